@@ -1,0 +1,71 @@
+namespace Sinkhole.Platform.Audio;
+
+/// <summary>A sound emitter on an object: one-shots, or its own clip (looping for music and loops).</summary>
+public sealed class AudioSource : Component
+{
+    private bool muted;
+    private float vol = 1f;
+
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnActivate;
+
+    /// <summary>Which mixer channel the player's volume settings apply to.</summary>
+    public AudioChannel channel = AudioChannel.Effects;
+
+    public bool mute
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            Backend?.Refresh(this);
+        }
+    }
+
+    public float volume
+    {
+        get => vol;
+        set
+        {
+            vol = Math.Clamp(value, 0f, 1f);
+            Backend?.Refresh(this);
+        }
+    }
+
+    private static IAudioBackend? Backend => Engine.HasCurrent ? Engine.Current.Audio : null;
+
+    public bool isPlaying => Backend?.IsPlaying(this) ?? false;
+
+    public void Play()
+    {
+        if (clip != null)
+            Backend?.Play(this);
+    }
+
+    public void Stop() => Backend?.Stop(this);
+
+    /// <summary>Plays a clip over whatever else this source plays; silent while muted.</summary>
+    public void PlayOneShot(AudioClip? oneShot)
+    {
+        if (oneShot == null || muted)
+            return;
+        Backend?.PlayOneShot(this, oneShot, vol);
+    }
+
+    internal override void OnLiveChanged(bool live)
+    {
+        if (live && playOnActivate && !isPlaying)
+            Play();
+        else if (!live && !sceneObject.survivesLoad)
+            Stop();
+    }
+
+    internal override void OnRemoved() => Stop();
+}
+
+public enum AudioChannel
+{
+    Effects,
+    Music,
+}

@@ -1,0 +1,257 @@
+using Sinkhole.Platform.Physics;
+
+namespace Sinkhole.Platform;
+
+/// <summary>
+/// One loaded scene: its objects, its behaviours in creation order, its physics world.
+/// Lifecycle moments of objects built while the scene is still being constructed (a template
+/// being filled, or an asynchronous load not yet activated) wait until construction ends.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<SceneObject> objects = new();
+    internal readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<SceneObject> deferred = new();
+    private int constructionDepth;
+    private bool activated;
+
+    internal Scene(string name, int buildIndex)
+    {
+        this.name = name;
+        this.buildIndex = buildIndex;
+        physics = new PhysicsWorld(this);
+    }
+
+    public string name { get; }
+    public int buildIndex { get; }
+    public PhysicsWorld physics { get; }
+
+    /// <summary>Clear colour behind everything, set by the scene's builder.</summary>
+    public Color background = new(0.55f, 0.78f, 0.95f);
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    public int behaviourCount => behaviours.Count;
+
+    internal bool LifecycleReady => activated && constructionDepth == 0;
+
+    // ---- Creation ----
+
+    public SceneObject CreateObject(string objectName, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, objectName);
+        objects.Add(obj);
+        if (parent == null)
+            roots.Add(obj);
+        else
+            parent.AttachChildRaw(obj);
+        return obj;
+    }
+
+    /// <summary>Creates an object from a template at its own authored pose.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, SceneObject? parent = null) =>
+        Instantiate(template, template.position, template.rotation, parent);
+
+    /// <summary>
+    /// Creates an object from a template at a world position and rotation, optionally under a parent.
+    /// The object's components see their first moment only after the whole object is built.
+    /// </summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vec3 position, Quat rotation, SceneObject? parent = null)
+    {
+        BeginConstruction();
+        SceneObject obj;
+        try
+        {
+            obj = CreateObject(template.name, parent);
+            obj.localScale = template.scale;
+            obj.position = position;
+            obj.rotation = rotation;
+            template.BuildInto(obj);
+            if (!template.active)
+                obj.SetActive(false);
+        }
+        finally
+        {
+            EndConstruction();
+        }
+        return obj;
+    }
+
+    internal void BeginConstruction() => constructionDepth++;
+
+    internal void EndConstruction()
+    {
+        constructionDepth--;
+        if (LifecycleReady)
+            FlushDeferred();
+    }
+
+    internal void Activate()
+    {
+        activated = true;
+        if (LifecycleReady)
+            FlushDeferred();
+    }
+
+    internal void DeferLifecycle(SceneObject obj)
+    {
+        if (obj.pendingLifecycle)
+            return;
+        obj.pendingLifecycle = true;
+        deferred.Add(obj);
+    }
+
+    private void FlushDeferred()
+    {
+        // Objects are flushed in creation order; each flush may defer nothing new since we are ready.
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            var obj = deferred[i];
+            if (obj.pendingLifecycle && !obj.removed)
+                obj.RefreshTree();
+        }
+        deferred.Clear();
+    }
+
+    internal void RegisterBehaviour(Behaviour b) => behaviours.Add(b);
+
+    internal void QueueStart(Behaviour b) => startQueue.Add(b);
+
+    internal void QueueDestroy(SceneObject obj) => destroyQueue.Add(obj);
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal void ForgetObject(SceneObject obj) => objects.Remove(obj);
+
+    internal void MoveRootTo(SceneObject root, Scene other)
+    {
+        roots.Remove(root);
+        MoveSubtreeTo(root, other);
+        other.roots.Add(root);
+    }
+
+    internal void MoveSubtreeTo(SceneObject obj, Scene other)
+    {
+        objects.Remove(obj);
+        other.objects.Add(obj);
+        obj.scene = other;
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b)
+            {
+                behaviours.Remove(b);
+                other.behaviours.Add(b);
+                if (!b.started && b.live)
+                    other.startQueue.Add(b);
+            }
+        }
+        for (int i = 0; i < obj.childCount; i++)
+            MoveSubtreeTo(obj.GetChild(i), other);
+    }
+
+    // ---- Queries ----
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.tag == tag && o.activeInHierarchy && !o.destroyed)
+                return o;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.tag == tag && o.activeInHierarchy && !o.destroyed)
+                results.Add(o);
+        }
+    }
+
+    public SceneObject? Find(string objectName)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].name == objectName && !objects[i].destroyed)
+                return objects[i];
+        }
+        return null;
+    }
+
+    // ---- The frame's moments ----
+
+    internal void RunStarts()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            if (b.started || b.removed || !b.live)
+                continue;
+            b.started = true;
+            b.OnFirstFrame();
+        }
+        // Keep behaviours that were queued but are not yet live; they start on activation.
+        startQueue.RemoveAll(static b => b.started || b.removed);
+    }
+
+    internal void RunPhysicsStep()
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.live && b.started)
+                b.PhysicsStep();
+        }
+    }
+
+    internal void RunTicks()
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.live && b.started)
+                b.Tick();
+        }
+    }
+
+    internal void RunDestruction()
+    {
+        if (destroyQueue.Count == 0)
+            return;
+        // Destroy callbacks may destroy more; loop until quiet.
+        for (int i = 0; i < destroyQueue.Count; i++)
+            destroyQueue[i].RemoveNow();
+        destroyQueue.Clear();
+        behaviours.RemoveAll(static b => b.removed);
+    }
+
+    /// <summary>Removes every object except the survivors, which are handed back.</summary>
+    internal void Unload(List<SceneObject> survivors)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            var r = roots[i];
+            if (r.survivesLoad && !r.destroyed)
+                survivors.Add(r);
+        }
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            var r = roots[i];
+            if (!survivors.Contains(r))
+                r.Destroy();
+        }
+        RunDestruction();
+        physics.Dispose();
+    }
+}

@@ -1,0 +1,24 @@
+namespace Sinkhole.Platform.Input;
+
+/// <summary>The keys the game and the desktop front end use.</summary>
+public enum Key
+{
+    None,
+    W,
+    A,
+    S,
+    D,
+    M,
+    P,
+    Up,
+    Down,
+    Left,
+    Right,
+    Space,
+    Enter,
+    Escape,
+    F11,
+    LeftAlt,
+    RightAlt,
+    Count,
+}
