@@ -5,6 +5,9 @@ namespace Sinkhole.Platform.Rendering;
 /// <summary>
 /// The view the renderer draws from: its object's pose, a vertical field of view, and the
 /// portrait canvas it projects onto. The camera rig moves it.
+/// The view is left-handed (local +z looks forward, +x is to the right on screen), so that a
+/// stick pushed right moves things toward screen right when the camera looks along +z.
+/// Renderers must therefore treat triangles as double-sided or flip their culling.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -27,14 +30,14 @@ public sealed class Camera : Component
 
     public Vec3 position => sceneObject.position;
 
-    public Vec3 forward => Vec3.Transform(-Vec3.UnitZ, sceneObject.rotation);
+    public Vec3 forward => Vec3.Transform(Vec3.UnitZ, sceneObject.rotation);
 
     public Vec3 up => Vec3.Transform(Vec3.UnitY, sceneObject.rotation);
 
-    public Matrix4x4 ViewMatrix => Matrix4x4.CreateLookAt(position, position + forward, up);
+    public Matrix4x4 ViewMatrix => Matrix4x4.CreateLookAtLeftHanded(position, position + forward, up);
 
     public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathUtil.Deg2Rad, CanvasWidth / CanvasHeight, nearClip, farClip);
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathUtil.Deg2Rad, CanvasWidth / CanvasHeight, nearClip, farClip);
 
     /// <summary>Canvas position (origin top-left, y down) of a world point; z is the view depth (negative behind).</summary>
     public Vec3 WorldToScreen(Vec3 world)
@@ -52,9 +55,17 @@ public sealed class Camera : Component
         var f = target - position;
         if (f.LengthSquared() < 1e-10f)
             return;
-        var view = Matrix4x4.CreateLookAt(position, target, Vec3.UnitY);
-        Matrix4x4.Invert(view, out var world);
-        sceneObject.rotation = Quat.CreateFromRotationMatrix(world);
+        var fwd = Vec3.Normalize(f);
+        var worldUp = MathF.Abs(fwd.Y) > 0.999f ? Vec3.UnitZ : Vec3.UnitY;
+        var right = Vec3.Normalize(Vec3.Cross(worldUp, fwd));
+        var camUp = Vec3.Cross(fwd, right);
+        // Rows are the local axes in world space: x right, y up, z forward.
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            camUp.X, camUp.Y, camUp.Z, 0,
+            fwd.X, fwd.Y, fwd.Z, 0,
+            0, 0, 0, 1);
+        sceneObject.rotation = Quat.CreateFromRotationMatrix(basis);
     }
 
     /// <summary>The six frustum planes (inward normals), for culling.</summary>

@@ -17,6 +17,7 @@ public enum PrimitiveShape
 /// Draws its object as a primitive (unit-sized: a 1 x 1 x 1 cube, a sphere of diameter 1,
 /// a cylinder and cone of height 1 and diameter 1, a capsule of height 2 and diameter 1)
 /// or as a mesh, scaled by the object's world scale, offset by `offset` in local space.
+/// Every primitive is centred on its object's origin (a cylinder spans y -0.5 to 0.5).
 /// </summary>
 public sealed class MeshRenderer : Component
 {

@@ -1,0 +1,74 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.Input;
+using Sinkhole.Platform.Physics;
+using Sinkhole.Platform.Tweens;
+
+namespace Sinkhole.Game;
+
+/// <summary>
+/// Turns the joystick into the hole's velocity once per physics step. Free on the ground in
+/// the swallowing phase; a narrow left-right band in the boss phase while fighters remain.
+/// </summary>
+public sealed class HoleControls : Behaviour
+{
+    /// <summary>Half-width of the boss-phase band.</summary>
+    public const float BossBand = 0.5f;
+
+    public RigidBody? _rb;
+    public Joystick? _joystick;
+
+    /// <summary>The primary pointer is held in this step.</summary>
+    public bool isUsing;
+
+    protected internal override void PhysicsStep()
+    {
+        if (_rb == null)
+            return;
+        var gm = GameManager.instance;
+        isUsing = Engine.Current.Input.primaryHeld;
+        if (!isUsing)
+        {
+            // No coasting: the hole stops the moment the stick is let go.
+            _rb.velocity = Vec3.Zero;
+        }
+        else
+        {
+            float h = 0f, v = 0f;
+            if (_joystick != null && _joystick.isActiveAndEnabled)
+            {
+                _joystick.Sample(Engine.Current.Input);
+                h = _joystick.Horizontal;
+                v = _joystick.Vertical;
+            }
+            var vel = _rb.velocity;
+            bool boss = gm?.BOSS ?? false;
+            if (!boss)
+            {
+                float speed = (HoleStats.instance?.speed ?? 0f) * (UIManger.instance?.adsSpeed ?? 1f);
+                _rb.velocity = new Vec3(h * speed, vel.Y, v * speed);
+            }
+            else if (gm!.changedScene && gm._eatenNPC.Count > 0)
+            {
+                _rb.velocity = new Vec3(h, vel.Y, vel.Z);
+                ClampToBand();
+            }
+        }
+        if (gm is { BOSS: true, changedScene: true } && gm._eatenNPC.Count == 0)
+            sceneObject.TweenPositionX(0f, 1f);
+    }
+
+    /// <summary>Keeps the hole inside the band, including where this step's velocity will take it.</summary>
+    private void ClampToBand()
+    {
+        var p = sceneObject.position;
+        if (p.X < -BossBand)
+            sceneObject.position = new Vec3(-BossBand, p.Y, p.Z);
+        else if (p.X > BossBand)
+            sceneObject.position = new Vec3(BossBand, p.Y, p.Z);
+        // The solver moves the body after this step; stop a velocity that would carry it past the edge.
+        var vel = _rb!.velocity;
+        float next = sceneObject.position.X + vel.X * Time.fixedDeltaTime;
+        if (next < -BossBand || next > BossBand)
+            _rb.velocity = new Vec3((Math.Clamp(next, -BossBand, BossBand) - sceneObject.position.X) / Time.fixedDeltaTime, vel.Y, vel.Z);
+    }
+}

@@ -1,0 +1,69 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.Rendering;
+
+namespace Sinkhole.Game;
+
+/// <summary>
+/// What the scoring behaviours share: crediting a swallowed character, and the tally of
+/// swallow events for reports and the bot.
+/// </summary>
+public static class Swallow
+{
+    public const float FallThreshold = -3f;
+
+    /// <summary>Swallow events so far (characters credited, props and gold fallen).</summary>
+    public static int swallowed;
+
+    public static void ResetTally() => swallowed = 0;
+
+    /// <summary>
+    /// Credits character c: its EXP becomes the last read value, its damage feeds the swallow
+    /// progress, and every crowd template of the same name records a swallow. Returns c's EXP.
+    /// An object already on its way out this frame is not credited twice.
+    /// </summary>
+    public static bool Credit(SceneObject? c, out float exp)
+    {
+        exp = 0f;
+        if (c == null || c.destroyed)
+            return false;
+        var stats = c.GetComponent<Stats>();
+        exp = stats?.exp ?? 0f;
+        if (UIManger.instance != null && stats != null)
+            UIManger.instance.eatenProcessBar += stats.dmg;
+        var templates = PrefabsCollector.instance?.NPC;
+        var gm = GameManager.instance;
+        if (templates != null)
+        {
+            // Every match counts: the scan does not stop at the first.
+            for (int i = 0; i < templates.Count; i++)
+            {
+                var t = templates[i];
+                if (c.name != t.name)
+                    continue;
+                gm?._eatenNPC.Add(t);
+                SoundManager.instance?.PlaySound(4);
+                SwallowFx.Burst(c.position, ColorOf(c));
+                c.Destroy();
+            }
+        }
+        swallowed++;
+        return true;
+    }
+
+    /// <summary>The EXP note and the credit of a fallen object; the note leaves out the skin buff.</summary>
+    public static void Pay(float eatenEXP)
+    {
+        var ui = UIManger.instance;
+        float power = ui?._upgradePower ?? 1f;
+        float skin = ui?.skinBuffPower ?? 0f;
+        UIManger.SpawnNote(2, "+" + (eatenEXP * power).ToString(System.Globalization.CultureInfo.InvariantCulture) + "<sprite=\"ic_power\" index=0>");
+        if (HoleStats.instance != null)
+            HoleStats.instance.currentExp += eatenEXP * (power + skin);
+    }
+
+    public static Color ColorOf(SceneObject o)
+    {
+        var r = o.GetComponentInChildren<MeshRenderer>();
+        return r?.color ?? Color.White;
+    }
+}

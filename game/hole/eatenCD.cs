@@ -1,0 +1,27 @@
+using System.Globalization;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Tweens;
+
+namespace Sinkhole.Game;
+
+/// <summary>The boss-phase counter of fighters still to come out of the hole.</summary>
+public sealed class eatenCD : Behaviour
+{
+    public float countTemp;
+
+    protected internal override void OnActivate() => countTemp = GameManager.instance?._eatenNPC.Count ?? 0;
+
+    protected internal override void Tick()
+    {
+        var ui = UIManger.instance;
+        var gm = GameManager.instance;
+        if (ui == null || gm == null)
+            return;
+        int count = gm._eatenNPC.Count;
+        ui._countNPC?.SetText(count.ToString(CultureInfo.InvariantCulture));
+        float ratio = countTemp > 0 ? count / countTemp : 0f;
+        if (ui.FilledNPC != null)
+            ui.FilledNPC.fillAmount += (ratio - ui.FilledNPC.fillAmount) * 0.1f;
+        ui.icon?.TweenAnchoredY(ratio * 420f, 0.7f);
+    }
+}
