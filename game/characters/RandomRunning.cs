@@ -1,0 +1,133 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.Physics;
+using Sinkhole.Platform.Routines;
+
+namespace Sinkhole.Game;
+
+/// <summary>
+/// A crowd character: wanders inside its range, shies away from a hole big enough to swallow
+/// it, goes limp over the opening and stands up again if it did not fall.
+/// </summary>
+public sealed class RandomRunning : Behaviour
+{
+    public float MinX = -3f;
+    public float MaxX = 3f;
+    public float MinZ = -3f;
+    public float MaxZ = 3f;
+
+    /// <summary>Walking speed in world units per second.</summary>
+    public float Speed = 0.35f;
+
+    /// <summary>Seconds limp before trying to stand up.</summary>
+    public float respawnDelay = 1.2f;
+
+    /// <summary>World radius of the character, to judge whether a hole can take it.</summary>
+    public float bodyRadius = 0.1f;
+
+    /// <summary>How near a hole must be before the character runs from it.</summary>
+    public float fearDistance = 0.8f;
+
+    public bool bIsRagdoll;
+
+    /// <summary>Standing collider (off while limp) and the limp body's collider (tagged "NPC").</summary>
+    public Collider? bodyCollider;
+    public Collider? ragdollCollider;
+    public RigidBody? _rb;
+
+    private Vec3 target;
+    private float retarget;
+
+    protected internal override void OnFirstFrame()
+    {
+        _rb ??= sceneObject.GetComponent<RigidBody>();
+        PickTarget();
+    }
+
+    private void PickTarget()
+    {
+        target = new Vec3(Rng.Range(MinX, MaxX), 0, Rng.Range(MinZ, MaxZ));
+        retarget = Rng.Range(2f, 5f);
+    }
+
+    protected internal override void PhysicsStep()
+    {
+        if (_rb == null || bIsRagdoll || Speed <= 0f)
+            return;
+        var pos = sceneObject.position;
+        if (pos.Y < -0.05f)
+            return;
+        retarget -= Time.deltaTime;
+        var to = target - pos;
+        to.Y = 0;
+        if (to.LengthSquared() < 0.01f || retarget <= 0f)
+        {
+            PickTarget();
+            to = target - pos;
+            to.Y = 0;
+        }
+        var dir = to.LengthSquared() > 1e-8f ? Vec3.Normalize(to) : Vec3.Zero;
+        float speed = Speed;
+        var hole = HoleStats.instance?.sceneObject;
+        if (hole != null && GameManager.instance is not { BOSS: true })
+        {
+            float holeRadius = 0.5f * hole.localScale.X;
+            var away = pos - hole.position;
+            away.Y = 0;
+            float d = away.Length();
+            if (holeRadius > bodyRadius * 1.2f && d < holeRadius + fearDistance && d > 1e-4f)
+            {
+                // Run from a hole that could take us, and a bit faster than a stroll.
+                dir = Vec3.Normalize(Vec3.Normalize(away) * 2f + dir * 0.5f);
+                speed *= 1.6f;
+            }
+        }
+        var vel = _rb.velocity;
+        _rb.velocity = new Vec3(dir.X * speed, vel.Y, dir.Z * speed);
+        if (dir.LengthSquared() > 0)
+            sceneObject.rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.Atan2(dir.X, dir.Z));
+    }
+
+    /// <summary>false: the character goes limp (its standing collider off); true: it stands again.</summary>
+    public void ToggleRagDoll(bool animated)
+    {
+        bIsRagdoll = !animated;
+        if (bodyCollider != null)
+            bodyCollider.enabled = animated;
+        if (ragdollCollider != null)
+            ragdollCollider.enabled = !animated;
+        if (_rb == null)
+            return;
+        if (animated)
+        {
+            _rb.constraints = RigidBodyConstraints.FreezeRotation;
+            _rb.angularVelocity = Vec3.Zero;
+            var e = sceneObject.eulerAngles;
+            sceneObject.rotation = MathUtil.FromEulerDegrees(new Vec3(0, e.Y, 0));
+        }
+        else
+        {
+            _rb.constraints = RigidBodyConstraints.None;
+            _rb.angularVelocity = new Vec3(Rng.Range(-6f, 6f), 0, Rng.Range(-6f, 6f));
+            _rb.WakeUp();
+        }
+    }
+
+    /// <summary>After the delay, a character still on the ground collides with the solid ground again and stands up.</summary>
+    public IEnumerator<object?> GetBackUp()
+    {
+        yield return Wait.Seconds(respawnDelay);
+        if (sceneObject.destroyed || !bIsRagdoll)
+            yield break;
+        if (sceneObject.position.Y < -0.1f)
+            yield break;
+        var hm = HoleModifier.instance;
+        if (hm != null)
+        {
+            hm.BackOnSolidGround(bodyCollider);
+            hm.BackOnSolidGround(ragdollCollider);
+        }
+        ToggleRagDoll(true);
+        if (sceneObject.childCount > 1)
+            sceneObject.GetChild(1).SetActive(false);
+    }
+}

@@ -1,0 +1,199 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.Geometry;
+using Sinkhole.Platform.Physics;
+using Sinkhole.Platform.Rendering;
+using Sinkhole.Platform.Tweens;
+
+namespace Sinkhole.Game;
+
+/// <summary>
+/// Opens the ground where the hole is. A 2D model of the ground with the hole's outline as an
+/// inner boundary is rebuilt whenever the hole moves or grows: the physics gets a small patch
+/// around the opening (what touches the hole's trigger collides with it instead of the solid
+/// ground, and so drops in), the renderer the whole ground with the opening.
+/// </summary>
+public sealed class HoleModifier : Behaviour
+{
+    public static HoleModifier? instance;
+
+    public PolygonCollider2D? _2DHole;
+    public PolygonCollider2D? _2DGround;
+    public Collider? _ground;
+    public MeshCollider? GenaratedMeshColider;
+    public float initialScale = 0.5f;
+
+    /// <summary>The physics patch with the opening (one mesh, rebuilt in place).</summary>
+    public Mesh? GenaratedMesh;
+
+    /// <summary>The visible ground with the opening, drawn by the ground's renderer.</summary>
+    public Mesh? groundVisualMesh;
+    public SceneObject? groundVisual;
+
+    /// <summary>How far the physics patch reaches beyond the opening.</summary>
+    public float patchMargin = 0.6f;
+
+    /// <summary>Rebuilds done (for tests and benchmarks).</summary>
+    public int rebuilds { get; private set; }
+
+    private readonly CutOutPatch patch = new();
+    private Vec2[] holeWorld = Array.Empty<Vec2>();
+    private Vec2[] arena = Array.Empty<Vec2>();
+    private bool visualDirty = true;
+    private float patchScale = float.NaN;
+    private Vec3 patchBuiltAt;
+
+    protected internal override void OnCreate()
+    {
+        instance = this;
+        GenaratedMesh ??= new Mesh("cut-out patch");
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        if (_2DGround != null && _2DGround.pathCount > 0)
+            arena = _2DGround.GetPath(0);
+        // Start the first step with a rebuild.
+        sceneObject.hasChanged = true;
+        Rebuild();
+    }
+
+    protected internal override void PhysicsStep() => Rebuild();
+
+    protected internal override void Tick()
+    {
+        if (!visualDirty || _2DGround == null || groundVisualMesh == null)
+            return;
+        visualDirty = false;
+        _2DGround.TryBuildMesh(groundVisualMesh, true, true, groundVisual);
+    }
+
+    /// <summary>Rebuilds the opening if the hole moved, turned or scaled since the last rebuild.</summary>
+    public void Rebuild()
+    {
+        var hole = sceneObject;
+        if (!hole.hasChanged)
+            return;
+        hole.hasChanged = false;
+        if (_2DHole == null || _2DGround == null)
+            return;
+        var hp = hole.position;
+        var s = hole.localScale;
+        _2DHole.sceneObject.position = new Vec3(hp.X, hp.Z, 0);
+        _2DHole.sceneObject.localScale = s * initialScale;
+        MakeHole2D();
+        MakeHole3D();
+    }
+
+    private void MakeHole2D()
+    {
+        var local = _2DHole!.GetPath(0);
+        if (holeWorld.Length != local.Length)
+            holeWorld = new Vec2[local.Length];
+        for (int i = 0; i < local.Length; i++)
+            holeWorld[i] = _2DHole.LocalToWorld2D(local[i]);
+        _2DGround!.pathCount = 2;
+        _2DGround.SetPath(1, holeWorld);
+        visualDirty = true;
+    }
+
+    private void MakeHole3D()
+    {
+        if (GenaratedMeshColider == null || GenaratedMesh == null)
+            return;
+        var patchObj = GenaratedMeshColider.sceneObject;
+        var hp = sceneObject.position;
+        float scale = sceneObject.localScale.X;
+        // Moving without growing only carries the patch along, unless the arena's edge cuts into it.
+        if (scale == patchScale && !patch.clippedByArena && GenaratedMeshColider.sharedMesh == GenaratedMesh)
+        {
+            var delta = hp - patchBuiltAt;
+            patchObj.position = new Vec3(delta.X, patchObj.position.Y, delta.Z);
+            return;
+        }
+        patchObj.position = new Vec3(0, patchObj.position.Y, 0);
+        var result = patch.Build(arena, holeWorld, patchMargin * MathF.Max(scale, 0.2f), GenaratedMesh, patchObj);
+        if (result != MeshBuildResult.Success)
+            return;
+        rebuilds++;
+        patchScale = scale;
+        patchBuiltAt = new Vec3(hp.X, 0, hp.Z);
+        GenaratedMeshColider.sharedMesh = GenaratedMesh;
+    }
+
+    /// <summary>Makes a newly made object rest on the solid ground, not the patch.</summary>
+    public void StartOnSolidGround(Collider? c)
+    {
+        if (c != null && GenaratedMeshColider != null)
+            Physics.IgnoreCollision(c, GenaratedMeshColider, true);
+    }
+
+    /// <summary>The reverse of falling in: the solid ground holds the collider again.</summary>
+    public void BackOnSolidGround(Collider? c)
+    {
+        if (c == null)
+            return;
+        if (_ground != null)
+            Physics.IgnoreCollision(c, _ground, false);
+        if (GenaratedMeshColider != null)
+            Physics.IgnoreCollision(c, GenaratedMeshColider, true);
+    }
+
+    protected internal override void OnTriggerBegin(Collider other)
+    {
+        if (other.attachedRigidBody == null)
+            return;
+        if (_ground != null)
+            Physics.IgnoreCollision(other, _ground, true);
+        if (GenaratedMeshColider != null)
+            Physics.IgnoreCollision(other, GenaratedMeshColider, false);
+        if (!other.CompareTag("Player"))
+            return;
+        var runner = other.sceneObject.GetComponent<RandomRunning>();
+        if (runner == null || runner.bIsRagdoll)
+            return;
+        var c = other.sceneObject;
+        if (c.childCount > 1)
+            c.GetChild(1).SetActive(true);
+        runner.ToggleRagDoll(false);
+        StartRoutine(runner.GetBackUp());
+        c.position = MathUtil.MoveTowards(c.position, sceneObject.position, Time.deltaTime * 0.5f);
+    }
+
+    protected internal override void OnTriggerEnd(Collider other)
+    {
+        if (other.attachedRigidBody == null)
+            return;
+        if (_ground != null)
+            Physics.IgnoreCollision(other, _ground, false);
+        if (GenaratedMeshColider != null)
+            Physics.IgnoreCollision(other, GenaratedMeshColider, true);
+    }
+
+    protected internal override void OnTriggerPersist(Collider other)
+    {
+        if (UIManger.instance is not { isMagnet: true })
+            return;
+        var holePos = sceneObject.position;
+        if (other.CompareTag("NPC") && other.sceneObject.parent != null)
+        {
+            var p = other.sceneObject.parent;
+            if (Vec3.Distance(p.position, holePos) >= 0.1f)
+                p.TweenPosition(holePos, 1f);
+            else
+                p.TweenPositionY(holePos.Y - 3f, 1f);
+        }
+        else if (other.CompareTag("GOLD"))
+        {
+            var g = other.sceneObject;
+            float d = Vec3.Distance(g.position, holePos);
+            float step = d < 1f ? Time.deltaTime : Time.deltaTime * 0.001f;
+            g.position = MathUtil.MoveTowards(g.position, holePos, step);
+        }
+    }
+}
