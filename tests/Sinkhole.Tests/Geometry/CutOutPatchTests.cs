@@ -1,0 +1,82 @@
+using Sinkhole.Platform.Geometry;
+using Sinkhole.Platform.Rendering;
+
+namespace Sinkhole.Tests.Geometry;
+
+public class CutOutPatchTests
+{
+    private const float Radius = 1f;
+    private const float Margin = 2f;
+    private static readonly float HoleArea = Outline2D.SignedArea(Outline2D.CircleOutline(32, Radius));
+
+    private static Vec2[] Arena(float size) => Outline2D.RectangleOutline(Vec2.Zero, new Vec2(size));
+
+    private static Vec2[] Hole(Vec2 centre) => Outline2D.CircleOutline(32, Radius).Select(p => p + centre).ToArray();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Build_GivesTheSamePatch_WhateverTheArenaSize(bool reversed)
+    {
+        var centre = new Vec2(3.3f, -2.1f);
+        var patch = new CutOutPatch();
+        var small = new Mesh();
+        var large = new Mesh();
+
+        var smallResult = patch.Build(GroundMeshBuilderTests.Wind(Arena(40f), reversed), GroundMeshBuilderTests.Wind(Hole(centre), reversed), Margin, small);
+        Assert.False(patch.clippedByArena);
+        var largeResult = patch.Build(GroundMeshBuilderTests.Wind(Arena(400f), reversed), GroundMeshBuilderTests.Wind(Hole(centre), reversed), Margin, large);
+        Assert.False(patch.clippedByArena);
+
+        Assert.Equal(MeshBuildResult.Success, smallResult);
+        Assert.Equal(MeshBuildResult.Success, largeResult);
+        Assert.True(small.triangleCount > 0);
+        Assert.Equal(small.triangleCount, large.triangleCount);
+        var probe = new MeshProbe(large);
+        float side = 2 * (Radius + Margin);
+        Assert.Equal(side * side - HoleArea, probe.Area, 2);
+        Assert.All(probe.faceNormals, f => Assert.True(f.Y > 0, $"face normal {f}"));
+        Assert.Equal(0, probe.Covers(centre));
+        Assert.Equal(1, probe.Covers(centre + new Vec2(Radius + Margin * 0.5f, 0.1f)));
+        Assert.Equal(0, probe.Covers(centre + new Vec2(Radius + Margin * 1.5f, 0.1f)));
+    }
+
+    // The hole's centre on the arena's right edge: the patch keeps only the arena's side.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Build_ClipsThePatchToTheArena_WhenTheHoleIsAtTheEdge(bool reversed)
+    {
+        var centre = new Vec2(20f, 0f);
+        var patch = new CutOutPatch();
+        var mesh = new Mesh();
+
+        var result = patch.Build(GroundMeshBuilderTests.Wind(Arena(40f), reversed), GroundMeshBuilderTests.Wind(Hole(centre), reversed), Margin, mesh);
+
+        Assert.Equal(MeshBuildResult.Success, result);
+        Assert.True(patch.clippedByArena);
+        var probe = new MeshProbe(mesh);
+        float side = 2 * (Radius + Margin);
+        Assert.Equal(side * side / 2 - HoleArea / 2, probe.Area, 2);
+        Assert.All(probe.world, v => Assert.InRange(v.X, 20f - side / 2 - 1e-3f, 20f + 1e-3f));
+        Assert.Equal(1, probe.Covers(new Vec2(18.5f, 2.5f)));
+        Assert.Equal(0, probe.Covers(new Vec2(20.5f, 2.5f)));
+    }
+
+    [Fact]
+    public void Build_LeavesTheTarget_WhenTheHoleIsBad()
+    {
+        var patch = new CutOutPatch();
+        var mesh = new Mesh();
+        Assert.Equal(MeshBuildResult.Success, patch.Build(Arena(40f), Hole(Vec2.Zero), Margin, mesh));
+        int version = mesh.version;
+
+        var nan = Hole(Vec2.Zero);
+        nan[3] = new Vec2(float.NaN);
+        Assert.Equal(MeshBuildResult.BadInput, patch.Build(Arena(40f), nan, Margin, mesh));
+        Assert.Equal(MeshBuildResult.BadInput, patch.Build(Arena(40f), Hole(Vec2.Zero).AsSpan(0, 2), Margin, mesh));
+        Assert.Equal(MeshBuildResult.Empty, patch.Build(Arena(40f), Hole(new Vec2(100f, 0f)), Margin, mesh));
+
+        Assert.Equal(version, mesh.version);
+    }
+}
