@@ -2,31 +2,180 @@ namespace Sinkhole.Platform.Storage;
 
 /// <summary>
 /// The persistent key-value store: int, float and string values by case-sensitive key.
-/// Placeholder backend (memory only) until the SQLite store lands.
+/// Reads come from an in-memory copy loaded on <see cref="Open"/>; each write goes through
+/// to the SQLite file and is on disk when it returns. The store never takes the game down:
+/// an unreadable file is moved aside and play starts fresh, and a place that cannot be
+/// written leaves the store in memory for the rest of the run.
 /// </summary>
-public static class SettingsStore
+public static partial class SettingsStore
 {
-    private static readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private const string MemoryMessageKey = "settings-store-memory";
 
-    public static void Open(string? path) => values.Clear();
+    private static readonly object gate = new();
+    private static readonly Dictionary<string, StoredValue> cache = new(StringComparer.Ordinal);
+    private static SettingsFile? file;
 
-    public static void Close() { }
+    /// <summary>The file in use; null while the store lives in memory only.</summary>
+    public static string? path { get; private set; }
 
-    public static int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public static bool inMemory => file == null;
 
-    public static void SetInt(string key, int value) => values[key] = value;
+    internal static SettingsFile? fileForTests => file;
 
-    public static float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    /// <summary>
+    /// Opens the store at <paramref name="overridePath"/>, or where <see cref="ResolvePath"/> says
+    /// when it is null (":memory:" keeps it in memory). Closes any store already open.
+    /// </summary>
+    public static void Open(string? overridePath)
+    {
+        lock (gate)
+        {
+            CloseLocked();
+            string? target = ResolvePath(overridePath);
+            if (target == null)
+                return;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                OpenFile(target);
+            }
+            // Whatever stops the file from working (no folder, no rights, no SQLite), the game plays on.
+            catch (Exception e)
+            {
+                FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Reason(e)}).");
+            }
+        }
+    }
 
-    public static void SetFloat(string key, float value) => values[key] = value;
+    public static void Close()
+    {
+        lock (gate)
+            CloseLocked();
+    }
 
-    public static string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+            return cache.TryGetValue(key, out var v) && v.type == StoredType.Int ? v.bits : defaultValue;
+    }
 
-    public static void SetString(string key, string value) => values[key] = value;
+    public static void SetInt(string key, int value) => Set(key, StoredValue.Int(value));
 
-    public static bool HasKey(string key) => values.ContainsKey(key);
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate)
+            return cache.TryGetValue(key, out var v) && v.type == StoredType.Float ? v.asFloat : defaultValue;
+    }
 
-    public static void DeleteKey(string key) => values.Remove(key);
+    public static void SetFloat(string key, float value) => Set(key, StoredValue.Float(value));
 
-    public static void DeleteAll() => values.Clear();
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+            return cache.TryGetValue(key, out var v) && v.type == StoredType.String ? v.text! : defaultValue;
+    }
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, StoredValue.String(value));
+    }
+
+    public static bool HasKey(string key)
+    {
+        lock (gate)
+            return cache.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            WriteThrough(f => f.Delete(key));
+            cache.Remove(key);
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (gate)
+        {
+            WriteThrough(f => f.DeleteAll());
+            cache.Clear();
+        }
+    }
+
+    private static void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            WriteThrough(f => f.Write(key, value));
+            cache[key] = value;
+        }
+    }
+
+    private static void WriteThrough(Action<SettingsFile> write)
+    {
+        if (file == null)
+            return;
+        try
+        {
+            write(file);
+        }
+        // Disk full, folder gone, lock never released: keep playing on the in-memory copy.
+        catch (Exception e)
+        {
+            string lost = path!;
+            DisposeFile();
+            FallBackToMemory($"Progress is no longer saved this run: writing {lost} failed ({Reason(e)}).");
+        }
+    }
+
+    private static void OpenFile(string target)
+    {
+        try
+        {
+            file = SettingsFile.Open(target, cache);
+            path = target;
+            return;
+        }
+        catch (UnreadableStoreException e)
+        {
+            cache.Clear();
+            string aside = MoveAside(target);
+            Log.Info($"The save file {target} could not be read ({Reason(e)}); it was moved to {aside} and the game starts with fresh progress.");
+        }
+        file = SettingsFile.Open(target, cache);
+        path = target;
+    }
+
+    private static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
+
+    private static void FallBackToMemory(string reason)
+    {
+        path = null;
+        Log.Once(MemoryMessageKey, reason + " Progress is kept in memory until the game closes.");
+    }
+
+    private static void CloseLocked()
+    {
+        DisposeFile();
+        path = null;
+        cache.Clear();
+    }
+
+    private static void DisposeFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception)
+        {
+            // A connection that failed mid-write may fail to close too; it is dropped either way.
+        }
+        file = null;
+    }
 }

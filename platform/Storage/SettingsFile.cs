@@ -1,0 +1,190 @@
+using Microsoft.Data.Sqlite;
+
+namespace Sinkhole.Platform.Storage;
+
+/// <summary>Thrown when a file exists but is not a readable store; the caller moves it aside.</summary>
+internal sealed class UnreadableStoreException(string reason, Exception? inner = null) : Exception(reason, inner);
+
+/// <summary>
+/// The SQLite file behind the store: one table, one autocommit statement per write, each
+/// synced before it returns. The connection is not pooled, so closing it frees the file.
+/// </summary>
+internal sealed class SettingsFile : IDisposable
+{
+    // WAL with synchronous=FULL syncs the log on every commit: one fsync per write
+    // (about 0.3 ms here, against 1 ms for the rollback journal), and nothing lost on a kill or power cut.
+    // fullfsync only matters on macOS, where a plain fsync stops at the drive's cache.
+    private const string Pragmas =
+        "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA fullfsync = ON; PRAGMA checkpoint_fullfsync = ON;";
+
+    // Another running copy holds the lock for one short commit at a time.
+    private const int BusyTimeoutSeconds = 2;
+
+    private const string Table = "settings";
+    private static readonly string[] Columns = ["key", "type", "value"];
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteCommand delete;
+    private readonly SqliteCommand deleteAll;
+
+    private SettingsFile(SqliteConnection connection)
+    {
+        this.connection = connection;
+        upsert = Prepare($"INSERT OR REPLACE INTO {Table} (key, type, value) VALUES ($key, $type, $value)", "$key", "$type", "$value");
+        delete = Prepare($"DELETE FROM {Table} WHERE key = $key", "$key");
+        deleteAll = Prepare($"DELETE FROM {Table}");
+    }
+
+    /// <summary>For tests that make the disk "full" (PRAGMA max_page_count).</summary>
+    internal SqliteConnection connectionForTests => connection;
+
+    /// <summary>
+    /// Opens or creates the store at <paramref name="path"/> and loads every row into <paramref name="into"/>.
+    /// Throws <see cref="UnreadableStoreException"/> for a file that is not a store; any other
+    /// exception means the place cannot be used.
+    /// </summary>
+    public static SettingsFile Open(string path, Dictionary<string, StoredValue> into)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000};");
+            // Check before writing anything: a file we reject is kept exactly as it was.
+            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "no answer";
+            if (check != "ok")
+                throw new UnreadableStoreException($"integrity check failed: {check}");
+            bool isNew = CheckSchema(connection);
+            Execute(connection, Pragmas);
+            if (isNew)
+                Execute(connection, CreateTable);
+            Load(connection, into);
+            return new SettingsFile(connection);
+        }
+        catch (SqliteException e) when (IsCorruption(e))
+        {
+            connection.Dispose();
+            throw new UnreadableStoreException(e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public void Write(string key, StoredValue value)
+    {
+        upsert.Parameters[0].Value = key;
+        upsert.Parameters[1].Value = TypeName(value.type);
+        upsert.Parameters[2].Value = value.type == StoredType.String ? value.text! : value.bits;
+        upsert.ExecuteNonQuery();
+    }
+
+    public void Delete(string key)
+    {
+        delete.Parameters[0].Value = key;
+        delete.ExecuteNonQuery();
+    }
+
+    public void DeleteAll() => deleteAll.ExecuteNonQuery();
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
+        connection.Dispose();
+    }
+
+    private SqliteCommand Prepare(string sql, params string[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var name in parameters)
+            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        return command;
+    }
+
+    private const string CreateTable =
+        $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID;";
+
+    /// <summary>True for an empty file (a new store); throws for a database that is not a store.</summary>
+    private static bool CheckSchema(SqliteConnection connection)
+    {
+        var columns = new List<string>();
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = $"SELECT name FROM pragma_table_info('{Table}') ORDER BY cid";
+            using var reader = info.ExecuteReader();
+            while (reader.Read())
+                columns.Add(reader.GetString(0));
+        }
+        if (columns.Count > 0)
+        {
+            if (!columns.SequenceEqual(Columns))
+                throw new UnreadableStoreException($"table '{Table}' has columns ({string.Join(", ", columns)})");
+            return false;
+        }
+        // An empty file is a new store; a database of something else is not ours to write into.
+        if (Scalar(connection, "SELECT count(*) FROM sqlite_schema") is long n && n > 0)
+            throw new UnreadableStoreException($"the file is a database without a '{Table}' table");
+        return true;
+    }
+
+    // A row that does not decode (unknown type, wrong kind of value) reads as absent; the next write replaces it.
+    private static void Load(SqliteConnection connection, Dictionary<string, StoredValue> into)
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = $"SELECT key, type, value FROM {Table}";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0))
+                continue;
+            string key = reader.GetString(0);
+            object type = reader.GetValue(1);
+            object value = reader.GetValue(2);
+            StoredValue? decoded = (type, value) switch
+            {
+                ("int", long v) when v is >= int.MinValue and <= int.MaxValue => StoredValue.Int((int)v),
+                ("float", long v) when v is >= int.MinValue and <= int.MaxValue => new StoredValue(StoredType.Float, (int)v, null),
+                ("string", string v) => StoredValue.String(v),
+                _ => null,
+            };
+            if (decoded is { } stored)
+                into[key] = stored;
+        }
+    }
+
+    private static string TypeName(StoredType type) => type switch
+    {
+        StoredType.Int => "int",
+        StoredType.Float => "float",
+        _ => "string",
+    };
+
+    private static bool IsCorruption(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

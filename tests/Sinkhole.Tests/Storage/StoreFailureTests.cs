@@ -1,0 +1,147 @@
+using Microsoft.Data.Sqlite;
+using Sinkhole.Platform.Storage;
+
+namespace Sinkhole.Tests.Storage;
+
+public sealed class StoreFailureTests : IDisposable
+{
+    private readonly StoreFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    public enum BadFile { Garbage, Truncated, ForeignDatabase, WrongColumns }
+
+    private void Spoil(BadFile kind)
+    {
+        string file = folder.storeFile;
+        switch (kind)
+        {
+            case BadFile.Garbage:
+                File.WriteAllBytes(file, Enumerable.Range(0, 10_000).Select(i => (byte)(i * 7919 >> 3)).ToArray());
+                break;
+            case BadFile.Truncated:
+                // A real store over many pages, cut after its second page.
+                SettingsStore.Open(file);
+                for (int i = 0; i < 200; i++)
+                    SettingsStore.SetString("key" + i, new string((char)('a' + i % 26), 300));
+                SettingsStore.Close();
+                Assert.True(new FileInfo(file).Length > 40_000);
+                using (var stream = new FileStream(file, FileMode.Open))
+                    stream.SetLength(6_000);
+                break;
+            case BadFile.ForeignDatabase:
+                Sql(file, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
+                break;
+            case BadFile.WrongColumns:
+                Sql(file, "CREATE TABLE settings (name TEXT PRIMARY KEY, data BLOB);");
+                break;
+        }
+    }
+
+    private static void Sql(string file, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    [Theory]
+    [InlineData(BadFile.Garbage)]
+    [InlineData(BadFile.Truncated)]
+    [InlineData(BadFile.ForeignDatabase)]
+    [InlineData(BadFile.WrongColumns)]
+    public void UnreadableFile_IsMovedAside_AndPlayStartsFresh(BadFile kind)
+    {
+        Spoil(kind);
+        byte[] spoiled = File.ReadAllBytes(folder.storeFile);
+
+        SettingsStore.Open(folder.storeFile);
+
+        // Fresh defaults, on a new file in the same place.
+        Assert.False(SettingsStore.inMemory);
+        Assert.Equal(folder.storeFile, SettingsStore.path);
+        Assert.False(SettingsStore.HasKey("key0"));
+        SettingsStore.SetInt("money", 10);
+        folder.Reopen();
+        Assert.Equal(10, SettingsStore.GetInt("money"));
+
+        // The bad file is kept, byte for byte, under a timestamped name the one message gives.
+        string aside = Assert.Single(Directory.GetFiles(folder.path, "save.db.corrupt-*"));
+        Assert.Matches(@"save\.db\.corrupt-\d{8}-\d{6}$", aside);
+        Assert.Equal(spoiled, File.ReadAllBytes(aside));
+        string message = Assert.Single(folder.messages);
+        Assert.Contains(aside, message);
+    }
+
+    [Fact]
+    public void SecondBadFile_InTheSameSecond_GetsItsOwnName()
+    {
+        File.WriteAllText(folder.storeFile, "not a database, not at all, not even close to one");
+        SettingsStore.Open(folder.storeFile);
+        SettingsStore.Close();
+        File.WriteAllText(folder.storeFile, "also not a database, and no closer than the first one");
+
+        SettingsStore.Open(folder.storeFile);
+
+        Assert.Equal(2, Directory.GetFiles(folder.path, "save.db.corrupt-*").Length);
+        Assert.Equal(2, folder.messages.Count);
+    }
+
+    [Theory]
+    [InlineData("blocker/save.db")]          // the folder would sit where a file is
+    [InlineData("blocker/deeper/save.db")]
+    public void UnusablePlace_FallsBackToMemory_WithOneMessage(string relative)
+    {
+        // Tests run as root, where permissions block nothing; a regular file in the way does.
+        File.WriteAllText(Path.Combine(folder.path, "blocker"), "in the way");
+        string target = Path.Combine(folder.path, relative);
+
+        SettingsStore.Open(target);
+        SettingsStore.SetInt("money", 50);
+        SettingsStore.SetFloat("upgradeSize", 1.5f);
+        SettingsStore.DeleteKey("money");
+        SettingsStore.SetInt("money", 60);
+
+        Assert.True(SettingsStore.inMemory);
+        Assert.Null(SettingsStore.path);
+        Assert.Equal(60, SettingsStore.GetInt("money"));
+        Assert.Equal(1.5f, SettingsStore.GetFloat("upgradeSize"));
+        string message = Assert.Single(folder.messages);
+        Assert.Contains(target, message);
+        Assert.Contains("memory", message);
+        Assert.Equal("in the way", File.ReadAllText(Path.Combine(folder.path, "blocker")));
+    }
+
+    [Fact]
+    public void WriteFailingLater_FallsBackToMemory_WithOneMessage()
+    {
+        SettingsStore.Open(folder.storeFile);
+        SettingsStore.SetInt("money", 1);
+        // The disk is full: the file may not grow by one more page.
+        using (var cap = SettingsStore.fileForTests!.connectionForTests.CreateCommand())
+        {
+            cap.CommandText = "PRAGMA max_page_count = 1";
+            cap.ExecuteScalar();
+        }
+
+        SettingsStore.SetString("big", new string('x', 100_000));
+        SettingsStore.SetInt("money", 2);
+        SettingsStore.DeleteAll();
+        SettingsStore.SetInt("Gems", 3);
+
+        Assert.True(SettingsStore.inMemory);
+        Assert.Null(SettingsStore.path);
+        Assert.Equal(3, SettingsStore.GetInt("Gems"));
+        Assert.False(SettingsStore.HasKey("money"));
+        string message = Assert.Single(folder.messages);
+        Assert.Contains(folder.storeFile, message);
+
+        // What reached the disk before the failure is still there.
+        folder.Reopen();
+        Assert.Equal(1, SettingsStore.GetInt("money"));
+        Assert.False(SettingsStore.HasKey("big"));
+        Assert.False(SettingsStore.HasKey("Gems"));
+    }
+}
