@@ -26,6 +26,8 @@ public sealed class SceneObject
     public string name;
     public string tag = "Untagged";
 
+    public bool CompareTag(string t) => tag == t;
+
     /// <summary>The template this object was created from, if any.</summary>
     public ObjectTemplate? template { get; internal set; }
 
