@@ -24,8 +24,8 @@ public sealed class GroundMeshBuilder
     /// <summary>Clipper works on integers: this many steps per world unit (four decimal places).</summary>
     public const double Scale = 10_000;
 
-    // Far beyond any arena, well inside what Clipper's integer products can carry.
-    private const double MaxCoordinate = 1e6;
+    // Far beyond any arena, and small enough that cross products of scaled coordinates fit a long.
+    private const double MaxCoordinate = 1e5;
 
     private readonly Paths64 outline = new();
     private readonly Paths64 holes = new();

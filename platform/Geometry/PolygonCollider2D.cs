@@ -8,11 +8,15 @@ namespace Sinkhole.Platform.Geometry;
 /// Points are in the collider's local 2D coordinates; its object's transform is its 2D transform
 /// (position x and y, rotation about z, scale). The 2D world is the ground plane seen from above:
 /// 2D x is world x, 2D y is world z. No physics of its own: it exists to make meshes.
+/// Every path goes through the same transform, so an outline copied in as world 2D points lines up
+/// only while this object sits at the 2D origin, unturned, at scale 1; elsewhere convert it with
+/// <see cref="WorldToLocal2D"/> first.
 /// </summary>
 public sealed class PolygonCollider2D : Component
 {
     private readonly List<Vec2[]> paths = [Array.Empty<Vec2>()];
     private readonly GroundMeshBuilder builder = new();
+    private Mesh? last;
 
     /// <summary>Number of paths; growing adds empty paths, shrinking drops the last ones.</summary>
     public int pathCount
@@ -32,8 +36,12 @@ public sealed class PolygonCollider2D : Component
     /// <summary>What the last <see cref="CreateMesh"/> or <see cref="TryBuildMesh"/> did.</summary>
     public MeshBuildResult lastResult { get; private set; } = MeshBuildResult.Empty;
 
-    /// <summary>The last mesh <see cref="CreateMesh"/> made successfully, or null.</summary>
-    public Mesh? lastMesh { get; private set; }
+    /// <summary>The last mesh <see cref="CreateMesh"/> made successfully, or null (also once it is destroyed).</summary>
+    public Mesh? lastMesh
+    {
+        get => last is { destroyed: false } ? last : null;
+        private set => last = value;
+    }
 
     /// <summary>A copy of path `index`, in local 2D coordinates.</summary>
     public Vec2[] GetPath(int index) => (Vec2[])paths[index].Clone();

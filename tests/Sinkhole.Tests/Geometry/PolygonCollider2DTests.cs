@@ -138,12 +138,17 @@ public sealed class PolygonCollider2DTests : IDisposable
     }
 
     [Fact]
-    public void CreateMesh_ReturnsNull_WhenNoGoodMeshWasEverMade()
+    public void CreateMesh_ReturnsNull_WhenNoLiveGoodMeshIsLeft()
     {
         var c = Make("ground 2D", [new Vec2(0f, 0f), new Vec2(1f, 0f)]);
-
         Assert.Null(c.CreateMesh(true, true));
         Assert.Equal(MeshBuildResult.BadInput, c.lastResult);
+
+        c.SetPath(0, Outline2D.RectangleOutline(Vec2.Zero, new Vec2(4f)));
+        c.CreateMesh(true, true)!.Destroy();
+        c.SetPath(0, [new Vec2(0f, 0f), new Vec2(1f, 0f)]);
+
+        Assert.Null(c.CreateMesh(true, true));
     }
 
     private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vec3>
