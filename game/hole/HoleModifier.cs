@@ -32,6 +32,11 @@ public sealed class HoleModifier : Behaviour
     /// <summary>How far the physics patch reaches beyond the opening.</summary>
     public float patchMargin = 0.6f;
 
+    /// <summary>The opening's outline in world 2D (x, z), and a counter that rises when it changes.</summary>
+    public ReadOnlySpan<Vec2> holeOutlineWorld => holeWorld;
+    public int outlineVersion { get; private set; }
+    public (Vec2 min, Vec2 max) outlineBounds { get; private set; }
+
     /// <summary>Rebuilds done (for tests and benchmarks).</summary>
     public int rebuilds { get; private set; }
 
@@ -100,6 +105,15 @@ public sealed class HoleModifier : Behaviour
         _2DGround!.pathCount = 2;
         _2DGround.SetPath(1, holeWorld);
         visualDirty = true;
+        var min = new Vec2(float.PositiveInfinity);
+        var max = new Vec2(float.NegativeInfinity);
+        foreach (var p in holeWorld)
+        {
+            min = Vec2.Min(min, p);
+            max = Vec2.Max(max, p);
+        }
+        outlineBounds = (min, max);
+        outlineVersion++;
     }
 
     private void MakeHole3D()

@@ -1,0 +1,42 @@
+using Sinkhole.Platform.Rendering;
+
+namespace Sinkhole.Game.Content;
+
+/// <summary>The inside of the opening: an open tube going down, and a floor far below.</summary>
+public static class PitMesh
+{
+    /// <summary>A tube of radius 0.5 from y 0 down to -depth, normals facing inward, with a closing floor.</summary>
+    public static Mesh Create(int sides = 32, float depth = 2f)
+    {
+        var verts = new List<Vec3>();
+        var norms = new List<Vec3>();
+        var tris = new List<int>();
+        for (int i = 0; i <= sides; i++)
+        {
+            float a = i / (float)sides * MathF.PI * 2f;
+            var d = new Vec3(MathF.Cos(a), 0, MathF.Sin(a));
+            verts.Add(d * 0.5f);
+            verts.Add(d * 0.5f - new Vec3(0, depth, 0));
+            norms.Add(-d);
+            norms.Add(-d);
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            int a = i * 2;
+            tris.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
+        }
+        int centre = verts.Count;
+        verts.Add(new Vec3(0, -depth, 0));
+        norms.Add(Vec3.UnitY);
+        for (int i = 0; i <= sides; i++)
+        {
+            verts.Add(verts[i * 2 + 1]);
+            norms.Add(Vec3.UnitY);
+        }
+        for (int i = 0; i < sides; i++)
+            tris.AddRange(new[] { centre, centre + 2 + i, centre + 1 + i });
+        var m = new Mesh("pit");
+        m.Set(verts.ToArray(), tris.ToArray(), norms.ToArray());
+        return m;
+    }
+}

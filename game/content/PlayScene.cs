@@ -1,0 +1,172 @@
+using Sinkhole.Game.Content.Sounds;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Audio;
+using Sinkhole.Platform.Geometry;
+using Sinkhole.Platform.Input;
+using Sinkhole.Platform.Physics;
+using Sinkhole.Platform.Rendering;
+
+namespace Sinkhole.Game.Content;
+
+/// <summary>The play scene: the arena with its two grounds, the hole, the managers and the camera.</summary>
+public static class PlayScene
+{
+    /// <summary>When set, a bot steers the hole (demos, soak tests).</summary>
+    public static bool autoplay;
+
+    public static void Build(Scene s)
+    {
+        s.background = Palette.Sky;
+        var min = TownLayout.ArenaMin;
+        var max = TownLayout.ArenaMax;
+        var size = max - min;
+        var centre = (min + max) / 2;
+
+        // Managers first: the hole's stats must exist when the HUD reads them.
+        var managers = s.CreateObject("Managers");
+        var gm = managers.AddComponent<GameManager>();
+        var prefabs = managers.AddComponent<PrefabsCollector>();
+        prefabs.NPC = new List<ObjectTemplate>(TownLayout.CrowdKinds);
+        managers.AddComponent<ParticleManager>();
+        var sound = managers.AddComponent<SoundManager>();
+        sound._effectSound = managers.AddComponent<AudioSource>();
+        sound._effectLoopSound = managers.AddComponent<AudioSource>();
+        sound._effectLoopSound.loop = true;
+        sound._effectLoopSound.mute = true;
+        sound._clipArr = SoundLibrary.Effects;
+        var ui = managers.AddComponent<UIManger>();
+
+        var music = s.CreateObject("Music");
+        var bgm = music.AddComponent<AudioSource>();
+        bgm.clip = SoundLibrary.Music;
+        bgm.loop = true;
+        bgm.channel = AudioChannel.Music;
+        bgm.volume = 0.55f;
+        music.AddComponent<BGMUSIC>();
+
+        // The solid ground: a thin box whose top is y = 0.
+        var ground = s.CreateObject("Ground");
+        ground.tag = "Ground";
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.size = new Vec3(size.X + 0.4f, 0.3f, size.Y + 0.4f);
+        groundBox.center = new Vec3(centre.X, -0.15f, centre.Y);
+        var groundVisual = ground.CreateChild("GroundVisual");
+        var groundMesh = new Mesh("ground");
+        var gr = groundVisual.AddComponent<MeshRenderer>();
+        gr.shape = PrimitiveShape.Custom;
+        gr.mesh = groundMesh;
+        gr.color = Palette.Grass;
+        gr.castShadow = false;
+        // A skirt under the arena so that its edge reads as a slab, not a sheet.
+        Parts.Box(ground, new Vec3(centre.X, -0.26f, centre.Y), new Vec3(size.X, 0.5f, size.Y), Palette.Grass.Scaled(0.7f), false);
+        foreach (var (pmin, pmax, color) in TownLayout.Paint)
+        {
+            var paint = ground.CreateChild("Paint");
+            paint.localPosition = new Vec3(0, 0.002f + 0.0005f * ground.childCount, 0);
+            var gp = paint.AddComponent<GroundPaint>();
+            gp.min = pmin;
+            gp.max = pmax;
+            gp.color = color;
+        }
+
+        var cutOut = s.CreateObject("CutOutGround");
+        cutOut.tag = "Ground";
+        var cutCollider = cutOut.AddComponent<MeshCollider>();
+
+        var ground2D = s.CreateObject("Ground2D").AddComponent<PolygonCollider2D>();
+        ground2D.SetPath(0, Outline2D.RectangleOutline(centre, size));
+        var hole2D = s.CreateObject("Hole2D").AddComponent<PolygonCollider2D>();
+        hole2D.SetPath(0, Outline2D.CircleOutline(32, 1f));
+
+        // The hole.
+        var hole = s.CreateObject("Hole");
+        hole.position = TownLayout.HoleStart;
+        hole.localScale = new Vec3(ui.originScale);
+        var holeStats = hole.AddComponent<HoleStats>();
+        holeStats.level = HoleLevels.Create();
+        var rb = hole.AddComponent<RigidBody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        rb.neverSleep = true;
+        var trigger = hole.AddComponent<CapsuleCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 0.5f;
+        trigger.height = 11f;
+        trigger.center = new Vec3(0, -5f, 0);
+        var controls = hole.AddComponent<HoleControls>();
+        controls._rb = rb;
+        var modifier = hole.AddComponent<HoleModifier>();
+        modifier._2DHole = hole2D;
+        modifier._2DGround = ground2D;
+        modifier._ground = groundBox;
+        modifier.GenaratedMeshColider = cutCollider;
+        modifier.groundVisualMesh = groundMesh;
+        modifier.groundVisual = groundVisual;
+        var clamp = hole.AddComponent<ArenaClamp>();
+        clamp.min = min;
+        clamp.max = max;
+        clamp._rb = rb;
+        BuildHoleChildren(hole);
+
+        gm.Hole = hole;
+        ui._holeToMagnet = hole;
+
+        // The level: the stored level's field and crowd.
+        var levels = managers.AddComponent<LevelManager>();
+        levels.dataLevel = LevelTable.Create();
+        levels.SpawnManager = TownLayout.Create("SpawnManager");
+
+        var joystickObj = s.CreateObject("Joystick");
+        controls._joystick = joystickObj.AddComponent<Joystick>();
+        gm._lockJoystick = joystickObj;
+
+        var camObj = s.CreateObject("Main Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        Camera.main = cam;
+        var follow = managers.AddComponent<CameraFollow>();
+        follow._followObject = hole;
+        follow.cam = cam;
+
+        if (autoplay)
+            s.CreateObject("AutoPilot").AddComponent<AutoPilot>().hole = hole;
+    }
+
+    /// <summary>Children by index: 0 magnet aura, 1 level-up effect, 2 upgrade effect, then the pit and the catcher.</summary>
+    private static void BuildHoleChildren(SceneObject hole)
+    {
+        var aura = hole.CreateChild("MagnetAura");
+        Parts.Add(aura, PrimitiveShape.Cylinder, new Vec3(0, 0.01f, 0), new Vec3(1.6f, 0.01f, 1.6f), Palette.Purple.WithAlpha(0.25f), false).GetComponent<MeshRenderer>()!.unlit = true;
+        aura.SetActive(false);
+
+        var levelUp = hole.CreateChild("LevelUpFx");
+        var ring = Parts.Add(levelUp, PrimitiveShape.Cylinder, new Vec3(0, 0.015f, 0), new Vec3(1.1f, 0.02f, 1.1f), Palette.Yellow, false).GetComponent<MeshRenderer>()!;
+        ring.unlit = true;
+        ring.enabled = false;
+        levelUp.AddComponent<LevelUpRing>().ring = ring;
+
+        var upgrade = hole.CreateChild("UpgradeFx");
+        var up = Parts.Add(upgrade, PrimitiveShape.Cylinder, new Vec3(0, 0.02f, 0), new Vec3(1.25f, 0.02f, 1.25f), Palette.Teal, false).GetComponent<MeshRenderer>()!;
+        up.unlit = true;
+        var upRing = upgrade.AddComponent<LevelUpRing>();
+        upRing.ring = up;
+        upRing.color = new Color(0.3f, 1f, 0.9f, 0.9f);
+        upgrade.SetActive(false);
+
+        var pit = hole.CreateChild("Pit");
+        var pr = pit.AddComponent<MeshRenderer>();
+        pr.shape = PrimitiveShape.Custom;
+        pr.mesh = PitMesh.Create(32, 2.5f);
+        pr.color = Palette.Rim;
+        pr.castShadow = false;
+        var floor = Parts.Add(pit, PrimitiveShape.Cylinder, new Vec3(0, -2.45f, 0), new Vec3(1f, 0.05f, 1f), Palette.Pit, false);
+        floor.GetComponent<MeshRenderer>()!.unlit = true;
+
+        var catcher = hole.CreateChild("Catcher");
+        catcher.localPosition = new Vec3(0, -3.5f, 0);
+        var catchBox = catcher.AddComponent<BoxCollider>();
+        catchBox.isTrigger = true;
+        catchBox.size = new Vec3(1.2f, 0.6f, 1.2f);
+        catcher.AddComponent<KillCounter>();
+    }
+}
