@@ -33,10 +33,10 @@ internal static class MusicLoop
             var (root, tones) = MusicScore.Voicing(chord);
 
             // Pad: the whole chord held for the bar, quietly under everything.
-            MixWrapped(mix, Note("pad", root, 0, () => Pad(tones)), barStart, 0.11f);
+            MixWrapped(mix, Note("pad " + chord, 0, 0, () => Pad(tones)), barStart, 0.11f);
 
             // Offbeat stabs give the bounce.
-            var stab = Note("stab", root, 0, () => Stab(tones));
+            var stab = Note("stab " + chord, 0, 0, () => Stab(tones));
             for (int beat = 0; beat < 4; beat++)
                 MixWrapped(mix, stab, barStart + (beat * 4 + 2) * Step, 0.16f);
 
