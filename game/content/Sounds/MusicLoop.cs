@@ -1,0 +1,254 @@
+using static Sinkhole.Game.Content.Synth;
+
+namespace Sinkhole.Game.Content;
+
+/// <summary>
+/// Renders <see cref="MusicScore"/> into one loop. Each distinct note is synthesised once and
+/// then copied wherever it recurs, which keeps start-up fast. Everything that would ring past
+/// the end (tails, echoes) wraps round to the start, so the last sample runs straight into the first.
+/// </summary>
+internal static class MusicLoop
+{
+    private const int Step = MusicScore.SamplesPerStep;
+    private const float StepSeconds = Step / (float)Rate;
+
+    public static float[] Render(float peak)
+    {
+        int length = MusicScore.Bars * MusicScore.StepsPerBar * Step;
+        var mix = new float[length];
+        var lead = new float[length];
+        var notes = new Dictionary<(string, int, int), float[]>();
+
+        float[] Note(string instrument, int pitch, int steps, Func<float[]> make)
+        {
+            if (!notes.TryGetValue((instrument, pitch, steps), out var wave))
+                notes[(instrument, pitch, steps)] = wave = make();
+            return wave;
+        }
+
+        for (int bar = 0; bar < MusicScore.Bars; bar++)
+        {
+            int barStart = bar * MusicScore.StepsPerBar * Step;
+            string chord = MusicScore.Chords[bar];
+            var (root, tones) = MusicScore.Voicing(chord);
+
+            // Pad: the whole chord held for the bar, quietly under everything.
+            MixWrapped(mix, Note("pad " + chord, 0, 0, () => Pad(tones)), barStart, 0.11f);
+
+            // Offbeat stabs give the bounce.
+            var stab = Note("stab " + chord, 0, 0, () => Stab(tones));
+            for (int beat = 0; beat < 4; beat++)
+                MixWrapped(mix, stab, barStart + (beat * 4 + 2) * Step, 0.16f);
+
+            string[] bass = MusicScore.BassPattern.Split(' ');
+            for (int eighth = 0; eighth < bass.Length; eighth++)
+            {
+                if (bass[eighth] == ".")
+                    continue;
+                int pitch = root + int.Parse(bass[eighth], System.Globalization.CultureInfo.InvariantCulture);
+                MixWrapped(mix, Note("bass", pitch, 2, () => Bass(pitch, 2)), barStart + eighth * 2 * Step, 0.42f);
+            }
+
+            foreach (var (at, pitch, steps) in Phrase(MusicScore.Melody[bar]))
+                MixWrapped(lead, Note("lead", pitch, steps, () => Lead(pitch, steps)), barStart + at * Step, 0.38f);
+
+            bool busy = bar >= MusicScore.Bars / 2;
+            bool last = bar == MusicScore.Bars - 1;
+            Drums(mix, barStart, MusicScore.Kick, Note("kick", 0, 0, Kick), 0.7f);
+            Drums(mix, barStart, last ? MusicScore.Fill : MusicScore.Snare, Note("snare", 0, 0, Snare), 0.4f);
+            Drums(mix, barStart, busy ? MusicScore.BusyHat : MusicScore.Hat, Note("hat", 0, 0, Hat), 0.14f);
+        }
+
+        // A dotted-eighth echo on the lead, read backwards round the loop.
+        int delay = 3 * Step;
+        for (int i = 0; i < length; i++)
+        {
+            int d1 = i - delay;
+            int d2 = i - 2 * delay;
+            mix[i] += lead[i] + 0.28f * lead[d1 < 0 ? d1 + length : d1] + 0.1f * lead[d2 < 0 ? d2 + length : d2];
+        }
+
+        // A constant offset is harmless in a loop, so a flat subtraction keeps it seamless.
+        double mean = 0;
+        foreach (float s in mix)
+            mean += s;
+        float dc = (float)(mean / length);
+        const float drive = 1.2f;
+        float makeUp = 1f / MathF.Tanh(drive);
+        for (int i = 0; i < length; i++)
+            mix[i] = MathF.Tanh((mix[i] - dc) * drive) * makeUp;
+        Normalise(mix, peak);
+        return StartNearSilence(mix);
+    }
+
+    /// <summary>
+    /// Rotates the loop to begin a few milliseconds before the downbeat, on its quietest sample
+    /// there, so the very first play starts without a click. A rotation leaves the seam intact.
+    /// </summary>
+    private static float[] StartNearSilence(float[] loop)
+    {
+        int search = Math.Min(Samples(0.01f), loop.Length);
+        int best = loop.Length - 1;
+        for (int i = loop.Length - search; i < loop.Length; i++)
+        {
+            if (MathF.Abs(loop[i]) < MathF.Abs(loop[best]))
+                best = i;
+        }
+        var rotated = new float[loop.Length];
+        loop.AsSpan(best).CopyTo(rotated);
+        loop.AsSpan(0, best).CopyTo(rotated.AsSpan(loop.Length - best));
+        return rotated;
+    }
+
+    /// <summary>Reads a bar of eighths into (start step, pitch, length in steps).</summary>
+    private static IEnumerable<(int at, int pitch, int steps)> Phrase(string bar)
+    {
+        string[] slots = bar.Split(' ');
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] is "-" or ".")
+                continue;
+            int held = 1;
+            while (i + held < slots.Length && slots[i + held] == "-")
+                held++;
+            yield return (i * 2, MusicScore.Pitch(slots[i]), held * 2);
+        }
+    }
+
+    private static void Drums(float[] mix, int barStart, string lane, float[] hit, float gain)
+    {
+        for (int s = 0; s < lane.Length; s++)
+        {
+            if (lane[s] == 'x')
+                MixWrapped(mix, hit, barStart + s * Step, gain);
+            else if (lane[s] == 'o')
+                MixWrapped(mix, hit, barStart + s * Step, gain * 0.45f);
+        }
+    }
+
+    /// <summary>Adds a note at an offset, carrying whatever overruns the loop to its start.</summary>
+    private static void MixWrapped(float[] dst, float[] src, int offset, float gain)
+    {
+        offset %= dst.Length;
+        int first = Math.Min(src.Length, dst.Length - offset);
+        AddScaled(dst.AsSpan(offset, first), src.AsSpan(0, first), gain);
+        if (first < src.Length)
+            AddScaled(dst.AsSpan(0, src.Length - first), src.AsSpan(first), gain);
+    }
+
+    // Square and triangle, a little vibrato on held notes: a friendly chip lead.
+    private static float[] Lead(int pitch, int steps)
+    {
+        float gate = steps * StepSeconds * 0.85f;
+        var buf = Buffer(gate + 0.08f);
+        Tone(buf, 0f, gate, Midi(pitch), Wave.Square, 0.6f, attack: 0.006f, release: 0.07f,
+            vibrato: steps >= 4 ? 0.18f : 0f, cutoff: 3500f);
+        Tone(buf, 0f, gate, Midi(pitch), Wave.Triangle, 0.5f, attack: 0.006f, release: 0.07f);
+        return buf;
+    }
+
+    // Plucked saw bass: the filter closes as the note decays, so it thumps rather than buzzes.
+    private static float[] Bass(int pitch, int steps)
+    {
+        float gate = steps * StepSeconds * 0.8f;
+        const float release = 0.03f;
+        var buf = Buffer(gate + release);
+        var saw = new Osc();
+        var sub = new Osc();
+        var lp1 = new OnePole();
+        var lp2 = new OnePole();
+        float f = Midi(pitch);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = Adsr(t, 0.004f, 0.08f, 0.6f, release, gate);
+            float k = PoleCoefficient(250f + 1400f * MathF.Exp(-t / 0.05f));
+            float v = lp2.Low(lp1.Low(saw.Next(Wave.Saw, f), k), k) + 0.6f * sub.Next(Wave.Triangle, f);
+            buf[i] = env * v;
+        }
+        return buf;
+    }
+
+    // Short, muted chord pluck.
+    private static float[] Stab(int[] tones)
+    {
+        var buf = Buffer(0.16f);
+        foreach (int tone in tones)
+            Tone(buf, 0f, 0.1f, Midi(tone), Wave.Square, 0.33f, attack: 0.003f, release: 0.05f, decay: 0.07f, cutoff: 2200f);
+        return buf;
+    }
+
+    // Soft detuned saws under a low-pass, swelling in and fading over the next bar's start.
+    private static float[] Pad(int[] tones)
+    {
+        float gate = MusicScore.StepsPerBar * StepSeconds - 0.05f;
+        const float release = 0.35f;
+        var buf = Buffer(gate + release);
+        float k = PoleCoefficient(1100f);
+        foreach (int tone in tones)
+        {
+            float f = Midi(tone);
+            var a = new Osc(0.1);
+            var b = new Osc(0.6);
+            var lp1 = new OnePole();
+            var lp2 = new OnePole();
+            for (int i = 0; i < buf.Length; i++)
+            {
+                float v = a.Next(Wave.Saw, f * 0.997f) + b.Next(Wave.Saw, f * 1.003f);
+                buf[i] += lp2.Low(lp1.Low(v, k), k);
+            }
+        }
+        // One envelope for the whole chord.
+        for (int i = 0; i < buf.Length; i++)
+            buf[i] *= 0.3f * Adsr(i / (float)Rate, 0.25f, 0.5f, 0.8f, release, gate);
+        return buf;
+    }
+
+    private static float[] Kick()
+    {
+        var buf = Buffer(0.3f);
+        var osc = new Osc();
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float v = osc.Sine(Glide(160f, 48f, t / 0.07f)) * Perc(t, 0.002f, 0.1f);
+            buf[i] = Drive(v, 1.5f) * Fade(t, 0.3f);
+        }
+        return buf;
+    }
+
+    private static float[] Snare()
+    {
+        var buf = Buffer(0.22f);
+        var noise = new Noise(5);
+        var hp = new OnePole();
+        var lp = new OnePole();
+        var tone = new Osc();
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float rattle = lp.LowAt(hp.HighAt(noise.Next(), 900f), 7000f) * Perc(t, 0.001f, 0.06f);
+            float body = tone.Sine(Glide(230f, 180f, t / 0.03f)) * Perc(t, 0.001f, 0.04f);
+            buf[i] = (rattle + 0.6f * body) * Fade(t, 0.22f);
+        }
+        return buf;
+    }
+
+    private static float[] Hat()
+    {
+        var buf = Buffer(0.06f);
+        var noise = new Noise(3);
+        var hp1 = new OnePole();
+        var hp2 = new OnePole();
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float v = hp2.HighAt(hp1.HighAt(noise.Next(), 6000f), 6000f);
+            buf[i] = v * Perc(t, 0.0005f, 0.015f) * Fade(t, 0.06f);
+        }
+        return buf;
+    }
+
+    // Brings a decaying hit exactly to zero at its end, so cut tails never click.
+    private static float Fade(float t, float length) => MathF.Min(1f, (length - t) / 0.01f);
+}
