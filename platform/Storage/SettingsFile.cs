@@ -56,6 +56,9 @@ internal sealed class SettingsFile : IDisposable
         try
         {
             connection.Open();
+            // Closing the last connection folds the WAL into the file; a file we reject must be
+            // moved aside as it was, so that waits until the file has passed its checks.
+            CheckpointOnClose(connection, false);
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000};");
             // Check before writing anything: a file we reject is kept exactly as it was.
             string check = Scalar(connection, "PRAGMA quick_check") as string ?? "no answer";
@@ -66,6 +69,7 @@ internal sealed class SettingsFile : IDisposable
             if (isNew)
                 Execute(connection, CreateTable);
             Load(connection, into);
+            CheckpointOnClose(connection, true);
             return new SettingsFile(connection);
         }
         catch (SqliteException e) when (IsCorruption(e))
@@ -170,6 +174,12 @@ internal sealed class SettingsFile : IDisposable
         StoredType.Float => "float",
         _ => "string",
     };
+
+    private static void CheckpointOnClose(SqliteConnection connection, bool on)
+    {
+        int rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, on ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
 
     private static bool IsCorruption(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;

@@ -11,9 +11,8 @@ public static partial class SettingsStore
     /// <summary>Pass as the path (or set the variable to it) for a store that lives in memory only.</summary>
     public const string MemoryPath = ":memory:";
 
-    // The store keeps its WAL beside the file; a bad file's sidecars go with it, or SQLite
-    // would replay them into the fresh store.
-    private static readonly string[] Sidecars = ["-wal", "-shm", "-journal"];
+    // A bad file's logs go with it, or SQLite would replay them into the fresh store.
+    private static readonly string[] Logs = ["-wal", "-journal"];
 
     /// <summary>The OS's per-user data folder: XDG on Linux, %APPDATA% on Windows, Application Support on macOS.</summary>
     public static string DefaultPath()
@@ -45,7 +44,7 @@ public static partial class SettingsStore
         return Directory.Exists(full) ? Path.Combine(full, FileName) : full;
     }
 
-    /// <summary>Renames the file (and its sidecars) to name.corrupt-yyyyMMdd-HHmmss, keeping it for inspection.</summary>
+    /// <summary>Renames the file (and its logs) to name.corrupt-yyyyMMdd-HHmmss, keeping it for inspection.</summary>
     private static string MoveAside(string target)
     {
         // The store is outside game logic: the wall clock only names the file.
@@ -54,11 +53,16 @@ public static partial class SettingsStore
         for (int n = 2; File.Exists(aside); n++)
             aside = $"{target}.corrupt-{stamp}-{n}";
         File.Move(target, aside);
-        foreach (var suffix in Sidecars)
+        foreach (var suffix in Logs)
         {
-            if (File.Exists(target + suffix))
-                File.Move(target + suffix, aside + suffix);
+            var log = new FileInfo(target + suffix);
+            if (log.Exists && log.Length > 0)
+                log.MoveTo(aside + suffix);
+            else if (log.Exists)
+                log.Delete();
         }
+        // The shared-memory file only indexes the WAL; SQLite rebuilds it.
+        File.Delete(target + "-shm");
         return aside;
     }
 }

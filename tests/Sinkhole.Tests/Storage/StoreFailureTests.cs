@@ -9,7 +9,7 @@ public sealed class StoreFailureTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public enum BadFile { Garbage, Truncated, ForeignDatabase, WrongColumns }
+    public enum BadFile { Garbage, Truncated, ForeignDatabase, WrongColumns, TruncatedWithLog }
 
     private void Spoil(BadFile kind)
     {
@@ -21,13 +21,24 @@ public sealed class StoreFailureTests : IDisposable
                 break;
             case BadFile.Truncated:
                 // A real store over many pages, cut after its second page.
-                SettingsStore.Open(file);
-                for (int i = 0; i < 200; i++)
-                    SettingsStore.SetString("key" + i, new string((char)('a' + i % 26), 300));
+                FillStore(file);
                 SettingsStore.Close();
                 Assert.True(new FileInfo(file).Length > 40_000);
                 using (var stream = new FileStream(file, FileMode.Open))
                     stream.SetLength(6_000);
+                break;
+            case BadFile.TruncatedWithLog:
+                // A cut file whose write-ahead log (from a killed run) holds its latest pages. Left in
+                // place, SQLite would replay that log into the fresh file and spoil it too.
+                FillStore(file);
+                Sql(SettingsStore.fileForTests!.connectionForTests, "PRAGMA wal_checkpoint(TRUNCATE)");
+                for (int i = 0; i < 5; i++)
+                    SettingsStore.SetString("key" + i, "changed");
+                File.Copy(file + "-wal", Path.Combine(folder.path, "kept-wal"));
+                SettingsStore.Close();
+                using (var stream = new FileStream(file, FileMode.Open))
+                    stream.SetLength(6_000);
+                File.Move(Path.Combine(folder.path, "kept-wal"), file + "-wal");
                 break;
             case BadFile.ForeignDatabase:
                 Sql(file, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
@@ -38,24 +49,41 @@ public sealed class StoreFailureTests : IDisposable
         }
     }
 
+    private static void FillStore(string file)
+    {
+        SettingsStore.Open(file);
+        for (int i = 0; i < 200; i++)
+            SettingsStore.SetString("key" + i, new string((char)('a' + i % 26), 300));
+    }
+
     private static void Sql(string file, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
         connection.Open();
+        Sql(connection, sql);
+    }
+
+    private static void Sql(SqliteConnection connection, string sql)
+    {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
+
+    private string[] MovedAside() =>
+        Directory.GetFiles(folder.path, "save.db.corrupt-*").Where(f => !f.EndsWith("-wal")).ToArray();
 
     [Theory]
     [InlineData(BadFile.Garbage)]
     [InlineData(BadFile.Truncated)]
     [InlineData(BadFile.ForeignDatabase)]
     [InlineData(BadFile.WrongColumns)]
+    [InlineData(BadFile.TruncatedWithLog)]
     public void UnreadableFile_IsMovedAside_AndPlayStartsFresh(BadFile kind)
     {
         Spoil(kind);
         byte[] spoiled = File.ReadAllBytes(folder.storeFile);
+        byte[]? spoiledLog = File.Exists(folder.storeFile + "-wal") ? File.ReadAllBytes(folder.storeFile + "-wal") : null;
 
         SettingsStore.Open(folder.storeFile);
 
@@ -67,10 +95,14 @@ public sealed class StoreFailureTests : IDisposable
         folder.Reopen();
         Assert.Equal(10, SettingsStore.GetInt("money"));
 
-        // The bad file is kept, byte for byte, under a timestamped name the one message gives.
-        string aside = Assert.Single(Directory.GetFiles(folder.path, "save.db.corrupt-*"));
+        // The bad file (and its log) is kept, byte for byte, under a timestamped name the one message gives.
+        string aside = Assert.Single(MovedAside());
         Assert.Matches(@"save\.db\.corrupt-\d{8}-\d{6}$", aside);
         Assert.Equal(spoiled, File.ReadAllBytes(aside));
+        Assert.Equal(kind == BadFile.TruncatedWithLog, spoiledLog != null);
+        if (spoiledLog != null)
+            Assert.Equal(spoiledLog, File.ReadAllBytes(aside + "-wal"));
+        Assert.Equal(spoiledLog == null ? 1 : 2, Directory.GetFiles(folder.path, "save.db.corrupt-*").Length);
         string message = Assert.Single(folder.messages);
         Assert.Contains(aside, message);
     }
@@ -85,7 +117,7 @@ public sealed class StoreFailureTests : IDisposable
 
         SettingsStore.Open(folder.storeFile);
 
-        Assert.Equal(2, Directory.GetFiles(folder.path, "save.db.corrupt-*").Length);
+        Assert.Equal(2, MovedAside().Length);
         Assert.Equal(2, folder.messages.Count);
     }
 
