@@ -1,4 +1,3 @@
-using Sinkhole.Game.Content.Sounds;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Geometry;

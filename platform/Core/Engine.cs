@@ -50,6 +50,9 @@ public sealed class Engine
     /// <summary>Physics steps run in the last frame (0 to 5).</summary>
     public int lastPhysicsSteps { get; private set; }
 
+    /// <summary>Removes every object of the running scene, survivors included; the engine is done.</summary>
+    public void Shutdown() => Scenes.UnloadAll();
+
     /// <summary>Advances the game by one frame of the given real duration in seconds.</summary>
     public void Frame(float realDeltaSeconds)
     {

@@ -13,10 +13,11 @@ public sealed class GameHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <param name="storePath">The save file; null keeps the store in memory (tests and benchmarks never touch a player's save).</param>
     public GameHost(string? storePath, int seed, Action<SceneManager>? registerScenes = null, IAudioBackend? audio = null)
     {
         Rng.Seed(seed);
-        SettingsStore.Open(storePath);
+        SettingsStore.Open(storePath ?? SettingsStore.MemoryPath);
         engine = new Engine(audio ?? new NullAudio());
         registerScenes?.Invoke(engine.Scenes);
     }
@@ -82,5 +83,10 @@ public sealed class GameHost : IDisposable
         input.SetKey(k, false);
     }
 
-    public void Dispose() => SettingsStore.Close();
+    /// <summary>Unloads the scene (so that its managers let go of their static instances) and closes the store.</summary>
+    public void Dispose()
+    {
+        engine.Shutdown();
+        SettingsStore.Close();
+    }
 }

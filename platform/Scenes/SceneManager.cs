@@ -120,6 +120,15 @@ public sealed class SceneManager
         survivors.Clear();
     }
 
+    internal void UnloadAll()
+    {
+        pending = null;
+        foreach (var root in active.Roots.ToArray())
+            root.Destroy();
+        active.RunDestruction();
+        active.physics.Dispose();
+    }
+
     internal void EndFrame()
     {
         var p = pending;

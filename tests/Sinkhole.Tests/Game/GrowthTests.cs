@@ -1,0 +1,83 @@
+using Sinkhole.Game;
+using Sinkhole.Platform;
+
+namespace Sinkhole.Tests.Game;
+
+public class GrowthTests
+{
+    [Fact]
+    public void Surplus_CarriesOver_OneLevelUpAFrame()
+    {
+        using var f = new GameFixture();
+        Assert.Equal(10f, f.stats.maxExp);       // row 1 gives the starting stats
+        f.stats.currentExp = 25f;
+        f.host.Step(1);
+        Assert.Equal(2, f.stats._level);
+        Assert.Equal(15f, f.stats.currentExp);
+        Assert.Equal(20f, f.stats.maxExp);
+        f.host.Step(1);
+        Assert.Equal(2, f.stats._level);          // 15 < 20: no second level-up
+        f.stats.currentExp = 45f;
+        f.host.Step(1);
+        Assert.Equal(3, f.stats._level);
+        Assert.Equal(25f, f.stats.currentExp);
+        Assert.Equal(2f, f.stats.speed);
+    }
+
+    [Fact]
+    public void LevelUp_GrowsTheHole_AndPullsTheCameraBack()
+    {
+        var fixture = new GameFixture(s =>
+        {
+            var cf = s.CreateObject("Cam").AddComponent<CameraFollow>();
+            cf.offsetY = 0f;
+        });
+        using var f = fixture;
+        f.stats.currentExp = 10f;
+        f.host.Step(40);
+        Assert.Equal(1.5f * 0.6f, f.hole.localScale.X, 3);
+        Assert.Equal(0.7f, CameraFollow.instance!.offsetY, 4);
+        Assert.Contains("clip1", f.sounds);
+        Assert.Single(f.ui._holeNoti!.Children, n => n.name == "note1");
+    }
+
+    [Fact]
+    public void AtTheLastRow_TheEffectAndSoundRun_ButStatsStay()
+    {
+        using var f = new GameFixture(rows: new[] { (5f, 1f, 1f), (10f, 1f, 1f) });
+        var fx = f.hole.GetChild(1);
+        int activations = 0;
+        fx.AddComponent(new CountActivations(() => activations++));
+        f.host.Step(1);
+        activations = 0;
+        f.stats.currentExp = 10f;
+        f.host.Step(1);
+        Assert.Equal(2, f.stats._level);
+        Assert.Equal(10f, f.stats.maxExp);
+        Assert.Equal(1, activations);
+        Assert.Contains("clip1", f.sounds);
+        // Past the end the hole no longer levels; EXP keeps piling up.
+        f.stats.currentExp = 100f;
+        f.host.Step(3);
+        Assert.Equal(2, f.stats._level);
+        Assert.Equal(100f, f.stats.currentExp);
+    }
+
+    [Fact]
+    public void InTheBossPhase_LevelUpsChangeStatsButNotSize()
+    {
+        using var f = new GameFixture();
+        f.gm.changedScene = true;
+        var before = f.hole.localScale;
+        f.stats.currentExp = 10f;
+        f.host.Step(40);
+        Assert.Equal(2, f.stats._level);
+        Assert.Equal(1.5f, f.stats.speed);
+        Assert.Equal(before, f.hole.localScale);
+    }
+
+    private sealed class CountActivations(Action onActivate) : Behaviour
+    {
+        protected internal override void OnActivate() => onActivate();
+    }
+}
