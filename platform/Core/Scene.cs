@@ -108,14 +108,18 @@ public sealed class Scene
 
     private void FlushDeferred()
     {
-        // Objects are flushed in creation order; each flush may defer nothing new since we are ready.
-        for (int i = 0; i < deferred.Count; i++)
+        // Creation code may instantiate more objects, which flushes again; each pass takes
+        // what is waiting now, in creation order, so nothing runs twice or is skipped.
+        while (deferred.Count > 0)
         {
-            var obj = deferred[i];
-            if (obj.pendingLifecycle && !obj.removed)
-                obj.RefreshTree();
+            var batch = deferred.ToArray();
+            deferred.Clear();
+            foreach (var obj in batch)
+            {
+                if (obj.pendingLifecycle && !obj.removed)
+                    obj.RefreshTree();
+            }
         }
-        deferred.Clear();
     }
 
     internal void RegisterBehaviour(Behaviour b) => behaviours.Add(b);
