@@ -23,4 +23,7 @@ public abstract class Component
 
     /// <summary>Called when the object is finally removed at the end of a frame.</summary>
     internal virtual void OnRemoved() { }
+
+    /// <summary>Called when the object moves to another scene (a survivor of a load, or a new parent there).</summary>
+    internal virtual void OnSceneChanged(Scene from, Scene to) { }
 }

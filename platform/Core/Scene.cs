@@ -148,6 +148,7 @@ public sealed class Scene
         obj.scene = other;
         foreach (var c in obj.Components)
         {
+            c.OnSceneChanged(this, other);
             if (c is Behaviour b)
             {
                 behaviours.Remove(b);
@@ -249,6 +250,8 @@ public sealed class Scene
             if (r.survivesLoad && !r.destroyed)
                 survivors.Add(r);
         }
+        // The world goes first, so the objects going away send no contact ends to each other.
+        physics.Dispose();
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var r = roots[i];
@@ -256,6 +259,5 @@ public sealed class Scene
                 r.Destroy();
         }
         RunDestruction();
-        physics.Dispose();
     }
 }

@@ -1,22 +1,82 @@
-using Sinkhole.Platform.Rendering;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Sinkhole.Platform.Physics;
 
 /// <summary>
 /// A collision shape on an object, in its local space (offset by `center`, scaled by the
 /// object's world scale). A trigger reports contacts but pushes nothing.
+/// A collider belongs to the body of the nearest RigidBody on its object or a parent (several
+/// colliders make one compound body); a collider with no RigidBody above it is fixed in place
+/// and follows its object when code moves it.
 /// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>Smallest extent a shape is given, so a zero scale never reaches the solver.</summary>
+    private protected const float MinExtent = 1e-4f;
+
+    private static int lastId;
     private bool enabledSelf = true;
+    private bool trigger;
+    private Vec3 centerOffset;
 
-    public bool isTrigger;
-    public Vec3 center;
+    /// <summary>Stable order key: pairs and events are sorted by it so that runs repeat.</summary>
+    internal readonly int id = Interlocked.Increment(ref lastId);
 
+    // ---- State kept by the PhysicsWorld that holds this collider ----
+    internal PhysicsWorld? world;
+    internal bool live;
+    internal int listIndex = -1;
+    internal bool buildQueued;
+    /// <summary>The component's body, or null when the collider has its own fixed body.</summary>
+    internal RigidBody? owner;
+    internal JBody? staticBody;
+    /// <summary>The solver body the shapes are on (the owner's, or the fixed one).</summary>
+    internal JBody? shapeBody;
+    internal readonly List<RigidBodyShape> shapes = new();
+    /// <summary>The body's object, told of this collider's contacts too; kept after leaving so late ends find it.</summary>
+    internal SceneObject? messageBody;
+    internal bool builtTrigger;
+    internal ShapeFrame builtFrame;
+    internal int syncedPoseVersion;
+    internal int ignoreCount;
+    internal int queryStamp;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value)
+                return;
+            trigger = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vec3 center
+    {
+        get => centerOffset;
+        set
+        {
+            if (centerOffset == value)
+                return;
+            centerOffset = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>A disabled collider leaves the world; its contacts end.</summary>
     public bool enabled
     {
         get => enabledSelf;
-        set => enabledSelf = value;
+        set
+        {
+            if (enabledSelf == value)
+                return;
+            enabledSelf = value;
+            RefreshMembership();
+        }
     }
 
     /// <summary>The body this collider belongs to: on its object or the nearest parent.</summary>
@@ -33,27 +93,50 @@ public abstract class Collider : Component
             return null;
         }
     }
-}
 
-public sealed class BoxCollider : Collider
-{
-    /// <summary>Full extents before scaling.</summary>
-    public Vec3 size = Vec3.One;
-}
+    /// <summary>The world-space box around the collider as its object is posed now.</summary>
+    public Bounds bounds => WorldBounds();
 
-public sealed class SphereCollider : Collider
-{
-    public float radius = 0.5f;
-}
+    private protected virtual Bounds WorldBounds()
+    {
+        var (lo, hi) = LocalBox();
+        return Bounds.Transformed(lo, hi, sceneObject.localToWorld);
+    }
 
-/// <summary>An upright capsule (along local y): `height` includes the caps.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float radius = 0.5f;
-    public float height = 2f;
-}
+    /// <summary>The collider's box in its object's local space, before scaling.</summary>
+    private protected abstract (Vec3 min, Vec3 max) LocalBox();
 
-public sealed class MeshCollider : Collider
-{
-    public Mesh? sharedMesh;
+    /// <summary>Makes the solver shapes for the collider placed at `frame` on its body.</summary>
+    internal abstract void BuildShapes(List<RigidBodyShape> into, in ShapeFrame frame);
+
+    /// <summary>Asks the world to rebuild the shapes before the next step or query.</summary>
+    private protected void ShapeChanged() => world?.QueueBuild(this);
+
+    internal override void OnLiveChanged(bool isLive)
+    {
+        live = isLive;
+        RefreshMembership();
+    }
+
+    internal override void OnRemoved()
+    {
+        live = false;
+        RefreshMembership();
+    }
+
+    internal override void OnSceneChanged(Scene from, Scene to)
+    {
+        world?.RemoveCollider(this);
+        RefreshMembership();
+    }
+
+    private void RefreshMembership()
+    {
+        if (sceneObject == null)
+            return;
+        if (live && enabledSelf)
+            sceneObject.scene.physics.AddCollider(this);
+        else
+            world?.RemoveCollider(this);
+    }
 }

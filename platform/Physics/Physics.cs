@@ -7,13 +7,21 @@ public static class Physics
 
     private static PhysicsWorld World => Engine.Current.ActiveScene.physics;
 
-    /// <summary>Makes two colliders pass through each other (or collide again); lasts until reset.</summary>
-    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
+    // The pair lives in the world of the colliders' scene, which is not always the active one.
+    private static PhysicsWorld WorldOf(Collider a) => a.world ?? a.sceneObject.scene.physics;
 
-    public static bool GetIgnoreCollision(Collider a, Collider b) => World.GetIgnoreCollision(a, b);
+    /// <summary>
+    /// Makes two colliders pass through each other (or collide again); lasts until reset. Their
+    /// contacts at the moment are dropped, so a body resting on the other one falls at once.
+    /// Ignored pairs report no trigger contacts either.
+    /// </summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => WorldOf(a).IgnoreCollision(a, b, ignore);
 
-    /// <summary>Every enabled collider touching the sphere; returns the count added.</summary>
+    public static bool GetIgnoreCollision(Collider a, Collider b) => WorldOf(a).GetIgnoreCollision(a, b);
+
+    /// <summary>Every enabled collider touching the sphere, triggers included, each once; returns the count added.</summary>
     public static int OverlapSphere(Vec3 center, float radius, List<Collider> results) => World.OverlapSphere(center, radius, results);
 
+    /// <summary>Whether any enabled collider (triggers included) touches the sphere.</summary>
     public static bool CheckSphere(Vec3 center, float radius) => World.CheckSphere(center, radius);
 }

@@ -1,45 +1,616 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Sinkhole.Platform.Physics;
 
 /// <summary>
-/// The physics of one scene. Placeholder until the solver lands: bodies move by their
-/// velocity and gravity with no contacts.
+/// The physics of one scene, over the Jitter2 solver. Components register as they go live and
+/// leave as they stop being live (their contacts end then). The solver is brought up to date
+/// lazily, at the start of each step and before each query: new bodies first, then the colliders
+/// built onto them, then objects that code moved since the last step are teleported. After the
+/// solver's step the bodies' poses are written back to their objects and the contact moments
+/// (trigger and collision begin / persist / end) are delivered.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
+    /// <summary>Solve in a repeatable order (about a quarter slower than the regular solver). Read when a world starts.</summary>
+    public static bool deterministic = true;
+
+    /// <summary>
+    /// Step on the solver's worker threads. Off by default: small or sleeping scenes get slower,
+    /// and multithreaded steps of different worlds wait for each other.
+    /// </summary>
+    public static bool multithreaded;
+
     private readonly Scene scene;
-    private readonly HashSet<(Collider, Collider)> ignored = new();
+    private World? world;
+    private bool disposed;
+    private float dragStep = Time.DefaultFixedDeltaTime;
 
-    internal PhysicsWorld(Scene scene) => this.scene = scene;
+    private readonly List<RigidBody> bodies = new(); // parents before children, so write-back nests right
+    private readonly List<Collider> colliders = new();
+    private readonly List<MeshCollider> meshColliders = new();
+    private readonly List<RigidBody> newBodies = new();
+    private readonly List<Collider> buildQueue = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly HashSet<ulong> ignored = new();
+    private readonly ContactTracker contacts;
 
+    // Scratch, reused so that steps and queries allocate nothing.
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<Collider> colliderScratch = new();
+    private readonly List<Arbiter> arbiterScratch = new();
+    private readonly List<IDynamicTreeProxy> queryHits = new();
+    private int queryStamp;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        this.scene = scene;
+        contacts = new ContactTracker(this);
+    }
+
+    /// <summary>The solver's world; made when the first body or collider arrives.</summary>
+    internal World? solver => world;
+
+    internal ContactTracker contactTracker => contacts;
+
+    public int bodyCount => bodies.Count;
+
+    public int colliderCount => colliders.Count;
+
+    public bool isDisposed => disposed;
+
+    // ---- The step ----
+
+    /// <summary>One fixed step: catch up with code, solve, write poses back, deliver contact moments.</summary>
     public void Step(float dt)
     {
-        foreach (var o in scene.Objects)
+        if (disposed)
+            return;
+        Sync();
+        if (world == null)
+            return;
+        world.Gravity = Physics.gravity.ToJ();
+        if (dt != dragStep)
         {
-            var rb = o.GetComponent<RigidBody>();
-            if (rb == null || !o.activeInHierarchy)
+            dragStep = dt;
+            for (int i = 0; i < bodies.Count; i++)
+                ApplyDamping(bodies[i]);
+        }
+        world.Step(dt, multithreaded);
+        WriteBack();
+        contacts.RecordCollisions(world, shapeOwners);
+        contacts.Deliver(sortAll: multithreaded);
+    }
+
+    /// <summary>Brings the solver up to date with components and with poses that code changed.</summary>
+    internal void Sync()
+    {
+        if (disposed)
+            return;
+        Flush();
+        if (world == null)
+            return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var obj = rb.sceneObject;
+            if (obj.poseVersion == rb.syncedPoseVersion)
                 continue;
-            if (rb.useGravity && !rb.isKinematic)
-                rb.vel += Physics.gravity * dt;
-            o.SetPoseFromPhysics(o.position + rb.vel * dt, o.rotation);
+            rb.syncedPoseVersion = obj.poseVersion;
+            var jb = rb.body!;
+            jb.Position = obj.position.ToJ();
+            jb.Orientation = obj.rotation.ToJ();
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.sceneObject.poseVersion == c.syncedPoseVersion)
+                continue;
+            c.syncedPoseVersion = c.sceneObject.poseVersion;
+            Follow(c);
+        }
+        for (int i = 0; i < meshColliders.Count; i++)
+        {
+            if (meshColliders[i].meshOutOfDate)
+                QueueBuild(meshColliders[i]);
+        }
+        Flush();
+    }
+
+    /// <summary>Copies the poses of bodies that moved back to their objects, without marking them moved by code.</summary>
+    private void WriteBack()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var jb = bodies[i].body!;
+            if (!jb.IsActive)
+                continue;
+            var obj = bodies[i].sceneObject;
+            var p = jb.Position.ToVec();
+            var q = jb.Orientation.ToQuat();
+            // A body at rest leaves its object untouched, so `hasChanged` stays clear.
+            if (obj.parent == null ? obj.localPosition == p && obj.localRotation == q : obj.position == p && obj.rotation == q)
+                continue;
+            obj.SetPoseFromPhysics(p, q);
+        }
+        // Write-back moves children too; only changes made by code from here on count.
+        for (int i = 0; i < bodies.Count; i++)
+            bodies[i].syncedPoseVersion = bodies[i].sceneObject.poseVersion;
+        for (int i = 0; i < colliders.Count; i++)
+            colliders[i].syncedPoseVersion = colliders[i].sceneObject.poseVersion;
+    }
+
+    // ---- Registration ----
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (disposed || rb.world == this)
+            return;
+        rb.world = this;
+        newBodies.Add(rb);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.world != this)
+            return;
+        rb.world = null;
+        var jb = rb.body;
+        if (jb == null)
+        {
+            newBodies.Remove(rb);
+            return;
+        }
+        rb.CaptureMotion();
+        // Its colliders that stay live are rebuilt on their own fixed bodies (or a parent's body).
+        for (int i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.colliders[i];
+            DetachShapes(c, keepStaticBody: false);
+            QueueBuild(c);
+        }
+        rb.body = null;
+        bodies.Remove(rb);
+        world!.Remove(jb);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed || c.world == this)
+            return;
+        c.world = this;
+        c.listIndex = colliders.Count;
+        colliders.Add(c);
+        if (c is MeshCollider m)
+            meshColliders.Add(m);
+        QueueBuild(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.world != this)
+            return;
+        DetachShapes(c, keepStaticBody: false);
+        int last = colliders.Count - 1;
+        var moved = colliders[last];
+        colliders[c.listIndex] = moved;
+        moved.listIndex = c.listIndex;
+        colliders.RemoveAt(last);
+        if (c is MeshCollider m)
+        {
+            meshColliders.Remove(m);
+            m.builtMesh = null;
+        }
+        c.listIndex = -1;
+        c.buildQueued = false;
+        c.world = null;
+        contacts.Forget(c);
+    }
+
+    internal void QueueBuild(Collider c)
+    {
+        if (c.world != this || c.buildQueued)
+            return;
+        c.buildQueued = true;
+        buildQueue.Add(c);
+    }
+
+    private void Flush()
+    {
+        if (newBodies.Count > 0)
+        {
+            EnsureWorld();
+            for (int i = 0; i < newBodies.Count; i++)
+            {
+                var rb = newBodies[i];
+                if (rb.world == this && rb.body == null)
+                    CreateBody(rb);
+            }
+            newBodies.Clear();
+        }
+        if (buildQueue.Count > 0)
+        {
+            EnsureWorld();
+            for (int i = 0; i < buildQueue.Count; i++)
+            {
+                var c = buildQueue[i];
+                if (c.world != this || !c.buildQueued)
+                    continue;
+                c.buildQueued = false;
+                Build(c);
+            }
+            buildQueue.Clear();
         }
     }
+
+    private World EnsureWorld()
+    {
+        if (world != null)
+            return world;
+        world = new World
+        {
+            SolveMode = deterministic ? SolveMode.Deterministic : SolveMode.Regular,
+            Gravity = Physics.gravity.ToJ(),
+        };
+        // Chain the solver's own filter: it smooths contacts on the inner edges of meshes.
+        world.NarrowPhaseFilter = new TriggerFilter(contacts, world.NarrowPhaseFilter);
+        world.BroadPhaseFilter = new IgnoredPairFilter(ignored);
+        return world;
+    }
+
+    private void CreateBody(RigidBody rb)
+    {
+        var obj = rb.sceneObject;
+        var jb = world!.CreateRigidBody();
+        jb.Position = obj.position.ToJ();
+        jb.Orientation = obj.rotation.ToJ();
+        jb.Tag = rb;
+        rb.body = jb;
+        rb.ApplyTo(jb, dragStep);
+        ApplyMass(rb);
+        rb.syncedPoseVersion = obj.poseVersion;
+        rb.depth = 0;
+        for (var p = obj.parent; p != null; p = p.parent)
+            rb.depth++;
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1].depth > rb.depth)
+            at--;
+        bodies.Insert(at, rb);
+
+        // Colliders already built without this body belong to it now.
+        colliderScratch.Clear();
+        obj.GetComponentsInChildren(colliderScratch);
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            var c = colliderScratch[i];
+            if (c.world == this && c.owner != rb && c.attachedRigidBody == rb)
+                QueueBuild(c);
+        }
+        colliderScratch.Clear();
+    }
+
+    private RigidBody? OwnerOf(Collider c)
+    {
+        var rb = c.attachedRigidBody;
+        return rb != null && rb.world == this && rb.body != null ? rb : null;
+    }
+
+    private static ShapeFrame FrameOf(Collider c, RigidBody? rb)
+    {
+        var obj = c.sceneObject;
+        if (rb == null || rb.sceneObject == obj)
+            return ShapeFrame.AtOrigin(obj.lossyScale);
+        var bodyObj = rb.sceneObject;
+        var inverse = Quat.Inverse(bodyObj.rotation);
+        return new ShapeFrame(Vec3.Transform(obj.position - bodyObj.position, inverse), inverse * obj.rotation, obj.lossyScale);
+    }
+
+    /// <summary>Code moved a collider's object: move its fixed body, or rebuild if its place on a body changed.</summary>
+    private void Follow(Collider c)
+    {
+        var rb = OwnerOf(c);
+        if (rb != c.owner || !FrameOf(c, rb).IsNear(c.builtFrame))
+        {
+            QueueBuild(c);
+            return;
+        }
+        if (rb == null && c.staticBody != null)
+        {
+            c.staticBody.Position = c.sceneObject.position.ToJ();
+            c.staticBody.Orientation = c.sceneObject.rotation.ToJ();
+        }
+    }
+
+    private void Build(Collider c)
+    {
+        var obj = c.sceneObject;
+        var rb = OwnerOf(c);
+        var frame = FrameOf(c, rb);
+        DetachShapes(c, keepStaticBody: rb == null);
+
+        shapeScratch.Clear();
+        c.BuildShapes(shapeScratch, frame);
+        c.builtFrame = frame;
+        c.builtTrigger = c.isTrigger;
+        c.syncedPoseVersion = obj.poseVersion;
+        c.messageBody = rb?.sceneObject;
+
+        JBody jb;
+        if (rb != null)
+        {
+            c.owner = rb;
+            rb.colliders.Add(c);
+            jb = rb.body!;
+        }
+        else
+        {
+            if (shapeScratch.Count == 0)
+            {
+                if (c.staticBody != null)
+                {
+                    world!.Remove(c.staticBody);
+                    c.staticBody = null;
+                }
+                return;
+            }
+            if (c.staticBody == null)
+            {
+                c.staticBody = world!.CreateRigidBody();
+                c.staticBody.MotionType = MotionType.Static;
+                c.staticBody.Tag = c;
+            }
+            jb = c.staticBody;
+            jb.Position = obj.position.ToJ();
+            jb.Orientation = obj.rotation.ToJ();
+        }
+        c.shapeBody = jb;
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            var s = shapeScratch[i];
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            shapeOwners[s.ShapeId] = c;
+            c.shapes.Add(s);
+        }
+        shapeScratch.Clear();
+        if (rb != null)
+            ApplyMass(rb);
+    }
+
+    /// <summary>Takes a collider's shapes out of the solver (their solver contacts go with them).</summary>
+    private void DetachShapes(Collider c, bool keepStaticBody)
+    {
+        if (c.shapes.Count > 0)
+        {
+            for (int i = 0; i < c.shapes.Count; i++)
+                shapeOwners.Remove(c.shapes[i].ShapeId);
+            var jb = c.shapeBody;
+            if (jb != null && (keepStaticBody || !ReferenceEquals(jb, c.staticBody)))
+                jb.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            c.shapes.Clear();
+        }
+        if (!keepStaticBody && c.staticBody != null)
+        {
+            world!.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+        if (c.owner != null)
+        {
+            var rb = c.owner;
+            c.owner = null;
+            rb.colliders.Remove(c);
+            ApplyMass(rb);
+        }
+        c.shapeBody = null;
+    }
+
+    // ---- Body settings that depend on the world ----
+
+    /// <summary>Mass as set on the component; inertia from the solid, non-trigger shapes, scaled to that mass.</summary>
+    internal void ApplyMass(RigidBody rb)
+    {
+        var jb = rb.body;
+        if (jb == null)
+            return;
+        var inertia = JSymmetricMatrix.Zero;
+        float total = 0f;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            if (c.builtTrigger)
+                continue;
+            for (int j = 0; j < c.shapes.Count; j++)
+            {
+                if (c.shapes[j] is TriangleShape)
+                    continue;
+                c.shapes[j].CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+                inertia += shapeInertia;
+                total += shapeMass;
+            }
+        }
+        if (total > 0f && JSymmetricMatrix.Inverse(inertia, out _))
+            jb.SetMassInertia(JSymmetricMatrix.Multiply(inertia, rb.mass / total), rb.mass);
+        else
+            jb.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rb.mass), rb.mass);
+    }
+
+    internal void ApplyDamping(RigidBody rb)
+    {
+        if (rb.body != null)
+            rb.body.Damping = rb.Damping(dragStep);
+    }
+
+    // ---- Ignored pairs ----
 
     internal void IgnoreCollision(Collider a, Collider b, bool ignore)
     {
+        if (a == b)
+            return;
+        var key = PairKey.Of(a, b);
         if (ignore)
-            ignored.Add((a, b));
+        {
+            if (!ignored.Add(key))
+                return;
+            a.ignoreCount++;
+            b.ignoreCount++;
+            DropContacts(a, b);
+        }
         else
         {
-            ignored.Remove((a, b));
-            ignored.Remove((b, a));
+            if (!ignored.Remove(key))
+                return;
+            a.ignoreCount--;
+            b.ignoreCount--;
+            WakeBody(a);
+            WakeBody(b);
         }
     }
 
-    internal bool GetIgnoreCollision(Collider a, Collider b) => ignored.Contains((a, b)) || ignored.Contains((b, a));
+    internal bool GetIgnoreCollision(Collider a, Collider b) => a != b && ignored.Contains(PairKey.Of(a, b));
 
-    internal int OverlapSphere(Vec3 center, float radius, List<Collider> results) => 0;
+    internal bool IsIgnored(Collider a, Collider b) => ignored.Count > 0 && GetIgnoreCollision(a, b);
 
-    internal bool CheckSphere(Vec3 center, float radius) => false;
+    /// <summary>
+    /// Removes the solver's cached contacts between two colliders. The broad-phase filter only
+    /// stops new contacts: a cached one would go on holding a resting body up for ever.
+    /// </summary>
+    private void DropContacts(Collider a, Collider b)
+    {
+        if (disposed || world == null)
+            return;
+        var ja = a.shapeBody;
+        var jb = b.shapeBody;
+        if (ja == null || jb == null || ja == jb)
+            return;
+        var from = ja.Contacts.Count <= jb.Contacts.Count ? ja : jb;
+        arbiterScratch.Clear();
+        foreach (var arbiter in from.Contacts)
+        {
+            ref var cd = ref arbiter.Handle.Data;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2))
+                continue;
+            if ((c1 == a && c2 == b) || (c1 == b && c2 == a))
+                arbiterScratch.Add(arbiter);
+        }
+        // Removing an arbiter wakes both bodies, so the freed one falls at once.
+        for (int i = 0; i < arbiterScratch.Count; i++)
+            world.Remove(arbiterScratch[i]);
+        arbiterScratch.Clear();
+    }
 
-    public void Dispose() { }
+    private static void WakeBody(Collider c)
+    {
+        var jb = c.shapeBody;
+        if (jb != null && jb.MotionType != MotionType.Static)
+            jb.SetActivationState(true);
+    }
+
+    // ---- Queries ----
+
+    internal int OverlapSphere(Vec3 center, float radius, List<Collider>? results)
+    {
+        if (disposed)
+            return 0;
+        Sync();
+        if (world == null)
+            return 0;
+        return Gather(center, radius, results, firstOnly: false);
+    }
+
+    internal bool CheckSphere(Vec3 center, float radius)
+    {
+        if (disposed)
+            return false;
+        Sync();
+        return world != null && Gather(center, radius, null, firstOnly: true) > 0;
+    }
+
+    /// <summary>Every collider whose shapes touch the sphere, each once (a mesh counts once, not per triangle).</summary>
+    private int Gather(Vec3 center, float radius, List<Collider>? results, bool firstOnly)
+    {
+        radius = MathF.Max(radius, 0f);
+        var c = center.ToJ();
+        var extent = new JVector(radius);
+        var box = new JBoundingBox(c - extent, c + extent);
+        queryHits.Clear();
+        var sink = new ProxySink(queryHits);
+        world!.DynamicTree.Query(ref sink, box);
+
+        int stamp = ++queryStamp;
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var unturned = JQuaternion.Identity;
+        int found = 0;
+        for (int i = 0; i < queryHits.Count; i++)
+        {
+            if (queryHits[i] is not RigidBodyShape shape || shape is not IColliderShape owned)
+                continue;
+            var col = owned.collider;
+            var jb = shape.RigidBody;
+            if (col.queryStamp == stamp || col.world != this || jb == null)
+                continue;
+            if (!NarrowPhase.Overlap(sphere, shape, unturned, jb.Data.Orientation, c, jb.Data.Position))
+                continue;
+            col.queryStamp = stamp;
+            results?.Add(col);
+            found++;
+            if (firstOnly)
+                break;
+        }
+        queryHits.Clear();
+        return found;
+    }
+
+    private readonly struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => into.Add(item);
+    }
+
+    // ---- Lifetime ----
+
+    /// <summary>Ends the world with its scene: no contact moments are sent, components are let go.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            rb.CaptureMotion();
+            rb.body = null;
+            rb.world = null;
+            rb.colliders.Clear();
+        }
+        for (int i = 0; i < newBodies.Count; i++)
+            newBodies[i].world = null;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.shapes.Clear();
+            c.shapeBody = null;
+            c.staticBody = null;
+            c.owner = null;
+            c.world = null;
+            c.listIndex = -1;
+            c.buildQueued = false;
+            if (c is MeshCollider m)
+                m.builtMesh = null;
+        }
+        bodies.Clear();
+        newBodies.Clear();
+        colliders.Clear();
+        meshColliders.Clear();
+        buildQueue.Clear();
+        shapeOwners.Clear();
+        contacts.Clear();
+        world?.Dispose();
+        world = null;
+    }
+
+    public override string ToString() => $"physics of '{scene.name}': {bodies.Count} bodies, {colliders.Count} colliders";
 }

@@ -1,0 +1,61 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Sinkhole.Platform.Physics;
+
+/// <summary>
+/// A solver shape that knows the collider it was made for, so the broad-phase and narrow-phase
+/// filters can find the collider with a cast instead of a lookup on every candidate pair.
+/// </summary>
+internal interface IColliderShape
+{
+    Collider collider { get; }
+}
+
+internal sealed class ColliderBoxShape(Collider owner, JVector size) : BoxShape(size), IColliderShape
+{
+    public Collider collider { get; } = owner;
+}
+
+internal sealed class ColliderSphereShape(Collider owner, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider collider { get; } = owner;
+}
+
+internal sealed class ColliderCapsuleShape(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
+{
+    public Collider collider { get; } = owner;
+}
+
+internal sealed class ColliderTriangleShape(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
+{
+    public Collider collider { get; } = owner;
+}
+
+/// <summary>A primitive moved off the body's origin (a `center` offset, or a collider on a child object).</summary>
+internal sealed class ColliderOffsetShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix rotation)
+    : TransformedShape(inner, translation, rotation), IColliderShape
+{
+    public Collider collider { get; } = owner;
+}
+
+/// <summary>Where a collider sits on its solver body: offset and turn in the body's frame, and its world scale.</summary>
+internal readonly record struct ShapeFrame(Vec3 position, Quat rotation, Vec3 scale)
+{
+    public static ShapeFrame AtOrigin(Vec3 scale) => new(Vec3.Zero, Quat.Identity, scale);
+
+    public bool IsNear(in ShapeFrame other) =>
+        Vec3.DistanceSquared(position, other.position) < 1e-10f
+        && MathF.Abs(Quat.Dot(rotation, other.rotation)) > 1f - 1e-7f
+        && Vec3.DistanceSquared(scale, other.scale) < 1e-10f;
+
+    /// <summary>A point of the collider's local space (scaled by the collider's world scale) in the body's frame.</summary>
+    public Vec3 Place(Vec3 local) => position + Vec3.Transform(local * scale, rotation);
+
+    /// <summary>Whether a primitive centred at `offset` needs no wrapping: on the body's origin, unturned.</summary>
+    public bool IsPlainAt(Vec3 offset) => offset.LengthSquared() < 1e-12f && MathF.Abs(rotation.W) > 1f - 1e-7f;
+
+    /// <summary>The primitive itself when it sits on the body's origin, otherwise wrapped with its offset and turn.</summary>
+    public RigidBodyShape Wrap(Collider owner, Vec3 offset, RigidBodyShape inner) =>
+        new ColliderOffsetShape(owner, inner, offset.ToJ(), rotation.ToJMatrix());
+}

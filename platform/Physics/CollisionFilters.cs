@@ -1,0 +1,49 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Sinkhole.Platform.Physics;
+
+/// <summary>
+/// Rejects pairs of colliders told to ignore each other. The solver asks it for every candidate
+/// pair on every step, so an answer can change from one step to the next.
+/// </summary>
+internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (ignored.Count == 0 || proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+            return true;
+        var ca = a.collider;
+        var cb = b.collider;
+        if (ca.ignoreCount == 0 || cb.ignoreCount == 0)
+            return true;
+        return !ignored.Contains(PairKey.Of(ca, cb));
+    }
+}
+
+/// <summary>
+/// Turns touching trigger pairs into recorded contacts that push nothing, and hands every
+/// solid pair on to the solver's own filter (which smooths contacts on inner mesh edges).
+/// </summary>
+internal sealed class TriggerFilter(ContactTracker tracker, INarrowPhaseFilter? inner) : INarrowPhaseFilter
+{
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.collider.builtTrigger || b.collider.builtTrigger))
+        {
+            tracker.RecordTrigger(a.collider, b.collider);
+            return false;
+        }
+        return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+}
+
+/// <summary>One key for an unordered pair of colliders, lower id in the high half.</summary>
+internal static class PairKey
+{
+    public static ulong Of(Collider a, Collider b) =>
+        a.id < b.id ? ((ulong)(uint)a.id << 32) | (uint)b.id : ((ulong)(uint)b.id << 32) | (uint)a.id;
+
+    public static bool Involves(ulong key, Collider c) => (uint)(key >> 32) == (uint)c.id || (uint)key == (uint)c.id;
+}
