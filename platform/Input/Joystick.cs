@@ -1,3 +1,5 @@
+using Sinkhole.Platform.UI;
+
 namespace Sinkhole.Platform.Input;
 
 /// <summary>
@@ -48,6 +50,14 @@ public sealed class Joystick : Behaviour
         }
         if (!input.pointerDown)
         {
+            visible = false;
+            Horizontal = 0;
+            Vertical = 0;
+            return;
+        }
+        if (UiInput.PressBeganOverUi(input))
+        {
+            // A press that began on a button belongs to the interface for as long as it is held.
             visible = false;
             Horizontal = 0;
             Vertical = 0;

@@ -1,0 +1,112 @@
+namespace Sinkhole.Platform.CameraRig;
+
+/// <summary>
+/// One camera shot. While its object is active and it is enabled it may be live: the brain shows the
+/// enabled shot of highest priority, and of equal priorities the one enabled last. The shot stands at
+/// its follow target plus body.followOffset (or where its own object is, with no target) and faces its
+/// look-at target (or turns as its own object does), shaken by its noise. While live, the shot's own
+/// object is moved to that place, so code can read where the shot is.
+/// </summary>
+public sealed class VirtualCamera : Behaviour
+{
+    private static readonly List<VirtualCamera> enabledShots = new();
+    private static Engine? shotsEngine;
+    private static long stamps;
+
+    internal long activationStamp;
+    private bool snap = true;
+    private Vec3 dampedPosition;
+    private Quat dampedRotation = Quat.Identity;
+
+    public int priority = 10;
+
+    public SceneObject? follow;
+    public SceneObject? lookAt;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 50f;
+
+    /// <summary>Seconds of the blend into this shot; negative uses the brain's default.</summary>
+    public float blendIn = -1f;
+
+    public readonly FollowBody body = new();
+    public readonly LookAtAim aim = new();
+    public readonly CameraNoise noise = new();
+
+    /// <summary>The shot's pose as last computed, shake included.</summary>
+    public CameraPose state { get; private set; }
+
+    /// <summary>Whether the brain shows this shot now (blending in counts).</summary>
+    public bool isLive => CameraBrain.current?.liveShot == this;
+
+    protected internal override void OnActivate()
+    {
+        var list = Shots();
+        list.Remove(this);
+        activationStamp = ++stamps;
+        list.Add(this);
+        snap = true;
+    }
+
+    protected internal override void OnDeactivate() => Shots().Remove(this);
+
+    /// <summary>Makes this shot the most recently enabled one, winning ties of priority.</summary>
+    public void Prioritize()
+    {
+        if (isActiveAndEnabled)
+            activationStamp = ++stamps;
+    }
+
+    /// <summary>The enabled shot that should be live: highest priority, then most recently enabled.</summary>
+    public static VirtualCamera? SelectLive()
+    {
+        VirtualCamera? best = null;
+        foreach (var v in Shots())
+        {
+            if (best == null || v.priority > best.priority || (v.priority == best.priority && v.activationStamp > best.activationStamp))
+                best = v;
+        }
+        return best;
+    }
+
+    /// <summary>Enabled shots of the running engine, in the order they were enabled.</summary>
+    public static IReadOnlyList<VirtualCamera> EnabledShots => Shots();
+
+    private static List<VirtualCamera> Shots()
+    {
+        if (Engine.HasCurrent && Engine.Current != shotsEngine)
+        {
+            shotsEngine = Engine.Current;
+            enabledShots.Clear();
+        }
+        return enabledShots;
+    }
+
+    /// <summary>Computes the shot's pose after dt seconds (damping and shake move on); the brain calls it.</summary>
+    public CameraPose UpdateState(float dt)
+    {
+        var o = sceneObject;
+        var wantPos = follow != null && !follow.removed ? body.DesiredPosition(follow) : o.position;
+        dampedPosition = snap ? wantPos : Damp(dampedPosition, wantPos, body.damping, dt);
+
+        Quat wantRot = lookAt != null && !lookAt.removed ? CameraPose.LookRotation(dampedPosition, aim.AimPoint(lookAt)) : o.rotation;
+        dampedRotation = snap || aim.damping <= 0f ? wantRot : Quat.Slerp(dampedRotation, wantRot, 1f - MathF.Exp(-dt / aim.damping));
+        snap = false;
+
+        if (follow != null)
+            o.position = dampedPosition;
+        if (lookAt != null)
+            o.rotation = dampedRotation;
+
+        noise.Advance(dt, out var shakeMove, out var shakeTurn);
+        var rot = dampedRotation;
+        state = new CameraPose(dampedPosition + Vec3.Transform(shakeMove, rot), Quat.Normalize(rot * shakeTurn), fieldOfView);
+        return state;
+    }
+
+    /// <summary>Forgets damping: the next update lands exactly on the target.</summary>
+    public void Snap() => snap = true;
+
+    private static Vec3 Damp(Vec3 from, Vec3 to, float seconds, float dt) =>
+        seconds <= 0f ? to : Vec3.Lerp(from, to, 1f - MathF.Exp(-dt / seconds));
+}

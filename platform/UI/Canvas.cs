@@ -1,0 +1,90 @@
+namespace Sinkhole.Platform.UI;
+
+/// <summary>
+/// The root of an interface layer: a 1080 x 1920 portrait surface, origin top-left, y down.
+/// Put it on a root object at the origin; widgets are components of its descendants.
+///
+/// Draw order is a depth-first walk: an object's widgets (in the order they were added), then its
+/// children by index. What is drawn later lies on top, so a later sibling covers an earlier one and
+/// a child covers its parent. Canvases draw by sortOrder (higher on top), then in the order they
+/// became active. Taps are handled in the tick of the first live canvas (see UiInput).
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public const float Width = Rendering.Camera.CanvasWidth;
+    public const float Height = Rendering.Camera.CanvasHeight;
+
+    /// <summary>Higher draws above lower.</summary>
+    public int sortOrder;
+
+    internal long activationStamp;
+
+    private readonly List<RectWidget> scratch = new();
+
+    public static Rect bounds => new(0f, 0f, Width, Height);
+
+    protected internal override void OnActivate() => UiInput.Register(this);
+
+    protected internal override void OnDeactivate() => UiInput.Unregister(this);
+
+    protected internal override void Tick()
+    {
+        // Keeps the objects' positions in step with the layout for game code that reads them.
+        CollectVisible(scratch);
+        UiInput.Dispatch(Engine.Current.Input);
+    }
+
+    /// <summary>Fills the list (cleared first) with this canvas's visible widgets in draw order.</summary>
+    public void CollectVisible(List<RectWidget> into)
+    {
+        into.Clear();
+        AppendVisible(into);
+    }
+
+    internal void AppendVisible(List<RectWidget> into)
+    {
+        if (!sceneObject.activeInHierarchy)
+            return;
+        for (int i = 0; i < sceneObject.childCount; i++)
+            Walk(sceneObject.GetChild(i), into);
+    }
+
+    private static void Walk(SceneObject o, List<RectWidget> into)
+    {
+        if (!o.activeInHierarchy || o.destroyed)
+            return;
+        var components = o.Components;
+        bool placedHere = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not RectWidget w)
+                continue;
+            if (!placedHere)
+            {
+                // Parents come first in the walk, so their places are already settled.
+                w.EnsurePlaced();
+                placedHere = true;
+            }
+            if (w.enabled)
+                into.Add(w);
+        }
+        for (int i = 0; i < o.childCount; i++)
+            Walk(o.GetChild(i), into);
+    }
+
+    /// <summary>Fills the list (cleared first) with the visible widgets of every live canvas, bottom to top.</summary>
+    public static void CollectAllVisible(List<RectWidget> into)
+    {
+        into.Clear();
+        var canvases = UiInput.LiveCanvases;
+        for (int i = 0; i < canvases.Count; i++)
+            canvases[i].AppendVisible(into);
+    }
+
+    /// <summary>The top-most widget on this canvas that takes taps at a canvas point, or null.</summary>
+    public RectWidget? Raycast(Vec2 canvasPoint)
+    {
+        CollectVisible(scratch);
+        return UiInput.TopMostTarget(scratch, canvasPoint);
+    }
+}
