@@ -18,7 +18,8 @@ public sealed class eatenCD : Behaviour
         if (ui == null || gm == null)
             return;
         int count = gm._eatenNPC.Count;
-        ui._countNPC?.SetText(count.ToString(CultureInfo.InvariantCulture));
+        if (ui._countNPC != null)
+            ui._countNPC.text = count.ToString(CultureInfo.InvariantCulture);
         float ratio = countTemp > 0 ? count / countTemp : 0f;
         if (ui.FilledNPC != null)
             ui.FilledNPC.fillAmount += (ratio - ui.FilledNPC.fillAmount) * 0.1f;

@@ -1,5 +1,6 @@
 using Sinkhole.Platform;
-using Sinkhole.Platform.Tweens;
+using System.Globalization;
+using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Game;
 
@@ -33,11 +34,18 @@ public sealed class UIManger : Behaviour
     public float eatenProcessBar;
 
     // Widgets.
-    public IFillTarget? filledEXP;
-    public IFillTarget? FilledNPC;
-    public IFillTarget? ProgressBar;
-    public ITextTarget? _countNPC;
-    public IAnchoredTarget? icon;
+    public Image? filledEXP;
+    public Image? FilledNPC;
+    public Image? ProgressBar;
+    public Text? _countNPC;
+    public RectWidget? icon;
+    public Text? _currentMoney;
+    public Text? _currentGems;
+    public Text? lvlcount;
+
+    /// <summary>The hole's level beside the EXP bar, and the gold picked up this attempt.</summary>
+    public Text? holeLevelText;
+    public Text? pickedUpText;
 
     /// <summary>The anchor over the hole under which floating notes are created.</summary>
     public SceneObject? _holeNoti;
@@ -46,6 +54,30 @@ public sealed class UIManger : Behaviour
     public SceneObject? _holeToMagnet;
 
     protected internal override void OnCreate() => instance = this;
+
+    protected internal override void Tick()
+    {
+        if (lvlcount != null)
+            lvlcount.text = "LEVEL " + ((LevelManager.instance?.LevelCount ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        UpdateMoneyInGame();
+        UpdateGemInGame();
+        if (pickedUpText != null)
+            pickedUpText.text = trueMoney > 0 ? "+" + NumberFormat.Short(trueMoney) : "";
+        if (holeLevelText != null && HoleStats.instance != null)
+            holeLevelText.text = HoleStats.instance._level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateMoneyInGame()
+    {
+        if (_currentMoney != null)
+            _currentMoney.text = NumberFormat.Short(_money);
+    }
+
+    public void UpdateGemInGame()
+    {
+        if (_currentGems != null)
+            _currentGems.text = NumberFormat.Short(_gems);
+    }
 
     protected internal override void OnDestroyed()
     {
@@ -63,13 +95,11 @@ public sealed class UIManger : Behaviour
         var note = anchor.scene.Instantiate(notes[index], anchor.position, Quat.Identity, anchor);
         note.localPosition = Vec3.Zero;
         if (text != null)
-            note.GetComponentInChildren<ITextTarget>()?.SetText(text);
+        {
+            var label = note.GetComponentInChildren<Text>();
+            if (label != null)
+                label.text = text;
+        }
         return note;
     }
-}
-
-/// <summary>A widget whose text the game sets.</summary>
-public interface ITextTarget
-{
-    void SetText(string text);
 }

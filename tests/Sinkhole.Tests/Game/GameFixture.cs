@@ -2,6 +2,7 @@ using Sinkhole.Game;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
+using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Tests.Game;
 
@@ -18,7 +19,8 @@ public sealed class GameFixture : IDisposable
     public GameManager gm = null!;
     public PrefabsCollector prefabs = null!;
     public LevelManager levels = null!;
-    public readonly List<string> notes = new();
+    /// <summary>Every note made so far, as "index:text".</summary>
+    public List<string> notes => ui._holeNoti!.Children.Select(n => $"{n.name[4..]}:{n.GetComponentInChildren<Text>()?.text}").ToList();
 
     public GameFixture(Action<Scene>? extra = null, (float exp, float speed, float size)[]? rows = null)
     {
@@ -37,7 +39,7 @@ public sealed class GameFixture : IDisposable
             for (int i = 0; i < 5; i++)
             {
                 int index = i;
-                prefabs.UiNoti.Add(new ObjectTemplate("note" + i, o => o.AddComponent(new NoteCapture(notes, index))));
+                prefabs.UiNoti.Add(new ObjectTemplate("note" + i, o => o.AddComponent<Text>()));
             }
             hole = s.CreateObject("Hole");
             hole.CreateChild("aura");
@@ -62,9 +64,4 @@ public sealed class GameFixture : IDisposable
     public List<string> sounds => host.audio!.oneShots;
 
     public void Dispose() => host.Dispose();
-
-    private sealed class NoteCapture(List<string> notes, int index) : Behaviour, ITextTarget
-    {
-        public void SetText(string text) => notes.Add($"{index}:{text}");
-    }
 }

@@ -1,0 +1,31 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.Rendering;
+using Sinkhole.Platform.Tweens;
+using Sinkhole.Platform.UI;
+
+namespace Sinkhole.Game;
+
+/// <summary>Keeps an interface element over a world object, gliding after it.</summary>
+public sealed class ConvertWorldPosToCanvasPos : Behaviour
+{
+    public SceneObject? Object;
+    public Camera? camera;
+    private RectWidget? widget;
+
+    protected internal override void OnFirstFrame()
+    {
+        camera ??= Camera.main;
+        widget = sceneObject.GetComponent<RectWidget>();
+    }
+
+    protected internal override void PhysicsStep()
+    {
+        if (Object == null || widget == null)
+            return;
+        var p = RectWidget.WorldToCanvas(Object.position, camera);
+        if (p == null)
+            return;
+        if (Vec2.DistanceSquared(widget.screenPosition, p.Value) >= 1e-10f)
+            widget.TweenAnchored(widget.ScreenToAnchored(p.Value), 0.2f);
+    }
+}
