@@ -1,4 +1,5 @@
 using Sinkhole.Platform;
+using Sinkhole.Platform.Animation;
 using Sinkhole.Platform.Physics;
 using Sinkhole.Platform.Routines;
 
@@ -33,6 +34,7 @@ public sealed class RandomRunning : Behaviour
     public Collider? bodyCollider;
     public Collider? ragdollCollider;
     public RigidBody? _rb;
+    public Animator? anim;
 
     private Vec3 target;
     private float retarget;
@@ -51,6 +53,8 @@ public sealed class RandomRunning : Behaviour
 
     protected internal override void PhysicsStep()
     {
+        if (bIsRagdoll)
+            anim?.Play("Fall");
         if (_rb == null || bIsRagdoll || Speed <= 0f)
             return;
         var pos = sceneObject.position;
@@ -83,6 +87,7 @@ public sealed class RandomRunning : Behaviour
         }
         var vel = _rb.velocity;
         _rb.velocity = new Vec3(dir.X * speed, vel.Y, dir.Z * speed);
+        anim?.Play(speed > Speed ? "Run" : "Walk");
         if (dir.LengthSquared() > 0)
             sceneObject.rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.Atan2(dir.X, dir.Z));
     }

@@ -1,4 +1,5 @@
 using Sinkhole.Platform;
+using Sinkhole.Platform.Animation;
 using Sinkhole.Platform.Physics;
 using Sinkhole.Platform.Rendering;
 
@@ -89,6 +90,12 @@ public static class CrowdTemplates
         run.bodyCollider = col;
         run.ragdollCollider = limpCol;
         run._rb = rb;
+        var anim = o.AddComponent<Animator>();
+        AnimatedModel.AddCrowdStates(anim);
+        var shown = o.AddComponent<AnimatedModel>();
+        shown.animator = anim;
+        shown.model = model;
+        run.anim = anim;
         var dead = o.AddComponent<YOUDEAD>();
         dead._rb = rb;
         o.AddComponent<SolidGroundStart>();
