@@ -23,6 +23,8 @@ public sealed class Canvas : Behaviour
 
     public static Rect bounds => new(0f, 0f, Width, Height);
 
+    internal override void OnAttached() => RectWidget.LayoutChanged();
+
     protected internal override void OnActivate() => UiInput.Register(this);
 
     protected internal override void OnDeactivate() => UiInput.Unregister(this);
