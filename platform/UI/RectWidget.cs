@@ -56,7 +56,7 @@ public class RectWidget : Component, IAnchoredTarget
     /// <summary>A button elsewhere that tints this widget (its target).</summary>
     internal Button? tintedBy;
 
-    /// <summary>Whether taps stop here (and do not reach the joystick or widgets below). Buttons set it.</summary>
+    /// <summary>Whether taps stop here (and reach neither the joystick nor widgets below); a button's own rectangle does without it.</summary>
     public bool raycastTarget;
 
     private RectWidget Layout => owner ?? this;
