@@ -46,11 +46,44 @@ public sealed class Animator : Behaviour
     /// <summary>Called for every clip event after its bound handler, with the function name.</summary>
     public Action<string>? onEvent;
 
+    private AnimPose shownPose = AnimPose.Identity;
+
+    /// <summary>Bumped whenever any animator's pose changes, so cached placements (widgets) know to look again.</summary>
+    internal static int poseGeneration;
+
     /// <summary>The offset to draw the object with this frame.</summary>
-    public AnimPose poseOffset { get; private set; } = AnimPose.Identity;
+    public AnimPose poseOffset
+    {
+        get => shownPose;
+        private set
+        {
+            if (shownPose == value)
+                return;
+            shownPose = value;
+            poseGeneration++;
+        }
+    }
 
     /// <summary>poseOffset as a matrix: draw with poseMatrix * the object's localToWorld.</summary>
     public Matrix4x4 poseMatrix => poseOffset.Matrix();
+
+    /// <summary>
+    /// The matrix to draw any object with: its localToWorld with the pose of every animator on it and
+    /// above it put in, so the limbs of a falling figure fall with it.
+    /// </summary>
+    public static Matrix4x4 DrawMatrix(SceneObject o)
+    {
+        var m = Matrix4x4.Identity;
+        for (var c = o; c != null; c = c.parent)
+        {
+            var local = Matrix4x4.CreateScale(c.localScale) * Matrix4x4.CreateFromQuaternion(c.localRotation) * Matrix4x4.CreateTranslation(c.localPosition);
+            var a = c.GetComponent<Animator>();
+            if (a != null && !a.poseOffset.isIdentity)
+                local = a.poseMatrix * local;
+            m *= local;
+        }
+        return m;
+    }
 
     // ---- States ----
 

@@ -28,7 +28,14 @@ public sealed class Button : Component
     public RectWidget? target
     {
         get => targetValue ?? sceneObject?.GetComponent<RectWidget>();
-        set => targetValue = value;
+        set
+        {
+            if (targetValue != null && targetValue.tintedBy == this)
+                targetValue.tintedBy = null;
+            targetValue = value;
+            if (value != null)
+                value.tintedBy = this;
+        }
     }
 
     public bool usable => enabled && interactable && sceneObject.activeInHierarchy && !sceneObject.destroyed;

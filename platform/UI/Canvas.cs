@@ -8,6 +8,11 @@ namespace Sinkhole.Platform.UI;
 /// children by index. What is drawn later lies on top, so a later sibling covers an earlier one and
 /// a child covers its parent. Canvases draw by sortOrder (higher on top), then in the order they
 /// became active. Taps are handled in the tick of the first live canvas (see UiInput).
+///
+/// To draw: Canvas.CollectAllVisible(list) once a frame, then for each widget GetScreenPlacement
+/// (rect, scale, clockwise turn about screenPosition) and drawColor; an Image draws its sprite or shape
+/// cut by FillRegion / GetRadialFill, a Text (or RichText) draws the pieces Layout gives it; a plain
+/// RectWidget draws nothing.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -22,6 +27,8 @@ public sealed class Canvas : Behaviour
     private readonly List<RectWidget> scratch = new();
 
     public static Rect bounds => new(0f, 0f, Width, Height);
+
+    internal override void OnAttached() => RectWidget.LayoutChanged();
 
     protected internal override void OnActivate() => UiInput.Register(this);
 

@@ -35,13 +35,28 @@ public class RectWidget : Component, IAnchoredTarget
     private bool placed;
     private Vec2 written;
     private RectWidget? owner;
+    private Vec2 cachedSize;
+    private int sizeGeneration = -1;
+    private int sizePoseVersion;
+    private Matrix3x2 cachedMatrix;
+    private int matrixPoseVersion = -1;
+    private int matrixGeneration = -1;
+    private int matrixAnimation = -1;
+
+    /// <summary>Bumped by every layout change anywhere; sizes computed under an older one are stale.</summary>
+    private static int generation;
+
+    internal static void LayoutChanged() => generation++;
 
     /// <summary>A disabled widget is not drawn and takes no taps; its children still are and do.</summary>
     public bool enabled = true;
 
     public Color color = Color.White;
 
-    /// <summary>Whether taps stop here (and do not reach the joystick or widgets below). Buttons set it.</summary>
+    /// <summary>A button elsewhere that tints this widget (its target).</summary>
+    internal Button? tintedBy;
+
+    /// <summary>Whether taps stop here (and reach neither the joystick nor widgets below); a button's own rectangle does without it.</summary>
     public bool raycastTarget;
 
     private RectWidget Layout => owner ?? this;
@@ -53,6 +68,7 @@ public class RectWidget : Component, IAnchoredTarget
     {
         var first = sceneObject.GetComponent<RectWidget>();
         owner = first == this ? null : first;
+        LayoutChanged();
     }
 
     // ---- Layout ----
@@ -126,8 +142,16 @@ public class RectWidget : Component, IAnchoredTarget
         get
         {
             var l = Layout;
+            // A size depends on the layout of every widget above: cached until any layout changes
+            // or the object (or anything above it) is moved or reparented.
+            int version = l.sceneObject?.poseVersion ?? -1;
+            if (l.sizeGeneration == generation && l.sizePoseVersion == version && l.sceneObject != null)
+                return l.cachedSize;
             var parent = l.ParentRect();
-            return (l.anchorMaxValue - l.anchorMinValue) * parent.size + l.sizeDeltaValue;
+            l.cachedSize = (l.anchorMaxValue - l.anchorMinValue) * parent.size + l.sizeDeltaValue;
+            l.sizeGeneration = generation;
+            l.sizePoseVersion = version;
+            return l.cachedSize;
         }
     }
 
@@ -176,6 +200,23 @@ public class RectWidget : Component, IAnchoredTarget
 
     public Vec2 screenSize => size * screenScale;
 
+    /// <summary>screenRect, screenScale and screenRotation from one walk up the tree (what a drawer wants each frame).</summary>
+    public void GetScreenPlacement(out Rect screenRect, out Vec2 screenScale, out float screenRotation)
+    {
+        var m = screenMatrix;
+        Placement(m, out screenRect, out screenScale);
+        screenRotation = MathF.Atan2(m.M12, m.M11) * MathUtil.Rad2Deg;
+    }
+
+    private void Placement(Matrix3x2 m, out Rect r, out Vec2 scale)
+    {
+        scale = new Vec2(new Vec2(m.M11, m.M12).Length(), new Vec2(m.M21, m.M22).Length());
+        var s = size * scale;
+        var p = Layout.pivotValue;
+        var at = m.Translation;
+        r = new Rect(at.X - p.X * s.X, at.Y - p.Y * s.Y, s.X, s.Y);
+    }
+
     /// <summary>
     /// The drawn rectangle on the canvas, scaled about the pivot. When screenRotation is not zero it
     /// is the rectangle before turning about screenPosition (draw it with that origin and angle).
@@ -184,12 +225,8 @@ public class RectWidget : Component, IAnchoredTarget
     {
         get
         {
-            var m = screenMatrix;
-            var scale = new Vec2(new Vec2(m.M11, m.M12).Length(), new Vec2(m.M21, m.M22).Length());
-            var s = size * scale;
-            var p = Layout.pivotValue;
-            var at = m.Translation;
-            return new Rect(at.X - p.X * s.X, at.Y - p.Y * s.Y, s.X, s.Y);
+            Placement(screenMatrix, out var r, out _);
+            return r;
         }
     }
 
@@ -255,7 +292,7 @@ public class RectWidget : Component, IAnchoredTarget
     {
         get
         {
-            var b = sceneObject.GetComponent<Button>();
+            var b = tintedBy ?? sceneObject.GetComponent<Button>();
             if (b == null || b.target != this)
                 return color;
             var t = b.currentTint;
@@ -282,6 +319,7 @@ public class RectWidget : Component, IAnchoredTarget
         // Everything below depends on this rectangle: remember where it all is, change, place again.
         AdoptSubtree(sceneObject);
         field = value;
+        LayoutChanged();
         PlaceSubtree(sceneObject);
     }
 
@@ -302,18 +340,22 @@ public class RectWidget : Component, IAnchoredTarget
     }
 
     /// <summary>Takes a move made by code (a position tween, a reparent) as the new anchored position.</summary>
-    private void AdoptMove()
+    private void AdoptMove() => AdoptMove(ReferencePoint());
+
+    private void AdoptMove(Vec2 reference)
     {
         if (!placed)
             return;
         var lp = sceneObject.localPosition;
         if (lp.X != written.X || lp.Y != written.Y)
-            anchored = new Vec2(lp.X, lp.Y) - ReferencePoint();
+            anchored = new Vec2(lp.X, lp.Y) - reference;
     }
 
-    private void PlaceSelf()
+    private void PlaceSelf() => PlaceSelf(ReferencePoint());
+
+    private void PlaceSelf(Vec2 reference)
     {
-        var want = ReferencePoint() + anchored;
+        var want = reference + anchored;
         var lp = sceneObject.localPosition;
         if (lp.X != want.X || lp.Y != want.Y)
             sceneObject.localPosition = new Vec3(want.X, want.Y, lp.Z);
@@ -329,15 +371,16 @@ public class RectWidget : Component, IAnchoredTarget
             owner.EnsurePlaced();
             return;
         }
+        var reference = ReferencePoint();
         if (!placed)
         {
             var lp = sceneObject.localPosition;
             if (lp.X != 0f || lp.Y != 0f)
-                anchored = new Vec2(lp.X, lp.Y) - ReferencePoint();
+                anchored = new Vec2(lp.X, lp.Y) - reference;
         }
         else
-            AdoptMove();
-        PlaceSelf();
+            AdoptMove(reference);
+        PlaceSelf(reference);
     }
 
     /// <summary>Where the pivot sits at anchored position zero, in the parent's space.</summary>
@@ -372,12 +415,30 @@ public class RectWidget : Component, IAnchoredTarget
     /// <summary>The object's own space to canvas units, placing every widget on the way.</summary>
     internal static Matrix3x2 ScreenMatrixOf(SceneObject o)
     {
-        var m = Matrix3x2.Identity;
-        for (var c = o; c != null; c = c.parent)
-        {
-            c.GetComponent<RectWidget>()?.EnsurePlaced();
-            m *= LocalMatrix(c);
-        }
+        var w = o.GetComponent<RectWidget>();
+        if (w != null)
+            return w.CachedScreenMatrix();
+        var m = LocalMatrix(o);
+        return o.parent == null ? m : m * ScreenMatrixOf(o.parent);
+    }
+
+    /// <summary>
+    /// Cached until the object or anything above it moves (poses bump the version of the whole subtree),
+    /// any layout changes, or any animation pose changes: then nothing that places it can have changed.
+    /// </summary>
+    private Matrix3x2 CachedScreenMatrix()
+    {
+        var o = sceneObject;
+        if (matrixPoseVersion == o.poseVersion && matrixGeneration == generation && matrixAnimation == Animator.poseGeneration)
+            return cachedMatrix;
+        EnsurePlaced();
+        var m = LocalMatrix(o);
+        if (o.parent != null)
+            m *= ScreenMatrixOf(o.parent);
+        cachedMatrix = m;
+        matrixPoseVersion = o.poseVersion;
+        matrixGeneration = generation;
+        matrixAnimation = Animator.poseGeneration;
         return m;
     }
 

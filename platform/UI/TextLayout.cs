@@ -11,8 +11,8 @@ internal static class TextLayout
     public static void Place(Text t, ITextMeasurer m, List<PlacedRun> into)
     {
         into.Clear();
-        var box = t.screenRect;
-        float fs = t.fontSize * t.screenScale.Y;
+        t.GetScreenPlacement(out var box, out var scale, out _);
+        float fs = t.fontSize * scale.Y;
         float lineHeight = Pieces(t, m, fs, into);
         float blockHeight = lineWidths.Count * lineHeight;
         float h = t.alignment.Horizontal();
