@@ -13,11 +13,17 @@ public static class PlayScene
     /// <summary>When set, a bot steers the hole (demos, soak tests).</summary>
     public static bool autoplay;
 
-    public static void Build(Scene s)
+    /// <summary>The play scene of the game: the town, its level table, the HUD.</summary>
+    public static void Build(Scene s) =>
+        BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, TownLayout.Paint, LevelTable.Create(), TownLayout.Create("SpawnManager"));
+
+    /// <summary>
+    /// A play field of any size with its own level table; tests and benchmarks build small or
+    /// large arenas with it. Returns the hole.
+    /// </summary>
+    public static SceneObject BuildField(Scene s, Vec2 min, Vec2 max, Vec3 holeStart, (Vec2 min, Vec2 max, Color color)[] paint, Level[] levelTable, ObjectTemplate? spawnManager)
     {
         s.background = Palette.Sky;
-        var min = TownLayout.ArenaMin;
-        var max = TownLayout.ArenaMax;
         var size = max - min;
         var centre = (min + max) / 2;
 
@@ -58,11 +64,11 @@ public static class PlayScene
         gr.castShadow = false;
         // A skirt under the arena so that its edge reads as a slab, not a sheet.
         Parts.Box(ground, new Vec3(centre.X, -0.26f, centre.Y), new Vec3(size.X, 0.5f, size.Y), Palette.Grass.Scaled(0.7f), false);
-        foreach (var (pmin, pmax, color) in TownLayout.Paint)
+        foreach (var (pmin, pmax, color) in paint)
         {
-            var paint = ground.CreateChild("Paint");
-            paint.localPosition = new Vec3(0, 0.002f + 0.0005f * ground.childCount, 0);
-            var gp = paint.AddComponent<GroundPaint>();
+            var patch = ground.CreateChild("Paint");
+            patch.localPosition = new Vec3(0, 0.002f + 0.0005f * ground.childCount, 0);
+            var gp = patch.AddComponent<GroundPaint>();
             gp.min = pmin;
             gp.max = pmax;
             gp.color = color;
@@ -79,7 +85,7 @@ public static class PlayScene
 
         // The hole.
         var hole = s.CreateObject("Hole");
-        hole.position = TownLayout.HoleStart;
+        hole.position = holeStart;
         hole.localScale = new Vec3(ui.originScale);
         var holeStats = hole.AddComponent<HoleStats>();
         holeStats.level = HoleLevels.Create();
@@ -114,8 +120,8 @@ public static class PlayScene
 
         // The level: the stored level's field and crowd.
         var levels = managers.AddComponent<LevelManager>();
-        levels.dataLevel = LevelTable.Create();
-        levels.SpawnManager = TownLayout.Create("SpawnManager");
+        levels.dataLevel = levelTable;
+        levels.SpawnManager = spawnManager;
 
         var joystickObj = s.CreateObject("Joystick");
         controls._joystick = joystickObj.AddComponent<Joystick>();
@@ -131,6 +137,7 @@ public static class PlayScene
 
         if (autoplay)
             s.CreateObject("AutoPilot").AddComponent<AutoPilot>().hole = hole;
+        return hole;
     }
 
     /// <summary>Children by index: 0 magnet aura, 1 level-up effect, 2 upgrade effect, then the pit and the catcher.</summary>

@@ -89,6 +89,9 @@ public sealed class HoleModifier : Behaviour
             return;
         var hp = hole.position;
         var s = hole.localScale;
+        // A collapsed or broken hole (zero or NaN scale, too few outline points) keeps the last good ground.
+        if (!(s.X > 1e-4f && s.Z > 1e-4f) || !float.IsFinite(s.X + s.Y + s.Z + hp.X + hp.Z) || _2DHole.GetPath(0).Length < 3)
+            return;
         _2DHole.sceneObject.position = new Vec3(hp.X, hp.Z, 0);
         _2DHole.sceneObject.localScale = s * initialScale;
         MakeHole2D();

@@ -332,6 +332,9 @@ public sealed class PhysicsWorld : IDisposable
         var obj = c.sceneObject;
         var rb = OwnerOf(c);
         var frame = FrameOf(c, rb);
+        // A broken pose (NaN or infinite scale, say) keeps the last good shapes rather than crash the solver.
+        if (!float.IsFinite(frame.scale.X + frame.scale.Y + frame.scale.Z + frame.position.X + frame.position.Y + frame.position.Z))
+            return;
         DetachShapes(c, keepStaticBody: rb == null);
 
         shapeScratch.Clear();

@@ -1,6 +1,7 @@
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform.Host;
+using System.Numerics;
 
 namespace Sinkhole.Tests.Game;
 
@@ -31,5 +32,36 @@ public class PlaySceneTests
         Assert.All(lm.Holder.Children.Where(c => c.tag == "Player"), c => Assert.Contains(c.name, names));
         Assert.Equal(1, HoleStats.instance!._level);
         Assert.Equal(12f, HoleStats.instance.maxExp);
+    }
+}
+
+public class AutoplayTests
+{
+    private static (int swallowed, int level, Vec3 hole, int eaten) Run(int seed, int frames)
+    {
+        PlayScene.autoplay = true;
+        Swallow.ResetTally();
+        using var host = new GameHost(null, seed, GameScenes.Register);
+        host.LoadScene(GameScenes.Play);
+        PlayScene.autoplay = false;
+        host.Step(frames);
+        return (Swallow.swallowed, HoleStats.instance!._level, HoleStats.instance.sceneObject.position, GameManager.instance!._eatenNPC.Count);
+    }
+
+    [Fact]
+    public void Bot_SwallowsThroughTheRealPhysics_AndTheHoleLevelsUp()
+    {
+        var (swallowed, level, _, eaten) = Run(5, 30 * 60);
+        Assert.True(swallowed >= 15, $"swallowed {swallowed}");
+        Assert.True(level >= 3, $"hole level {level}");
+        Assert.True(eaten >= 3, $"characters recorded {eaten}");
+    }
+
+    [Fact]
+    public void SeededRuns_RepeatExactly()
+    {
+        var a = Run(9, 600);
+        var b = Run(9, 600);
+        Assert.Equal(a, b);
     }
 }
