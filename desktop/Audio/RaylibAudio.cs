@@ -1,0 +1,266 @@
+using Raylib_cs;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Audio;
+
+namespace Sinkhole.Desktop.Audio;
+
+/// <summary>
+/// Sound through Raylib's device. One-shots play from a small pool of aliases per clip, so the
+/// same clip can overlap itself; a looping source or a music source streams its clip, fed on
+/// the main thread once a frame. Without a device the game gets NullAudio and plays on silently.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+{
+    private const int AliasesPerClip = 4;
+    private const int StreamFrames = 2048;
+    private const int EndGraceFrames = 15;
+
+    private readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> finished = new();
+    private readonly short[] feed = new short[StreamFrames];
+    private bool effectsPaused;
+
+    private RaylibAudio() { }
+
+    /// <summary>Opens the device; with none, says so once and hands back the silent backend.</summary>
+    public static IAudioBackend Open()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Once("audio-device", "sinkhole: no sound device; the game runs silent.");
+            return new NullAudio();
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        return new RaylibAudio();
+    }
+
+    public bool available => true;
+
+    /// <summary>The player's mixer settings (the design's mute switches are per source).</summary>
+    public float effectsVolume = 1f;
+    public float musicVolume = 1f;
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    {
+        var sounds = SoundsOf(clip);
+        if (sounds == null)
+            return;
+        var s = sounds.Next();
+        Raylib.SetSoundVolume(s, volume * ChannelVolume(source));
+        Raylib.PlaySound(s);
+    }
+
+    public void Play(AudioSource source)
+    {
+        Stop(source);
+        var clip = source.clip;
+        if (clip == null || clip.samples.Length == 0)
+            return;
+        Voice voice;
+        if (source.loop || source.channel == AudioChannel.Music)
+        {
+            var stream = Raylib.LoadAudioStream((uint)clip.sampleRate, 16, 1);
+            voice = new Voice { stream = stream, pcm = SoundsOf(clip)!.pcm, loop = source.loop, isStream = true };
+            Feed(voice);
+            Raylib.PlayAudioStream(stream);
+        }
+        else
+        {
+            var sounds = SoundsOf(clip)!;
+            voice = new Voice { sound = Raylib.LoadSoundAlias(sounds.main) };
+            Raylib.PlaySound(voice.sound);
+        }
+        voices[source] = voice;
+        Refresh(source);
+        if (effectsPaused && source.channel == AudioChannel.Effects)
+            PauseVoice(voice, true);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!voices.Remove(source, out var v))
+            return;
+        if (v.isStream)
+        {
+            Raylib.StopAudioStream(v.stream);
+            Raylib.UnloadAudioStream(v.stream);
+        }
+        else
+        {
+            Raylib.StopSound(v.sound);
+            Raylib.UnloadSoundAlias(v.sound);
+        }
+    }
+
+    public void Refresh(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var v))
+            return;
+        float vol = source.mute ? 0f : source.volume * ChannelVolume(source);
+        if (v.isStream)
+            Raylib.SetAudioStreamVolume(v.stream, vol);
+        else
+            Raylib.SetSoundVolume(v.sound, vol);
+    }
+
+    public bool IsPlaying(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var v))
+            return false;
+        return v.isStream ? !v.ended : Raylib.IsSoundPlaying(v.sound) || v.paused;
+    }
+
+    /// <summary>Keeps streams fed and lets go of voices that have finished.</summary>
+    public void Update()
+    {
+        foreach (var (source, v) in voices)
+        {
+            if (v.isStream)
+            {
+                if (!v.paused)
+                    Feed(v);
+                // The last buffers still play after the clip ran out: let them finish first.
+                if (v.ended && ++v.framesSinceEnd > EndGraceFrames)
+                    finished.Add(source);
+            }
+            else if (!v.paused && !Raylib.IsSoundPlaying(v.sound))
+                finished.Add(source);
+        }
+        foreach (var s in finished)
+            Stop(s);
+        finished.Clear();
+    }
+
+    /// <summary>While the game is paused its effects hold; music plays on.</summary>
+    public void SetEffectsPaused(bool paused)
+    {
+        if (effectsPaused == paused)
+            return;
+        effectsPaused = paused;
+        foreach (var (source, v) in voices)
+        {
+            if (source.channel == AudioChannel.Effects)
+                PauseVoice(v, paused);
+        }
+    }
+
+    private static void PauseVoice(Voice v, bool paused)
+    {
+        v.paused = paused;
+        if (v.isStream)
+        {
+            if (paused)
+                Raylib.PauseAudioStream(v.stream);
+            else
+                Raylib.ResumeAudioStream(v.stream);
+        }
+        else if (paused)
+            Raylib.PauseSound(v.sound);
+        else
+            Raylib.ResumeSound(v.sound);
+    }
+
+    private void Feed(Voice v)
+    {
+        // Two sub-buffers at most can be waiting.
+        for (int i = 0; i < 2 && !v.ended && Raylib.IsAudioStreamProcessed(v.stream); i++)
+        {
+            if (!Pcm.Fill(v.pcm, feed, ref v.cursor, v.loop))
+            {
+                v.ended = true;
+                break;
+            }
+            fixed (short* p = feed)
+                Raylib.UpdateAudioStream(v.stream, p, StreamFrames);
+        }
+    }
+
+    private float ChannelVolume(AudioSource s) => s.channel == AudioChannel.Music ? musicVolume : effectsVolume;
+
+    private ClipSounds? SoundsOf(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var cs))
+            return cs;
+        if (clip.samples.Length == 0)
+            return null;
+        var pcm = Pcm.ToPcm16(clip.samples);
+        Sound main;
+        fixed (short* p = pcm)
+        {
+            // SampleCount is really the frame count (mono here, so the same).
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.sampleRate, SampleSize = 16, Channels = 1, Data = p };
+            main = Raylib.LoadSoundFromWave(wave);
+        }
+        cs = new ClipSounds(main, pcm);
+        clips[clip] = cs;
+        return cs;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in voices.Keys.ToList())
+            Stop(s);
+        foreach (var cs in clips.Values)
+            cs.Unload();
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>A clip's sound and its aliases, handed out in turn so overlaps do not cut each other short.</summary>
+    private sealed class ClipSounds
+    {
+        public readonly Sound main;
+        public readonly short[] pcm;
+        private readonly Sound[] aliases = new Sound[AliasesPerClip];
+        private int next;
+
+        public ClipSounds(Sound main, short[] pcm)
+        {
+            this.main = main;
+            this.pcm = pcm;
+            aliases[0] = main;
+            for (int i = 1; i < AliasesPerClip; i++)
+                aliases[i] = Raylib.LoadSoundAlias(main);
+        }
+
+        /// <summary>A free alias if one is idle, else the one started longest ago.</summary>
+        public Sound Next()
+        {
+            for (int i = 0; i < AliasesPerClip; i++)
+            {
+                int k = (next + i) % AliasesPerClip;
+                if (!Raylib.IsSoundPlaying(aliases[k]))
+                {
+                    next = (k + 1) % AliasesPerClip;
+                    return aliases[k];
+                }
+            }
+            var s = aliases[next];
+            next = (next + 1) % AliasesPerClip;
+            Raylib.StopSound(s);
+            return s;
+        }
+
+        public void Unload()
+        {
+            for (int i = 1; i < AliasesPerClip; i++)
+                Raylib.UnloadSoundAlias(aliases[i]);
+            Raylib.UnloadSound(main);
+        }
+    }
+
+    private sealed class Voice
+    {
+        public bool isStream;
+        public AudioStream stream;
+        public Sound sound;
+        public short[] pcm = Array.Empty<short>();
+        public int cursor;
+        public bool loop;
+        public bool ended;
+        public int framesSinceEnd;
+        public bool paused;
+    }
+}

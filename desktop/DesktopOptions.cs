@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Sinkhole.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>The save store's file; null means the default place (the OS data folder, or memory when headless).</summary>
+    public string? storePath { get; init; }
+
+    /// <summary>Null: a fresh seed per windowed run, a fixed one headless.</summary>
+    public int? seed { get; init; }
+
+    /// <summary>Quit after this many displayed frames; null runs until the window closes.</summary>
+    public int? frames { get; init; }
+
+    public string? screenshotPath { get; init; }
+    public string? reportPath { get; init; }
+    public bool headless { get; init; }
+
+    /// <summary>Hand the controls to the game's bot (wired by the game).</summary>
+    public bool autoplay { get; init; }
+
+    /// <summary>No frame cap, for measuring how fast a frame can be drawn.</summary>
+    public bool uncapped { get; init; }
+
+    public bool help { get; init; }
+
+    public const string Usage =
+        """
+        Usage: sinkhole [options]
+          --store PATH        save store file (default: the OS data folder; headless: memory)
+          --seed N            random seed (default: fresh each run; headless: 1)
+          --frames N          quit after N frames (headless default: 600)
+          --screenshot PATH   write a PNG of the play area just before quitting
+          --headless          no window, no sound: step the game at a fixed 1/60 s
+          --report PATH       write a JSON summary of the run at exit
+          --autoplay          let the game's bot play
+          --uncapped          do not cap the frame rate (for measuring)
+          --help              show this help
+        """;
+
+    /// <summary>Parses the arguments; on failure the error says what was wrong and options is null.</summary>
+    public static (DesktopOptions? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? error = null;
+            string Value()
+            {
+                if (inline != null)
+                    return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return args[++i];
+                error = $"{name} needs a value";
+                return "";
+            }
+
+            int Number(bool positive)
+            {
+                string v = Value();
+                if (error != null)
+                    return 0;
+                if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                    error = $"{name}: '{v}' is not a whole number";
+                else if (positive && n <= 0)
+                    error = $"{name}: '{v}' must be above 0";
+                return n;
+            }
+
+            bool Flag()
+            {
+                if (inline != null)
+                    error = $"{name} takes no value";
+                return true;
+            }
+
+            o = name switch
+            {
+                "--store" => o with { storePath = Value() },
+                "--seed" => o with { seed = Number(positive: false) },
+                "--frames" => o with { frames = Number(positive: true) },
+                "--screenshot" => o with { screenshotPath = Value() },
+                "--report" => o with { reportPath = Value() },
+                "--headless" => o with { headless = Flag() },
+                "--autoplay" => o with { autoplay = Flag() },
+                "--uncapped" => o with { uncapped = Flag() },
+                "--help" or "-h" => o with { help = Flag() },
+                _ => Unknown(arg, out error),
+            };
+            if (error != null)
+                return (null, error);
+        }
+        if (o.headless && o.screenshotPath != null)
+            return (null, "--screenshot needs a window: it cannot be combined with --headless");
+        return (o, null);
+    }
+
+    private static DesktopOptions Unknown(string arg, out string error)
+    {
+        error = $"unknown option '{arg}'";
+        return new DesktopOptions();
+    }
+}

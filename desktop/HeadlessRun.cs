@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Sinkhole.Platform.Host;
+using Sinkhole.Platform.Scenes;
+
+namespace Sinkhole.Desktop;
+
+/// <summary>`--headless`: the whole game with no window and no sound, stepped at a fixed 1/60 s.</summary>
+internal static class HeadlessRun
+{
+    public const int DefaultSeed = 1;
+
+    public static int Run(DesktopOptions options, Action<SceneManager> registerScenes, int firstScene, TextWriter stderr)
+    {
+        int frames = options.frames ?? DesktopOptions.DefaultHeadlessFrames;
+        int seed = options.seed ?? DefaultSeed;
+        int errors = 0;
+        int stepped = 0;
+        string sceneName = "";
+        var clock = Stopwatch.StartNew();
+        GameHost? host = null;
+        try
+        {
+            host = new GameHost(options.storePath, seed, registerScenes);
+            host.LoadScene(firstScene);
+            for (; stepped < frames; stepped++)
+                host.Step();
+        }
+        catch (Exception e)
+        {
+            errors++;
+            stderr.WriteLine($"sinkhole: error at frame {stepped}: {e.GetType().Name}: {OneLine(e.Message)}");
+        }
+        finally
+        {
+            sceneName = host?.scene.name ?? "";
+            host?.Dispose();
+        }
+        double seconds = clock.Elapsed.TotalSeconds;
+
+        if (options.reportPath != null)
+        {
+            new RunReport
+            {
+                scene = sceneName,
+                frames = stepped,
+                fps = seconds > 0 ? stepped / seconds : 0,
+                drawCalls = 0,
+                errors = errors,
+                seed = seed,
+                headless = true,
+                seconds = seconds,
+            }.WriteTo(options.reportPath);
+        }
+        return errors == 0 ? 0 : 1;
+    }
+
+    internal static string OneLine(string s) => s.ReplaceLineEndings(" ");
+}

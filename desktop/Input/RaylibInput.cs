@@ -1,0 +1,45 @@
+using Raylib_cs;
+using Sinkhole.Desktop.Window;
+using Sinkhole.Platform.Input;
+
+namespace Sinkhole.Desktop.Input;
+
+/// <summary>Reads the devices once a frame and writes the engine's input state.</summary>
+internal sealed class RaylibInput
+{
+    private static readonly (Key key, KeyboardKey raylib)[] Keys =
+    {
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
+        (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.F11, KeyboardKey.F11), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+    };
+
+    /// <summary>Whether the primary pointer (first touch, else the left mouse button) is down, in window pixels.</summary>
+    public static (bool down, Vec2 position) ReadPointer()
+    {
+        if (Raylib.GetTouchPointCount() > 0)
+            return (true, Raylib.GetTouchPosition(0));
+        return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+    }
+
+    /// <summary>Writes this frame's devices into the game's input. A swallowed pointer reads as up.</summary>
+    public static void Poll(InputState input, Letterbox box, bool swallowPointer)
+    {
+        var (down, pos) = ReadPointer();
+        input.SetPointer(down && !swallowPointer, box.WindowToCanvas(pos));
+
+        var axes = AxisMath.FromKeys(
+            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
+            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down));
+        if (axes == Vec2.Zero && Raylib.IsGamepadAvailable(0))
+            axes = AxisMath.FromStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.SetAxes(axes);
+
+        foreach (var (key, rk) in Keys)
+            input.SetKey(key, Raylib.IsKeyDown(rk));
+    }
+}

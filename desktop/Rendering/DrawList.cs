@@ -1,0 +1,326 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Rendering;
+
+namespace Sinkhole.Desktop.Rendering;
+
+/// <summary>Objects sharing a mesh, a level of detail and a pass are drawn by one instanced call.</summary>
+internal readonly record struct BatchKey(PrimitiveShape shape, Mesh? mesh, bool unlit, bool transparent, bool coarse = false);
+
+internal sealed class DrawBatch
+{
+    public BatchKey key;
+    public int first;
+    public int count;
+}
+
+/// <summary>
+/// What one frame draws, gathered from the scene without touching the GPU: visible renderers
+/// grouped into instance batches (a world matrix and a colour per instance, in one array),
+/// and one blob shadow per standing object. Culled against the camera's frustum.
+/// </summary>
+internal sealed class DrawList
+{
+    /// <summary>A 4x4 matrix (System.Numerics memory order, which the shader reads as columns) then RGBA.</summary>
+    public const int FloatsPerInstance = 20;
+
+    /// <summary>Height of shadow quads above the ground plane at y = 0.</summary>
+    public const float ShadowHeight = 0.02f;
+
+    public const float ShadowAlpha = 0.4f;
+
+
+    /// <summary>Above this height over the ground a shadow has faded out.</summary>
+    public const float ShadowFadeHeight = 4f;
+
+    private readonly Dictionary<BatchKey, Accumulator> accumulators = new();
+    private readonly Accumulator shadowAcc = new();
+    private readonly Dictionary<Mesh, (int version, Vec3 min, Vec3 max)> meshBounds = new(ReferenceEqualityComparer.Instance);
+    private readonly List<BatchKey> emptied = new();
+    private readonly List<Mesh> deadMeshes = new();
+    private readonly Plane[] planes = new Plane[6];
+    private int[] order = Array.Empty<int>();
+    private float[] depthKeys = Array.Empty<float>();
+    private Vec3 eye;
+    private float pixelsPerUnit;
+
+    /// <summary>Objects whose size on screen is under this many pixels get the coarse mesh.</summary>
+    public const float CoarseBelowPixels = 30f;
+
+    public float[] instances = new float[FloatsPerInstance * 1024];
+    public int instanceCount;
+    public readonly List<DrawBatch> batches = new();
+    private readonly List<DrawBatch> batchPool = new();
+
+    public int shadowFirst;
+    public int shadowCount;
+
+    public Camera? camera;
+    public Matrix4x4 view;
+    public Matrix4x4 projection;
+
+    /// <summary>Renderers drawn this frame, after culling.</summary>
+    public int objectsDrawn;
+
+    public int objectsCulled;
+
+    /// <summary>Gathers the scene; the viewport height in pixels decides which objects are small enough for coarse meshes.</summary>
+    public void Build(Scene scene, int viewportHeight = (int)Camera.CanvasHeight)
+    {
+        Clear();
+        camera = FindCamera(scene);
+        if (camera == null)
+            return;
+        view = camera.ViewMatrix;
+        projection = camera.ProjectionMatrix;
+        camera.FrustumPlanes(planes);
+        eye = camera.position;
+        pixelsPerUnit = viewportHeight / (2f * MathF.Tan(camera.fieldOfView * MathUtil.Deg2Rad / 2f));
+
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.activeInHierarchy || obj.destroyed)
+                continue;
+            var comps = obj.Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is MeshRenderer r && r.visible)
+                    Add(r);
+            }
+        }
+        Pack();
+    }
+
+    /// <summary>The camera to draw from: the main camera if it belongs to the scene, else the first active one.</summary>
+    public static Camera? FindCamera(Scene scene)
+    {
+        var main = Camera.main;
+        if (main != null && main.sceneObject.scene == scene && main.sceneObject.activeInHierarchy && !main.sceneObject.destroyed)
+            return main;
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.activeInHierarchy && !o.destroyed && o.GetComponent<Camera>() is { } cam)
+                return cam;
+        }
+        return null;
+    }
+
+    /// <summary>Unit sizes of the primitives, as MeshRenderer documents them, centred on the origin.</summary>
+    public static (Vec3 min, Vec3 max) PrimitiveBounds(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Capsule => (new Vec3(-0.5f, -1f, -0.5f), new Vec3(0.5f, 1f, 0.5f)),
+        PrimitiveShape.Plane => (new Vec3(-0.5f, 0f, -0.5f), new Vec3(0.5f, 0f, 0.5f)),
+        _ => (new Vec3(-0.5f), new Vec3(0.5f)),
+    };
+
+    /// <summary>World matrix of a renderer: its size, then its offset, in the object's local space.</summary>
+    public static Matrix4x4 WorldMatrix(MeshRenderer r) =>
+        Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.sceneObject.localToWorld;
+
+    private void Add(MeshRenderer r)
+    {
+        Vec3 min, max;
+        if (r.shape == PrimitiveShape.Custom)
+        {
+            var mesh = r.mesh;
+            if (mesh == null || mesh.destroyed || mesh.triangleCount == 0)
+                return;
+            (min, max) = BoundsOf(mesh);
+        }
+        else
+            (min, max) = PrimitiveBounds(r.shape);
+
+        var m = WorldMatrix(r);
+        var (wmin, wmax) = TransformBounds(min, max, m);
+
+        if (r.castShadow && !r.unlit && r.shape != PrimitiveShape.Plane)
+            AddShadow(wmin, wmax);
+
+        if (!Camera.BoxInFrustum(planes, wmin, wmax))
+        {
+            objectsCulled++;
+            return;
+        }
+        objectsDrawn++;
+        var centre = (wmin + wmax) * 0.5f;
+        float dist2 = Vec3.DistanceSquared(eye, centre);
+        // Round primitives that cover few pixels use fewer sides: nobody sees it, software GL feels it.
+        var size = wmax - wmin;
+        float diameter = MathF.Max(size.X, size.Z);
+        bool coarse = PrimitiveMeshes.HasCoarse(r.shape) && diameter * diameter * pixelsPerUnit * pixelsPerUnit < CoarseBelowPixels * CoarseBelowPixels * dist2;
+        var key = new BatchKey(r.shape, r.shape == PrimitiveShape.Custom ? r.mesh : null, r.unlit, r.color.a < 0.999f, coarse);
+        if (!accumulators.TryGetValue(key, out var acc))
+            accumulators[key] = acc = new Accumulator();
+        acc.Add(m, r.color, dist2);
+    }
+
+    private void AddShadow(Vec3 wmin, Vec3 wmax)
+    {
+        var ext = (wmax - wmin) * 0.5f;
+        float footprint = MathF.Max(ext.X, ext.Z);
+        // Flat things (a ground, a decal) and things that fell in, or float high, cast none.
+        if (footprint <= 0 || ext.Y < 0.05f * footprint || wmin.Y < -0.05f)
+            return;
+        float h = MathF.Max(0f, wmin.Y);
+        if (h >= ShadowFadeHeight)
+            return;
+        float fade = 1f - h / ShadowFadeHeight;
+        float grow = 1.4f * (1f + 0.15f * h);
+        var centre = (wmin + wmax) * 0.5f;
+        // Shift the blob a little away from the sun so it shows beside the object, not only under it.
+        var shift = Lighting.ShadowShift * (h + ext.Y);
+        centre += new Vec3(shift.X, 0, shift.Y);
+        var sx = ext.X * 2f * grow;
+        var sz = ext.Z * 2f * grow;
+        var smin = new Vec3(centre.X - sx * 0.5f, ShadowHeight, centre.Z - sz * 0.5f);
+        var smax = new Vec3(centre.X + sx * 0.5f, ShadowHeight, centre.Z + sz * 0.5f);
+        if (!Camera.BoxInFrustum(planes, smin, smax))
+            return;
+        var m = Matrix4x4.CreateScale(sx, 1f, sz) * Matrix4x4.CreateTranslation(centre.X, ShadowHeight, centre.Z);
+        shadowAcc.Add(m, new Color(0.05f, 0.04f, 0.12f, ShadowAlpha * fade), 0f);
+    }
+
+    private (Vec3 min, Vec3 max) BoundsOf(Mesh mesh)
+    {
+        if (meshBounds.TryGetValue(mesh, out var b) && b.version == mesh.version)
+            return (b.min, b.max);
+        var (min, max) = mesh.Bounds();
+        meshBounds[mesh] = (mesh.version, min, max);
+        return (min, max);
+    }
+
+    /// <summary>World-space box around a local box: centre moved, half-extents through |M|.</summary>
+    public static (Vec3 min, Vec3 max) TransformBounds(Vec3 min, Vec3 max, in Matrix4x4 m)
+    {
+        var c = Vec3.Transform((min + max) * 0.5f, m);
+        var e = (max - min) * 0.5f;
+        var w = new Vec3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return (c - w, c + w);
+    }
+
+    private void Clear()
+    {
+        instanceCount = 0;
+        batchPool.AddRange(batches);
+        batches.Clear();
+        shadowFirst = 0;
+        shadowCount = 0;
+        objectsDrawn = 0;
+        objectsCulled = 0;
+        camera = null;
+        foreach (var acc in accumulators.Values)
+            acc.count = 0;
+        shadowAcc.count = 0;
+    }
+
+    /// <summary>Copies the accumulated instances into one array: opaque batches, then translucent, then shadows.</summary>
+    private void Pack()
+    {
+        int total = shadowAcc.count;
+        foreach (var acc in accumulators.Values)
+            total += acc.count;
+        if (instances.Length < total * FloatsPerInstance)
+            Array.Resize(ref instances, Math.Max(total, instances.Length / FloatsPerInstance * 2) * FloatsPerInstance);
+
+        emptied.Clear();
+        // Primitives first, then the game's meshes (grounds, mostly hidden behind the crowd),
+        // then translucent things; each batch nearest first, translucent farthest first.
+        for (int pass = 0; pass < 3; pass++)
+        {
+            foreach (var (key, acc) in accumulators)
+            {
+                int keyPass = key.transparent ? 2 : key.shape == PrimitiveShape.Custom ? 1 : 0;
+                if (keyPass != pass)
+                    continue;
+                if (acc.count == 0)
+                {
+                    // Keys of meshes no longer drawn go, so destroyed meshes are not held.
+                    emptied.Add(key);
+                    continue;
+                }
+                var batch = batchPool.Count > 0 ? batchPool[^1] : new DrawBatch();
+                if (batchPool.Count > 0)
+                    batchPool.RemoveAt(batchPool.Count - 1);
+                batch.key = key;
+                batch.first = instanceCount;
+                batch.count = acc.count;
+                batches.Add(batch);
+                Append(acc, sort: key.transparent ? -1 : 1);
+            }
+        }
+        foreach (var k in emptied)
+            accumulators.Remove(k);
+
+        shadowFirst = instanceCount;
+        shadowCount = shadowAcc.count;
+        Append(shadowAcc, sort: 0);
+
+        foreach (var mesh in meshBounds.Keys)
+        {
+            if (mesh.destroyed)
+                deadMeshes.Add(mesh);
+        }
+        foreach (var mesh in deadMeshes)
+            meshBounds.Remove(mesh);
+        deadMeshes.Clear();
+    }
+
+    /// <summary>Copies a batch's instances in; sort 1 nearest first (the depth test then skips hidden work), -1 farthest first.</summary>
+    private void Append(Accumulator acc, int sort)
+    {
+        if (sort == 0 || acc.count < 2)
+        {
+            Array.Copy(acc.data, 0, instances, instanceCount * FloatsPerInstance, acc.count * FloatsPerInstance);
+            instanceCount += acc.count;
+            return;
+        }
+        if (order.Length < acc.count)
+        {
+            order = new int[acc.data.Length / FloatsPerInstance];
+            depthKeys = new float[order.Length];
+        }
+        for (int i = 0; i < acc.count; i++)
+        {
+            order[i] = i;
+            depthKeys[i] = acc.depth[i] * sort;
+        }
+        Array.Sort(depthKeys, order, 0, acc.count);
+        for (int i = 0; i < acc.count; i++)
+        {
+            Array.Copy(acc.data, order[i] * FloatsPerInstance, instances, instanceCount * FloatsPerInstance, FloatsPerInstance);
+            instanceCount++;
+        }
+    }
+
+    private sealed class Accumulator
+    {
+        public float[] data = new float[FloatsPerInstance * 64];
+        public float[] depth = new float[64];
+        public int count;
+
+        public void Add(in Matrix4x4 m, Color color, float distance)
+        {
+            if (data.Length < (count + 1) * FloatsPerInstance)
+            {
+                Array.Resize(ref data, data.Length * 2);
+                Array.Resize(ref depth, depth.Length * 2);
+            }
+            depth[count] = distance;
+            var span = data.AsSpan(count * FloatsPerInstance, FloatsPerInstance);
+            MemoryMarshal.Write(MemoryMarshal.AsBytes(span), in m);
+            span[16] = color.r;
+            span[17] = color.g;
+            span[18] = color.b;
+            span[19] = color.a;
+            count++;
+        }
+    }
+}

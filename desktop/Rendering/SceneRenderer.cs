@@ -1,0 +1,234 @@
+using System.Numerics;
+using Raylib_cs;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Rendering;
+using RColor = Raylib_cs.Color;
+using PColor = Sinkhole.Platform.Color;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Sinkhole.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene into the current render target (the canvas): a sky gradient over the
+/// scene's background colour, every visible renderer in instanced batches under one warm sun and
+/// ambient light, then blob shadows and translucent objects. 3D calls are counted exactly.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int GlFloat = 0x1406;
+    private const int InstanceStride = DrawList.FloatsPerInstance * sizeof(float);
+
+    private const float PitDepth = 2.5f;
+
+    /// <summary>
+    /// The camera's projection puts depth in [0, 1]; OpenGL clips at [-1, 1]. Stretching depth
+    /// to the whole range doubles its precision, so things just above the ground do not flicker.
+    /// </summary>
+    private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+
+    private readonly ShaderProgram lit;
+    private readonly ShaderProgram shadow;
+    private readonly int litUnlit;
+    private readonly int litSunDir, litSunColor, litSky, litGround, litCamera, litFog, litFogRange, litPit;
+    private readonly GpuMeshes meshes = new();
+    private uint instanceBuffer;
+    private int instanceBufferBytes;
+
+    public SceneRenderer()
+    {
+        lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
+        shadow = new ShaderProgram(Shaders.ShadowVertex, Shaders.ShadowFragment);
+        litUnlit = lit.Uniform("unlit");
+        litSunDir = lit.Uniform("sunDir");
+        litSunColor = lit.Uniform("sunColor");
+        litSky = lit.Uniform("skyAmbient");
+        litGround = lit.Uniform("groundAmbient");
+        litCamera = lit.Uniform("cameraPos");
+        litFog = lit.Uniform("fogColor");
+        litFogRange = lit.Uniform("fogRange");
+        litPit = lit.Uniform("pitDepth");
+        EnsureInstanceBuffer(DrawList.FloatsPerInstance * sizeof(float) * 2048);
+    }
+
+    public DrawList list { get; } = new();
+
+    /// <summary>Draw calls issued by the last Draw (3D calls exactly, plus one for the sky).</summary>
+    public int drawCalls { get; private set; }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        drawCalls = 0;
+        list.Build(scene, height);
+
+        var bg = scene.background;
+        var horizon = PColor.Lerp(bg, PColor.White, 0.35f);
+        Raylib.ClearBackground(ToRaylib(bg));
+        // Light at the horizon (top of the portrait view), the scene's colour below.
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(horizon), ToRaylib(bg));
+        Rlgl.DrawRenderBatchActive();
+        drawCalls++;
+
+        if (list.camera == null || list.instanceCount == 0)
+        {
+            meshes.EndFrame();
+            return;
+        }
+
+        EnsureInstanceBuffer(list.instanceCount * InstanceStride);
+        fixed (float* data = list.instances)
+            Rlgl.UpdateVertexBuffer(instanceBuffer, data, list.instanceCount * InstanceStride, 0);
+
+        // Our matrices multiply row vectors; GLSL multiplies columns: hand it the transpose.
+        var viewProj = Matrix4x4.Transpose(list.view * list.projection * DepthToGl);
+        var cam = list.camera;
+        float far = cam.farClip;
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.EnableShader(lit.id);
+        Rlgl.SetUniformMatrix(lit.Uniform("viewProj"), viewProj);
+        SetVec3(litSunDir, Lighting.SunDirection);
+        SetVec3(litSunColor, Lighting.SunColor);
+        SetVec3(litSky, Lighting.SkyAmbient);
+        SetVec3(litGround, Lighting.GroundAmbient);
+        SetVec3(litCamera, cam.position);
+        SetVec3(litFog, new Vec3(horizon.r, horizon.g, horizon.b));
+        var fogRange = new Vector2(MathF.Min(35f, far * 0.4f), MathF.Min(120f, far));
+        Rlgl.SetUniform(litFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+        float pit = PitDepth;
+        Rlgl.SetUniform(litPit, &pit, (int)ShaderUniformDataType.Float, 1);
+
+        int b = 0;
+        for (; b < list.batches.Count && !list.batches[b].key.transparent; b++)
+            DrawBatch(list.batches[b]);
+
+        // Shadows and translucent things blend over what is there, without hiding what is behind.
+        Rlgl.DisableDepthMask();
+        if (list.shadowCount > 0)
+        {
+            Rlgl.EnableShader(shadow.id);
+            Rlgl.SetUniformMatrix(shadow.Uniform("viewProj"), viewProj);
+            Rlgl.DisableBackfaceCulling();
+            var plane = meshes.Get(new BatchKey(PrimitiveShape.Plane, null, false, false));
+            if (plane is { } p)
+                DrawInstances(p, list.shadowFirst, list.shadowCount, shadow);
+            Rlgl.EnableShader(lit.id);
+        }
+        for (; b < list.batches.Count; b++)
+            DrawBatch(list.batches[b]);
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableShader();
+        meshes.EndFrame();
+    }
+
+    private void DrawBatch(DrawBatch batch)
+    {
+        var gpu = meshes.Get(batch.key);
+        if (gpu == null)
+            return;
+        float unlit = batch.key.unlit ? 1f : 0f;
+        Rlgl.SetUniform(litUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
+        // The game's meshes may wind either way; the derived normals light both sides alike.
+        if (batch.key.shape == PrimitiveShape.Custom)
+            Rlgl.DisableBackfaceCulling();
+        else
+            Rlgl.EnableBackfaceCulling();
+        DrawInstances(gpu.Value, batch.first, batch.count, lit);
+    }
+
+    private void DrawInstances(RMesh mesh, int first, int count, ShaderProgram program)
+    {
+        if (!Rlgl.EnableVertexArray(mesh.VaoId))
+            return;
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        int offset = first * InstanceStride;
+        if (program.instanceTransform >= 0)
+        {
+            for (int c = 0; c < 4; c++)
+            {
+                uint loc = (uint)(program.instanceTransform + c);
+                Rlgl.EnableVertexAttribute(loc);
+                Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceStride, offset + c * 16);
+                Rlgl.SetVertexAttributeDivisor(loc, 1);
+            }
+        }
+        if (program.instanceColor >= 0)
+        {
+            uint loc = (uint)program.instanceColor;
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceStride, offset + 64);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        if (mesh.Indices != null)
+        {
+            Rlgl.EnableVertexBufferElement(mesh.VboId[RMesh.VboIdIndexIndices]);
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        }
+        else
+            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        drawCalls++;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+    }
+
+    private void EnsureInstanceBuffer(int bytes)
+    {
+        if (bytes <= instanceBufferBytes)
+            return;
+        if (instanceBuffer != 0)
+            Rlgl.UnloadVertexBuffer(instanceBuffer);
+        int size = Math.Max(bytes, instanceBufferBytes * 2);
+        instanceBuffer = Rlgl.LoadVertexBuffer(null, size, true);
+        instanceBufferBytes = size;
+    }
+
+    private static void SetVec3(int loc, Vec3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    public static RColor ToRaylib(PColor c) => new(
+        (byte)Math.Clamp(c.r * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.g * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.b * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.a * 255f + 0.5f, 0, 255));
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        if (instanceBuffer != 0)
+            Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instanceBuffer = 0;
+        lit.Dispose();
+        shadow.Dispose();
+    }
+
+    /// <summary>A compiled program with the instance attributes looked up.</summary>
+    private sealed class ShaderProgram : IDisposable
+    {
+        private readonly Shader shader;
+        private readonly Dictionary<string, int> uniforms = new();
+
+        public ShaderProgram(string vs, string fs)
+        {
+            shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException("The lit shader did not compile (see the log above); the renderer needs OpenGL 3.3.");
+            instanceTransform = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            instanceColor = Raylib.GetShaderLocationAttrib(shader, "instanceColor");
+        }
+
+        public uint id => shader.Id;
+        public readonly int instanceTransform;
+        public readonly int instanceColor;
+
+        public int Uniform(string name)
+        {
+            if (!uniforms.TryGetValue(name, out int loc))
+                uniforms[name] = loc = Raylib.GetShaderLocation(shader, name);
+            return loc;
+        }
+
+        public void Dispose() => Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,93 @@
+namespace Sinkhole.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 sources. Every mesh is drawn instanced: the world matrix and colour come per instance.
+/// Normals come from screen-space derivatives, which gives the flat-shaded low-poly look and
+/// lights any winding the same.
+/// </summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        uniform mat4 viewProj;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;     // distance where fog starts, where it is full
+        out vec3 worldPos;
+        out vec4 tint;
+        out float fog;
+        void main()
+        {
+            vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPos = w.xyz;
+            tint = instanceColor;
+            // Per vertex: fog changes slowly, and software GL pays for every per-pixel operation.
+            fog = smoothstep(fogRange.x, fogRange.y, distance(w.xyz, cameraPos)) * 0.7;
+            gl_Position = viewProj * w;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec4 tint;
+        in float fog;
+        uniform vec3 sunDir;       // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform float pitDepth;    // below the ground, things darken to black over this depth
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = cross(dFdx(worldPos), dFdy(worldPos));
+            vec3 n = dot(c, c) > 1e-20 ? normalize(c) : vec3(0.0, 1.0, 0.0);
+            vec3 col = tint.rgb;
+            if (unlit < 0.5)
+            {
+                float sun = max(dot(n, -sunDir), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                col *= ambient + sunColor * sun;
+            }
+            float lit = 1.0 - clamp(-worldPos.y / pitDepth, 0.0, 1.0);
+            col *= lit * lit;
+            col = mix(col, fogColor, fog);
+            finalColor = vec4(col, tint.a);
+        }
+        """;
+
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        uniform mat4 viewProj;
+        out vec2 local;
+        out vec4 tint;
+        void main()
+        {
+            local = vertexPosition.xz * 2.0;
+            tint = instanceColor;
+            gl_Position = viewProj * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>A soft disc: dark in the middle, fading to nothing at the quad's inscribed circle.</summary>
+    public const string ShadowFragment = """
+        #version 330
+        in vec2 local;
+        in vec4 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(local);
+            float a = tint.a * (1.0 - smoothstep(0.25, 1.0, d));
+            if (a <= 0.002) discard;
+            finalColor = vec4(tint.rgb, a);
+        }
+        """;
+}

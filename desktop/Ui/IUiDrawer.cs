@@ -1,0 +1,14 @@
+using Sinkhole.Platform;
+
+namespace Sinkhole.Desktop.Ui;
+
+/// <summary>
+/// Draws the scene's 2D interface (widgets, the floating joystick) onto the canvas, once per
+/// frame after the 3D scene and before the desktop's own overlay. Canvas units: 1080 x 1920,
+/// origin top-left, the same units as pointer positions and widget layouts.
+/// </summary>
+internal interface IUiDrawer : IDisposable
+{
+    /// <summary>Draws; returns the number of 2D batches it issued (0 when it drew nothing).</summary>
+    int Draw(Scene scene, CanvasText text);
+}

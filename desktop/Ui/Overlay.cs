@@ -1,0 +1,41 @@
+using Raylib_cs;
+using Sinkhole.Platform.Rendering;
+using RColor = Raylib_cs.Color;
+
+namespace Sinkhole.Desktop.Ui;
+
+/// <summary>The desktop's own layer over the game: the pause screen and the debug line.</summary>
+internal sealed class Overlay
+{
+    private static readonly RColor Dim = new(12, 14, 32, 170);
+    private static readonly RColor Title = new(255, 255, 255, 255);
+    private static readonly RColor Hint = new(220, 228, 255, 255);
+    private static readonly RColor Debug = new(255, 255, 255, 235);
+
+    private const float W = Camera.CanvasWidth;
+    private const float H = Camera.CanvasHeight;
+
+    /// <summary>Shows frame rate and draw counts (F3).</summary>
+    public bool showDebug;
+
+    public int DrawPause(CanvasText text, bool lostFocus)
+    {
+        Raylib.DrawRectangle(0, 0, (int)W, (int)H, Dim);
+        text.DrawOutlined("PAUSED", new Vec2(W / 2, H * 0.40f), 160, Title, TextAlign.Centre);
+        text.DrawOutlined("Press Esc or P to resume", new Vec2(W / 2, H * 0.40f + 220), 60, Hint, TextAlign.Centre);
+        text.DrawOutlined("or click", new Vec2(W / 2, H * 0.40f + 300), 60, Hint, TextAlign.Centre);
+        if (lostFocus)
+            text.DrawOutlined("(the window lost focus)", new Vec2(W / 2, H * 0.40f + 420), 40, Hint, TextAlign.Centre);
+        return 1;
+    }
+
+    public int DrawDebug(CanvasText text, string line1, string line2)
+    {
+        if (!showDebug)
+            return 0;
+        Raylib.DrawRectangle(0, 0, (int)W, 118, new RColor(0, 0, 0, 110));
+        text.DrawOutlined(line1, new Vec2(24, 16), 40, Debug);
+        text.DrawOutlined(line2, new Vec2(24, 64), 40, Debug);
+        return 1;
+    }
+}

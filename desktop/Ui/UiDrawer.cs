@@ -1,0 +1,54 @@
+using Raylib_cs;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Input;
+using RColor = Raylib_cs.Color;
+
+namespace Sinkhole.Desktop.Ui;
+
+/// <summary>
+/// The scene's interface. For now only the floating joystick; widget drawing (images, labels,
+/// buttons of the UI models) plugs in here, walking the scene the same way.
+/// </summary>
+internal sealed class UiDrawer : IUiDrawer
+{
+    private static readonly RColor BaseFill = new(255, 255, 255, 46);
+    private static readonly RColor BaseRing = new(255, 255, 255, 150);
+    private static readonly RColor KnobFill = new(255, 255, 255, 200);
+    private static readonly RColor KnobRing = new(30, 30, 60, 90);
+
+    private Joystick? joystick;
+    private Scene? joystickScene;
+    private int rescanIn;
+
+    public int Draw(Scene scene, CanvasText text)
+    {
+        var stick = FindJoystick(scene);
+        if (stick == null || !stick.visible || !stick.isActiveAndEnabled)
+            return 0;
+        float r = stick.radius;
+        Raylib.DrawCircleV(stick.basePosition, r, BaseFill);
+        Raylib.DrawRing(stick.basePosition, r - 6, r, 0, 360, 64, BaseRing);
+        float kr = r * 0.42f;
+        Raylib.DrawCircleV(stick.knobPosition, kr, KnobFill);
+        Raylib.DrawRing(stick.knobPosition, kr - 4, kr, 0, 360, 48, KnobRing);
+        return 1;
+    }
+
+    /// <summary>The scene's joystick, found by scanning objects; scanned again after a load or a removal.</summary>
+    private Joystick? FindJoystick(Scene scene)
+    {
+        if (joystick != null && joystickScene == scene && !joystick.sceneObject.removed)
+            return joystick;
+        joystick = null;
+        if (joystickScene == scene && rescanIn-- > 0)
+            return null;
+        joystickScene = scene;
+        rescanIn = 30;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count && joystick == null; i++)
+            joystick = roots[i].GetComponentInChildren<Joystick>();
+        return joystick;
+    }
+
+    public void Dispose() { }
+}
