@@ -1,15 +1,14 @@
+using Sinkhole.Game.Content;
 using Sinkhole.Platform.Scenes;
 
 namespace Sinkhole.Desktop;
 
 public static class Program
 {
-    // The game's scene registration. Until the game registers its own (GameScenes.Register),
-    // stand-in scenes show what the renderer can draw.
-    internal static readonly Action<SceneManager> RegisterScenes = DemoScenes.Register;
+    internal static readonly Action<SceneManager> RegisterScenes = GameScenes.Register;
 
-    /// <summary>Build index loaded at start (the play scene, until the menu is playable).</summary>
-    internal const int FirstScene = 2;
+    /// <summary>Build index loaded at start: the play scene, until the menu leads into it.</summary>
+    internal const int FirstScene = GameScenes.Play;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -28,6 +27,7 @@ public static class Program
             stdout.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        PlayScene.autoplay = options.autoplay;
         var register = registerScenes ?? RegisterScenes;
         if (options.headless)
             return HeadlessRun.Run(options, register, firstScene, stderr);

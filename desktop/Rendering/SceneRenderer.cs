@@ -85,6 +85,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // The game's view is left-handed, which mirrors the winding on screen: cull the other side.
+        Rlgl.SetCullFace(0);
 
         Rlgl.EnableShader(lit.id);
         Rlgl.SetUniformMatrix(lit.Uniform("viewProj"), viewProj);
@@ -121,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Rlgl.DisableShader();
         meshes.EndFrame();
     }

@@ -41,11 +41,14 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform float pitDepth;    // below the ground, things darken to black over this depth
         uniform float unlit;
+        uniform vec3 cameraPos;
         out vec4 finalColor;
         void main()
         {
             vec3 c = cross(dFdx(worldPos), dFdy(worldPos));
             vec3 n = dot(c, c) > 1e-20 ? normalize(c) : vec3(0.0, 1.0, 0.0);
+            // The sign of the derivative cross depends on the view's handedness: face the camera.
+            if (dot(n, cameraPos - worldPos) < 0.0) n = -n;
             vec3 col = tint.rgb;
             if (unlit < 0.5)
             {

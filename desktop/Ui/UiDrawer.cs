@@ -16,22 +16,24 @@ internal sealed class UiDrawer : IUiDrawer
     private static readonly RColor KnobFill = new(255, 255, 255, 200);
     private static readonly RColor KnobRing = new(30, 30, 60, 90);
 
+    private readonly WidgetDrawer widgets = new();
     private Joystick? joystick;
     private Scene? joystickScene;
     private int rescanIn;
 
     public int Draw(Scene scene, CanvasText text)
     {
+        int batches = widgets.Draw(text);
         var stick = FindJoystick(scene);
         if (stick == null || !stick.visible || !stick.isActiveAndEnabled)
-            return 0;
+            return batches;
         float r = stick.radius;
         Raylib.DrawCircleV(stick.basePosition, r, BaseFill);
         Raylib.DrawRing(stick.basePosition, r - 6, r, 0, 360, 64, BaseRing);
         float kr = r * 0.42f;
         Raylib.DrawCircleV(stick.knobPosition, kr, KnobFill);
         Raylib.DrawRing(stick.knobPosition, kr - 4, kr, 0, 360, 48, KnobRing);
-        return 1;
+        return batches + 1;
     }
 
     /// <summary>The scene's joystick, found by scanning objects; scanned again after a load or a removal.</summary>

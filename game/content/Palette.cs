@@ -10,7 +10,7 @@ public static class Palette
     public static readonly Color Road = Color.FromBytes(92, 98, 112);
     public static readonly Color RoadLine = Color.FromBytes(245, 240, 225);
     public static readonly Color Pit = Color.FromBytes(8, 6, 16);
-    public static readonly Color Rim = Color.FromBytes(40, 34, 64);
+    public static readonly Color Rim = Color.FromBytes(104, 84, 160);
     public static readonly Color Sky = Color.FromBytes(150, 206, 240);
 
     public static readonly Color Skin1 = Color.FromBytes(255, 214, 170);

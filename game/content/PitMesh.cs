@@ -39,4 +39,31 @@ public static class PitMesh
         m.Set(verts.ToArray(), tris.ToArray(), norms.ToArray());
         return m;
     }
+
+    /// <summary>A flat ring on the ground around the opening, from `inner` to `outer` radius.</summary>
+    public static Mesh Ring(float inner, float outer, int sides = 32)
+    {
+        var verts = new Vec3[(sides + 1) * 2];
+        var tris = new int[sides * 6];
+        for (int i = 0; i <= sides; i++)
+        {
+            float a = i / (float)sides * MathF.PI * 2f;
+            var d = new Vec3(MathF.Cos(a), 0, MathF.Sin(a));
+            verts[i * 2] = d * inner;
+            verts[i * 2 + 1] = d * outer;
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            int a = i * 2;
+            tris[i * 6] = a;
+            tris[i * 6 + 1] = a + 1;
+            tris[i * 6 + 2] = a + 2;
+            tris[i * 6 + 3] = a + 1;
+            tris[i * 6 + 4] = a + 3;
+            tris[i * 6 + 5] = a + 2;
+        }
+        var m = new Mesh("rim");
+        m.Set(verts, tris, Enumerable.Repeat(Vec3.UnitY, verts.Length).ToArray());
+        return m;
+    }
 }

@@ -62,8 +62,12 @@ public static class PlayScene
         gr.mesh = groundMesh;
         gr.color = Palette.Grass;
         gr.castShadow = false;
-        // A skirt under the arena so that its edge reads as a slab, not a sheet.
-        Parts.Box(ground, new Vec3(centre.X, -0.26f, centre.Y), new Vec3(size.X, 0.5f, size.Y), Palette.Grass.Scaled(0.7f), false);
+        // Side walls under the arena's edge so that it reads as a slab, not a sheet (none under the field: the pit shows there).
+        var skirt = Palette.Grass.Scaled(0.6f);
+        Parts.Box(ground, new Vec3(centre.X, -0.26f, min.Y), new Vec3(size.X, 0.5f, 0.02f), skirt, false);
+        Parts.Box(ground, new Vec3(centre.X, -0.26f, max.Y), new Vec3(size.X, 0.5f, 0.02f), skirt, false);
+        Parts.Box(ground, new Vec3(min.X, -0.26f, centre.Y), new Vec3(0.02f, 0.5f, size.Y), skirt, false);
+        Parts.Box(ground, new Vec3(max.X, -0.26f, centre.Y), new Vec3(0.02f, 0.5f, size.Y), skirt, false);
         foreach (var (pmin, pmax, color) in paint)
         {
             var patch = ground.CreateChild("Paint");
@@ -169,6 +173,16 @@ public static class PlayScene
         pr.castShadow = false;
         var floor = Parts.Add(pit, PrimitiveShape.Cylinder, new Vec3(0, -2.45f, 0), new Vec3(1f, 0.05f, 1f), Palette.Pit, false);
         floor.GetComponent<MeshRenderer>()!.unlit = true;
+
+        // A soft dark lip around the opening, so that it reads as a hole in the ground.
+        var rim = hole.CreateChild("Rim");
+        rim.localPosition = new Vec3(0, 0.004f, 0);
+        var rr = rim.AddComponent<MeshRenderer>();
+        rr.shape = PrimitiveShape.Custom;
+        rr.mesh = PitMesh.Ring(0.5f, 0.56f);
+        rr.color = new Color(0.1f, 0.06f, 0.2f, 0.55f);
+        rr.unlit = true;
+        rr.castShadow = false;
 
         var catcher = hole.CreateChild("Catcher");
         catcher.localPosition = new Vec3(0, -3.5f, 0);

@@ -26,7 +26,7 @@ public sealed class AutoPilot : Behaviour
         var input = Engine.Current.Input;
         if (GameManager.instance is { BOSS: true })
         {
-            input.SetAxes(Vec2.Zero);
+            input.SetScriptedAxes(Vec2.Zero);
             return;
         }
         if (--rescan <= 0)
@@ -40,7 +40,7 @@ public sealed class AutoPilot : Behaviour
             Pick(hp, radius);
         if (target == null)
         {
-            input.SetAxes(Vec2.Zero);
+            input.SetScriptedAxes(Vec2.Zero);
             return;
         }
         var d = target.position - hp;
@@ -59,7 +59,7 @@ public sealed class AutoPilot : Behaviour
             target = null;
             return;
         }
-        input.SetAxes(dist > 0.02f ? flat / dist : Vec2.Zero);
+        input.SetScriptedAxes(dist > 0.02f ? flat / dist : Vec2.Zero);
     }
 
     private void Pick(Vec3 hp, float radius)

@@ -20,7 +20,7 @@ public sealed class CameraFollow : Behaviour
 
     /// <summary>The view at offset 0: height above and distance behind the hole.</summary>
     public float baseHeight = 1.3f;
-    public float baseBack = 0.5f;
+    public float baseBack = 1.1f;
 
     /// <summary>How much farther the view is than the design offsets, to see the street around the hole.</summary>
     public float distanceScale = 2.4f;

@@ -17,8 +17,14 @@ public sealed class InputState
     public bool pointerReleasedThisFrame { get; private set; }
     public Vec2 pointerPosition { get; private set; }
 
-    /// <summary>Keyboard / gamepad stick, each axis in [-1, 1]; y up is +1.</summary>
-    public Vec2 axes { get; private set; }
+    private Vec2 deviceAxes;
+    private Vec2 scriptedAxes;
+
+    /// <summary>
+    /// Keyboard / gamepad stick, each axis in [-1, 1]; y up is +1. A device that is pushed wins
+    /// over a script (the demo bot), so a player can always take over.
+    /// </summary>
+    public Vec2 axes => deviceAxes.LengthSquared() > 1e-6f ? deviceAxes : scriptedAxes;
 
     /// <summary>The primary pointer counts as held while a stick or direction key is pressed.</summary>
     public bool primaryHeld => pointerDown || axes.LengthSquared() > 1e-6f;
@@ -41,10 +47,15 @@ public sealed class InputState
         pointerPosition = position;
     }
 
-    public void SetAxes(Vec2 value)
+    public void SetAxes(Vec2 value) => deviceAxes = Limit(value);
+
+    /// <summary>The stick as a script or bot holds it; devices the host reads every frame do not clear it.</summary>
+    public void SetScriptedAxes(Vec2 value) => scriptedAxes = Limit(value);
+
+    private static Vec2 Limit(Vec2 value)
     {
         float len = value.Length();
-        axes = len > 1f ? value / len : value;
+        return len > 1f ? value / len : value;
     }
 
     public void SetKey(Key k, bool isDown)
@@ -70,6 +81,7 @@ public sealed class InputState
     {
         SetPointer(false, pointerPosition);
         SetAxes(Vec2.Zero);
+        SetScriptedAxes(Vec2.Zero);
         for (int i = 0; i < down.Length; i++)
             SetKey((Key)i, false);
     }
