@@ -182,6 +182,7 @@ internal sealed class DesktopApp : IDisposable
                 drawCalls = frames > 0 ? (double)drawCallSum / frames : 0,
                 objectsDrawn = frames > 0 ? (double)objectsDrawnSum / frames : 0,
                 errors = errors,
+                game = Sinkhole.Game.GameReport.Collect(),
                 seed = seed,
                 headless = false,
                 seconds = seconds,

@@ -18,6 +18,7 @@ internal static class HeadlessRun
         string sceneName = "";
         var clock = Stopwatch.StartNew();
         GameHost? host = null;
+        Dictionary<string, object>? gameFields = null;
         try
         {
             host = new GameHost(options.storePath, seed, registerScenes);
@@ -33,6 +34,8 @@ internal static class HeadlessRun
         finally
         {
             sceneName = host?.scene.name ?? "";
+            // Read the game before the scene is unloaded with the host.
+            gameFields = Sinkhole.Game.GameReport.Collect();
             host?.Dispose();
         }
         double seconds = clock.Elapsed.TotalSeconds;
@@ -46,6 +49,7 @@ internal static class HeadlessRun
                 fps = seconds > 0 ? stepped / seconds : 0,
                 drawCalls = 0,
                 errors = errors,
+                game = gameFields,
                 seed = seed,
                 headless = true,
                 seconds = seconds,

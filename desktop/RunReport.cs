@@ -28,6 +28,10 @@ public sealed record RunReport
     public double seconds { get; init; }
     public bool audio { get; init; }
 
+    /// <summary>The game's own fields (the hole, swallows, gold, level), written at the top level.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, object>? game { get; init; }
+
     private static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,
