@@ -55,28 +55,51 @@ public sealed class UIManger : Behaviour
 
     protected internal override void OnCreate() => instance = this;
 
+    // The counters are rewritten only when their value changes: no new strings in a quiet frame.
+    private int shownLevel = int.MinValue;
+    private int shownMoney = int.MinValue;
+    private int shownGems = int.MinValue;
+    private int shownPickedUp = int.MinValue;
+    private int shownHoleLevel = int.MinValue;
+
     protected internal override void Tick()
     {
-        if (lvlcount != null)
-            lvlcount.text = "LEVEL " + ((LevelManager.instance?.LevelCount ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        int level = LevelManager.instance?.LevelCount ?? 0;
+        if (lvlcount != null && level != shownLevel)
+        {
+            shownLevel = level;
+            lvlcount.text = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture);
+        }
         UpdateMoneyInGame();
         UpdateGemInGame();
-        if (pickedUpText != null)
+        if (pickedUpText != null && trueMoney != shownPickedUp)
+        {
+            shownPickedUp = trueMoney;
             pickedUpText.text = trueMoney > 0 ? "+" + NumberFormat.Short(trueMoney) : "";
-        if (holeLevelText != null && HoleStats.instance != null)
-            holeLevelText.text = HoleStats.instance._level.ToString(CultureInfo.InvariantCulture);
+        }
+        if (holeLevelText != null && HoleStats.instance != null && HoleStats.instance._level != shownHoleLevel)
+        {
+            shownHoleLevel = HoleStats.instance._level;
+            holeLevelText.text = shownHoleLevel.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public void UpdateMoneyInGame()
     {
-        if (_currentMoney != null)
+        if (_currentMoney != null && _money != shownMoney)
+        {
+            shownMoney = _money;
             _currentMoney.text = NumberFormat.Short(_money);
+        }
     }
 
     public void UpdateGemInGame()
     {
-        if (_currentGems != null)
+        if (_currentGems != null && _gems != shownGems)
+        {
+            shownGems = _gems;
             _currentGems.text = NumberFormat.Short(_gems);
+        }
     }
 
     protected internal override void OnDestroyed()
