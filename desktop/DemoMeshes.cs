@@ -49,6 +49,9 @@ internal static class DemoMeshes
             float ca = MathF.Atan2(c.Z, c.X);
             int before = (int)MathF.Floor((ca < 0 ? ca + MathF.Tau : ca) / (MathF.Tau / segments)) % segments;
             int after = (before + 1) % segments;
+            // With a segment count divisible by 8 an outline point already sits on the corner.
+            if (Vec3.DistanceSquared(verts[segments + before], c) < 1e-6f || Vec3.DistanceSquared(verts[segments + after], c) < 1e-6f)
+                continue;
             verts.Add(c);
             tris.Add(segments + before);
             tris.Add(segments + after);
