@@ -1,0 +1,72 @@
+using Sinkhole.Desktop;
+
+namespace Sinkhole.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    public static TheoryData<string[], DesktopOptions> Accepted => new()
+    {
+        { new string[0], new DesktopOptions() },
+        { new[] { "--store", "a/b.db" }, new DesktopOptions { storePath = "a/b.db" } },
+        { new[] { "--store=a/b.db" }, new DesktopOptions { storePath = "a/b.db" } },
+        { new[] { "--seed", "42" }, new DesktopOptions { seed = 42 } },
+        { new[] { "--seed", "-7" }, new DesktopOptions { seed = -7 } },
+        { new[] { "--frames", "120" }, new DesktopOptions { frames = 120 } },
+        { new[] { "--screenshot", "shots/x.png" }, new DesktopOptions { screenshotPath = "shots/x.png" } },
+        { new[] { "--report", "r.json" }, new DesktopOptions { reportPath = "r.json" } },
+        { new[] { "--headless" }, new DesktopOptions { headless = true } },
+        { new[] { "--autoplay" }, new DesktopOptions { autoplay = true } },
+        { new[] { "--uncapped" }, new DesktopOptions { uncapped = true } },
+        { new[] { "--help" }, new DesktopOptions { help = true } },
+        {
+            new[] { "--headless", "--frames", "5", "--seed", "3", "--report", "r.json", "--store", "s.db", "--autoplay" },
+            new DesktopOptions { headless = true, frames = 5, seed = 3, reportPath = "r.json", storePath = "s.db", autoplay = true }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Parse_FillsOptions_ForEachOption(string[] args, DesktopOptions expected)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("unknown option 'play'", "play")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames: 'ten' is not a whole number", "--frames", "ten")]
+    [InlineData("--frames: '0' must be above 0", "--frames", "0")]
+    [InlineData("--frames: '-3' must be above 0", "--frames", "-3")]
+    [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
+    [InlineData("--seed: '99999999999' is not a whole number", "--seed", "99999999999")]
+    [InlineData("--store needs a value", "--store", "--headless")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "x.png")]
+    public void Run_ExitsWithUsage_OnBadArguments(string expectedError, params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = Program.Run(args, stdout, stderr);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expectedError, stderr.ToString());
+        Assert.Contains("Usage: sinkhole", stderr.ToString());
+        Assert.Equal("", stdout.ToString());
+    }
+
+    [Fact]
+    public void Run_PrintsUsageAndSucceeds_OnHelp()
+    {
+        var stdout = new StringWriter();
+
+        int code = Program.Run(new[] { "--help" }, stdout, new StringWriter());
+
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--store", "--seed", "--frames", "--screenshot", "--headless", "--report", "--autoplay" })
+            Assert.Contains(option, stdout.ToString());
+    }
+}

@@ -1,0 +1,75 @@
+using System.Text.Json;
+using Sinkhole.Desktop;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Scenes;
+
+namespace Sinkhole.Tests.Desktop;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("sinkhole-headless-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void Headless_RunsTheFramesAndWritesTheReport()
+    {
+        string report = Path.Combine(dir, "out", "report.json");
+        var stderr = new StringWriter();
+
+        int code = Program.Run(new[] { "--headless", "--frames", "30", "--seed", "5", "--report", report, "--store", Path.Combine(dir, "s.db") }, new StringWriter(), stderr);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal("2.PlayScene", root.GetProperty("scene").GetString());
+        Assert.Equal(30, root.GetProperty("frames").GetInt32());
+        Assert.True(root.GetProperty("fps").GetDouble() > 0);
+        Assert.Equal(0, root.GetProperty("drawCalls").GetDouble());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal(5, root.GetProperty("seed").GetInt32());
+    }
+
+    [Fact]
+    public void Headless_ReportsOneLineAndFails_WhenTheGameThrows()
+    {
+        string report = Path.Combine(dir, "report.json");
+        var stderr = new StringWriter();
+        void Register(SceneManager scenes) => scenes.Register("Broken", s => s.CreateObject("Bomb").AddComponent<ThrowsOnFrame>().atFrame = 10);
+
+        int code = Program.Run(new[] { "--headless", "--frames", "50", "--report", report }, new StringWriter(), stderr, Register, firstScene: 0);
+
+        Assert.Equal(1, code);
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("InvalidOperationException: boom on frame 10", lines[0]);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(1, json.RootElement.GetProperty("errors").GetInt32());
+        Assert.Equal("Broken", json.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(9, json.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void GameScenes_RegisterTheBuildOrder_AndStartInThePlayScene()
+    {
+        using var host = new Sinkhole.Platform.Host.GameHost(null, 1, Program.RegisterScenes);
+
+        Assert.Equal(new[] { "0.MenuScene", "1.LoadingScene", "2.PlayScene" }, Enumerable.Range(0, host.engine.Scenes.sceneCount).Select(host.engine.Scenes.NameOf));
+        host.LoadScene(Program.FirstScene);
+        host.Step(3);
+        Assert.Equal("2.PlayScene", host.scene.name);
+    }
+
+    private sealed class ThrowsOnFrame : Behaviour
+    {
+        public int atFrame;
+        private int frame;
+
+        protected internal override void Tick()
+        {
+            if (++frame == atFrame)
+                throw new InvalidOperationException($"boom on frame {frame}\nsecond line");
+        }
+    }
+}

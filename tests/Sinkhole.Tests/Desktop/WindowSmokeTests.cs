@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Sinkhole.Tests.Desktop;
+
+/// <summary>
+/// The real executable in a real window, in a child process: Raylib must never load in the test
+/// process (without a display it crashes the process). Runs only where DISPLAY is set (CI runs
+/// the tests under Xvfb); elsewhere it passes without doing anything.
+/// </summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("sinkhole-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    [Fact]
+    public void Window_RunsFrames_AndWritesAScreenshotOfTheScene()
+    {
+        if (!HasDisplay)
+            return;
+        string shot = Path.Combine(dir, "shots", "play.png");
+        string report = Path.Combine(dir, "report.json");
+
+        var (code, stderr) = RunGame("--frames", "120", "--screenshot", shot, "--store", Path.Combine(dir, "save.db"), "--report", report, "--seed", "3");
+
+        Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
+        Assert.True(File.Exists(shot), "no screenshot written");
+        var (w, h, channels, pixels) = PngPixels.Read(shot);
+        Assert.Equal(w * 16, h * 9);
+        // A blank or single-colour frame has a handful of colours; the lit scene has thousands.
+        Assert.True(PngPixels.DistinctColours(pixels, channels) > 200, "the frame is nearly a single colour");
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(120, root.GetProperty("frames").GetInt32());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.InRange(root.GetProperty("drawCalls").GetDouble(), 3, 60);
+        Assert.True(root.GetProperty("objectsDrawn").GetDouble() > 50, "the town and its crowd were not drawn");
+    }
+
+    private static (int code, string stderr) RunGame(params string[] args)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "sinkhole.dll");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + err.Result);
+        }
+        _ = output.Result;
+        return (p.ExitCode, err.Result);
+    }
+}
