@@ -160,4 +160,38 @@ public class BodyTests
         Assert.InRange(rb.sceneObject.position.Y, 1.05f, 1.12f);
         Assert.InRange(child.bounds.min.Y, -0.03f, 0.02f);
     }
+
+    [Fact]
+    public void Step_AllocatesNothing_OnceACrowdRestsAwake()
+    {
+        using var host = Host(s =>
+        {
+            Ground(s);
+            MeshGround(s, Quad(-3, -3, 3, 3, 0.01f), "patch");
+            for (int i = 0; i < 100; i++)
+            {
+                var ball = Ball(s, new Vec3(i % 10 - 4.5f, 0.5f, i / 10 - 4.5f), "ball" + i, 0.4f);
+                ball.attachedRigidBody!.neverSleep = true;
+                ball.sceneObject.AddComponent<PersistCounter>();
+            }
+        });
+        var physics = host.scene.physics;
+        for (int i = 0; i < 200; i++)
+            physics.Step(0.02f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            physics.Step(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(host.scene.Find("ball0")!.GetComponent<PersistCounter>()!.count >= 100, "contact moments were delivered");
+    }
+
+    private sealed class PersistCounter : Behaviour
+    {
+        public int count;
+
+        protected internal override void OnCollisionPersist(Collision collision) => count++;
+    }
 }
