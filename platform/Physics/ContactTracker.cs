@@ -85,6 +85,8 @@ internal sealed class ContactTracker(PhysicsWorld owner)
                 continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2) || c1 == c2)
                 continue;
+            if (!c1.ListensToCollisions() && !c2.ListensToCollisions())
+                continue;
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(nextCollisions, PairKey.Of(c1, c2), out bool exists);
             if (exists)
                 continue;
