@@ -40,6 +40,8 @@ public abstract class Collider : Component
     internal ShapeFrame builtFrame;
     internal int syncedPoseVersion;
     internal int ignoreCount;
+    private bool listens;
+    private int listenComponents = -1;
     internal int queryStamp;
 
     public bool isTrigger
@@ -108,6 +110,25 @@ public abstract class Collider : Component
 
     /// <summary>Makes the solver shapes for the collider placed at `frame` on its body.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, in ShapeFrame frame);
+
+    /// <summary>
+    /// Whether a behaviour on this collider's object (or its body's) has collision moments; pairs
+    /// where neither side listens are not tracked. Components are only ever added, so a change
+    /// of their count is the sign to look again.
+    /// </summary>
+    internal bool ListensToCollisions()
+    {
+        var body = messageBody;
+        int count = sceneObject.Components.Count + (body?.Components.Count ?? 0);
+        if (count != listenComponents)
+        {
+            listenComponents = count;
+            listens = CollisionListeners.On(sceneObject) || (body != null && body != sceneObject && CollisionListeners.On(body));
+        }
+        return listens;
+    }
+
+    internal void ForgetListeners() => listenComponents = -1;
 
     /// <summary>Asks the world to rebuild the shapes before the next step or query.</summary>
     private protected void ShapeChanged() => world?.QueueBuild(this);

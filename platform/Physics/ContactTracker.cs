@@ -29,12 +29,8 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         public Pair pair;
     }
 
-    private sealed class ByKey : IComparer<Moment>
-    {
-        public static readonly ByKey Instance = new();
-
-        public int Compare(Moment x, Moment y) => x.key.CompareTo(y.key);
-    }
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Moment> ByKey = static (x, y) => x.key.CompareTo(y.key);
 
     private enum Kind
     {
@@ -89,6 +85,8 @@ internal sealed class ContactTracker(PhysicsWorld owner)
                 continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2) || c1 == c2)
                 continue;
+            if (!c1.ListensToCollisions() && !c2.ListensToCollisions())
+                continue;
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(nextCollisions, PairKey.Of(c1, c2), out bool exists);
             if (exists)
                 continue;
@@ -138,7 +136,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             // Begins and ends are few; persists come in solver order, which only threads can shuffle.
             bool persist = k == (int)Kind.TriggerPersist || k == (int)Kind.CollisionPersist;
             if (sortAll || !persist)
-                moments[k].Sort(ByKey.Instance);
+                moments[k].Sort(ByKey);
         }
 
         delivering = true;
@@ -187,6 +185,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             if (PairKey.Involves(key, c))
                 keyScratch.Add(key);
         }
+        keyScratch.Sort();
         for (int i = 0; i < keyScratch.Count; i++)
         {
             pairs.Remove(keyScratch[i], out var pair);

@@ -343,6 +343,7 @@ public sealed class PhysicsWorld : IDisposable
         c.builtTrigger = c.isTrigger;
         c.syncedPoseVersion = obj.poseVersion;
         c.messageBody = rb?.sceneObject;
+        c.ForgetListeners();
 
         JBody jb;
         if (rb != null)

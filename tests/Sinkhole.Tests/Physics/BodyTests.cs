@@ -135,6 +135,37 @@ public class BodyTests
         Assert.Equal(expectedDv, rb.velocity.X, 4);
     }
 
+    /// <summary>Where the object comes to rest tells whether `center` and the world scale reached the shape.</summary>
+    [Theory]
+    [InlineData("box", 1f, 1f, 1f, -0.5f)]      // unit box one up: its bottom is 0.5 above the origin
+    [InlineData("box", 1f, 2f, 1f, -1f)]        // twice as tall: the offset doubles too, bottom 1 up
+    [InlineData("sphere", 2f, 2f, 0.5f, 0f)]    // radius 0.5 at 0.5 up, scaled 2: radius 1 at 1 up
+    [InlineData("capsule", 1f, 0.5f, 0f, 0.5f)] // height 2 squashed to 1
+    public void Collider_RestsOnItsShape_WithCenterAndScale(string kind, float scaleXZ, float scaleY, float centerY, float restY)
+    {
+        RigidBody rb = null!;
+        using var host = Host(s =>
+        {
+            Ground(s);
+            var o = s.CreateObject(kind);
+            o.position = new Vec3(0, 3, 0);
+            o.localScale = new Vec3(scaleXZ, scaleY, scaleXZ);
+            rb = o.AddComponent<RigidBody>();
+            rb.constraints = RigidBodyConstraints.FreezeRotation;
+            Collider c = kind switch
+            {
+                "box" => o.AddComponent<BoxCollider>(),
+                "sphere" => o.AddComponent<SphereCollider>(),
+                _ => o.AddComponent<CapsuleCollider>(),
+            };
+            c.center = new Vec3(0, centerY, 0);
+        });
+
+        Seconds(host, 3);
+
+        Assert.InRange(rb.sceneObject.position.Y, restY - 0.04f, restY + 0.02f);
+    }
+
     [Fact]
     public void ChildCollider_IsPartOfTheParentsBody_AndMovesWithIt()
     {
@@ -159,5 +190,39 @@ public class BodyTests
         Assert.Same(rb, child.attachedRigidBody);
         Assert.InRange(rb.sceneObject.position.Y, 1.05f, 1.12f);
         Assert.InRange(child.bounds.min.Y, -0.03f, 0.02f);
+    }
+
+    [Fact]
+    public void Step_AllocatesNothing_OnceACrowdRestsAwake()
+    {
+        using var host = Host(s =>
+        {
+            Ground(s);
+            MeshGround(s, Quad(-3, -3, 3, 3, 0.01f), "patch");
+            for (int i = 0; i < 100; i++)
+            {
+                var ball = Ball(s, new Vec3(i % 10 - 4.5f, 0.5f, i / 10 - 4.5f), "ball" + i, 0.4f);
+                ball.attachedRigidBody!.neverSleep = true;
+                ball.sceneObject.AddComponent<PersistCounter>();
+            }
+        });
+        var physics = host.scene.physics;
+        for (int i = 0; i < 200; i++)
+            physics.Step(0.02f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            physics.Step(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(host.scene.Find("ball0")!.GetComponent<PersistCounter>()!.count >= 100, "contact moments were delivered");
+    }
+
+    private sealed class PersistCounter : Behaviour
+    {
+        public int count;
+
+        protected internal override void OnCollisionPersist(Collision collision) => count++;
     }
 }

@@ -57,4 +57,29 @@ public class CollisionTests
         host.Step(2);
         Assert.Equal(["CollisionBegin:ball", "CollisionEnd:ball", "CollisionBegin:ball", "CollisionEnd:ball"], groundLog.Edges("Collision"));
     }
+
+    [Fact]
+    public void ListenerAddedLater_HearsABegin_ForAContactAlreadyThere_AsDoesItsBodysObject()
+    {
+        SphereCollider foot = null!;
+        using var host = Host(s =>
+        {
+            Ground(s);
+            var root = s.CreateObject("root");
+            root.position = new Vec3(0, 1, 0);
+            root.AddComponent<RigidBody>().constraints = RigidBodyConstraints.FreezeRotation;
+            var child = s.CreateObject("foot", root);
+            child.localPosition = new Vec3(0, -0.5f, 0);
+            foot = child.AddComponent<SphereCollider>();
+        });
+        Seconds(host, 1);
+
+        var footLog = foot.sceneObject.AddComponent<ContactLog>();
+        var rootLog = foot.attachedRigidBody!.sceneObject.AddComponent<ContactLog>();
+        host.Step(3);
+
+        Assert.Equal(["CollisionBegin:ground"], footLog.Edges("Collision"));
+        Assert.Equal(["CollisionBegin:ground"], rootLog.Edges("Collision"));
+        Assert.Same(foot, rootLog.collisions[0].ownCollider);
+    }
 }
