@@ -39,6 +39,7 @@ public static class PlayScene
         sound._effectLoopSound.loop = true;
         sound._effectLoopSound.mute = true;
         sound._clipArr = SoundLibrary.Effects;
+        sound.comboPitch = (clip, steps) => SoundBank.Pitched(clip, SoundBank.Semitones(steps));
         var ui = managers.AddComponent<UIManger>();
 
         var music = s.CreateObject("Music");
@@ -62,12 +63,30 @@ public static class PlayScene
         gr.mesh = groundMesh;
         gr.color = Palette.Grass;
         gr.castShadow = false;
-        // Side walls under the arena's edge so that it reads as a slab, not a sheet (none under the field: the pit shows there).
-        var skirt = Palette.Grass.Scaled(0.6f);
-        Parts.Box(ground, new Vec3(centre.X, -0.26f, min.Y), new Vec3(size.X, 0.5f, 0.02f), skirt, false);
-        Parts.Box(ground, new Vec3(centre.X, -0.26f, max.Y), new Vec3(size.X, 0.5f, 0.02f), skirt, false);
-        Parts.Box(ground, new Vec3(min.X, -0.26f, centre.Y), new Vec3(0.02f, 0.5f, size.Y), skirt, false);
-        Parts.Box(ground, new Vec3(max.X, -0.26f, centre.Y), new Vec3(0.02f, 0.5f, size.Y), skirt, false);
+        // A hedge round the arena keeps props on the field; beyond it, fields that run off out of view.
+        const float hedge = 0.16f;
+        const float far = 30f;
+        var hedgeColor = Palette.Leaf.Scaled(0.85f);
+        var fields = Palette.Grass.Scaled(0.8f);
+        foreach (var (c, sz) in new[]
+        {
+            (new Vec3(centre.X, 0, min.Y - hedge / 2), new Vec3(size.X + 2 * hedge, 0, hedge)),
+            (new Vec3(centre.X, 0, max.Y + hedge / 2), new Vec3(size.X + 2 * hedge, 0, hedge)),
+            (new Vec3(min.X - hedge / 2, 0, centre.Y), new Vec3(hedge, 0, size.Y)),
+            (new Vec3(max.X + hedge / 2, 0, centre.Y), new Vec3(hedge, 0, size.Y)),
+        })
+        {
+            var wall = Parts.Box(ground, c + new Vec3(0, 0.09f, 0), new Vec3(sz.X, 0.18f, sz.Z), hedgeColor);
+            wall.AddComponent<BoxCollider>();
+        }
+        foreach (var (c, sz) in new[]
+        {
+            (new Vec3(centre.X, 0, min.Y - hedge - far / 2), new Vec3(size.X + 2 * far, 0, far)),
+            (new Vec3(centre.X, 0, max.Y + hedge + far / 2), new Vec3(size.X + 2 * far, 0, far)),
+            (new Vec3(min.X - hedge - far / 2, 0, centre.Y), new Vec3(far, 0, size.Y + 2 * hedge)),
+            (new Vec3(max.X + hedge + far / 2, 0, centre.Y), new Vec3(far, 0, size.Y + 2 * hedge)),
+        })
+            Parts.Box(ground, c + new Vec3(0, -0.01f, 0), new Vec3(sz.X, 0.02f, sz.Z), fields, false);
         foreach (var (pmin, pmax, color) in paint)
         {
             var patch = ground.CreateChild("Paint");
