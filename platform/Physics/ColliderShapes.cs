@@ -46,7 +46,7 @@ internal readonly record struct ShapeFrame(Vec3 position, Quat rotation, Vec3 sc
 
     public bool IsNear(in ShapeFrame other) =>
         Vec3.DistanceSquared(position, other.position) < 1e-10f
-        && MathF.Abs(Quat.Dot(rotation, other.rotation)) > 1f - 1e-7f
+        && MathF.Abs(Quat.Dot(rotation, other.rotation)) > 1f - 1e-6f
         && Vec3.DistanceSquared(scale, other.scale) < 1e-10f;
 
     /// <summary>A point of the collider's local space (scaled by the collider's world scale) in the body's frame.</summary>
@@ -55,7 +55,7 @@ internal readonly record struct ShapeFrame(Vec3 position, Quat rotation, Vec3 sc
     /// <summary>Whether a primitive centred at `offset` needs no wrapping: on the body's origin, unturned.</summary>
     public bool IsPlainAt(Vec3 offset) => offset.LengthSquared() < 1e-12f && MathF.Abs(rotation.W) > 1f - 1e-7f;
 
-    /// <summary>The primitive itself when it sits on the body's origin, otherwise wrapped with its offset and turn.</summary>
+    /// <summary>A primitive wrapped with its offset and turn on the body (see IsPlainAt for when it needs none).</summary>
     public RigidBodyShape Wrap(Collider owner, Vec3 offset, RigidBodyShape inner) =>
         new ColliderOffsetShape(owner, inner, offset.ToJ(), rotation.ToJMatrix());
 }
