@@ -27,10 +27,17 @@ public static class Program
             stdout.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        PlayScene.autoplay = options.autoplay;
         var register = registerScenes ?? RegisterScenes;
-        if (options.headless)
-            return HeadlessRun.Run(options, register, firstScene, stderr);
-        return DesktopApp.Run(options, register, firstScene, stderr);
+        PlayScene.autoplay = options.autoplay;
+        try
+        {
+            if (options.headless)
+                return HeadlessRun.Run(options, register, firstScene, stderr);
+            return DesktopApp.Run(options, register, firstScene, stderr);
+        }
+        finally
+        {
+            PlayScene.autoplay = false;
+        }
     }
 }

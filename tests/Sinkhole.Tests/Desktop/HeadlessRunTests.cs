@@ -51,6 +51,24 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void HeadlessAutoplay_ReportsSwallowsAndHoleLevels()
+    {
+        string report = Path.Combine(dir, "auto.json");
+
+        int code = Program.Run(new[] { "--headless", "--autoplay", "--frames", "1800", "--seed", "2", "--report", report }, new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("swallowed").GetInt32() > 10);
+        Assert.True(root.GetProperty("holeLevel").GetInt32() >= 3);
+        Assert.True(root.GetProperty("eatenNPC").GetInt32() > 0);
+        Assert.True(root.GetProperty("money").GetInt32() > 0);
+        Assert.Equal(0, root.GetProperty("levelCount").GetInt32());
+        Assert.True(root.GetProperty("maxExp").GetSingle() > root.GetProperty("currentExp").GetSingle());
+    }
+
+    [Fact]
     public void GameScenes_RegisterTheBuildOrder_AndStartInThePlayScene()
     {
         using var host = new Sinkhole.Platform.Host.GameHost(null, 1, Program.RegisterScenes);
