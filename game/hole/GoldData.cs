@@ -1,26 +1,19 @@
 using System.Globalization;
-using Sinkhole.Platform;
-using Sinkhole.Platform.Physics;
 
 namespace Sinkhole.Game;
 
 /// <summary>A gold pickup: pays gold and EXP once it has fallen below the ground.</summary>
-public sealed class GoldData : Behaviour
+public sealed class GoldData : Swallowable
 {
     public int price = 10;
     public float exp = 1f;
     public int eatenMoney;
-    public float eatenEXP;
-    public float gravity = 200f;
-    public RigidBody? _rb;
-
-    protected internal override void OnFirstFrame() => _rb ??= sceneObject.GetComponent<RigidBody>();
 
     protected internal override void Tick()
     {
-        var o = sceneObject;
-        if (o.destroyed || o.position.Y > Swallow.FallThreshold)
+        if (!HasFallen)
             return;
+        var o = sceneObject;
         eatenEXP = exp;
         eatenMoney = price;
         SwallowFx.Burst(o.position, Swallow.ColorOf(o));
@@ -35,10 +28,6 @@ public sealed class GoldData : Behaviour
             UIManger.instance.trueMoney += price;
     }
 
-    protected internal override void PhysicsStep()
-    {
-        // Gold is pressed down hard so that it drops at once and never bounces out.
-        if (_rb != null)
-            _rb.AddForce(new Vec3(0, -_rb.mass * gravity, 0));
-    }
+    // Gold is pressed down hard so that it drops at once and never bounces out.
+    protected internal override void PhysicsStep() => PushDown();
 }

@@ -1,22 +1,15 @@
 using Sinkhole.Platform;
-using Sinkhole.Platform.Physics;
 
 namespace Sinkhole.Game;
 
 /// <summary>On each crowd character: pays when it has fallen below the ground.</summary>
-public sealed class YOUDEAD : Behaviour
+public sealed class YOUDEAD : Swallowable
 {
-    public float eatenEXP;
-    public float gravity = 200f;
-    public RigidBody? _rb;
-
-    protected internal override void OnFirstFrame() => _rb ??= sceneObject.GetComponent<RigidBody>();
-
     protected internal override void Tick()
     {
-        var o = sceneObject;
-        if (o.destroyed || o.position.Y > Swallow.FallThreshold)
+        if (!HasFallen)
             return;
+        var o = sceneObject;
         if (GameManager.instance is { BOSS: true })
         {
             // Fighters that slip off the arena come back instead of paying.
@@ -26,14 +19,14 @@ public sealed class YOUDEAD : Behaviour
             return;
         }
         bool credited = false;
-        if (o.CompareTag("NPC") && Swallow.Credit(o.parent, out var e1))
+        if (o.CompareTag("NPC") && Swallow.Credit(o.parent, out var fromParent))
         {
-            eatenEXP = e1;
+            eatenEXP = fromParent;
             credited = true;
         }
-        if (o.CompareTag("Player") && Swallow.Credit(o, out var e2))
+        if (o.CompareTag("Player") && Swallow.Credit(o, out var own))
         {
-            eatenEXP = e2;
+            eatenEXP = own;
             credited = true;
         }
         if (credited)
@@ -42,7 +35,7 @@ public sealed class YOUDEAD : Behaviour
 
     protected internal override void PhysicsStep()
     {
-        if (_rb != null && LevelManager.CurrentTypeOrNormal == Level.LevelType.freeze)
-            _rb.AddForce(new Vec3(0, -_rb.mass * gravity, 0));
+        if (OnFreezeLevel)
+            PushDown();
     }
 }

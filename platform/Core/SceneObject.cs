@@ -419,57 +419,25 @@ public sealed class SceneObject
 
     // ---- Contacts ----
 
-    internal void SendTriggerBegin(Collider other)
-    {
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour { live: true } b)
-                b.OnTriggerBegin(other);
-        }
-    }
+    internal void SendTriggerBegin(Collider other) => Send(other, static (b, c) => b.OnTriggerBegin(c));
 
-    internal void SendTriggerPersist(Collider other)
-    {
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour { live: true } b)
-                b.OnTriggerPersist(other);
-        }
-    }
+    internal void SendTriggerPersist(Collider other) => Send(other, static (b, c) => b.OnTriggerPersist(c));
 
-    internal void SendTriggerEnd(Collider other)
-    {
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour { live: true } b)
-                b.OnTriggerEnd(other);
-        }
-    }
+    internal void SendTriggerEnd(Collider other) => Send(other, static (b, c) => b.OnTriggerEnd(c));
 
-    internal void SendCollisionBegin(in Collision c)
-    {
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour { live: true } b)
-                b.OnCollisionBegin(c);
-        }
-    }
+    internal void SendCollisionBegin(in Collision c) => Send(c, static (b, x) => b.OnCollisionBegin(x));
 
-    internal void SendCollisionPersist(in Collision c)
-    {
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour { live: true } b)
-                b.OnCollisionPersist(c);
-        }
-    }
+    internal void SendCollisionPersist(in Collision c) => Send(c, static (b, x) => b.OnCollisionPersist(x));
 
-    internal void SendCollisionEnd(in Collision c)
+    internal void SendCollisionEnd(in Collision c) => Send(c, static (b, x) => b.OnCollisionEnd(x));
+
+    /// <summary>Hands a contact to every live behaviour of this object (static lambdas: nothing allocated).</summary>
+    private void Send<T>(T arg, Action<Behaviour, T> moment)
     {
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour { live: true } b)
-                b.OnCollisionEnd(c);
+                moment(b, arg);
         }
     }
 
