@@ -1,4 +1,5 @@
 using Sinkhole.Platform;
+using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Input;
 using Sinkhole.Platform.Rendering;
 using Sinkhole.Platform.Scenes;
@@ -107,6 +108,7 @@ internal static class DemoScenes
         }
 
         scene.CreateObject("Joystick").AddComponent<Joystick>();
+        scene.CreateObject("Sounds").AddComponent<DemoSounds>();
     }
 
     private static MeshRenderer Part(SceneObject parent, string name, Mesh? mesh, Color color, bool unlit)
@@ -128,6 +130,54 @@ internal static class DemoScenes
         var cam = o.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.LookAt(target);
+    }
+
+    /// <summary>
+    /// Soft synthesised sounds that exercise every path of the audio backend: a quiet looping
+    /// music pad, a looping effect, and overlapping one-shot pops.
+    /// </summary>
+    private sealed class DemoSounds : Behaviour
+    {
+        private const int Rate = 22050;
+        private AudioSource? pops;
+        private AudioClip? pop;
+        private float next;
+
+        protected override void OnFirstFrame()
+        {
+            pop = new AudioClip("demo pop", Synth(0.12f, t => MathF.Sin(MathF.Tau * (520f + 900f * t) * t) * MathF.Exp(-t * 30f) * 0.5f), Rate);
+            var music = sceneObject.AddComponent<AudioSource>();
+            music.channel = AudioChannel.Music;
+            music.loop = true;
+            music.volume = 0.15f;
+            music.clip = new AudioClip("demo pad", Synth(2f, t =>
+                (MathF.Sin(MathF.Tau * 220f * t) + MathF.Sin(MathF.Tau * 277.2f * t) + MathF.Sin(MathF.Tau * 329.6f * t)) * 0.2f
+                * (0.6f + 0.4f * MathF.Sin(MathF.PI * t))), Rate);
+            music.Play();
+            var hum = sceneObject.AddComponent<AudioSource>();
+            hum.loop = true;
+            hum.volume = 0.05f;
+            hum.clip = new AudioClip("demo hum", Synth(0.5f, t => MathF.Sin(MathF.Tau * 110f * t) * 0.3f), Rate);
+            hum.Play();
+            pops = sceneObject.AddComponent<AudioSource>();
+            pops.volume = 0.3f;
+        }
+
+        protected override void Tick()
+        {
+            if (Time.time < next)
+                return;
+            next = Time.time + 0.05f + Rng.value * 0.4f;
+            pops?.PlayOneShot(pop);
+        }
+
+        private static float[] Synth(float seconds, Func<float, float> wave)
+        {
+            var s = new float[(int)(seconds * Rate)];
+            for (int i = 0; i < s.Length; i++)
+                s[i] = wave(i / (float)Rate);
+            return s;
+        }
     }
 
     /// <summary>Turns its object about the vertical axis, so frames differ.</summary>
