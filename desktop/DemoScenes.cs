@@ -79,6 +79,7 @@ internal static class DemoScenes
         bottom.size = new Vec3(1, 0.1f, 1);
         var rim = Part(hole, "Rim", DemoMeshes.Ring(HoleRadius - 0.04f, HoleRadius + 0.12f, 48), new Color(0.16f, 0.12f, 0.26f), unlit: true);
         rim.sceneObject.localPosition = new Vec3(0, 0.01f, 0);
+        rim.sceneObject.AddComponent<RimPulse>();
 
         var crowd = scene.CreateObject("Crowd");
         for (int i = 0; i < CrowdCount; i++)
@@ -177,6 +178,34 @@ internal static class DemoScenes
             for (int i = 0; i < s.Length; i++)
                 s[i] = wave(i / (float)Rate);
             return s;
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the rim's mesh a few times a second, as the game's cut-out ground will be rebuilt
+    /// when the hole moves, so the renderer's re-upload and unload paths run.
+    /// </summary>
+    private sealed class RimPulse : Behaviour
+    {
+        private float next;
+        private bool flip;
+
+        protected override void Tick()
+        {
+            if (Time.time < next)
+                return;
+            next = Time.time + 0.25f;
+            var r = sceneObject.GetComponent<MeshRenderer>()!;
+            float width = 0.1f + 0.04f * MathF.Sin(Time.time * 3f);
+            var ring = DemoMeshes.Ring(HoleRadius - 0.04f, HoleRadius + width, 48);
+            // In turn: new vertices into the same mesh, and a fresh mesh replacing a destroyed one.
+            if (r.mesh != null && (flip = !flip))
+                r.mesh.Set(ring.vertices, ring.indices);
+            else
+            {
+                r.mesh?.Destroy();
+                r.mesh = ring;
+            }
         }
     }
 
