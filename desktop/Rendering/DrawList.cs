@@ -18,7 +18,8 @@ internal sealed class DrawBatch
 /// <summary>
 /// What one frame draws, gathered from the scene without touching the GPU: visible renderers
 /// grouped into instance batches (a world matrix and a colour per instance, in one array),
-/// and one blob shadow per standing object. Culled against the camera's frustum.
+/// and one blob shadow per standing object (stored the same way: a ground quad's scale and
+/// position, its alpha). Culled against the camera's frustum.
 /// </summary>
 internal sealed class DrawList
 {

@@ -34,10 +34,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
     }
 
-    public int uploadsThisFrame { get; private set; }
-
-    public int customCount => custom.Count;
-
     /// <summary>The GPU mesh for a batch, or null when it cannot be drawn.</summary>
     public RMesh? Get(in BatchKey key)
     {
@@ -63,7 +59,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         var gpu = Upload(mesh.vertices, mesh.indices);
         custom[mesh] = new Uploaded { gpu = gpu, version = mesh.version, lastFrame = frame };
-        uploadsThisFrame++;
         return gpu;
     }
 
@@ -71,7 +66,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public void EndFrame()
     {
         frame++;
-        uploadsThisFrame = 0;
         foreach (var (mesh, up) in custom)
         {
             if (mesh.destroyed || frame - up.lastFrame > UnusedFrames)

@@ -11,7 +11,8 @@ namespace Sinkhole.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene into the current render target (the canvas): a sky gradient over the
 /// scene's background colour, every visible renderer in instanced batches under one warm sun and
-/// ambient light, then blob shadows and translucent objects. 3D calls are counted exactly.
+/// ambient light, then blob shadows and translucent objects. Calls are counted exactly (the sky
+/// gradient counts as one).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -31,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int litUnlit;
     private readonly int litSunDir, litSunColor, litSky, litGround, litCamera, litFog, litFogRange, litPit;
     private readonly GpuMeshes meshes = new();
+    private readonly ShadowQuads shadowQuads = new();
     private uint instanceBuffer;
     private int instanceBufferBytes;
 
@@ -52,7 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public DrawList list { get; } = new();
 
-    /// <summary>Draw calls issued by the last Draw (3D calls exactly, plus one for the sky).</summary>
+    /// <summary>Draw calls issued by the last Draw.</summary>
     public int drawCalls { get; private set; }
 
     public void Draw(Scene scene, int width, int height)
@@ -74,9 +76,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        EnsureInstanceBuffer(list.instanceCount * InstanceStride);
-        fixed (float* data = list.instances)
-            Rlgl.UpdateVertexBuffer(instanceBuffer, data, list.instanceCount * InstanceStride, 0);
+        // The shadows at the end of the list are drawn from quads built on the CPU, not instanced.
+        int instanced = list.shadowFirst;
+        if (instanced > 0)
+        {
+            EnsureInstanceBuffer(instanced * InstanceStride);
+            fixed (float* data = list.instances)
+                Rlgl.UpdateVertexBuffer(instanceBuffer, data, instanced * InstanceStride, 0);
+        }
 
         // Our matrices multiply row vectors; GLSL multiplies columns: hand it the transpose.
         var viewProj = Matrix4x4.Transpose(list.view * list.projection * DepthToGl);
@@ -111,10 +118,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.EnableShader(shadow.id);
             Rlgl.SetUniformMatrix(shadow.Uniform("viewProj"), viewProj);
+            var shade = new Vec3(0.05f, 0.04f, 0.12f);
+            SetVec3(shadow.Uniform("shadowColor"), shade);
             Rlgl.DisableBackfaceCulling();
-            var plane = meshes.Get(new BatchKey(PrimitiveShape.Plane, null, false, false));
-            if (plane is { } p)
-                DrawInstances(p, list.shadowFirst, list.shadowCount, shadow);
+            drawCalls += shadowQuads.Draw(list);
             Rlgl.EnableShader(lit.id);
         }
         for (; b < list.batches.Count; b++)
@@ -199,6 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        shadowQuads.Dispose();
         if (instanceBuffer != 0)
             Rlgl.UnloadVertexBuffer(instanceBuffer);
         instanceBuffer = 0;

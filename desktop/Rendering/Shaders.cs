@@ -63,19 +63,20 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>Shadow quads come built in world space; texcoords run -1..1 across each.</summary>
     public const string ShadowVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
-        in vec4 instanceColor;
+        in vec2 vertexTexCoord;
+        in float vertexColor;
         uniform mat4 viewProj;
         out vec2 local;
-        out vec4 tint;
+        out float alpha;
         void main()
         {
-            local = vertexPosition.xz * 2.0;
-            tint = instanceColor;
-            gl_Position = viewProj * (instanceTransform * vec4(vertexPosition, 1.0));
+            local = vertexTexCoord;
+            alpha = vertexColor;
+            gl_Position = viewProj * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -83,14 +84,15 @@ internal static class Shaders
     public const string ShadowFragment = """
         #version 330
         in vec2 local;
-        in vec4 tint;
+        in float alpha;
+        uniform vec3 shadowColor;
         out vec4 finalColor;
         void main()
         {
             float d = length(local);
-            float a = tint.a * (1.0 - smoothstep(0.25, 1.0, d));
+            float a = alpha * (1.0 - smoothstep(0.25, 1.0, d));
             if (a <= 0.002) discard;
-            finalColor = vec4(tint.rgb, a);
+            finalColor = vec4(shadowColor, a);
         }
         """;
 }

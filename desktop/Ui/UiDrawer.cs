@@ -11,10 +11,10 @@ namespace Sinkhole.Desktop.Ui;
 /// </summary>
 internal sealed class UiDrawer : IUiDrawer
 {
-    private static readonly RColor BaseFill = new(255, 255, 255, 46);
-    private static readonly RColor BaseRing = new(255, 255, 255, 150);
-    private static readonly RColor KnobFill = new(255, 255, 255, 200);
-    private static readonly RColor KnobRing = new(30, 30, 60, 90);
+    private static readonly RColor BaseFill = new(20, 24, 48, 60);
+    private static readonly RColor BaseRing = new(255, 255, 255, 170);
+    private static readonly RColor Outline = new(20, 24, 48, 110);
+    private static readonly RColor KnobFill = new(255, 255, 255, 215);
 
     private readonly WidgetDrawer widgets = new();
     private Joystick? joystick;
@@ -28,11 +28,13 @@ internal sealed class UiDrawer : IUiDrawer
         if (stick == null || !stick.visible || !stick.isActiveAndEnabled)
             return batches;
         float r = stick.radius;
+        // Light on dark edges, so it reads over a pale ground and a colourful crowd alike.
         Raylib.DrawCircleV(stick.basePosition, r, BaseFill);
-        Raylib.DrawRing(stick.basePosition, r - 6, r, 0, 360, 64, BaseRing);
+        Raylib.DrawRing(stick.basePosition, r, r + 4, 0, 360, 64, Outline);
+        Raylib.DrawRing(stick.basePosition, r - 8, r, 0, 360, 64, BaseRing);
         float kr = r * 0.42f;
+        Raylib.DrawCircleV(stick.knobPosition, kr + 4, Outline);
         Raylib.DrawCircleV(stick.knobPosition, kr, KnobFill);
-        Raylib.DrawRing(stick.knobPosition, kr - 4, kr, 0, 360, 48, KnobRing);
         return batches + 1;
     }
 

@@ -41,7 +41,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(root.GetProperty("objectsDrawn").GetDouble() > 50, "the town and its crowd were not drawn");
     }
 
-    private static (int code, string stderr) RunGame(params string[] args)
+    [Fact]
+    public void Window_PlaysSound_ThroughASilentDevice()
+    {
+        // ALSA's null device accepts sound and plays nothing: the real backend runs end to end.
+        const string libasound = "/usr/lib/x86_64-linux-gnu/libasound.so.2";
+        if (!HasDisplay || !File.Exists(libasound))
+            return;
+        string config = Path.Combine(dir, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        string report = Path.Combine(dir, "report.json");
+
+        var (code, stderr) = RunGame(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config },
+            "--frames", "90", "--store", Path.Combine(dir, "save.db"), "--report", report);
+
+        Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(json.RootElement.GetProperty("audio").GetBoolean(), "the sound device did not open");
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+    }
+
+    private static (int code, string stderr) RunGame(params string[] args) => RunGame(new Dictionary<string, string>(), args);
+
+    private static (int code, string stderr) RunGame(Dictionary<string, string> env, params string[] args)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "sinkhole.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -51,6 +73,8 @@ public sealed class WindowSmokeTests : IDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (k, v) in env)
+            psi.Environment[k] = v;
         psi.ArgumentList.Add(exe);
         foreach (var a in args)
             psi.ArgumentList.Add(a);

@@ -67,3 +67,22 @@ public class SceneLoadTests
         Assert.Throws<ArgumentOutOfRangeException>(() => host.engine.Scenes.LoadScene(7));
     }
 }
+
+public class MainCameraTests
+{
+    [Fact]
+    public void MainCamera_FollowsTheSceneThatIsRunning()
+    {
+        using var host = Fixtures.TestScenes.HostWithScenes(
+            ("a", s => s.CreateObject("camA").AddComponent<Sinkhole.Platform.Rendering.Camera>()),
+            ("b", s => s.CreateObject("camB").AddComponent<Sinkhole.Platform.Rendering.Camera>()));
+        host.Step(1);
+        Assert.Equal("camA", Sinkhole.Platform.Rendering.Camera.main!.sceneObject.name);
+        host.engine.Scenes.LoadScene(1);
+        host.Step(2);
+        Assert.Equal("camB", Sinkhole.Platform.Rendering.Camera.main!.sceneObject.name);
+        host.engine.Scenes.LoadSceneAsync(0);
+        host.Step(3);
+        Assert.Equal("camA", Sinkhole.Platform.Rendering.Camera.main!.sceneObject.name);
+    }
+}
