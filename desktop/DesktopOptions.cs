@@ -28,6 +28,9 @@ public sealed record DesktopOptions
 
     public bool help { get; init; }
 
+    /// <summary>Build index to start in (0 the menu, 1 the loading screen, 2 the play scene); null: the default.</summary>
+    public int? scene { get; init; }
+
     public const string Usage =
         """
         Usage: sinkhole [options]
@@ -39,6 +42,7 @@ public sealed record DesktopOptions
           --report PATH       write a JSON summary of the run at exit
           --autoplay          let the game's bot play
           --uncapped          do not cap the frame rate (for measuring)
+          --scene N           start in scene N (0 menu, 1 loading screen, 2 play; default 2)
           --help              show this help
         """;
 
@@ -98,12 +102,15 @@ public sealed record DesktopOptions
                 "--headless" => o with { headless = Flag() },
                 "--autoplay" => o with { autoplay = Flag() },
                 "--uncapped" => o with { uncapped = Flag() },
+                "--scene" => o with { scene = Number(positive: false) },
                 "--help" or "-h" => o with { help = Flag() },
                 _ => Unknown(arg, out error),
             };
             if (error != null)
                 return (null, error);
         }
+        if (o.scene is < 0)
+            return (null, "--scene: a scene's build index is 0 or more");
         if (o.headless && o.screenshotPath != null)
             return (null, "--screenshot needs a window: it cannot be combined with --headless");
         return (o, null);

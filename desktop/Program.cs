@@ -31,9 +31,10 @@ public static class Program
         PlayScene.autoplay = options.autoplay;
         try
         {
+            int start = options.scene ?? firstScene;
             if (options.headless)
-                return HeadlessRun.Run(options, register, firstScene, stderr);
-            return DesktopApp.Run(options, register, firstScene, stderr);
+                return HeadlessRun.Run(options, register, start, stderr);
+            return DesktopApp.Run(options, register, start, stderr);
         }
         finally
         {

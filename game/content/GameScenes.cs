@@ -1,5 +1,3 @@
-using Sinkhole.Platform;
-using Sinkhole.Platform.Rendering;
 using Sinkhole.Platform.Scenes;
 
 namespace Sinkhole.Game.Content;
@@ -13,26 +11,8 @@ public static class GameScenes
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register("0.MenuScene", BuildMenu);
-        scenes.Register("1.LoadingScene", BuildLoading);
+        scenes.Register("0.MenuScene", MenuScreens.BuildMenu);
+        scenes.Register("1.LoadingScene", MenuScreens.BuildLoading);
         scenes.Register("2.PlayScene", PlayScene.Build);
-    }
-
-    private static void BuildMenu(Scene s)
-    {
-        s.background = Palette.Sky;
-        s.CreateObject("Menu").AddComponent<MenuGame>();
-        var cam = s.CreateObject("Main Camera").AddComponent<Camera>();
-        cam.sceneObject.position = new Vec3(0, 3, -4);
-        cam.LookAt(Vec3.Zero);
-    }
-
-    private static void BuildLoading(Scene s)
-    {
-        s.background = Palette.Sky;
-        s.CreateObject("Loading").AddComponent<Loading>();
-        var cam = s.CreateObject("Main Camera").AddComponent<Camera>();
-        cam.sceneObject.position = new Vec3(0, 3, -4);
-        cam.LookAt(Vec3.Zero);
     }
 }

@@ -18,6 +18,7 @@ public class DesktopOptionsTests
         { new[] { "--autoplay" }, new DesktopOptions { autoplay = true } },
         { new[] { "--uncapped" }, new DesktopOptions { uncapped = true } },
         { new[] { "--help" }, new DesktopOptions { help = true } },
+        { new[] { "--scene", "0" }, new DesktopOptions { scene = 0 } },
         {
             new[] { "--headless", "--frames", "5", "--seed", "3", "--report", "r.json", "--store", "s.db", "--autoplay" },
             new DesktopOptions { headless = true, frames = 5, seed = 3, reportPath = "r.json", storePath = "s.db", autoplay = true }
@@ -39,6 +40,7 @@ public class DesktopOptionsTests
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames: 'ten' is not a whole number", "--frames", "ten")]
     [InlineData("--frames: '0' must be above 0", "--frames", "0")]
+    [InlineData("--scene: a scene's build index is 0 or more", "--scene", "-1")]
     [InlineData("--frames: '-3' must be above 0", "--frames", "-3")]
     [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
     [InlineData("--seed: '99999999999' is not a whole number", "--seed", "99999999999")]

@@ -65,3 +65,30 @@ public class AutoplayTests
         Assert.Equal(a, b);
     }
 }
+
+public class MenuFlowTests
+{
+    [Fact]
+    public void Play_GoesThroughTheLoadingScreen_IntoThePlayScene_WithTheBarFilling()
+    {
+        using var host = new GameHost(null, 1, GameScenes.Register);
+        host.LoadScene(GameScenes.Menu);
+        host.Step(2);
+        Assert.Equal(60, Sinkhole.Platform.Time.targetFrameRate);
+        var play = host.scene.Find("Play")!.GetComponent<Sinkhole.Platform.UI.Button>()!;
+        play.Click();
+        Assert.True(host.StepUntil(() => host.scene.name == "1.LoadingScene", 10));
+        var bar = host.scene.Find("Bar")!.GetComponent<Sinkhole.Platform.UI.Image>()!;
+        float seen = 0f;
+        Assert.True(host.StepUntil(() =>
+        {
+            // The bar is read after each frame; the frame that fills it is the one that swaps the scenes.
+            seen = MathF.Max(seen, bar.fillAmount);
+            return host.scene.name == "2.PlayScene";
+        }, 10));
+        Assert.Equal(1f, seen, 3);
+        host.Step(2);
+        Assert.NotNull(HoleStats.instance);
+        Assert.True(LevelManager.instance!.Holder!.childCount > 0);
+    }
+}
