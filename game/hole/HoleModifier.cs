@@ -42,6 +42,7 @@ public sealed class HoleModifier : Behaviour
 
     private readonly CutOutPatch patch = new();
     private Vec2[] holeWorld = Array.Empty<Vec2>();
+    private Vec2[]? holeLocal;
     private Vec2[] arena = Array.Empty<Vec2>();
     private bool visualDirty = true;
     private float patchScale = float.NaN;
@@ -90,7 +91,9 @@ public sealed class HoleModifier : Behaviour
         var hp = hole.position;
         var s = hole.localScale;
         // A collapsed or broken hole (zero or NaN scale, too few outline points) keeps the last good ground.
-        if (!(s.X > 1e-4f && s.Z > 1e-4f) || !float.IsFinite(s.X + s.Y + s.Z + hp.X + hp.Z) || _2DHole.GetPath(0).Length < 3)
+        // The hole's outline is authored once; read it once.
+        holeLocal ??= _2DHole.GetPath(0);
+        if (!(s.X > 1e-4f && s.Z > 1e-4f) || !float.IsFinite(s.X + s.Y + s.Z + hp.X + hp.Z) || holeLocal.Length < 3)
             return;
         _2DHole.sceneObject.position = new Vec3(hp.X, hp.Z, 0);
         _2DHole.sceneObject.localScale = s * initialScale;
@@ -100,11 +103,11 @@ public sealed class HoleModifier : Behaviour
 
     private void MakeHole2D()
     {
-        var local = _2DHole!.GetPath(0);
+        var local = holeLocal!;
         if (holeWorld.Length != local.Length)
             holeWorld = new Vec2[local.Length];
         for (int i = 0; i < local.Length; i++)
-            holeWorld[i] = _2DHole.LocalToWorld2D(local[i]);
+            holeWorld[i] = _2DHole!.LocalToWorld2D(local[i]);
         _2DGround!.pathCount = 2;
         _2DGround.SetPath(1, holeWorld);
         visualDirty = true;
