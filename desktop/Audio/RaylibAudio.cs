@@ -38,7 +38,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public bool available => true;
 
-    /// <summary>The player's mixer settings (the design's mute switches are per source).</summary>
+    /// <summary>The player's mixer settings, on top of each source's own mute switch.</summary>
     public float effectsVolume = 1f;
     public float musicVolume = 1f;
 

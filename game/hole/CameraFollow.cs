@@ -22,7 +22,7 @@ public sealed class CameraFollow : Behaviour
     public float baseHeight = 1.3f;
     public float baseBack = 1.1f;
 
-    /// <summary>How much farther the view is than the design offsets, to see the street around the hole.</summary>
+    /// <summary>How much farther the view is than the shot offsets, to see the street around the hole.</summary>
     public float distanceScale = 2.4f;
 
     private Vec3 smoothedOffset;
