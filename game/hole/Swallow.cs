@@ -32,6 +32,7 @@ public static class Swallow
             UIManger.instance.eatenProcessBar += stats.dmg;
         var templates = PrefabsCollector.instance?.NPC;
         var gm = GameManager.instance;
+        bool matched = false;
         if (templates != null)
         {
             // Every match counts: the scan does not stop at the first.
@@ -42,9 +43,14 @@ public static class Swallow
                     continue;
                 gm?._eatenNPC.Add(t);
                 SoundManager.instance?.PlaySound(4);
-                SwallowFx.Burst(c.position, ColorOf(c));
-                c.Destroy();
+                matched = true;
             }
+        }
+        if (matched)
+        {
+            // One pop for the one body that went down, however many templates it matched.
+            SwallowFx.Burst(c.position, ColorOf(c));
+            c.Destroy();
         }
         swallowed++;
         return true;

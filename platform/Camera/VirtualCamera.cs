@@ -89,7 +89,7 @@ public sealed class VirtualCamera : Behaviour
         var wantPos = follow != null && !follow.removed ? body.DesiredPosition(follow) : o.position;
         dampedPosition = snap ? wantPos : Damp(dampedPosition, wantPos, body.damping, dt);
 
-        Quat wantRot = lookAt != null && !lookAt.removed ? CameraPose.LookRotation(dampedPosition, aim.AimPoint(lookAt)) : o.rotation;
+        Quat wantRot = lookAt != null && !lookAt.removed ? MathUtil.LookRotation(dampedPosition, aim.AimPoint(lookAt)) : o.rotation;
         dampedRotation = snap || aim.damping <= 0f ? wantRot : Quat.Slerp(dampedRotation, wantRot, 1f - MathF.Exp(-dt / aim.damping));
         snap = false;
 

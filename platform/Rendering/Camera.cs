@@ -85,20 +85,8 @@ public sealed class Camera : Component
     /// <summary>Aims the camera at a world point.</summary>
     public void LookAt(Vec3 target)
     {
-        var f = target - position;
-        if (f.LengthSquared() < 1e-10f)
-            return;
-        var fwd = Vec3.Normalize(f);
-        var worldUp = MathF.Abs(fwd.Y) > 0.999f ? Vec3.UnitZ : Vec3.UnitY;
-        var right = Vec3.Normalize(Vec3.Cross(worldUp, fwd));
-        var camUp = Vec3.Cross(fwd, right);
-        // Rows are the local axes in world space: x right, y up, z forward.
-        var basis = new Matrix4x4(
-            right.X, right.Y, right.Z, 0,
-            camUp.X, camUp.Y, camUp.Z, 0,
-            fwd.X, fwd.Y, fwd.Z, 0,
-            0, 0, 0, 1);
-        sceneObject.rotation = Quat.CreateFromRotationMatrix(basis);
+        if ((target - position).LengthSquared() >= 1e-10f)
+            sceneObject.rotation = MathUtil.LookRotation(position, target);
     }
 
     /// <summary>The six frustum planes (inward normals), for culling.</summary>

@@ -22,7 +22,7 @@ public static partial class SettingsStore
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
             return Path.Combine(home, "Library", "Application Support", "Sinkhole", FileName);
-        // The XDG spec says to ignore a relative value.
+        // XDG_DATA_HOME counts only as an absolute path; a relative one is ignored.
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
         return Path.Combine(root, "sinkhole", FileName);
