@@ -40,7 +40,7 @@ public class FrameBenchmark
     {
         private float angle;
 
-        protected internal override void Tick()
+        protected override void Tick()
         {
             angle += Time.deltaTime;
             sceneObject.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitY, angle);

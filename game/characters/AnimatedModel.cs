@@ -12,7 +12,7 @@ public sealed class AnimatedModel : Behaviour
     private Quat restRotation = Quat.Identity;
     private Vec3 restScale = Vec3.One;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (model == null)
             return;
@@ -21,7 +21,7 @@ public sealed class AnimatedModel : Behaviour
         restScale = model.localScale;
     }
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (animator == null || model == null)
             return;

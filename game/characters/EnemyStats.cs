@@ -18,9 +18,9 @@ public sealed class EnemyStats : Behaviour
     public float trueSize = 1f;
     public bool isDead;
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         _currentHP = _maxHP;
         trueSize = sceneObject.localScale.X;

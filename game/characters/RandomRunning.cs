@@ -39,7 +39,7 @@ public sealed class RandomRunning : Behaviour
     private Vec3 target;
     private float retarget;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         _rb ??= sceneObject.GetComponent<RigidBody>();
         PickTarget();
@@ -51,7 +51,7 @@ public sealed class RandomRunning : Behaviour
         retarget = Rng.Range(2f, 5f);
     }
 
-    protected internal override void PhysicsStep()
+    protected override void PhysicsStep()
     {
         if (bIsRagdoll)
             anim?.Play("Fall");

@@ -106,7 +106,7 @@ public static class MenuScreens
     /// <summary>A gentle pulse that says "press me".</summary>
     private sealed class Breathe : Behaviour
     {
-        protected internal override void OnFirstFrame() =>
+        protected override void OnFirstFrame() =>
             sceneObject.TweenScale(1.06f, 0.7f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
     }
 }

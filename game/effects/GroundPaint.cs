@@ -19,7 +19,7 @@ public sealed class GroundPaint : Behaviour
     private int seenVersion = -1;
     private bool cutLastTime = true;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         poly = sceneObject.AddComponent<PolygonCollider2D>();
         poly.SetPath(0, new[] { min, new Vec2(max.X, min.Y), max, new Vec2(min.X, max.Y) });
@@ -32,7 +32,7 @@ public sealed class GroundPaint : Behaviour
         poly.TryBuildMesh(mesh, false, false, sceneObject);
     }
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         var hm = HoleModifier.instance;
         if (hm == null || poly == null || mesh == null || hm.outlineVersion == seenVersion)

@@ -11,9 +11,9 @@ public sealed class LevelUpRing : Behaviour
     public Color color = new(1f, 0.9f, 0.3f, 0.9f);
     private float age;
 
-    protected internal override void OnActivate() => age = 0f;
+    protected override void OnActivate() => age = 0f;
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (ring == null)
             return;

@@ -42,7 +42,7 @@ public static class SwallowFx
         public readonly Vec3[] velocities = new Vec3[Bits];
         private float age;
 
-        protected internal override void Tick()
+        protected override void Tick()
         {
             float dt = Time.deltaTime;
             age += dt;

@@ -10,7 +10,7 @@ public sealed class ArenaClamp : Behaviour
     public Vec2 max = new(4f, 8f);
     public RigidBody? _rb;
 
-    protected internal override void PhysicsStep()
+    protected override void PhysicsStep()
     {
         var p = sceneObject.position;
         var next = p + (_rb?.velocity ?? Vec3.Zero) * Time.fixedDeltaTime;

@@ -18,7 +18,7 @@ public sealed class AutoPilot : Behaviour
     private int rescan;
     private readonly HashSet<SceneObject> givenUp = new();
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         hole ??= HoleStats.instance?.sceneObject;
         if (hole == null)

@@ -10,7 +10,7 @@ public sealed class BGMUSIC : Behaviour
 
     public AudioSource? BGM;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (instance != null && instance != this && !instance.sceneObject.removed)
         {
@@ -21,7 +21,7 @@ public sealed class BGMUSIC : Behaviour
         instance = this;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (instance != this)
             return;
@@ -31,7 +31,7 @@ public sealed class BGMUSIC : Behaviour
             BGM.Play();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;

@@ -28,15 +28,15 @@ public sealed class CameraFollow : Behaviour
     private Vec3 smoothedOffset;
     private bool placed;
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;
     }
 
-    protected internal override void OnFirstFrame() => offsetY = SettingsStore.GetFloat("offsetY", 0f);
+    protected override void OnFirstFrame() => offsetY = SettingsStore.GetFloat("offsetY", 0f);
 
     public float CheckScale(float moreY)
     {
@@ -47,7 +47,7 @@ public sealed class CameraFollow : Behaviour
     /// <summary>The follow offset the view settles on for the current height offset.</summary>
     public Vec3 TargetOffset => new Vec3(0, offsetY + baseHeight, -0.5f * offsetY - baseBack) * distanceScale;
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (_followObject == null || cam == null)
             return;

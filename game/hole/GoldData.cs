@@ -9,7 +9,7 @@ public sealed class GoldData : Swallowable
     public float exp = 1f;
     public int eatenMoney;
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (!HasFallen)
             return;
@@ -29,5 +29,5 @@ public sealed class GoldData : Swallowable
     }
 
     // Gold is pressed down hard so that it drops at once and never bounces out.
-    protected internal override void PhysicsStep() => PushDown();
+    protected override void PhysicsStep() => PushDown();
 }

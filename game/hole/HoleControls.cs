@@ -20,7 +20,7 @@ public sealed class HoleControls : Behaviour
     /// <summary>The primary pointer is held in this step.</summary>
     public bool isUsing;
 
-    protected internal override void PhysicsStep()
+    protected override void PhysicsStep()
     {
         if (_rb == null)
             return;

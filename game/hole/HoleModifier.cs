@@ -48,19 +48,19 @@ public sealed class HoleModifier : Behaviour
     private float patchScale = float.NaN;
     private Vec3 patchBuiltAt;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         instance = this;
         GenaratedMesh ??= new Mesh("cut-out patch");
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (_2DGround != null && _2DGround.pathCount > 0)
             arena = _2DGround.GetPath(0);
@@ -69,9 +69,9 @@ public sealed class HoleModifier : Behaviour
         Rebuild();
     }
 
-    protected internal override void PhysicsStep() => Rebuild();
+    protected override void PhysicsStep() => Rebuild();
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (!visualDirty || _2DGround == null || groundVisualMesh == null)
             return;
@@ -164,7 +164,7 @@ public sealed class HoleModifier : Behaviour
             Physics.IgnoreCollision(c, GenaratedMeshColider, true);
     }
 
-    protected internal override void OnTriggerBegin(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         if (other.attachedRigidBody == null)
             return;
@@ -185,7 +185,7 @@ public sealed class HoleModifier : Behaviour
         c.position = MathUtil.MoveTowards(c.position, sceneObject.position, Time.deltaTime * 0.5f);
     }
 
-    protected internal override void OnTriggerEnd(Collider other)
+    protected override void OnTriggerEnd(Collider other)
     {
         if (other.attachedRigidBody == null)
             return;
@@ -195,7 +195,7 @@ public sealed class HoleModifier : Behaviour
             Physics.IgnoreCollision(other, GenaratedMeshColider, true);
     }
 
-    protected internal override void OnTriggerPersist(Collider other)
+    protected override void OnTriggerPersist(Collider other)
     {
         if (UIManger.instance is not { isMagnet: true })
             return;

@@ -63,13 +63,13 @@ public sealed class HoleStats : Behaviour
 
     private Action? clearFullBar;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         instance = this;
         clearFullBar = ClearFullBar;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;
@@ -84,7 +84,7 @@ public sealed class HoleStats : Behaviour
         return stored >= 0 && stored < lm.dataLevel.Length ? lm.dataLevel[stored].type : lm.currentType;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (level.Length < 2)
             return;
@@ -94,7 +94,7 @@ public sealed class HoleStats : Behaviour
         speed = speedTemp * rec.speed;
     }
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         var bar = UIManger.instance?.filledEXP;
         if (bar != null && maxExp > 0)

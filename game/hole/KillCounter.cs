@@ -10,7 +10,7 @@ public sealed class KillCounter : Behaviour
     public HoleModifier? holeScripts;
     public float eatenEXP;
 
-    protected internal override void OnTriggerBegin(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         var o = other.sceneObject;
         if (o.CompareTag("NPC"))

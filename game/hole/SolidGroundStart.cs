@@ -8,7 +8,7 @@ public sealed class SolidGroundStart : Behaviour
 {
     private static readonly List<Collider> scratch = new();
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var hm = HoleModifier.instance;
         if (hm == null)

@@ -14,9 +14,9 @@ public sealed class SoundManager : Behaviour
     public AudioSource? _effectLoopSound;
     public AudioClip?[] _clipArr = Array.Empty<AudioClip?>();
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;

@@ -10,7 +10,7 @@ public abstract class Swallowable : Behaviour
     public float gravity = 200f;
     public RigidBody? _rb;
 
-    protected internal override void OnFirstFrame() => _rb ??= sceneObject.GetComponent<RigidBody>();
+    protected override void OnFirstFrame() => _rb ??= sceneObject.GetComponent<RigidBody>();
 
     /// <summary>Below the fall threshold and not already on its way out this frame.</summary>
     protected bool HasFallen => !sceneObject.destroyed && sceneObject.position.Y <= Swallow.FallThreshold;

@@ -5,7 +5,7 @@ namespace Sinkhole.Game;
 /// <summary>On each crowd character: pays when it has fallen below the ground.</summary>
 public sealed class YOUDEAD : Swallowable
 {
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (!HasFallen)
             return;
@@ -33,7 +33,7 @@ public sealed class YOUDEAD : Swallowable
             Swallow.Pay(eatenEXP);
     }
 
-    protected internal override void PhysicsStep()
+    protected override void PhysicsStep()
     {
         if (OnFreezeLevel)
             PushDown();

@@ -9,9 +9,9 @@ public sealed class eatenCD : Behaviour
 {
     public float countTemp;
 
-    protected internal override void OnActivate() => countTemp = GameManager.instance?._eatenNPC.Count ?? 0;
+    protected override void OnActivate() => countTemp = GameManager.instance?._eatenNPC.Count ?? 0;
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         var ui = UIManger.instance;
         var gm = GameManager.instance;

@@ -3,7 +3,7 @@ namespace Sinkhole.Game;
 /// <summary>On each prop: pays its EXP once it has fallen below the ground.</summary>
 public sealed class toiletDEAD : Swallowable
 {
-    protected internal override void Tick()
+    protected override void Tick()
     {
         if (!HasFallen)
             return;
@@ -16,7 +16,7 @@ public sealed class toiletDEAD : Swallowable
         Swallow.Pay(eatenEXP);
     }
 
-    protected internal override void PhysicsStep()
+    protected override void PhysicsStep()
     {
         if (OnFreezeLevel)
             PushDown();

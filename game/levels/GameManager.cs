@@ -32,9 +32,9 @@ public sealed class GameManager : Behaviour
     public bool BossSceneClear;
     public bool changedScene;
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;

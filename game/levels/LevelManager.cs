@@ -26,7 +26,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Running total of swallowed gold this attempt.</summary>
     public int eatenMoney;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         instance = this;
         int stored = SettingsStore.GetInt("Level", 0);
@@ -41,7 +41,7 @@ public sealed class LevelManager : Behaviour
         SpawnNPC(LevelCount);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;

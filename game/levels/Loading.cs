@@ -11,7 +11,7 @@ public sealed class Loading : Behaviour
 
     public IFillTarget? LoadingBar;
 
-    protected internal override void OnFirstFrame() => StartRoutine(LoadRoutine());
+    protected override void OnFirstFrame() => StartRoutine(LoadRoutine());
 
     private IEnumerator<object?> LoadRoutine()
     {

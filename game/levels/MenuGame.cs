@@ -6,11 +6,11 @@ namespace Sinkhole.Game;
 /// <summary>The start menu: starting the game goes through the loading screen.</summary>
 public sealed class MenuGame : Behaviour
 {
-    protected internal override void OnFirstFrame() => Time.targetFrameRate = 60;
+    protected override void OnFirstFrame() => Time.targetFrameRate = 60;
 
     public void StartGame() => Engine.Current.Scenes.LoadSceneAsync("1.LoadingScene");
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         var input = Engine.Current.Input;
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))

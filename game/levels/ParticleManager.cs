@@ -9,9 +9,9 @@ public sealed class ParticleManager : Behaviour
 
     public List<ObjectTemplate> particles = new();
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;

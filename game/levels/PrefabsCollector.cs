@@ -14,7 +14,7 @@ public sealed class PrefabsCollector : Behaviour
     /// <summary>Notes: 0 time, 1 level-up, 2 EXP, 3 skin, 4 gold.</summary>
     public List<ObjectTemplate> UiNoti = new();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (instance == null || instance.sceneObject.removed || instance.sceneObject.destroyed)
             instance = this;
@@ -22,7 +22,7 @@ public sealed class PrefabsCollector : Behaviour
             sceneObject.Destroy();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;

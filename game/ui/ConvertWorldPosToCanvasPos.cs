@@ -12,13 +12,13 @@ public sealed class ConvertWorldPosToCanvasPos : Behaviour
     public Camera? camera;
     private RectWidget? widget;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         camera ??= Camera.main;
         widget = sceneObject.GetComponent<RectWidget>();
     }
 
-    protected internal override void PhysicsStep()
+    protected override void PhysicsStep()
     {
         if (Object == null || widget == null)
             return;

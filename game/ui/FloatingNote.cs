@@ -14,7 +14,7 @@ public sealed class FloatingNote : Behaviour
     private Text? label;
     private float baseAlpha = 1f;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         label = sceneObject.GetComponentInChildren<Text>();
         baseAlpha = label?.color.a ?? 1f;
@@ -29,7 +29,7 @@ public sealed class FloatingNote : Behaviour
         sceneObject.TweenScale(popScale, 0.28f).SetEase(Ease.OutBack);
     }
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         age += Time.unscaledDeltaTime;
         float fade = MathUtil.Clamp01((age - life * 0.55f) / (life * 0.45f));

@@ -53,7 +53,7 @@ public sealed class UIManger : Behaviour
     /// <summary>The hole itself (its stats, trigger and effect children).</summary>
     public SceneObject? _holeToMagnet;
 
-    protected internal override void OnCreate() => instance = this;
+    protected override void OnCreate() => instance = this;
 
     // The counters are rewritten only when their value changes: no new strings in a quiet frame.
     private int shownLevel = int.MinValue;
@@ -62,7 +62,7 @@ public sealed class UIManger : Behaviour
     private int shownPickedUp = int.MinValue;
     private int shownHoleLevel = int.MinValue;
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         int level = LevelManager.instance?.LevelCount ?? 0;
         if (lvlcount != null && level != shownLevel)
@@ -102,7 +102,7 @@ public sealed class UIManger : Behaviour
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;

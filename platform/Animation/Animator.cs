@@ -191,9 +191,9 @@ public sealed class Animator : Behaviour
         fresh = true;
     }
 
-    protected internal override void Tick() => Advance(Time.deltaTime);
+    protected override void Tick() => Advance(Time.deltaTime);
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         if (keepStateOnDisable)
             return;

@@ -41,13 +41,13 @@ public sealed class CameraBrain : Behaviour
     /// <summary>What the camera was given last.</summary>
     public CameraPose output { get; private set; }
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         current = this;
         StartRoutine(Run());
     }
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         if (current == this)
             current = null;

@@ -39,7 +39,7 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Whether the brain shows this shot now (blending in counts).</summary>
     public bool isLive => CameraBrain.current?.liveShot == this;
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         var list = Shots();
         list.Remove(this);
@@ -48,7 +48,7 @@ public sealed class VirtualCamera : Behaviour
         snap = true;
     }
 
-    protected internal override void OnDeactivate() => Shots().Remove(this);
+    protected override void OnDeactivate() => Shots().Remove(this);
 
     /// <summary>Makes this shot the most recently enabled one, winning ties of priority.</summary>
     public void Prioritize()

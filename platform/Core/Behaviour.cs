@@ -34,32 +34,47 @@ public abstract class Behaviour : Component
     public bool isActiveAndEnabled => live && !removed;
 
     /// <summary>Once, when the object is created (deferred until it is first active).</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Once, before the first PhysicsStep or Tick, only once the behaviour is active.</summary>
-    protected internal virtual void OnFirstFrame() { }
+    protected virtual void OnFirstFrame() { }
 
     /// <summary>Each time the behaviour becomes effectively active (object active in hierarchy and enabled).</summary>
-    protected internal virtual void OnActivate() { }
+    protected virtual void OnActivate() { }
 
     /// <summary>Each time it stops being effectively active; its routines have already been stopped.</summary>
-    protected internal virtual void OnDeactivate() { }
+    protected virtual void OnDeactivate() { }
 
     /// <summary>Each frame, after the frame's physics steps.</summary>
-    protected internal virtual void Tick() { }
+    protected virtual void Tick() { }
 
     /// <summary>Each fixed physics step, before the solver runs.</summary>
-    protected internal virtual void PhysicsStep() { }
+    protected virtual void PhysicsStep() { }
 
     /// <summary>When the object is removed at the end of the frame it was destroyed in.</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
 
-    protected internal virtual void OnTriggerBegin(Collider other) { }
-    protected internal virtual void OnTriggerPersist(Collider other) { }
-    protected internal virtual void OnTriggerEnd(Collider other) { }
-    protected internal virtual void OnCollisionBegin(Collision collision) { }
-    protected internal virtual void OnCollisionPersist(Collision collision) { }
-    protected internal virtual void OnCollisionEnd(Collision collision) { }
+    protected virtual void OnTriggerBegin(Collider other) { }
+    protected virtual void OnTriggerPersist(Collider other) { }
+    protected virtual void OnTriggerEnd(Collider other) { }
+    protected virtual void OnCollisionBegin(Collision collision) { }
+    protected virtual void OnCollisionPersist(Collision collision) { }
+    protected virtual void OnCollisionEnd(Collision collision) { }
+
+    // The engine's calls into the moments; game code overrides them but cannot call them.
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeFirstFrame() => OnFirstFrame();
+    internal void InvokeActivate() => OnActivate();
+    internal void InvokeDeactivate() => OnDeactivate();
+    internal void InvokeTick() => Tick();
+    internal void InvokePhysicsStep() => PhysicsStep();
+    internal void InvokeDestroyed() => OnDestroyed();
+    internal void InvokeTriggerBegin(Collider other) => OnTriggerBegin(other);
+    internal void InvokeTriggerPersist(Collider other) => OnTriggerPersist(other);
+    internal void InvokeTriggerEnd(Collider other) => OnTriggerEnd(other);
+    internal void InvokeCollisionBegin(Collision collision) => OnCollisionBegin(collision);
+    internal void InvokeCollisionPersist(Collision collision) => OnCollisionPersist(collision);
+    internal void InvokeCollisionEnd(Collision collision) => OnCollisionEnd(collision);
 
     /// <summary>Starts a routine owned by this behaviour; it runs its first step now.</summary>
     public TimedRoutine StartRoutine(IEnumerator<object?> body) => Engine.Current.Routines.Start(this, body);

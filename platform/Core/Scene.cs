@@ -204,7 +204,7 @@ public sealed class Scene
             if (b.started || b.removed || !b.live)
                 continue;
             b.started = true;
-            b.OnFirstFrame();
+            b.InvokeFirstFrame();
         }
         // Keep behaviours that were queued but are not yet live; they start on activation.
         startQueue.RemoveAll(static b => b.started || b.removed);
@@ -216,7 +216,7 @@ public sealed class Scene
         {
             var b = behaviours[i];
             if (b.live && b.started)
-                b.PhysicsStep();
+                b.InvokePhysicsStep();
         }
     }
 
@@ -226,7 +226,7 @@ public sealed class Scene
         {
             var b = behaviours[i];
             if (b.live && b.started)
-                b.Tick();
+                b.InvokeTick();
         }
     }
 

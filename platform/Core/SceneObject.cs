@@ -270,13 +270,13 @@ public sealed class SceneObject
         if (activeInTree && !b.created)
         {
             b.created = true;
-            b.OnCreate();
+            b.InvokeCreate();
         }
         bool want = b.enabled && activeInTree && !removed;
         if (want && !b.live)
         {
             b.live = true;
-            b.OnActivate();
+            b.InvokeActivate();
             if (!b.started)
                 scene.QueueStart(b);
         }
@@ -284,7 +284,7 @@ public sealed class SceneObject
         {
             b.live = false;
             Engine.Current.Routines.StopOwnedBy(b);
-            b.OnDeactivate();
+            b.InvokeDeactivate();
         }
     }
 
@@ -397,10 +397,10 @@ public sealed class SceneObject
                 {
                     b.live = false;
                     Engine.Current.Routines.StopOwnedBy(b);
-                    b.OnDeactivate();
+                    b.InvokeDeactivate();
                 }
                 if (b.created)
-                    b.OnDestroyed();
+                    b.InvokeDestroyed();
                 b.removed = true;
             }
             else
@@ -419,17 +419,17 @@ public sealed class SceneObject
 
     // ---- Contacts ----
 
-    internal void SendTriggerBegin(Collider other) => Send(other, static (b, c) => b.OnTriggerBegin(c));
+    internal void SendTriggerBegin(Collider other) => Send(other, static (b, c) => b.InvokeTriggerBegin(c));
 
-    internal void SendTriggerPersist(Collider other) => Send(other, static (b, c) => b.OnTriggerPersist(c));
+    internal void SendTriggerPersist(Collider other) => Send(other, static (b, c) => b.InvokeTriggerPersist(c));
 
-    internal void SendTriggerEnd(Collider other) => Send(other, static (b, c) => b.OnTriggerEnd(c));
+    internal void SendTriggerEnd(Collider other) => Send(other, static (b, c) => b.InvokeTriggerEnd(c));
 
-    internal void SendCollisionBegin(in Collision c) => Send(c, static (b, x) => b.OnCollisionBegin(x));
+    internal void SendCollisionBegin(in Collision c) => Send(c, static (b, x) => b.InvokeCollisionBegin(x));
 
-    internal void SendCollisionPersist(in Collision c) => Send(c, static (b, x) => b.OnCollisionPersist(x));
+    internal void SendCollisionPersist(in Collision c) => Send(c, static (b, x) => b.InvokeCollisionPersist(x));
 
-    internal void SendCollisionEnd(in Collision c) => Send(c, static (b, x) => b.OnCollisionEnd(x));
+    internal void SendCollisionEnd(in Collision c) => Send(c, static (b, x) => b.InvokeCollisionEnd(x));
 
     /// <summary>Hands a contact to every live behaviour of this object (static lambdas: nothing allocated).</summary>
     private void Send<T>(T arg, Action<Behaviour, T> moment)

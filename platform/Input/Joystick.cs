@@ -28,16 +28,16 @@ public sealed class Joystick : Behaviour
     public Vec2 basePosition { get; private set; }
     public Vec2 knobPosition { get; private set; }
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         Horizontal = 0;
         Vertical = 0;
         visible = false;
     }
 
-    protected internal override void PhysicsStep() => Sample(Engine.Current.Input);
+    protected override void PhysicsStep() => Sample(Engine.Current.Input);
 
-    protected internal override void Tick() => Sample(Engine.Current.Input);
+    protected override void Tick() => Sample(Engine.Current.Input);
 
     /// <summary>Reads the input; exposed so tests and the front end can drive it directly.</summary>
     public void Sample(InputState input)

@@ -20,9 +20,9 @@ internal static class CollisionListeners
     }
 
     private static bool Listens(Type type) => byType.GetOrAdd(type, static t =>
-        Overrides(t, nameof(Behaviour.OnCollisionBegin))
-        || Overrides(t, nameof(Behaviour.OnCollisionPersist))
-        || Overrides(t, nameof(Behaviour.OnCollisionEnd)));
+        Overrides(t, "OnCollisionBegin")
+        || Overrides(t, "OnCollisionPersist")
+        || Overrides(t, "OnCollisionEnd"));
 
     private static bool Overrides(Type type, string name)
     {

@@ -30,11 +30,11 @@ public sealed class Canvas : Behaviour
 
     internal override void OnAttached() => RectWidget.LayoutChanged();
 
-    protected internal override void OnActivate() => UiInput.Register(this);
+    protected override void OnActivate() => UiInput.Register(this);
 
-    protected internal override void OnDeactivate() => UiInput.Unregister(this);
+    protected override void OnDeactivate() => UiInput.Unregister(this);
 
-    protected internal override void Tick()
+    protected override void Tick()
     {
         // Keeps the objects' positions in step with the layout for game code that reads them.
         CollectVisible(scratch);

@@ -218,7 +218,7 @@ public class CameraRigTests
 
     private sealed class Mover : Behaviour
     {
-        protected internal override void Tick() => sceneObject.position += new Vec3(0.1f, 0, 0);
+        protected override void Tick() => sceneObject.position += new Vec3(0.1f, 0, 0);
     }
 
     private static void AssertNear(Vec3 expected, Vec3 actual, float eps = 1e-4f) =>

@@ -84,7 +84,7 @@ public sealed class HeadlessRunTests : IDisposable
         public int atFrame;
         private int frame;
 
-        protected internal override void Tick()
+        protected override void Tick()
         {
             if (++frame == atFrame)
                 throw new InvalidOperationException($"boom on frame {frame}\nsecond line");

@@ -58,13 +58,13 @@ public class LifecycleTests
             sceneObject.Destroy();
         }
 
-        protected internal override void Tick()
+        protected override void Tick()
         {
             if (armed)
                 order.Add("tick");
         }
 
-        protected internal override void OnDestroyed() => order.Add("destroyed");
+        protected override void OnDestroyed() => order.Add("destroyed");
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class LifecycleTests
 
     private sealed class Killer(Func<SceneObject> victim, List<bool> seen, Scene scene) : Behaviour
     {
-        protected internal override void Tick()
+        protected override void Tick()
         {
             if (victim().destroyed)
                 return;

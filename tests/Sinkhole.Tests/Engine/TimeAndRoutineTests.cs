@@ -27,7 +27,7 @@ public class TimeAndRoutineTests
     private sealed class StepCounter : Behaviour
     {
         public int steps;
-        protected internal override void PhysicsStep() => steps++;
+        protected override void PhysicsStep() => steps++;
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public class TimeAndRoutineTests
     {
         public bool done;
         public int steps;
-        protected internal override void OnFirstFrame() => StartRoutine(Body());
+        protected override void OnFirstFrame() => StartRoutine(Body());
 
         private IEnumerator<object?> Body()
         {

@@ -33,11 +33,11 @@ public sealed class Recorder : Behaviour
 
     private void Note(string what) => journal.Add($"{label}.{what}");
 
-    protected internal override void OnCreate() => Note("create");
-    protected internal override void OnFirstFrame() => Note("first");
-    protected internal override void OnActivate() => Note("activate");
-    protected internal override void OnDeactivate() => Note("deactivate");
-    protected internal override void Tick() => Note("tick");
-    protected internal override void PhysicsStep() => Note("step");
-    protected internal override void OnDestroyed() => Note("destroyed");
+    protected override void OnCreate() => Note("create");
+    protected override void OnFirstFrame() => Note("first");
+    protected override void OnActivate() => Note("activate");
+    protected override void OnDeactivate() => Note("deactivate");
+    protected override void Tick() => Note("tick");
+    protected override void PhysicsStep() => Note("step");
+    protected override void OnDestroyed() => Note("destroyed");
 }

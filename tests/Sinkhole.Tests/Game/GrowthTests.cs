@@ -78,6 +78,6 @@ public class GrowthTests
 
     private sealed class CountActivations(Action onActivate) : Behaviour
     {
-        protected internal override void OnActivate() => onActivate();
+        protected override void OnActivate() => onActivate();
     }
 }

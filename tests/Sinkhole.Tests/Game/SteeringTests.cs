@@ -96,6 +96,6 @@ public class SteeringTests
     private sealed class BandProbe : Behaviour
     {
         public float maxAbsX;
-        protected internal override void PhysicsStep() => maxAbsX = MathF.Max(maxAbsX, MathF.Abs(sceneObject.position.X));
+        protected override void PhysicsStep() => maxAbsX = MathF.Max(maxAbsX, MathF.Abs(sceneObject.position.X));
     }
 }

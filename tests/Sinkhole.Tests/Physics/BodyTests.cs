@@ -223,6 +223,6 @@ public class BodyTests
     {
         public int count;
 
-        protected internal override void OnCollisionPersist(Collision collision) => count++;
+        protected override void OnCollisionPersist(Collision collision) => count++;
     }
 }

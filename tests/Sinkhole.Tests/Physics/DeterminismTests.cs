@@ -42,15 +42,15 @@ public class DeterminismTests
         public Collider patch = null!;
         private int steps;
 
-        protected internal override void PhysicsStep()
+        protected override void PhysicsStep()
         {
             float t = steps++ * 0.02f;
             GetComponent<RigidBody>()!.velocity = new Vec3(MathF.Sin(t), 0, MathF.Cos(t * 0.7f)) * 3f;
         }
 
-        protected internal override void OnTriggerBegin(Collider other) => Physics.IgnoreCollision(other, patch, true);
+        protected override void OnTriggerBegin(Collider other) => Physics.IgnoreCollision(other, patch, true);
 
-        protected internal override void OnTriggerEnd(Collider other) => Physics.IgnoreCollision(other, patch, false);
+        protected override void OnTriggerEnd(Collider other) => Physics.IgnoreCollision(other, patch, false);
     }
 
     private static ulong PoseHash(Scene scene)

@@ -103,13 +103,13 @@ public class IgnoreCollisionTests
         public Collider solid = null!;
         public Collider cut = null!;
 
-        protected internal override void OnTriggerBegin(Collider other)
+        protected override void OnTriggerBegin(Collider other)
         {
             Physics.IgnoreCollision(other, solid, true);
             Physics.IgnoreCollision(other, cut, false);
         }
 
-        protected internal override void OnTriggerEnd(Collider other)
+        protected override void OnTriggerEnd(Collider other)
         {
             Physics.IgnoreCollision(other, solid, false);
             Physics.IgnoreCollision(other, cut, true);

@@ -86,21 +86,21 @@ internal sealed class ContactLog : Behaviour
 
     public int Count(string entry) => events.Count(e => e == entry);
 
-    protected internal override void OnTriggerBegin(Collider other) => events.Add("TriggerBegin:" + other.name);
+    protected override void OnTriggerBegin(Collider other) => events.Add("TriggerBegin:" + other.name);
 
-    protected internal override void OnTriggerPersist(Collider other) => events.Add("TriggerPersist:" + other.name);
+    protected override void OnTriggerPersist(Collider other) => events.Add("TriggerPersist:" + other.name);
 
-    protected internal override void OnTriggerEnd(Collider other) => events.Add("TriggerEnd:" + other.name);
+    protected override void OnTriggerEnd(Collider other) => events.Add("TriggerEnd:" + other.name);
 
-    protected internal override void OnCollisionBegin(Collision c)
+    protected override void OnCollisionBegin(Collision c)
     {
         events.Add("CollisionBegin:" + c.collider.name);
         collisions.Add(c);
     }
 
-    protected internal override void OnCollisionPersist(Collision c) => events.Add("CollisionPersist:" + c.collider.name);
+    protected override void OnCollisionPersist(Collision c) => events.Add("CollisionPersist:" + c.collider.name);
 
-    protected internal override void OnCollisionEnd(Collision c) => events.Add("CollisionEnd:" + c.collider.name);
+    protected override void OnCollisionEnd(Collision c) => events.Add("CollisionEnd:" + c.collider.name);
 
     /// <summary>The log without persists, repeated entries kept: the shape of the lifecycle.</summary>
     public List<string> Edges(string prefix) => events.Where(e => e.StartsWith(prefix) && !e.Contains("Persist")).ToList();
