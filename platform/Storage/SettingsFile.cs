@@ -46,31 +46,74 @@ internal sealed class SettingsFile : IDisposable
     /// </summary>
     public static SettingsFile Open(string path, Dictionary<string, StoredValue> into)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = BusyTimeoutSeconds,
-        }.ToString());
-        try
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        return Checked(connection, () =>
         {
             connection.Open();
             // Closing the last connection folds the WAL into the file; a file we reject must be
             // moved aside as it was, so that waits until the file has passed its checks.
             CheckpointOnClose(connection, false);
-            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000};");
-            // Check before writing anything: a file we reject is kept exactly as it was.
-            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "no answer";
-            if (check != "ok")
-                throw new UnreadableStoreException($"integrity check failed: {check}");
-            bool isNew = CheckSchema(connection);
+            bool isNew = CheckFile(connection);
             Execute(connection, Pragmas);
             if (isNew)
                 Execute(connection, CreateTable);
             Load(connection, into);
             CheckpointOnClose(connection, true);
             return new SettingsFile(connection);
+        });
+    }
+
+    /// <summary>
+    /// Loads every row of the store at <paramref name="path"/> without writing anything, for a
+    /// file or folder the player may not write. Throws as <see cref="Open"/> does.
+    /// </summary>
+    public static void Read(string path, Dictionary<string, StoredValue> into)
+    {
+        // A log left by a killed run holds the latest writes: read through it where SQLite can
+        // keep its shared-memory index beside the file. Otherwise read the file as one that never
+        // changes, which leaves nothing behind in the folder.
+        var log = new FileInfo(path + "-wal");
+        if (log.Exists && log.Length > 0)
+        {
+            try
+            {
+                ReadFrom(path, into);
+                return;
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_CANTOPEN)
+            {
+            }
+        }
+        ReadFrom(FileUri(path) + "?immutable=1", into);
+    }
+
+    private static void ReadFrom(string dataSource, Dictionary<string, StoredValue> into)
+    {
+        using var connection = Connect(dataSource, SqliteOpenMode.ReadOnly);
+        Checked(connection, () =>
+        {
+            connection.Open();
+            if (!CheckFile(connection))
+                Load(connection, into);
+            return true;
+        });
+    }
+
+    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode) =>
+        new(new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = mode,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        }.ToString());
+
+    /// <summary>Runs the open steps; a corrupt file becomes <see cref="UnreadableStoreException"/>, and the connection is closed on any failure.</summary>
+    private static T Checked<T>(SqliteConnection connection, Func<T> steps)
+    {
+        try
+        {
+            return steps();
         }
         catch (SqliteException e) when (IsCorruption(e))
         {
@@ -82,6 +125,36 @@ internal sealed class SettingsFile : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The integrity and schema checks, before anything is written: a file we reject is kept exactly
+    /// as it was. True for an empty file (a new store).
+    /// </summary>
+    private static bool CheckFile(SqliteConnection connection)
+    {
+        Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000};");
+        string check = Scalar(connection, "PRAGMA quick_check") as string ?? "no answer";
+        if (check != "ok")
+            throw new UnreadableStoreException($"integrity check failed: {check}");
+        return CheckSchema(connection);
+    }
+
+    /// <summary>The path as an SQLite URI, every byte outside the unreserved set percent-encoded.</summary>
+    private static string FileUri(string path)
+    {
+        string full = Path.GetFullPath(path).Replace('\\', '/');
+        var uri = new System.Text.StringBuilder("file:");
+        if (!full.StartsWith('/'))
+            uri.Append('/');
+        foreach (byte b in System.Text.Encoding.UTF8.GetBytes(full))
+        {
+            if (char.IsAsciiLetterOrDigit((char)b) || b is (byte)'/' or (byte)'-' or (byte)'_' or (byte)'.' or (byte)'~' or (byte)':')
+                uri.Append((char)b);
+            else
+                uri.Append('%').Append(b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return uri.ToString();
     }
 
     public void Write(string key, StoredValue value)

@@ -4,8 +4,9 @@ namespace Sinkhole.Platform.Storage;
 /// The persistent key-value store: int, float and string values by case-sensitive key.
 /// Reads come from an in-memory copy loaded on <see cref="Open"/>; each write goes through
 /// to the SQLite file and is on disk when it returns. The store never takes the game down:
-/// an unreadable file is moved aside and play starts fresh, and a place that cannot be
-/// written leaves the store in memory for the rest of the run.
+/// an unreadable file is moved aside and play starts fresh, a file or folder that cannot be
+/// written is read and played on without saving, and a place that cannot be used at all
+/// leaves the store in memory for the rest of the run.
 /// </summary>
 public static partial class SettingsStore
 {
@@ -15,10 +16,14 @@ public static partial class SettingsStore
     private static readonly Dictionary<string, StoredValue> cache = new(StringComparer.Ordinal);
     private static SettingsFile? file;
 
-    /// <summary>The file in use; null while the store lives in memory only.</summary>
+    /// <summary>The file the progress came from; null while the store lives in memory only.</summary>
     public static string? path { get; private set; }
 
+    /// <summary>True when writes reach memory only: no file, or a file that may only be read.</summary>
     public static bool inMemory => file == null;
+
+    /// <summary>The progress was read from <see cref="path"/>, which this run cannot write.</summary>
+    public static bool readOnly { get; private set; }
 
     internal static SettingsFile? fileForTests => file;
 
@@ -34,16 +39,29 @@ public static partial class SettingsStore
             string? target = ResolvePath(overridePath);
             if (target == null)
                 return;
+            Exception? writeFailure = null;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                OpenFile(target);
+                if (CanWrite(target))
+                {
+                    OpenFile(target);
+                    return;
+                }
+            }
+            // A file that cannot be written may still be read: its progress is played below.
+            catch (Exception e) when (File.Exists(target))
+            {
+                cache.Clear();
+                writeFailure = e;
             }
             // Whatever stops the file from working (no folder, no rights, no SQLite), the game plays on.
             catch (Exception e)
             {
                 FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Reason(e)}).");
+                return;
             }
+            OpenReadOnly(target, writeFailure);
         }
     }
 
@@ -59,12 +77,34 @@ public static partial class SettingsStore
             return cache.TryGetValue(key, out var v) && v.type == StoredType.Int ? v.bits : defaultValue;
     }
 
+    /// <summary>The stored int; false when the key is absent or holds another type.</summary>
+    public static bool TryGetInt(string key, out int value)
+    {
+        lock (gate)
+        {
+            bool found = cache.TryGetValue(key, out var v) && v.type == StoredType.Int;
+            value = found ? v.bits : 0;
+            return found;
+        }
+    }
+
     public static void SetInt(string key, int value) => Set(key, StoredValue.Int(value));
 
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         lock (gate)
             return cache.TryGetValue(key, out var v) && v.type == StoredType.Float ? v.asFloat : defaultValue;
+    }
+
+    /// <summary>The stored float; false when the key is absent or holds another type.</summary>
+    public static bool TryGetFloat(string key, out float value)
+    {
+        lock (gate)
+        {
+            bool found = cache.TryGetValue(key, out var v) && v.type == StoredType.Float;
+            value = found ? v.asFloat : 0f;
+            return found;
+        }
     }
 
     public static void SetFloat(string key, float value) => Set(key, StoredValue.Float(value));
@@ -151,11 +191,57 @@ public static partial class SettingsStore
         path = target;
     }
 
+    /// <summary>Plays on the stored progress of a file this run may not write; every write stays in memory.</summary>
+    private static void OpenReadOnly(string target, Exception? writeFailure)
+    {
+        try
+        {
+            SettingsFile.Read(target, cache);
+        }
+        catch (Exception e)
+        {
+            cache.Clear();
+            FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Reason(writeFailure ?? e)}).");
+            return;
+        }
+        path = target;
+        readOnly = true;
+        string why = writeFailure == null ? "it cannot be written" : $"writing it failed ({Reason(writeFailure)})";
+        Log.Once(MemoryMessageKey, $"Progress will not be saved this run: playing on the progress stored in {target}, but {why}.");
+    }
+
+    /// <summary>
+    /// Whether the file and its folder take writes: SQLite needs both, for the file itself and
+    /// for its log beside it. Permissions alone do not say (an administrator, a read-only disk), so try.
+    /// </summary>
+    private static bool CanWrite(string target)
+    {
+        try
+        {
+            if (File.Exists(target))
+            {
+                using (new FileStream(target, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
+                {
+                }
+            }
+            string probe = $"{target}.probe-{Guid.NewGuid():N}";
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
 
     private static void FallBackToMemory(string reason)
     {
         path = null;
+        readOnly = false;
         Log.Once(MemoryMessageKey, reason + " Progress is kept in memory until the game closes.");
     }
 
@@ -163,6 +249,7 @@ public static partial class SettingsStore
     {
         DisposeFile();
         path = null;
+        readOnly = false;
         cache.Clear();
     }
 

@@ -1,0 +1,115 @@
+using System.Security.Cryptography;
+using Sinkhole.Platform.Storage;
+
+namespace Sinkhole.Tests.Storage;
+
+/// <summary>
+/// A good save the player may not write (a locked folder, a read-only file, both) is played
+/// on as stored, writes stay in memory, and the file is left exactly as it was.
+/// </summary>
+public sealed class ReadOnlyStoreTests : IDisposable
+{
+    private readonly StoreFolder folder = new();
+
+    // Characters that mean something in an SQLite URI or a connection string.
+    private string saves => Path.Combine(folder.path, "saves #1 ?%20;x=y");
+
+    private string target => Path.Combine(saves, SettingsStore.FileName);
+
+    public ReadOnlyStoreTests() => Directory.CreateDirectory(saves);
+
+    public void Dispose() => folder.Dispose();
+
+    public enum Locked { Folder, File, Both }
+
+    private void WriteSave()
+    {
+        SettingsStore.Open(target);
+        SettingsStore.SetInt("Level", 3);
+        SettingsStore.SetInt("money", 120);
+        SettingsStore.SetFloat("offsetY", 0.4f);
+        SettingsStore.Close();
+    }
+
+    private static string Hash(string file) => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(file)));
+
+    private string[] FilesInSaves() => Directory.GetFiles(saves).Select(Path.GetFileName).Order().ToArray()!;
+
+    [Theory]
+    [InlineData(Locked.Folder)]
+    [InlineData(Locked.File)]
+    [InlineData(Locked.Both)]
+    public void LockedSave_IsPlayedAsStored_WithOneMessage_AndLeftUntouched(Locked what)
+    {
+        WriteSave();
+        string before = Hash(target);
+        string[] filesBefore = FilesInSaves();
+        using (var place = new ReadOnlyPlace())
+        {
+            if (what != Locked.Folder && !place.Lock(target))
+                return;
+            if (what != Locked.File && !place.Lock(saves))
+                return;
+
+            SettingsStore.Open(target);
+
+            Assert.True(SettingsStore.readOnly, string.Join("\n", folder.messages));
+            Assert.True(SettingsStore.inMemory);
+            Assert.Equal(target, SettingsStore.path);
+            Assert.Equal(3, SettingsStore.GetInt("Level"));
+            Assert.Equal(0.4f, SettingsStore.GetFloat("offsetY"));
+            // Play goes on in memory: writes and deletes are seen for the rest of the run.
+            SettingsStore.SetInt("money", 200);
+            SettingsStore.DeleteKey("offsetY");
+            SettingsStore.SetInt("Gems", 5);
+            Assert.Equal(200, SettingsStore.GetInt("money"));
+            Assert.False(SettingsStore.HasKey("offsetY"));
+            string message = Assert.Single(folder.messages);
+            Assert.Contains("will not be saved", message);
+            Assert.Contains(target, message);
+            SettingsStore.Close();
+        }
+
+        Assert.Equal(before, Hash(target));
+        Assert.Equal(filesBefore, FilesInSaves());
+        SettingsStore.Open(target);
+        Assert.False(SettingsStore.readOnly);
+        Assert.Equal(120, SettingsStore.GetInt("money"));
+        Assert.Equal(0.4f, SettingsStore.GetFloat("offsetY"));
+        Assert.False(SettingsStore.HasKey("Gems"));
+    }
+
+    [Fact]
+    public void LockedFolder_WithNoSave_PlaysFreshInMemory_WithOneMessage()
+    {
+        using var place = new ReadOnlyPlace();
+        if (!place.Lock(saves))
+            return;
+
+        SettingsStore.Open(target);
+        SettingsStore.SetInt("money", 7);
+
+        Assert.True(SettingsStore.inMemory);
+        Assert.False(SettingsStore.readOnly);
+        Assert.Null(SettingsStore.path);
+        Assert.Equal(7, SettingsStore.GetInt("money"));
+        Assert.Contains(target, Assert.Single(folder.messages));
+        Assert.False(File.Exists(target));
+    }
+
+    [Fact]
+    public void LockedFolder_WithAnUnreadableSave_PlaysFresh_AndKeepsTheFile()
+    {
+        File.WriteAllText(target, "not a database, and it may not be moved aside either");
+        using var place = new ReadOnlyPlace();
+        if (!place.Lock(saves))
+            return;
+
+        SettingsStore.Open(target);
+
+        Assert.True(SettingsStore.inMemory);
+        Assert.False(SettingsStore.HasKey("Level"));
+        Assert.Contains(target, Assert.Single(folder.messages));
+        Assert.Equal([SettingsStore.FileName], FilesInSaves());
+    }
+}
