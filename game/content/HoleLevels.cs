@@ -24,6 +24,8 @@ public static class HoleLevels
         (900, 2.2f, 5.6f),
     };
 
+    public static int RowCount => Rows.Length;
+
     public static HoleStats.Level[] Create()
     {
         var table = new HoleStats.Level[Rows.Length];

@@ -1,6 +1,5 @@
 using Sinkhole.Platform;
 using Sinkhole.Platform.Rendering;
-using Sinkhole.Platform.Storage;
 
 namespace Sinkhole.Game;
 
@@ -36,7 +35,7 @@ public sealed class CameraFollow : Behaviour
             instance = null;
     }
 
-    protected override void OnFirstFrame() => offsetY = SettingsStore.GetFloat("offsetY", 0f);
+    protected override void OnFirstFrame() => offsetY = StoreKeys.offsetY.Get();
 
     public float CheckScale(float moreY)
     {

@@ -1,5 +1,4 @@
 using Sinkhole.Platform;
-using Sinkhole.Platform.Storage;
 using Sinkhole.Platform.Tweens;
 
 namespace Sinkhole.Game;
@@ -56,7 +55,15 @@ public sealed class HoleStats : Behaviour
     public float currentSize = 0.6f;
     public float trueSize = 0.6f;
     public float speedTemp = 1f;
-    public float camDisOrin = 72f;
+    public float camDisOrin = StartCameraDistance;
+
+    /// <summary>The camera distance of a fresh attempt, and what each size upgrade adds to it.</summary>
+    public const float StartCameraDistance = 72f;
+    public const float CameraDistancePerUpgrade = 2f;
+
+    /// <summary>How much higher the camera goes for a level-up (this attempt only) and for a size upgrade (stored).</summary>
+    public const float CameraRisePerLevelUp = 0.7f;
+    public const float CameraRisePerUpgrade = 0.2f;
 
     /// <summary>Level-ups so far this attempt (for reports and the bot).</summary>
     public int levelUps { get; private set; }
@@ -80,7 +87,7 @@ public sealed class HoleStats : Behaviour
         var lm = LevelManager.instance;
         if (lm == null || lm.dataLevel.Length == 0)
             return Game.Level.LevelType.normal;
-        int stored = SettingsStore.GetInt("Level", 0);
+        int stored = StoreKeys.Level.Get();
         return stored >= 0 && stored < lm.dataLevel.Length ? lm.dataLevel[stored].type : lm.currentType;
     }
 
@@ -142,7 +149,7 @@ public sealed class HoleStats : Behaviour
         currentSize = sizeUp * sizeLvl * trueSize;
         sceneObject.TweenScale(currentSize, 0.5f).SetEase(Ease.OutBack);
         if (CameraFollow.instance != null)
-            CameraFollow.instance.offsetY += 0.7f;
+            CameraFollow.instance.offsetY += CameraRisePerLevelUp;
     }
 
     public void UpSizeFromUpgrade()
@@ -150,13 +157,13 @@ public sealed class HoleStats : Behaviour
         UIManger.SpawnNote(1, null);
         sizeUp = UIManger.instance?._upgradeSize ?? sizeUp;
         currentSize = sizeUp * sizeLvl * trueSize;
-        camDisOrin += 2f;
-        SettingsStore.SetFloat("FOV", camDisOrin);
+        camDisOrin += CameraDistancePerUpgrade;
+        StoreKeys.FOV.Set(camDisOrin);
         sceneObject.TweenScale(currentSize, 0.5f).SetEase(Ease.OutBack);
         if (CameraFollow.instance != null)
         {
-            CameraFollow.instance.offsetY += 0.2f;
-            SettingsStore.SetFloat("offsetY", CameraFollow.instance.offsetY);
+            CameraFollow.instance.offsetY += CameraRisePerUpgrade;
+            StoreKeys.offsetY.Set(CameraFollow.instance.offsetY);
         }
     }
 }

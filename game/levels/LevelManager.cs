@@ -1,5 +1,4 @@
 using Sinkhole.Platform;
-using Sinkhole.Platform.Storage;
 
 namespace Sinkhole.Game;
 
@@ -29,12 +28,13 @@ public sealed class LevelManager : Behaviour
     protected override void OnCreate()
     {
         instance = this;
-        int stored = SettingsStore.GetInt("Level", 0);
+        // A negative stored level reads as 0: the key list keeps it from indexing before the table.
+        int stored = StoreKeys.Level.Get();
         if (stored > dataLevel.Length - 1)
         {
             // Past the end of the table the game starts again at level 1 (level 0 is the first-time level).
             LevelCount = 1;
-            SettingsStore.SetInt("Level", 1);
+            StoreKeys.Level.Set(1);
         }
         else
             LevelCount = stored;

@@ -1,0 +1,100 @@
+using Sinkhole.Game.Content;
+
+namespace Sinkhole.Game;
+
+/// <summary>
+/// Every key the game keeps in the store, each with its type, the default its readers pass and
+/// the values that make sense for it. Game code reads and writes the store through these only.
+/// </summary>
+public static class StoreKeys
+{
+    /// <summary>Each upgrade goes from level 1 to 10: nine purchases.</summary>
+    public const int UpgradeMaxLevel = 10;
+
+    /// <summary>
+    /// The highest camera offset the rules can store: each of the nine size upgrades stores the
+    /// offset after as many level-ups as the hole table has, and the next attempt starts from it.
+    /// </summary>
+    public static float MaxOffsetY => (UpgradeMaxLevel - 1) * (HoleStats.CameraRisePerUpgrade + HoleStats.CameraRisePerLevelUp * (HoleLevels.RowCount - 2));
+
+    /// <summary>The price of the upgrade at level L is 25 × L × (L + 1): 50 at level 1, 2750 at level 10.</summary>
+    public static int UpgradePrice(int level) => 25 * level * (level + 1);
+
+    public static readonly StoreKey<int> money = AtLeast("money", 0, 0);
+    public static readonly StoreKey<int> Gems = AtLeast("Gems", 0, 0);
+    public static readonly StoreKey<int> attempt = AtLeast("attempt", 0, 0);
+
+    public static readonly StoreKey<int> lvlTime = UpgradeLevel("lvlTime");
+    public static readonly StoreKey<int> priceTime = UpgradePriceKey("priceTime");
+    /// <summary>Buying level L adds L seconds: 0 to 45 in all.</summary>
+    public static readonly StoreKey<int> upgradeTime = Between("upgradeTime", 0, 0, (UpgradeMaxLevel - 1) * UpgradeMaxLevel / 2);
+
+    public static readonly StoreKey<int> lvlSize = UpgradeLevel("lvlSize");
+    public static readonly StoreKey<int> priceSize = UpgradePriceKey("priceSize");
+    /// <summary>Nine authored steps from 1; tenfold the hole would already cover the arena.</summary>
+    public static readonly StoreKey<float> upgradeSize = Between("upgradeSize", 1f, 1f, 10f);
+
+    public static readonly StoreKey<int> lvlPower = UpgradeLevel("lvlPower");
+    public static readonly StoreKey<int> pricePower = UpgradePriceKey("pricePower");
+    /// <summary>Nine authored steps from 1; a hundredfold would finish the hole table in a few swallows.</summary>
+    public static readonly StoreKey<float> upgradePower = Between("upgradePower", 1f, 1f, 100f);
+
+    /// <summary>1 once the upgrade tutorial is done.</summary>
+    public static readonly StoreKey<int> ADS = Flag("ADS");
+
+    /// <summary>The camera's extra height; beyond the rules' reach (or not finite) the world would leave the view.</summary>
+    public static readonly StoreKey<float> offsetY = new("offsetY", 0f, v => v >= 0f && v <= MaxOffsetY);
+
+    /// <summary>Written only: the camera distance after size upgrades.</summary>
+    public static readonly StoreKey<float> FOV = Between("FOV", HoleStats.StartCameraDistance, HoleStats.StartCameraDistance,
+        HoleStats.StartCameraDistance + HoleStats.CameraDistancePerUpgrade * (UpgradeMaxLevel - 1));
+
+    /// <summary>Index into the level table. Past its end is the level manager's rule (back to 1); below 0 means nothing.</summary>
+    public static readonly StoreKey<int> Level = AtLeast("Level", 0, 0);
+
+    public static readonly StoreKey<int> VoulumeOn = Flag("VoulumeOn");
+    public static readonly StoreKey<int> volumeoffisactive = Flag("volumeoffisactive");
+    public static readonly StoreKey<int> musicoff = Flag("musicoff");
+    public static readonly StoreKey<int> musicoffisactive = Flag("musicoffisactive");
+
+    public static readonly StoreKey<int> SkinType = Between("SkinType", (int)TypeSkin.NONE, (int)TypeSkin.NONE, (int)TypeSkin.HACKER);
+    public static readonly StoreKey<int> SkinID = AtLeast("SkinID", 0, 0);
+
+    /// <summary>Day of the year (1 to 366) of the last wheel turn; absent means a free turn.</summary>
+    public static readonly StoreKey<int> FreeSpin = new("FreeSpin", 0, v => v is >= 1 and <= 366, optional: true);
+
+    /// <summary>1 when that skin is unlocked: "3PRO" for PRO skin 3.</summary>
+    public static StoreKey<int> SkinUnlocked(int index, TypeSkin family) => Flag(SkinName(index, family));
+
+    /// <summary>Unlock presses counted for that skin: "watchedAds3HACKER" for HACKER skin 3.</summary>
+    public static StoreKey<int> WatchedAds(int index, TypeSkin family) => AtLeast("watchedAds" + SkinName(index, family), 0, 0);
+
+    /// <summary>The keys that belong to one level, deleted in this order when it is completed.</summary>
+    public static readonly IReadOnlyList<IStoreKey> LevelCompletionReset =
+        [attempt, lvlPower, pricePower, upgradePower, lvlSize, priceSize, upgradeSize, lvlTime, priceTime, upgradeTime, offsetY, ADS];
+
+    /// <summary>Every key with a fixed name.</summary>
+    public static readonly IReadOnlyList<IStoreKey> all =
+    [
+        money, Gems, attempt, lvlTime, priceTime, upgradeTime, lvlSize, priceSize, upgradeSize,
+        lvlPower, pricePower, upgradePower, ADS, offsetY, FOV, Level,
+        VoulumeOn, volumeoffisactive, musicoff, musicoffisactive, SkinType, SkinID, FreeSpin,
+    ];
+
+    private static string SkinName(int index, TypeSkin family) =>
+        index.ToString(System.Globalization.CultureInfo.InvariantCulture) + family.ToString();
+
+    private static StoreKey<int> AtLeast(string name, int defaultValue, int min) => new(name, defaultValue, v => v >= min);
+
+    private static StoreKey<int> Between(string name, int defaultValue, int min, int max) => new(name, defaultValue, v => v >= min && v <= max);
+
+    private static StoreKey<float> Between(string name, float defaultValue, float min, float max) =>
+        new(name, defaultValue, v => v >= min && v <= max);
+
+    private static StoreKey<int> Flag(string name) => Between(name, 0, 0, 1);
+
+    private static StoreKey<int> UpgradeLevel(string name) => Between(name, 1, 1, UpgradeMaxLevel);
+
+    private static StoreKey<int> UpgradePriceKey(string name) =>
+        new(name, UpgradePrice(1), v => Enumerable.Range(1, UpgradeMaxLevel).Any(l => UpgradePrice(l) == v));
+}
