@@ -132,6 +132,95 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(300, SettingsStore.GetInt("money"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DeletedKey_IsGoneAtOnce_NotOnlyAfterARestart(bool inMemory)
+    {
+        if (inMemory)
+            SettingsStore.Open(SettingsStore.MemoryPath);
+        SettingsStore.SetInt("attempt", 4);
+        SettingsStore.SetFloat("offsetY", 0.4f);
+
+        SettingsStore.DeleteKey("attempt");
+        SettingsStore.DeleteKey("offsetY");
+
+        Assert.False(SettingsStore.HasKey("attempt"));
+        Assert.Equal(-1, SettingsStore.GetInt("attempt", -1));
+        Assert.False(SettingsStore.TryGetFloat("offsetY", out _));
+    }
+
+    public enum NextPlace { AnotherFile, Memory, Unusable }
+
+    [Theory]
+    [InlineData(NextPlace.AnotherFile)]
+    [InlineData(NextPlace.Memory)]
+    [InlineData(NextPlace.Unusable)]
+    public void Open_WithoutClose_ForgetsTheStoreBefore(NextPlace next)
+    {
+        SettingsStore.SetInt("Level", 3);
+        SettingsStore.SetFloat("offsetY", 0.4f);
+        File.WriteAllText(Path.Combine(folder.path, "blocker"), "in the way");
+
+        SettingsStore.Open(next switch
+        {
+            NextPlace.AnotherFile => Path.Combine(folder.path, "other.db"),
+            NextPlace.Memory => SettingsStore.MemoryPath,
+            _ => Path.Combine(folder.path, "blocker", "save.db"),
+        });
+
+        Assert.False(SettingsStore.HasKey("Level"));
+        Assert.False(SettingsStore.HasKey("offsetY"));
+        // And the first store's file still holds its own.
+        folder.Reopen();
+        Assert.Equal(3, SettingsStore.GetInt("Level"));
+    }
+
+    [Fact]
+    public void Open_InAFolderThatDoesNotExistYet_CreatesIt_AndSavesThere()
+    {
+        string file = Path.Combine(folder.path, "new", "deeper", SettingsStore.FileName);
+
+        SettingsStore.Open(file);
+        SettingsStore.SetInt("money", 30);
+        SettingsStore.Close();
+
+        Assert.Empty(folder.messages);
+        SettingsStore.Open(file);
+        Assert.False(SettingsStore.inMemory);
+        Assert.Equal(30, SettingsStore.GetInt("money"));
+    }
+
+    [Fact]
+    public void FirstStart_OnAMachineWithNoSaveFolder_SavesInTheDefaultPlace()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string? savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? savedStore = Environment.GetEnvironmentVariable(SettingsStore.PathVariable);
+        string data = Path.Combine(folder.path, "fresh-home", "data");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
+            Environment.SetEnvironmentVariable(SettingsStore.PathVariable, null);
+
+            SettingsStore.Open(null);
+            SettingsStore.SetInt("Level", 2);
+            SettingsStore.Close();
+            SettingsStore.Open(null);
+
+            Assert.Equal(Path.Combine(data, "sinkhole", SettingsStore.FileName), SettingsStore.path);
+            Assert.False(SettingsStore.inMemory);
+            Assert.Equal(2, SettingsStore.GetInt("Level"));
+            Assert.Empty(folder.messages);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedXdg);
+            Environment.SetEnvironmentVariable(SettingsStore.PathVariable, savedStore);
+        }
+    }
+
     [Fact]
     public void DeleteAll_RemovesEveryKey_ForGood()
     {

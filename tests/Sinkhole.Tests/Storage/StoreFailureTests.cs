@@ -9,7 +9,7 @@ public sealed class StoreFailureTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public enum BadFile { Garbage, Truncated, ForeignDatabase, WrongColumns, TruncatedWithLog }
+    public enum BadFile { Garbage, Truncated, ForeignDatabase, WrongColumns, TruncatedWithLog, WrongFreelistCount }
 
     private void Spoil(BadFile kind)
     {
@@ -39,6 +39,16 @@ public sealed class StoreFailureTests : IDisposable
                 using (var stream = new FileStream(file, FileMode.Open))
                     stream.SetLength(6_000);
                 File.Move(Path.Combine(folder.path, "kept-wal"), file + "-wal");
+                break;
+            case BadFile.WrongFreelistCount:
+                // Reads and writes still work on it; only the integrity check sees the damage.
+                FillStore(file);
+                SettingsStore.Close();
+                using (var stream = new FileStream(file, FileMode.Open))
+                {
+                    stream.Position = 39; // low byte of the header's freelist page count
+                    stream.WriteByte(5);
+                }
                 break;
             case BadFile.ForeignDatabase:
                 Sql(file, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
@@ -79,6 +89,7 @@ public sealed class StoreFailureTests : IDisposable
     [InlineData(BadFile.ForeignDatabase)]
     [InlineData(BadFile.WrongColumns)]
     [InlineData(BadFile.TruncatedWithLog)]
+    [InlineData(BadFile.WrongFreelistCount)]
     public void UnreadableFile_IsMovedAside_AndPlayStartsFresh(BadFile kind)
     {
         Spoil(kind);
