@@ -30,12 +30,4 @@ public sealed class AnimatedModel : Behaviour
         model.localRotation = restRotation * pose.rotation;
         model.localScale = restScale * pose.scale;
     }
-
-    /// <summary>The character states: moving, limp, fighting, dancing, dying.</summary>
-    public static void AddCrowdStates(Animator a)
-    {
-        foreach (var clip in new[] { StockClips.Idle, StockClips.Walk, StockClips.Run, StockClips.Fall, StockClips.Dancing, StockClips.Dead1, StockClips.Attack1, StockClips.Attack2, StockClips.Attack3 })
-            a.AddState(clip);
-        a.defaultState = "Walk";
-    }
 }

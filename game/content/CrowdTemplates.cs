@@ -91,7 +91,7 @@ public static class CrowdTemplates
         run.ragdollCollider = limpCol;
         run._rb = rb;
         var anim = o.AddComponent<Animator>();
-        AnimatedModel.AddCrowdStates(anim);
+        AnimationClips.AddCrowdStates(anim);
         var shown = o.AddComponent<AnimatedModel>();
         shown.animator = anim;
         shown.model = model;

@@ -1,3 +1,4 @@
+using Sinkhole.Game.Content;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Animation;
 using Sinkhole.Platform.Host;
@@ -6,7 +7,7 @@ namespace Sinkhole.Tests.Animation;
 
 public class AnimatorTests
 {
-    /// <summary>A character with the stock states, its event calls counted by name.</summary>
+    /// <summary>A character with the crowd's states, standing idle at first, its event calls counted by name.</summary>
     private sealed class Figure : IDisposable
     {
         public readonly GameHost host;
@@ -17,7 +18,8 @@ public class AnimatorTests
         {
             host = new GameHost(null, 1, sm => sm.Register("fig", s =>
             {
-                anim = StockClips.AddCharacterStates(s.CreateObject("fighter").AddComponent<Animator>());
+                anim = AnimationClips.AddCrowdStates(s.CreateObject("fighter").AddComponent<Animator>());
+                anim.defaultState = AnimationClips.Idle.name;
                 anim.onEvent = f => calls[f] = Calls(f) + 1;
                 setup?.Invoke(anim);
             }));
@@ -66,7 +68,7 @@ public class AnimatorTests
     public void Dead1_CallsDestroyOnDeadOnce_AndHoldsItsLastPose()
     {
         using var f = new Figure();
-        var last = StockClips.Dead1.Sample(1f);
+        var last = AnimationClips.Dead1.Sample(1f);
 
         // The fighter requests the death state every frame while its hit points are gone.
         for (int i = 0; i < 300; i++)

@@ -1,3 +1,4 @@
+using Sinkhole.Game.Content;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Animation;
 using Sinkhole.Platform.Rendering;
@@ -139,7 +140,7 @@ public class LayoutTests
         using var ui = new UiScene((_, root) =>
         {
             clock = UiScene.At<Image>(root, "clock", new Vec2(200, 200), new Vec2(100, 100));
-            anim = StockClips.AddClockStates(clock.sceneObject.AddComponent<Animator>());
+            anim = AnimationClips.AddClockStates(clock.sceneObject.AddComponent<Animator>());
         });
 
         anim.Play("Scalingg 0");

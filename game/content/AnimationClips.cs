@@ -1,12 +1,20 @@
-namespace Sinkhole.Platform.Animation;
+using Sinkhole.Platform.Animation;
+
+namespace Sinkhole.Game.Content;
 
 /// <summary>
-/// The clips the characters and the clock use, made of sines: small enough offsets to read on a
-/// low-poly figure from the play camera. Shared: Clone one before changing its events.
+/// The game's animation clips, made of sines: small enough offsets to read on a low-poly figure
+/// from the play camera, and the events they call. Shared: Clone one before changing its events.
 /// </summary>
-public static class StockClips
+public static class AnimationClips
 {
     private const float Tau = MathF.PI * 2f;
+
+    /// <summary>Called at the peak of each attack clip: the blow lands.</summary>
+    public const string DealDmg = "DealDmg";
+
+    /// <summary>Called when the death clip ends: the fallen body is removed.</summary>
+    public const string DestroyOnDead = "DestroyOnDead";
 
     /// <summary>Slow breathing.</summary>
     public static readonly AnimationClip Idle = new("Idle", 2f, true,
@@ -24,14 +32,14 @@ public static class StockClips
 
     /// <summary>Lean back, then strike forward; the blow lands at the peak.</summary>
     public static readonly AnimationClip Attack1 = new AnimationClip("Attack1", 0.9f, true,
-        u => AnimPose.Of(Vec3.Zero, new Vec3(Strike(u, 0.45f) * 25f, 0f, 0f), Vec3.One)).AddEvent(0.45f, "DealDmg");
+        u => AnimPose.Of(Vec3.Zero, new Vec3(Strike(u, 0.45f) * 25f, 0f, 0f), Vec3.One)).AddEvent(0.45f, DealDmg);
 
     /// <summary>A sideways swing.</summary>
     public static readonly AnimationClip Attack2 = new AnimationClip("Attack2", 1f, true,
-        u => AnimPose.Of(Vec3.Zero, new Vec3(5f * Strike(u, 0.5f), 35f * Strike(u, 0.5f), 0f), Vec3.One)).AddEvent(0.5f, "DealDmg");
+        u => AnimPose.Of(Vec3.Zero, new Vec3(5f * Strike(u, 0.5f), 35f * Strike(u, 0.5f), 0f), Vec3.One)).AddEvent(0.5f, DealDmg);
 
     /// <summary>A hop and a slam, squashing on landing.</summary>
-    public static readonly AnimationClip Attack3 = new AnimationClip("Attack3", 1.1f, true, Slam).AddEvent(0.55f, "DealDmg");
+    public static readonly AnimationClip Attack3 = new AnimationClip("Attack3", 1.1f, true, Slam).AddEvent(0.55f, DealDmg);
 
     /// <summary>Falls over backwards and stays down; the fallen body is removed at the end.</summary>
     public static readonly AnimationClip Dead1 = new AnimationClip("Dead1", 1.2f, false,
@@ -40,7 +48,7 @@ public static class StockClips
             float k = 1f - (1f - u) * (1f - u);
             return AnimPose.Of(new Vec3(0f, -0.15f * k, 0f), new Vec3(-90f * k, 0f, 0f), Vec3.One);
         },
-        u => new Vec3(0f, 0f, -0.3f * (1f - (1f - u) * (1f - u)))).AddEvent(1f, "DestroyOnDead");
+        u => new Vec3(0f, 0f, -0.3f * (1f - (1f - u) * (1f - u)))).AddEvent(1f, DestroyOnDead);
 
     /// <summary>Bouncing on the beat, swaying and turning.</summary>
     public static readonly AnimationClip Dancing = new("Dancing", 1f, true,
@@ -59,22 +67,23 @@ public static class StockClips
     /// <summary>The clock at rest.</summary>
     public static readonly AnimationClip ClockRest = new("nothing", 1f, true, _ => AnimPose.Identity);
 
-    /// <summary>Adds the character states; the default is Idle.</summary>
-    public static Animator AddCharacterStates(Animator a)
-    {
-        foreach (var c in new[] { Idle, Walk, Run, Attack1, Attack2, Attack3, Dead1, Dancing, Fall })
-            a.AddState(c);
-        a.defaultState ??= Idle.name;
-        return a;
-    }
+    /// <summary>The states of a crowd character: moving, limp, fighting, dancing, dying.</summary>
+    public static readonly AnimationClip[] Crowd = [Idle, Walk, Run, Fall, Dancing, Dead1, Attack1, Attack2, Attack3];
 
-    /// <summary>Adds the clock states; the default is "nothing".</summary>
-    public static Animator AddClockStates(Animator a)
+    /// <summary>The countdown clock's states: urgent, warning, at rest.</summary>
+    public static readonly AnimationClip[] Clock = [ClockUrgent, ClockWarning, ClockRest];
+
+    /// <summary>Adds the crowd states; a character starts walking.</summary>
+    public static Animator AddCrowdStates(Animator a) => AddStates(a, Crowd, Walk);
+
+    /// <summary>Adds the clock states; the clock starts at rest ("nothing").</summary>
+    public static Animator AddClockStates(Animator a) => AddStates(a, Clock, ClockRest);
+
+    private static Animator AddStates(Animator a, AnimationClip[] clips, AnimationClip first)
     {
-        a.AddState(ClockUrgent);
-        a.AddState(ClockWarning);
-        a.AddState(ClockRest);
-        a.defaultState ??= ClockRest.name;
+        foreach (var c in clips)
+            a.AddState(c);
+        a.defaultState = first.name;
         return a;
     }
 
