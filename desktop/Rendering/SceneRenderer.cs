@@ -19,8 +19,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int GlFloat = 0x1406;
     private const int InstanceStride = DrawList.FloatsPerInstance * sizeof(float);
 
-    private const float PitDepth = 2.5f;
-
     /// <summary>
     /// The camera's projection puts depth in [0, 1]; OpenGL clips at [-1, 1]. Stretching depth
     /// to the whole range doubles its precision, so things just above the ground do not flicker.
@@ -105,7 +103,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(litFog, new Vec3(horizon.r, horizon.g, horizon.b));
         var fogRange = new Vector2(MathF.Min(35f, far * 0.4f), MathF.Min(120f, far));
         Rlgl.SetUniform(litFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
-        float pit = PitDepth;
+        // The fade's depth is the scene's; a scene without a pit does not fade.
+        float pit = scene.pitDepth > 0f ? scene.pitDepth : 1e30f;
         Rlgl.SetUniform(litPit, &pit, (int)ShaderUniformDataType.Float, 1);
 
         int b = 0;

@@ -50,6 +50,7 @@ public static class MenuScreens
     private static void Diorama(Scene s)
     {
         s.background = Palette.Sky;
+        s.pitDepth = PitMesh.Depth;
         var holeAt = new Vec3(0, 0, -0.6f);
         const float radius = 0.85f;
         var ground = s.CreateObject("Ground");

@@ -5,8 +5,11 @@ namespace Sinkhole.Game.Content;
 /// <summary>The inside of the opening: an open tube going down, and a floor far below.</summary>
 public static class PitMesh
 {
+    /// <summary>The depth of the hole's pit (for an opening of diameter 1), over which what falls in fades to black.</summary>
+    public const float Depth = 2.5f;
+
     /// <summary>A tube of radius 0.5 from y 0 down to -depth, normals facing inward, with a closing floor.</summary>
-    public static Mesh Create(int sides = 32, float depth = 2f)
+    public static Mesh Create(int sides = 32, float depth = Depth)
     {
         var verts = new List<Vec3>();
         var norms = new List<Vec3>();

@@ -24,6 +24,7 @@ public static class PlayScene
     public static SceneObject BuildField(Scene s, Vec2 min, Vec2 max, Vec3 holeStart, (Vec2 min, Vec2 max, Color color)[] paint, Level[] levelTable, ObjectTemplate? spawnManager)
     {
         s.background = Palette.Sky;
+        s.pitDepth = PitMesh.Depth;
         var size = max - min;
         var centre = (min + max) / 2;
 
@@ -187,10 +188,10 @@ public static class PlayScene
         var pit = hole.CreateChild("Pit");
         var pr = pit.AddComponent<MeshRenderer>();
         pr.shape = PrimitiveShape.Custom;
-        pr.mesh = PitMesh.Create(32, 2.5f);
+        pr.mesh = PitMesh.Create(32, PitMesh.Depth);
         pr.color = Palette.Rim;
         pr.castShadow = false;
-        var floor = Parts.Add(pit, PrimitiveShape.Cylinder, new Vec3(0, -2.45f, 0), new Vec3(1f, 0.05f, 1f), Palette.Pit, false);
+        var floor = Parts.Add(pit, PrimitiveShape.Cylinder, new Vec3(0, 0.05f - PitMesh.Depth, 0), new Vec3(1f, 0.05f, 1f), Palette.Pit, false);
         floor.GetComponent<MeshRenderer>()!.unlit = true;
 
         // A soft dark lip around the opening, so that it reads as a hole in the ground.

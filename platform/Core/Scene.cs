@@ -32,6 +32,9 @@ public sealed class Scene
     /// <summary>Clear colour behind everything, set by the scene's builder.</summary>
     public Color background = new(0.55f, 0.78f, 0.95f);
 
+    /// <summary>How far below the ground things fade to black, set by a builder whose scene has a pit; 0: no fade.</summary>
+    public float pitDepth;
+
     public IReadOnlyList<SceneObject> Roots => roots;
 
     public IReadOnlyList<SceneObject> Objects => objects;
