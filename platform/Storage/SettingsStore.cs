@@ -201,7 +201,7 @@ public static partial class SettingsStore
         catch (Exception e)
         {
             cache.Clear();
-            FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Reason(writeFailure ?? e)}).");
+            FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Reason(e)}).");
             return;
         }
         path = target;
