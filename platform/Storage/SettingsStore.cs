@@ -224,8 +224,8 @@ public static partial class SettingsStore
                 {
                 }
             }
-            string probe = $"{target}.probe-{Guid.NewGuid():N}";
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            // One fixed name, so that a run killed in between leaves one stray file, not one each time.
+            using (new FileStream(target + "-probe", FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.DeleteOnClose))
             {
             }
             return true;

@@ -79,6 +79,30 @@ public sealed class ReadOnlyStoreTests : IDisposable
         Assert.False(SettingsStore.HasKey("Gems"));
     }
 
+    [Theory]
+    [InlineData(Locked.Folder)]
+    [InlineData(Locked.File)]
+    public void LockedSave_WhoseLatestWritesAreInItsLog_IsPlayedWithThem(Locked what)
+    {
+        // A run killed before its log was folded into the file leaves the file, the log and its index.
+        string running = Path.Combine(folder.path, "running");
+        Directory.CreateDirectory(running);
+        SettingsStore.Open(Path.Combine(running, SettingsStore.FileName));
+        SettingsStore.SetInt("Level", 3);
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+            File.Copy(Path.Combine(running, SettingsStore.FileName + suffix), target + suffix);
+        SettingsStore.Close();
+        Assert.True(new FileInfo(target + "-wal").Length > 0);
+        using var place = new ReadOnlyPlace();
+        if (!place.Lock(what == Locked.Folder ? saves : target))
+            return;
+
+        SettingsStore.Open(target);
+
+        Assert.True(SettingsStore.readOnly);
+        Assert.Equal(3, SettingsStore.GetInt("Level"));
+    }
+
     [Fact]
     public void LockedFolder_WithNoSave_PlaysFreshInMemory_WithOneMessage()
     {
