@@ -15,13 +15,16 @@ public sealed class SceneManager
     internal SceneManager(Engine engine)
     {
         this.engine = engine;
-        active = new Scene("(empty)", -1);
+        active = new Scene(engine, "(empty)", -1);
         active.Activate();
     }
 
     public Scene active { get; private set; }
 
     public int sceneCount => buildOrder.Count;
+
+    /// <summary>What the host asks of every scene; builders read it as Scene.options.</summary>
+    public SceneOptions options { get; } = new();
 
     /// <summary>Registers the builder of the next build index.</summary>
     public int Register(string name, Action<Scene> build)
@@ -93,7 +96,7 @@ public sealed class SceneManager
     private Scene Build(int index)
     {
         var (name, build) = buildOrder[index];
-        var scene = new Scene(name, index);
+        var scene = new Scene(engine, name, index);
         scene.BeginConstruction();
         try
         {
