@@ -76,6 +76,9 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Stops the tween; with complete it jumps to the end value and runs its completion action.</summary>
     public void Kill(bool complete = false) => Live?.Kill(complete);
 
+    /// <summary>Whether two handles were given for runs of the same pooled animation (tests check reuse with it).</summary>
+    internal bool SharesAnimationWith(Tween other) => state != null && ReferenceEquals(state, other.state);
+
     public bool Equals(Tween other) => ReferenceEquals(state, other.state) && version == other.version;
 
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);
