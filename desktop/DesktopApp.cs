@@ -68,7 +68,7 @@ internal sealed class DesktopApp : IDisposable
         // The engine catches what the game throws and finishes the frame; each distinct fault is told once.
         engine.faultReporter = new FaultReporter(f =>
         {
-            stderr.WriteLine($"sinkhole: error at frame {f.frame}: {f}");
+            stderr.WriteLine($"sinkhole: error in {f}");
             stderr.WriteLine(f.exception.StackTrace);
         });
         registerScenes(engine.Scenes);

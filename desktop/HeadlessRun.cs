@@ -25,7 +25,7 @@ internal static class HeadlessRun
             host = new GameHost(options.storePath, seed, registerScenes);
             host.engine.Scenes.options.autoplay = options.autoplay;
             // The engine catches what the game throws and finishes the frame; each distinct fault is one line.
-            host.engine.faultReporter = new FaultReporter(f => stderr.WriteLine($"sinkhole: error at frame {f.frame}: {f.source}.{f.moment}: {f.exception.GetType().Name}: {OneLine(f.exception.Message)}"));
+            host.engine.faultReporter = new FaultReporter(f => stderr.WriteLine($"sinkhole: error in {f}"));
             host.LoadScene(firstScene);
             for (; stepped < frames; stepped++)
                 host.Step();
