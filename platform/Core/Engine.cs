@@ -33,7 +33,8 @@ public sealed class Engine
 {
     private static Engine? current;
     private float physicsDebt;
-    private readonly Dictionary<string, EngineFault> faultsSeen = new();
+    private readonly HashSet<string> faultKeys = new();
+    private readonly List<EngineFault> faults = new();
 
     public Engine(IAudioBackend? audio = null)
     {
@@ -79,7 +80,7 @@ public sealed class Engine
     public int faultCount { get; private set; }
 
     /// <summary>The distinct faults caught so far, in the order they first happened.</summary>
-    public IReadOnlyCollection<EngineFault> distinctFaults => faultsSeen.Values;
+    public IReadOnlyList<EngineFault> distinctFaults => faults;
 
     /// <summary>Physics steps run in the last frame (0 to 5).</summary>
     public int lastPhysicsSteps { get; private set; }
@@ -89,8 +90,9 @@ public sealed class Engine
     {
         faultCount++;
         var fault = new EngineFault(source, moment, e, Time.frameCount);
-        if (!faultsSeen.TryAdd(fault.key, fault))
+        if (!faultKeys.Add(fault.key))
             return;
+        faults.Add(fault);
         try
         {
             faultReporter.Report(fault);

@@ -145,8 +145,11 @@ public sealed class SceneManager
         }
         if (p.staged == null)
         {
-            // First frame end: build the scene's objects; nothing of it runs yet.
+            // First frame end: build the scene's objects; nothing of it runs yet. A build that
+            // throws is dropped rather than tried again every frame.
+            pending = null;
             p.staged = Build(p.index);
+            pending ??= p;
             p.op.progress = 0.9f;
             return;
         }

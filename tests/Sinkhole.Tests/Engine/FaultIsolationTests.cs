@@ -104,8 +104,10 @@ public class FaultIsolationTests
         Assert.Equal(new[] { ("Witness", "Routine"), ("Tween", "Step") }, host.engine.distinctFaults.Select(f => (f.source, f.moment)));
     }
 
-    [Fact]
-    public void AThrowingSceneBuild_IsReported_AndTheRunningSceneGoesOn()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AThrowingSceneBuild_IsReportedOnce_AndTheRunningSceneGoesOn(bool async)
     {
         var journal = new List<string>();
         using var host = TestScenes.HostWithScenes(
@@ -114,13 +116,17 @@ public class FaultIsolationTests
         host.engine.faultReporter = new FaultReporter(_ => { });
         host.Step(1);
 
-        host.engine.Scenes.LoadScene(1);
+        if (async)
+            host.engine.Scenes.LoadSceneAsync(1);
+        else
+            host.engine.Scenes.LoadScene(1);
         host.Step(1);
         journal.Clear();
-        host.Step(1);
+        host.Step(3);
 
         Assert.Equal("first", host.scene.name);
         Assert.Contains("r.tick", journal);
+        Assert.Equal(1, host.engine.faultCount);
         var fault = Assert.Single(host.engine.distinctFaults);
         Assert.Equal(("SceneLoad", "no such level"), (fault.source, fault.exception.Message));
     }
