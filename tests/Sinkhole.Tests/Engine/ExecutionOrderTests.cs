@@ -1,4 +1,5 @@
 using Sinkhole.Platform;
+using Sinkhole.Platform.CameraRig;
 using Sinkhole.Platform.Input;
 using Sinkhole.Tests.Fixtures;
 
@@ -73,6 +74,41 @@ public class ExecutionOrderTests
 
         Assert.NotEmpty(seen);
         Assert.All(seen, h => Assert.Equal(1f, h));
+    }
+
+    [Fact]
+    public void InTheLateTick_TheBrainPlacesTheCamera_BeforeAFollowerMadeEarlierReadsIt()
+    {
+        ViewFollower follower = null!;
+        CameraBrain brain = null!;
+        using var host = TestScenes.HostWith(s =>
+        {
+            follower = s.CreateObject("follower").AddComponent<ViewFollower>();
+            var mover = s.CreateObject("hole");
+            mover.AddComponent<Mover>();
+            brain = s.CreateObject("Main Camera").AddComponent<CameraBrain>();
+            var shot = s.CreateObject("shot").AddComponent<VirtualCamera>();
+            shot.follow = mover;
+            shot.body.followOffset = new Vec3(0, 5, -5);
+            follower.view = brain.sceneObject;
+        });
+
+        host.Step(10);
+
+        Assert.Equal(brain.sceneObject.position, follower.seen);
+    }
+
+    private sealed class Mover : Behaviour
+    {
+        protected override void Tick() => sceneObject.position += new Vec3(0.1f, 0, 0);
+    }
+
+    private sealed class ViewFollower : Behaviour
+    {
+        public SceneObject? view;
+        public Vec3 seen;
+
+        protected override void LateTick() => seen = view!.position;
     }
 
     private sealed class StickReader : Behaviour
