@@ -1,3 +1,4 @@
+using System.Reflection;
 using Sinkhole.Platform.Physics;
 using Sinkhole.Platform.Routines;
 
@@ -18,6 +19,13 @@ public abstract class Behaviour : Component
 {
     private bool enabledSelf = true;
     private int order;
+
+    /// <summary>Which per-frame moments this type overrides; the passes skip the others.</summary>
+    internal readonly FrameMoments frameMoments;
+
+    private static readonly Dictionary<Type, FrameMoments> momentsByType = new();
+
+    protected Behaviour() => frameMoments = FrameMomentsOf(GetType());
 
     internal bool created;
     internal bool started;
@@ -96,9 +104,6 @@ public abstract class Behaviour : Component
     internal void InvokeFirstFrame() => Invoke(Moment.OnFirstFrame);
     internal void InvokeActivate() => Invoke(Moment.OnActivate);
     internal void InvokeDeactivate() => Invoke(Moment.OnDeactivate);
-    internal void InvokeTick() => Invoke(Moment.Tick);
-    internal void InvokeLateTick() => Invoke(Moment.LateTick);
-    internal void InvokePhysicsStep() => Invoke(Moment.PhysicsStep);
     internal void InvokeDestroyed() => Invoke(Moment.OnDestroyed);
     internal void InvokeTriggerBegin(Collider other) => Invoke(Moment.OnTriggerBegin, other);
     internal void InvokeTriggerPersist(Collider other) => Invoke(Moment.OnTriggerPersist, other);
@@ -106,6 +111,44 @@ public abstract class Behaviour : Component
     internal void InvokeCollisionBegin(Collision collision) => Invoke(Moment.OnCollisionBegin, collision);
     internal void InvokeCollisionPersist(Collision collision) => Invoke(Moment.OnCollisionPersist, collision);
     internal void InvokeCollisionEnd(Collision collision) => Invoke(Moment.OnCollisionEnd, collision);
+
+    // The three moments of every frame or step call straight in: through the switch they cost
+    // about a third more.
+    internal void InvokeTick()
+    {
+        try
+        {
+            Tick();
+        }
+        catch (Exception e)
+        {
+            Fault(Moment.Tick, e);
+        }
+    }
+
+    internal void InvokeLateTick()
+    {
+        try
+        {
+            LateTick();
+        }
+        catch (Exception e)
+        {
+            Fault(Moment.LateTick, e);
+        }
+    }
+
+    internal void InvokePhysicsStep()
+    {
+        try
+        {
+            PhysicsStep();
+        }
+        catch (Exception e)
+        {
+            Fault(Moment.PhysicsStep, e);
+        }
+    }
 
     private enum Moment
     {
@@ -125,7 +168,7 @@ public abstract class Behaviour : Component
         OnCollisionEnd,
     }
 
-    // A switch rather than delegates: the passes run every frame and must not allocate.
+    // A switch rather than delegates for the other moments: nothing is allocated per call.
     private void Invoke(Moment m)
     {
         try
@@ -136,9 +179,6 @@ public abstract class Behaviour : Component
                 case Moment.OnFirstFrame: OnFirstFrame(); break;
                 case Moment.OnActivate: OnActivate(); break;
                 case Moment.OnDeactivate: OnDeactivate(); break;
-                case Moment.Tick: Tick(); break;
-                case Moment.LateTick: LateTick(); break;
-                case Moment.PhysicsStep: PhysicsStep(); break;
                 case Moment.OnDestroyed: OnDestroyed(); break;
             }
         }
@@ -182,6 +222,28 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Looked up once per type: most behaviours override one or two of the three.</summary>
+    private static FrameMoments FrameMomentsOf(Type type)
+    {
+        lock (momentsByType)
+        {
+            if (momentsByType.TryGetValue(type, out var known))
+                return known;
+            var m = FrameMoments.None;
+            if (Overrides(type, nameof(PhysicsStep)))
+                m |= FrameMoments.PhysicsStep;
+            if (Overrides(type, nameof(Tick)))
+                m |= FrameMoments.Tick;
+            if (Overrides(type, nameof(LateTick)))
+                m |= FrameMoments.LateTick;
+            momentsByType[type] = m;
+            return m;
+        }
+    }
+
+    private static bool Overrides(Type type, string moment) =>
+        type.GetMethod(moment, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
     private void Fault(Moment m, Exception e) => EngineOf(this).ReportFault(GetType().Name, m.ToString(), e);
 
     /// <summary>The engine a behaviour lives in: its scene's, or the running one before it is attached.</summary>
@@ -193,4 +255,14 @@ public abstract class Behaviour : Component
     public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => EngineOf(this).Routines.StopOwnedBy(this);
+}
+
+/// <summary>The moments the engine calls on every behaviour each frame or step.</summary>
+[Flags]
+internal enum FrameMoments
+{
+    None = 0,
+    PhysicsStep = 1,
+    Tick = 2,
+    LateTick = 4,
 }

@@ -269,20 +269,13 @@ public sealed class Scene
         startQueue.RemoveAll(static b => b.started || b.removed);
     }
 
-    internal void RunPhysicsStep() => RunPass(Pass.PhysicsStep);
+    internal void RunPhysicsStep() => RunPass(FrameMoments.PhysicsStep);
 
-    internal void RunTicks() => RunPass(Pass.Tick);
+    internal void RunTicks() => RunPass(FrameMoments.Tick);
 
-    internal void RunLateTicks() => RunPass(Pass.LateTick);
+    internal void RunLateTicks() => RunPass(FrameMoments.LateTick);
 
-    private enum Pass
-    {
-        PhysicsStep,
-        Tick,
-        LateTick,
-    }
-
-    private void RunPass(Pass pass)
+    private void RunPass(FrameMoments pass)
     {
         BeginPass();
         try
@@ -290,12 +283,13 @@ public sealed class Scene
             for (int i = 0; i < behaviours.Count; i++)
             {
                 var b = behaviours[i];
-                if (!b.live || !b.started)
+                // A behaviour that does not override the moment is skipped without a call.
+                if (!b.live || !b.started || (b.frameMoments & pass) == 0)
                     continue;
                 switch (pass)
                 {
-                    case Pass.PhysicsStep: b.InvokePhysicsStep(); break;
-                    case Pass.Tick: b.InvokeTick(); break;
+                    case FrameMoments.PhysicsStep: b.InvokePhysicsStep(); break;
+                    case FrameMoments.Tick: b.InvokeTick(); break;
                     default: b.InvokeLateTick(); break;
                 }
             }
