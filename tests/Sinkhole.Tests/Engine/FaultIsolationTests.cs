@@ -67,6 +67,33 @@ public class FaultIsolationTests
         Assert.Equal(bomb.thrown, host.engine.faultCount);
     }
 
+    [Theory]
+    [InlineData("OnDeactivate")]
+    [InlineData("OnDestroyed")]
+    public void AThrowingRemoval_StillRemovesEverythingDestroyedThatFrame(string moment)
+    {
+        var journal = new List<string>();
+        SceneObject bomb = null!, other = null!;
+        using var host = TestScenes.HostWith(s =>
+        {
+            bomb = s.CreateObject("bomb");
+            bomb.AddComponent(new Bomb { moment = moment });
+            other = s.CreateObject("other");
+            other.AddComponent(new Recorder { journal = journal });
+        });
+        host.engine.faultReporter = new FaultReporter(_ => { });
+        host.Step(1);
+
+        bomb!.Destroy();
+        other!.Destroy();
+        host.Step(1);
+
+        Assert.True(bomb.removed && other.removed);
+        Assert.Equal(new[] { "r.deactivate", "r.destroyed" }, journal.Where(j => j is "r.deactivate" or "r.destroyed"));
+        Assert.Empty(host.scene.Objects);
+        Assert.Equal(1, host.engine.faultCount);
+    }
+
     [Fact]
     public void EachDistinctFault_IsHeardOnce_AndEveryOneIsCounted()
     {
@@ -166,6 +193,8 @@ public class FaultIsolationTests
         protected override void PhysicsStep() => Maybe("PhysicsStep");
         protected override void Tick() => Maybe("Tick");
         protected override void LateTick() => Maybe("LateTick");
+        protected override void OnDeactivate() => Maybe("OnDeactivate");
+        protected override void OnDestroyed() => Maybe("OnDestroyed");
     }
 
     /// <summary>Notes its moments; on its first tick starts a routine and a tween and destroys the victim; loads "next" on its third.</summary>
