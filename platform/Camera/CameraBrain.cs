@@ -62,7 +62,7 @@ public sealed class CameraBrain : Behaviour
     /// <summary>One step of the rig: choose the live shot, move the shots, place the camera.</summary>
     public void UpdateNow(float dt)
     {
-        var pick = Registry.SelectLive();
+        var pick = VirtualCamera.SelectLive();
         if (pick == null)
             return; // Nothing is enabled: the view stays where the last shot left it.
         if (pick != liveShot)

@@ -37,18 +37,6 @@ public sealed class CameraRegistry
     /// <summary>Enabled shots, in the order they were enabled.</summary>
     public IReadOnlyList<VirtualCamera> EnabledShots => enabledShots;
 
-    /// <summary>The enabled shot that should be live: highest priority, then most recently enabled.</summary>
-    public VirtualCamera? SelectLive()
-    {
-        VirtualCamera? best = null;
-        foreach (var v in enabledShots)
-        {
-            if (best == null || v.priority > best.priority || (v.priority == best.priority && v.activationStamp > best.activationStamp))
-                best = v;
-        }
-        return best;
-    }
-
     internal void Enable(VirtualCamera shot)
     {
         enabledShots.Remove(shot);

@@ -53,7 +53,18 @@ public sealed class VirtualCamera : Behaviour
     }
 
     /// <summary>The enabled shot of the running engine that should be live: highest priority, then most recently enabled.</summary>
-    public static VirtualCamera? SelectLive() => Engine.Current.Cameras.SelectLive();
+    public static VirtualCamera? SelectLive()
+    {
+        VirtualCamera? best = null;
+        var shots = EnabledShots;
+        for (int i = 0; i < shots.Count; i++)
+        {
+            var v = shots[i];
+            if (best == null || v.priority > best.priority || (v.priority == best.priority && v.activationStamp > best.activationStamp))
+                best = v;
+        }
+        return best;
+    }
 
     /// <summary>Enabled shots of the running engine, in the order they were enabled.</summary>
     public static IReadOnlyList<VirtualCamera> EnabledShots => Engine.Current.Cameras.EnabledShots;

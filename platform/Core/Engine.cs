@@ -158,6 +158,11 @@ public sealed class Engine
                 scene.RunPhysicsStep();
                 scene.physics.Step(Time.fixedDeltaTime);
             }
+            catch (Exception e)
+            {
+                // Behaviours and contact callbacks catch their own; this is the solver itself.
+                ReportFault("Physics", "Step", e);
+            }
             finally
             {
                 Time.inPhysicsStep = false;
