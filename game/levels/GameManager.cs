@@ -32,7 +32,7 @@ public sealed class GameManager : Behaviour
     public bool BossSceneClear;
     public bool changedScene;
 
-    /// <summary>Swallow events this attempt (characters credited, props and gold fallen), for reports and the bot.</summary>
+    /// <summary>Swallow events this attempt (characters credited, props and gold fallen), for the run report and tests.</summary>
     public int swallowed;
 
     protected override void OnCreate() => instance = this;
