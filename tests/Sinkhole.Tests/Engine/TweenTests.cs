@@ -101,7 +101,11 @@ public class TweenTests
         SceneObject o = null!;
         using var host = TestScenes.HostWith(s => o = s.CreateObject("o"));
         int done = 0;
-        o!.TweenPositionX(1, 0.1f).SetLoops(loops, type).SetEase(Ease.Linear).OnComplete(() => done++);
+        var t = o!.TweenPositionX(1, 0.1f).SetLoops(loops, type).SetEase(Ease.Linear).OnComplete(() => done++);
+        // Each pass takes its full 0.1 s: one frame short of the last pass's end, it still runs.
+        host.Step(loops * 6 - 1);
+        Assert.True(t.isActive);
+        Assert.Equal(0, done);
         host.Step(40);
         Assert.Equal(end, o.position.X, 4);
         Assert.Equal(1, done);
@@ -111,7 +115,7 @@ public class TweenTests
     // axes leaves the others where they are, halfway as at the end.
     //   value 2 ---- tween to 6 over 1 s (linear) ----> 6
     //   at 0.5 s: 4, never 3 (as a start from 0 would give)
-    public static TheoryData<string> Kinds => new() { "position", "localPosition", "scale", "rotation", "fill", "anchored" };
+    public static TheoryData<string> Kinds => new() { "position", "localPosition", "scale", "rotation", "fill", "anchored", "float" };
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -123,6 +127,7 @@ public class TweenTests
         var fill = new FillBox { fillAmount = 0.2f };
         var widget = new AnchorBox { anchoredPosition = new Vec2(2, 2) };
         var startTurn = MathUtil.FromEulerDegrees(new Vec3(0, 20, 0));
+        float plain = 0f;
         o.localPosition = new Vec3(2);
         o.localScale = new Vec3(2);
         o.rotation = startTurn;
@@ -133,6 +138,7 @@ public class TweenTests
             "scale" => o.TweenScale(6f, 1f),
             "rotation" => o.TweenRotation(MathUtil.FromEulerDegrees(new Vec3(0, 60, 0)), 1f),
             "fill" => fill.TweenFill(0.6f, 1f),
+            "float" => TweenExtensions.TweenFloat(2f, 6f, 1f, v => plain = v),
             _ => widget.TweenAnchored(new Vec2(6, 6), 1f),
         };
         t.SetEase(Ease.Linear);
@@ -146,6 +152,7 @@ public class TweenTests
             case "scale": AssertNear(new Vec3(4), o.localScale); break;
             case "rotation": Assert.Equal(40f, o.eulerAngles.Y, 1); break;
             case "fill": Assert.Equal(0.4f, fill.fillAmount, 3); break;
+            case "float": Assert.Equal(4f, plain, 3); break;
             default: AssertNear(new Vec3(4, 4, 0), new Vec3(widget.anchoredPosition, 0)); break;
         }
     }
@@ -182,6 +189,29 @@ public class TweenTests
         AssertNear(half, Read());
         host.Step(40);
         AssertNear(end, Read());
+    }
+
+    //   0 ---- delay 0.5 s ---- | ---- 0.5 s along the curve (0.9 at its middle) ----> 4
+    [Fact]
+    public void LiveHandle_Delays_Eases_AndKills_ItsTween()
+    {
+        SceneObject a = null!, b = null!;
+        using var host = TestScenes.HostWith(s => { a = s.CreateObject("a"); b = s.CreateObject("b"); });
+        a!.TweenPositionX(4, 0.5f).SetDelay(0.5f).SetEase(new AnimationCurve((0, 0), (0.5f, 0.9f), (1, 1)));
+        int done = 0;
+        var stopped = b!.TweenPositionX(4, 1f).SetEase(Ease.Linear).OnComplete(() => done++);
+
+        host.Step(24); // 0.4 s
+        Assert.Equal(0f, a.position.X);
+        host.Step(21); // 0.75 s: halfway along the curve
+        Assert.Equal(3.6f, a.position.X, 2);
+
+        float at = b.position.X;
+        stopped.Kill();
+        host.Step(60);
+        Assert.False(stopped.isActive);
+        Assert.Equal(at, b.position.X);
+        Assert.Equal(0, done);
     }
 
     // A kept handle is only good for the run it was given for: once that tween has ended and its
