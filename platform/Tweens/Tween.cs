@@ -25,7 +25,7 @@ internal enum TweenKind
 /// animation has started another object's tween. Keeping a handle is therefore safe.
 /// The default handle belongs to no tween.
 /// </summary>
-public readonly struct Tween : IEquatable<Tween>
+public readonly struct Tween
 {
     private readonly TweenState? state;
     private readonly int version;
@@ -78,16 +78,6 @@ public readonly struct Tween : IEquatable<Tween>
 
     /// <summary>Whether two handles were given for runs of the same pooled animation (tests check reuse with it).</summary>
     internal bool SharesAnimationWith(Tween other) => state != null && ReferenceEquals(state, other.state);
-
-    public bool Equals(Tween other) => ReferenceEquals(state, other.state) && version == other.version;
-
-    public override bool Equals(object? obj) => obj is Tween t && Equals(t);
-
-    public override int GetHashCode() => HashCode.Combine(state, version);
-
-    public static bool operator ==(Tween a, Tween b) => a.Equals(b);
-
-    public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }
 
 /// <summary>One pooled animation; game code sees it only through a Tween handle.</summary>
