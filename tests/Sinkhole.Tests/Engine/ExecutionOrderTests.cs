@@ -56,6 +56,25 @@ public class ExecutionOrderTests
     }
 
     [Fact]
+    public void ChangingTheOrderBetweenFrames_HoldsFromTheVeryNextPass()
+    {
+        var journal = new List<string>();
+        Ordered z = null!;
+        using var host = TestScenes.HostWith(s =>
+        {
+            s.CreateObject("a").AddComponent(new Ordered { journal = journal, label = "a" });
+            z = s.CreateObject("z").AddComponent(new Ordered { journal = journal, label = "z" });
+        });
+        host.Step(1);
+        journal.Clear();
+
+        z.executionOrder = -1;
+        host.Step(1);
+
+        Assert.Equal(new[] { "z.step", "a.step", "z.tick", "a.tick", "z.late", "a.late" }, journal);
+    }
+
+    [Fact]
     public void Joystick_IsSampledBeforeAReaderMadeEarlier_InTheSameStep()
     {
         var seen = new List<float>();
