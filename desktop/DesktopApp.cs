@@ -64,6 +64,13 @@ internal sealed class DesktopApp : IDisposable
         Rng.Seed(seed);
         SettingsStore.Open(options.storePath ?? DefaultStorePath());
         engine = new Engine(RaylibAudio.Open());
+        engine.Scenes.options.autoplay = options.autoplay;
+        // The engine catches what the game throws and finishes the frame; each distinct fault is told once.
+        engine.faultReporter = new FaultReporter(f =>
+        {
+            stderr.WriteLine($"sinkhole: error in {f}");
+            stderr.WriteLine(f.exception.StackTrace);
+        });
         registerScenes(engine.Scenes);
         engine.Scenes.LoadNow(firstScene);
     }
@@ -181,7 +188,7 @@ internal sealed class DesktopApp : IDisposable
                 fps = seconds > 0 ? frames / seconds : 0,
                 drawCalls = frames > 0 ? (double)drawCallSum / frames : 0,
                 objectsDrawn = frames > 0 ? (double)objectsDrawnSum / frames : 0,
-                errors = errors,
+                errors = errors + engine.faultCount,
                 game = Sinkhole.Game.GameReport.Collect(),
                 seed = seed,
                 headless = false,
@@ -189,7 +196,7 @@ internal sealed class DesktopApp : IDisposable
                 audio = engine.Audio.available,
             }.WriteTo(options.reportPath);
         }
-        return errors == 0 ? 0 : 1;
+        return errors + engine.faultCount == 0 ? 0 : 1;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Sinkhole.Platform;
 using Sinkhole.Platform.Host;
 using Sinkhole.Platform.Scenes;
 
@@ -22,6 +23,9 @@ internal static class HeadlessRun
         try
         {
             host = new GameHost(options.storePath, seed, registerScenes);
+            host.engine.Scenes.options.autoplay = options.autoplay;
+            // The engine catches what the game throws and finishes the frame; each distinct fault is one line.
+            host.engine.faultReporter = new FaultReporter(f => stderr.WriteLine($"sinkhole: error in {f}"));
             host.LoadScene(firstScene);
             for (; stepped < frames; stepped++)
                 host.Step();
@@ -34,6 +38,7 @@ internal static class HeadlessRun
         finally
         {
             sceneName = host?.scene.name ?? "";
+            errors += host?.engine.faultCount ?? 0;
             // Read the game before the scene is unloaded with the host.
             gameFields = Sinkhole.Game.GameReport.Collect();
             host?.Dispose();

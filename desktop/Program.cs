@@ -28,17 +28,9 @@ public static class Program
             return 0;
         }
         var register = registerScenes ?? RegisterScenes;
-        PlayScene.autoplay = options.autoplay;
-        try
-        {
-            int start = options.scene ?? firstScene;
-            if (options.headless)
-                return HeadlessRun.Run(options, register, start, stderr);
-            return DesktopApp.Run(options, register, start, stderr);
-        }
-        finally
-        {
-            PlayScene.autoplay = false;
-        }
+        int start = options.scene ?? firstScene;
+        if (options.headless)
+            return HeadlessRun.Run(options, register, start, stderr);
+        return DesktopApp.Run(options, register, start, stderr);
     }
 }

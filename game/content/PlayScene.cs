@@ -10,9 +10,6 @@ namespace Sinkhole.Game.Content;
 /// <summary>The play scene: the arena with its two grounds, the hole, the managers and the camera.</summary>
 public static class PlayScene
 {
-    /// <summary>When set, a bot steers the hole (demos, soak tests).</summary>
-    public static bool autoplay;
-
     /// <summary>The play scene of the game: the town, its level table, the HUD.</summary>
     public static void Build(Scene s) =>
         BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, TownLayout.Paint, LevelTable.Create(), TownLayout.Create("SpawnManager"));
@@ -28,7 +25,6 @@ public static class PlayScene
         var size = max - min;
         var centre = (min + max) / 2;
 
-        // Managers first: the hole's stats must exist when the HUD reads them.
         var managers = s.CreateObject("Managers");
         var gm = managers.AddComponent<GameManager>();
         var prefabs = managers.AddComponent<PrefabsCollector>();
@@ -159,7 +155,8 @@ public static class PlayScene
         follow._followObject = hole;
         follow.cam = cam;
 
-        if (autoplay)
+        // The host asks for the bot through the scene options (demos, soak tests).
+        if (s.options.autoplay)
             s.CreateObject("AutoPilot").AddComponent<AutoPilot>().hole = hole;
         return hole;
     }

@@ -18,7 +18,7 @@ public sealed class GoldData : Swallowable
         eatenMoney = price;
         SwallowFx.Burst(o.position, Swallow.ColorOf(o));
         o.Destroy();
-        Swallow.swallowed++;
+        Swallow.Tally();
         if (HoleStats.instance != null)
             HoleStats.instance.currentExp += eatenEXP * (UIManger.instance?._upgradePower ?? 1f);
         if (LevelManager.instance != null)

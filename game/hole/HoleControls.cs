@@ -25,7 +25,7 @@ public sealed class HoleControls : Behaviour
         if (_rb == null)
             return;
         var gm = GameManager.instance;
-        isUsing = Engine.Current.Input.primaryHeld;
+        isUsing = sceneObject.scene.engine.Input.primaryHeld;
         if (!isUsing)
         {
             // No coasting: the hole stops the moment the stick is let go.
@@ -34,9 +34,9 @@ public sealed class HoleControls : Behaviour
         else
         {
             float h = 0f, v = 0f;
+            // The joystick samples earlier in the same step (its executionOrder is lower).
             if (_joystick != null && _joystick.isActiveAndEnabled)
             {
-                _joystick.Sample(Engine.Current.Input);
                 h = _joystick.Horizontal;
                 v = _joystick.Vertical;
             }

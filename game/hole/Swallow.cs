@@ -4,17 +4,19 @@ using Sinkhole.Platform.Rendering;
 namespace Sinkhole.Game;
 
 /// <summary>
-/// What the scoring behaviours share: crediting a swallowed character, and the tally of
-/// swallow events for reports and the bot.
+/// What the scoring behaviours share: crediting a swallowed character, and counting swallow
+/// events on the attempt's GameManager.
 /// </summary>
 public static class Swallow
 {
     public const float FallThreshold = -3f;
 
-    /// <summary>Swallow events so far (characters credited, props and gold fallen).</summary>
-    public static int swallowed;
-
-    public static void ResetTally() => swallowed = 0;
+    /// <summary>Counts one swallow event on the running attempt (GameManager.swallowed).</summary>
+    public static void Tally()
+    {
+        if (GameManager.instance != null)
+            GameManager.instance.swallowed++;
+    }
 
     /// <summary>
     /// Credits character c: its EXP becomes the last read value, its damage feeds the swallow
@@ -52,7 +54,7 @@ public static class Swallow
             SwallowFx.Burst(c.position, ColorOf(c));
             c.Destroy();
         }
-        swallowed++;
+        Tally();
         return true;
     }
 

@@ -4,14 +4,14 @@ using Sinkhole.Platform.Tweens;
 
 namespace Sinkhole.Game;
 
-/// <summary>The boss-phase counter of fighters still to come out of the hole.</summary>
+/// <summary>The boss-phase counter of fighters still to come out of the hole; a HUD counter, so it acts in the late tick.</summary>
 public sealed class eatenCD : Behaviour
 {
     public float countTemp;
 
     protected override void OnActivate() => countTemp = GameManager.instance?._eatenNPC.Count ?? 0;
 
-    protected override void Tick()
+    protected override void LateTick()
     {
         var ui = UIManger.instance;
         var gm = GameManager.instance;

@@ -12,7 +12,7 @@ public sealed class toiletDEAD : Swallowable
         eatenEXP = o.GetComponent<Stats>()?.exp ?? 0f;
         SwallowFx.Burst(o.position, Swallow.ColorOf(o));
         o.Destroy();
-        Swallow.swallowed++;
+        Swallow.Tally();
         Swallow.Pay(eatenEXP);
     }
 

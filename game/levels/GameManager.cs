@@ -32,6 +32,9 @@ public sealed class GameManager : Behaviour
     public bool BossSceneClear;
     public bool changedScene;
 
+    /// <summary>Swallow events this attempt (characters credited, props and gold fallen), for the run report and tests.</summary>
+    public int swallowed;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroyed()

@@ -11,7 +11,7 @@ public static class GameReport
             ["holeLevel"] = hole?._level ?? 0,
             ["currentExp"] = hole?.currentExp ?? 0f,
             ["maxExp"] = hole?.maxExp ?? 0f,
-            ["swallowed"] = Swallow.swallowed,
+            ["swallowed"] = GameManager.instance?.swallowed ?? 0,
             ["eatenNPC"] = GameManager.instance?._eatenNPC.Count ?? 0,
             ["money"] = UIManger.instance?.trueMoney ?? 0,
             ["levelCount"] = LevelManager.instance?.LevelCount ?? 0,

@@ -5,7 +5,11 @@ using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Game;
 
-/// <summary>Keeps an interface element over a world object, gliding after it.</summary>
+/// <summary>
+/// Keeps an interface element over a world object, gliding after it. It acts in the late tick,
+/// once the object and the camera have moved for the frame, so the element never aims at last
+/// frame's view.
+/// </summary>
 public sealed class ConvertWorldPosToCanvasPos : Behaviour
 {
     public SceneObject? Object;
@@ -18,7 +22,7 @@ public sealed class ConvertWorldPosToCanvasPos : Behaviour
         widget = sceneObject.GetComponent<RectWidget>();
     }
 
-    protected override void PhysicsStep()
+    protected override void LateTick()
     {
         if (Object == null || widget == null)
             return;

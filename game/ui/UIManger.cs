@@ -56,13 +56,14 @@ public sealed class UIManger : Behaviour
     protected override void OnCreate() => instance = this;
 
     // The counters are rewritten only when their value changes: no new strings in a quiet frame.
+    // They act in the late tick, so they show what every tick and routine changed this frame.
     private int shownLevel = int.MinValue;
     private int shownMoney = int.MinValue;
     private int shownGems = int.MinValue;
     private int shownPickedUp = int.MinValue;
     private int shownHoleLevel = int.MinValue;
 
-    protected override void Tick()
+    protected override void LateTick()
     {
         int level = LevelManager.instance?.LevelCount ?? 0;
         if (lvlcount != null && level != shownLevel)

@@ -48,9 +48,6 @@ public sealed class Animator : Behaviour
 
     private AnimPose shownPose = AnimPose.Identity;
 
-    /// <summary>Bumped whenever any animator's pose changes, so cached placements (widgets) know to look again.</summary>
-    internal static int poseGeneration;
-
     /// <summary>The offset to draw the object with this frame.</summary>
     public AnimPose poseOffset
     {
@@ -60,7 +57,8 @@ public sealed class Animator : Behaviour
             if (shownPose == value)
                 return;
             shownPose = value;
-            poseGeneration++;
+            // Cached placements (widgets) of this engine look again.
+            sceneObject?.scene.engine.Layout.PoseChanged();
         }
     }
 

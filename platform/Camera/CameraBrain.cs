@@ -8,9 +8,10 @@ namespace Sinkhole.Platform.CameraRig;
 /// shot changes (from where the view was to the new shot, eased, over the new shot's blendIn or
 /// defaultBlend seconds; 0 cuts). A change in the middle of a blend blends on from the view as it was.
 ///
-/// It runs after every behaviour's tick of the frame: its update is a routine, and the engine steps
-/// routines after the ticks. So shots and targets moved in ticks or physics steps are seen the same
-/// frame; a target moved by a tween (tweens run after routines) is seen one frame late.
+/// It acts in the late tick, after every behaviour's tick and the routines, and before interface
+/// followers (its executionOrder is lower). So shots and targets moved in ticks, physics steps or
+/// routines are seen the same frame; a target moved by a tween (tweens run after the late tick)
+/// is seen one frame late.
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
@@ -20,8 +21,13 @@ public sealed class CameraBrain : Behaviour
     private float blendDuration;
     private bool blending;
 
-    /// <summary>The brain that last became active.</summary>
-    public static CameraBrain? current { get; private set; }
+    /// <summary>Late-tick order of cameras: before the behaviours that place things by the view.</summary>
+    public const int CameraOrder = -100;
+
+    public CameraBrain() => executionOrder = CameraOrder;
+
+    /// <summary>The brain of the running engine that last became active.</summary>
+    public static CameraBrain? current => Engine.HasCurrent ? Engine.Current.Cameras.brain : null;
 
     /// <summary>Seconds of a blend when the incoming shot does not say.</summary>
     public float defaultBlend = 0.8f;
@@ -41,26 +47,17 @@ public sealed class CameraBrain : Behaviour
     /// <summary>What the camera was given last.</summary>
     public CameraPose output { get; private set; }
 
-    protected override void OnActivate()
-    {
-        current = this;
-        StartRoutine(Run());
-    }
+    private CameraRegistry Registry => sceneObject.scene.engine.Cameras;
+
+    protected override void OnActivate() => Registry.brain = this;
 
     protected override void OnDeactivate()
     {
-        if (current == this)
-            current = null;
+        if (Registry.brain == this)
+            Registry.brain = null;
     }
 
-    private IEnumerator<object?> Run()
-    {
-        while (true)
-        {
-            yield return null;
-            UpdateNow(ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime);
-        }
-    }
+    protected override void LateTick() => UpdateNow(ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime);
 
     /// <summary>One step of the rig: choose the live shot, move the shots, place the camera.</summary>
     public void UpdateNow(float dt)

@@ -9,10 +9,6 @@ namespace Sinkhole.Platform.CameraRig;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    private static readonly List<VirtualCamera> enabledShots = new();
-    private static Engine? shotsEngine;
-    private static long stamps;
-
     internal long activationStamp;
     private bool snap = true;
     private Vec3 dampedPosition;
@@ -37,32 +33,33 @@ public sealed class VirtualCamera : Behaviour
     public CameraPose state { get; private set; }
 
     /// <summary>Whether the brain shows this shot now (blending in counts).</summary>
-    public bool isLive => CameraBrain.current?.liveShot == this;
+    public bool isLive => Registry.brain?.liveShot == this;
+
+    private CameraRegistry Registry => sceneObject.scene.engine.Cameras;
 
     protected override void OnActivate()
     {
-        var list = Shots();
-        list.Remove(this);
-        activationStamp = ++stamps;
-        list.Add(this);
+        Registry.Enable(this);
         snap = true;
     }
 
-    protected override void OnDeactivate() => Shots().Remove(this);
+    protected override void OnDeactivate() => Registry.Disable(this);
 
     /// <summary>Makes this shot the most recently enabled one, winning ties of priority.</summary>
     public void Prioritize()
     {
         if (isActiveAndEnabled)
-            activationStamp = ++stamps;
+            Registry.Stamp(this);
     }
 
-    /// <summary>The enabled shot that should be live: highest priority, then most recently enabled.</summary>
+    /// <summary>The enabled shot of the running engine that should be live: highest priority, then most recently enabled.</summary>
     public static VirtualCamera? SelectLive()
     {
         VirtualCamera? best = null;
-        foreach (var v in Shots())
+        var shots = EnabledShots;
+        for (int i = 0; i < shots.Count; i++)
         {
+            var v = shots[i];
             if (best == null || v.priority > best.priority || (v.priority == best.priority && v.activationStamp > best.activationStamp))
                 best = v;
         }
@@ -70,17 +67,7 @@ public sealed class VirtualCamera : Behaviour
     }
 
     /// <summary>Enabled shots of the running engine, in the order they were enabled.</summary>
-    public static IReadOnlyList<VirtualCamera> EnabledShots => Shots();
-
-    private static List<VirtualCamera> Shots()
-    {
-        if (Engine.HasCurrent && Engine.Current != shotsEngine)
-        {
-            shotsEngine = Engine.Current;
-            enabledShots.Clear();
-        }
-        return enabledShots;
-    }
+    public static IReadOnlyList<VirtualCamera> EnabledShots => Engine.Current.Cameras.EnabledShots;
 
     /// <summary>Computes the shot's pose after dt seconds (damping and shake move on); the brain calls it.</summary>
     public CameraPose UpdateState(float dt)

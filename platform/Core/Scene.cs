@@ -1,9 +1,11 @@
 using Sinkhole.Platform.Physics;
+using Sinkhole.Platform.Scenes;
 
 namespace Sinkhole.Platform;
 
 /// <summary>
-/// One loaded scene: its objects, its behaviours in creation order, its physics world.
+/// One loaded scene: its objects, its behaviours in pass order (executionOrder, then creation
+/// order), its physics world.
 /// Lifecycle moments of objects built while the scene is still being constructed (a template
 /// being filled, or an asynchronous load not yet activated) wait until construction ends.
 /// </summary>
@@ -12,18 +14,29 @@ public sealed class Scene
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> objects = new();
     internal readonly List<Behaviour> behaviours = new();
+    // Behaviours made during a pass join after it, so the pass never sees the list shift under it.
+    private readonly List<Behaviour> joining = new();
+    private readonly List<Behaviour> reordered = new();
+    private int passDepth;
     private readonly List<Behaviour> startQueue = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<SceneObject> deferred = new();
     private int constructionDepth;
     private bool activated;
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(Engine engine, string name, int buildIndex)
     {
+        this.engine = engine;
         this.name = name;
         this.buildIndex = buildIndex;
         physics = new PhysicsWorld(this);
     }
+
+    /// <summary>The engine this scene runs in; its services (routines, tweens, interface input, cameras) are per engine.</summary>
+    public Engine engine { get; }
+
+    /// <summary>What the host asked of its scenes (autoplay, …): the scene manager's options.</summary>
+    public SceneOptions options => engine.Scenes.options;
 
     public string name { get; }
     public int buildIndex { get; }
@@ -39,7 +52,7 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Objects => objects;
 
-    public int behaviourCount => behaviours.Count;
+    public int behaviourCount => behaviours.Count + joining.Count;
 
     internal bool LifecycleReady => activated && constructionDepth == 0;
 
@@ -125,7 +138,53 @@ public sealed class Scene
         }
     }
 
-    internal void RegisterBehaviour(Behaviour b) => behaviours.Add(b);
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        if (passDepth > 0)
+            joining.Add(b);
+        else
+            InsertInOrder(b);
+    }
+
+    /// <summary>After the behaviours of lower or equal order: creation order within one value.</summary>
+    private void InsertInOrder(Behaviour b)
+    {
+        int i = behaviours.Count;
+        while (i > 0 && behaviours[i - 1].executionOrder > b.executionOrder)
+            i--;
+        behaviours.Insert(i, b);
+    }
+
+    internal void Reorder(Behaviour b)
+    {
+        if (joining.Contains(b))
+            return; // Placed by its order when it joins.
+        if (passDepth > 0)
+        {
+            if (!reordered.Contains(b))
+                reordered.Add(b);
+            return;
+        }
+        if (behaviours.Remove(b))
+            InsertInOrder(b);
+    }
+
+    private void BeginPass() => passDepth++;
+
+    private void EndPass()
+    {
+        if (--passDepth > 0)
+            return;
+        foreach (var b in reordered)
+        {
+            if (behaviours.Remove(b))
+                InsertInOrder(b);
+        }
+        reordered.Clear();
+        foreach (var b in joining)
+            InsertInOrder(b);
+        joining.Clear();
+    }
 
     internal void QueueStart(Behaviour b) => startQueue.Add(b);
 
@@ -155,7 +214,7 @@ public sealed class Scene
             if (c is Behaviour b)
             {
                 behaviours.Remove(b);
-                other.behaviours.Add(b);
+                other.InsertInOrder(b);
                 if (!b.started && b.live)
                     other.startQueue.Add(b);
             }
@@ -213,23 +272,34 @@ public sealed class Scene
         startQueue.RemoveAll(static b => b.started || b.removed);
     }
 
-    internal void RunPhysicsStep()
-    {
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            var b = behaviours[i];
-            if (b.live && b.started)
-                b.InvokePhysicsStep();
-        }
-    }
+    internal void RunPhysicsStep() => RunPass(FrameMoments.PhysicsStep);
 
-    internal void RunTicks()
+    internal void RunTicks() => RunPass(FrameMoments.Tick);
+
+    internal void RunLateTicks() => RunPass(FrameMoments.LateTick);
+
+    private void RunPass(FrameMoments pass)
     {
-        for (int i = 0; i < behaviours.Count; i++)
+        BeginPass();
+        try
         {
-            var b = behaviours[i];
-            if (b.live && b.started)
-                b.InvokeTick();
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                var b = behaviours[i];
+                // A behaviour that does not override the moment is skipped without a call.
+                if (!b.live || !b.started || (b.frameMoments & pass) == 0)
+                    continue;
+                switch (pass)
+                {
+                    case FrameMoments.PhysicsStep: b.InvokePhysicsStep(); break;
+                    case FrameMoments.Tick: b.InvokeTick(); break;
+                    default: b.InvokeLateTick(); break;
+                }
+            }
+        }
+        finally
+        {
+            EndPass();
         }
     }
 

@@ -283,7 +283,7 @@ public sealed class SceneObject
         else if (!want && b.live)
         {
             b.live = false;
-            Engine.Current.Routines.StopOwnedBy(b);
+            scene.engine.Routines.StopOwnedBy(b);
             b.InvokeDeactivate();
         }
     }
@@ -396,7 +396,7 @@ public sealed class SceneObject
                 if (b.live)
                 {
                     b.live = false;
-                    Engine.Current.Routines.StopOwnedBy(b);
+                    scene.engine.Routines.StopOwnedBy(b);
                     b.InvokeDeactivate();
                 }
                 if (b.created)

@@ -7,9 +7,17 @@ namespace Sinkhole.Platform.Input;
 /// moves the knob up to `radius` canvas units away and gives h and v in [-1, 1] after a dead
 /// zone. Direction keys and a gamepad stick give the same values. While its object is inactive
 /// it reads zero, which is how the game locks the controls.
+///
+/// It samples in every physics step and tick before the other behaviours (a low executionOrder),
+/// so whatever reads it in the same step sees this step's values.
 /// </summary>
 public sealed class Joystick : Behaviour
 {
+    /// <summary>Pass order of input sources: before everything that reads them.</summary>
+    public const int InputOrder = -200;
+
+    public Joystick() => executionOrder = InputOrder;
+
     /// <summary>Knob travel in canvas units.</summary>
     public float radius = 140f;
 
@@ -35,11 +43,11 @@ public sealed class Joystick : Behaviour
         visible = false;
     }
 
-    protected override void PhysicsStep() => Sample(Engine.Current.Input);
+    protected override void PhysicsStep() => Sample(sceneObject.scene.engine.Input);
 
-    protected override void Tick() => Sample(Engine.Current.Input);
+    protected override void Tick() => Sample(sceneObject.scene.engine.Input);
 
-    /// <summary>Reads the input; exposed so tests and the front end can drive it directly.</summary>
+    /// <summary>Reads the input (of this joystick's engine); exposed so tests and the front end can drive it directly.</summary>
     public void Sample(InputState input)
     {
         if (input.axes.LengthSquared() > 1e-6f)
@@ -55,7 +63,7 @@ public sealed class Joystick : Behaviour
             Vertical = 0;
             return;
         }
-        if (UiInput.PressBeganOverUi(input))
+        if (sceneObject.scene.engine.Ui.PressBeganOverUi(input))
         {
             // A press that began on a button belongs to the interface for as long as it is held.
             visible = false;

@@ -14,52 +14,23 @@ public sealed class Camera : Component
     public const float CanvasWidth = 1080f;
     public const float CanvasHeight = 1920f;
 
-    private static Camera? mainCamera;
-
     /// <summary>
-    /// The camera the game draws from: the one set, or else the first camera of the running
-    /// scene (so a scene load hands over to the new scene's camera).
+    /// The running engine's main camera (Engine.Cameras.main): the one set, or else the first
+    /// camera of the running scene (so a scene load hands over to the new scene's camera).
     /// </summary>
     public static Camera? main
     {
-        get
-        {
-            if (mainCamera == null || mainCamera.sceneObject == null || mainCamera.sceneObject.removed)
-                mainCamera = FindInActiveScene();
-            return mainCamera;
-        }
-        set => mainCamera = value;
-    }
-
-    private static Camera? FindInActiveScene()
-    {
-        if (!Engine.HasCurrent)
-            return null;
-        var roots = Engine.Current.ActiveScene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var c = roots[i].GetComponentInChildren<Camera>();
-            if (c != null)
-                return c;
-        }
-        return null;
+        get => Engine.HasCurrent ? Engine.Current.Cameras.main : null;
+        set => Engine.Current.Cameras.main = value;
     }
 
     public float fieldOfView = 50f;
     public float nearClip = 0.1f;
     public float farClip = 300f;
 
-    internal override void OnAttached()
-    {
-        if (mainCamera == null || mainCamera.sceneObject.removed)
-            mainCamera = this;
-    }
+    internal override void OnAttached() => sceneObject.scene.engine.Cameras.Attached(this);
 
-    internal override void OnRemoved()
-    {
-        if (mainCamera == this)
-            mainCamera = null;
-    }
+    internal override void OnRemoved() => sceneObject.scene.engine.Cameras.Removed(this);
 
     public Vec3 position => sceneObject.position;
 

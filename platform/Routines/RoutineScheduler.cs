@@ -42,8 +42,17 @@ public sealed class RoutineScheduler
                 r.Stop();
                 continue;
             }
-            if (r.Due(frame))
+            if (!r.Due(frame))
+                continue;
+            try
+            {
                 r.Advance();
+            }
+            catch (Exception e)
+            {
+                // The routine has ended; the others and the frame go on.
+                Behaviour.EngineOf(r.owner).ReportFault(r.owner.GetType().Name, "Routine", e);
+            }
         }
         routines.RemoveAll(static r => r.finished);
     }

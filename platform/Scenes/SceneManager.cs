@@ -15,13 +15,16 @@ public sealed class SceneManager
     internal SceneManager(Engine engine)
     {
         this.engine = engine;
-        active = new Scene("(empty)", -1);
+        active = new Scene(engine, "(empty)", -1);
         active.Activate();
     }
 
     public Scene active { get; private set; }
 
     public int sceneCount => buildOrder.Count;
+
+    /// <summary>What the host asks of every scene; builders read it as Scene.options.</summary>
+    public SceneOptions options { get; } = new();
 
     /// <summary>Registers the builder of the next build index.</summary>
     public int Register(string name, Action<Scene> build)
@@ -93,7 +96,7 @@ public sealed class SceneManager
     private Scene Build(int index)
     {
         var (name, build) = buildOrder[index];
-        var scene = new Scene(name, index);
+        var scene = new Scene(engine, name, index);
         scene.BeginConstruction();
         try
         {
@@ -142,8 +145,11 @@ public sealed class SceneManager
         }
         if (p.staged == null)
         {
-            // First frame end: build the scene's objects; nothing of it runs yet.
+            // First frame end: build the scene's objects; nothing of it runs yet. A build that
+            // throws is dropped rather than tried again every frame.
+            pending = null;
             p.staged = Build(p.index);
+            pending ??= p;
             p.op.progress = 0.9f;
             return;
         }

@@ -19,11 +19,73 @@ internal enum TweenKind
 }
 
 /// <summary>
-/// One running animation of a value. Tweens come from a pool and return to it when they end,
-/// so keep a reference only while the tween runs; use TweenRunner.KillTweensOf to stop by target.
+/// A handle on one running animation of a value. The animations come from a pool and go back to
+/// it when they end; the handle remembers which run it was given for, so once that run has ended
+/// (finished, killed, or its target gone) every call on it does nothing, even after the pooled
+/// animation has started another object's tween. Keeping a handle is therefore safe.
+/// The default handle belongs to no tween.
 /// </summary>
-public sealed class Tween
+public readonly struct Tween
 {
+    private readonly TweenState? state;
+    private readonly int version;
+
+    internal Tween(TweenState state)
+    {
+        this.state = state;
+        version = state.version;
+    }
+
+    /// <summary>The pooled animation while it still runs this handle's tween; null once that has ended.</summary>
+    private TweenState? Live => state != null && state.version == version && state.isActive ? state : null;
+
+    /// <summary>True while the tween runs (false once it completed, was killed or lost its target).</summary>
+    public bool isActive => Live != null;
+
+    public Tween SetDelay(float seconds)
+    {
+        Live?.SetDelay(seconds);
+        return this;
+    }
+
+    public Tween SetEase(Ease e)
+    {
+        Live?.SetEase(e);
+        return this;
+    }
+
+    public Tween SetEase(AnimationCurve c)
+    {
+        Live?.SetEase(c);
+        return this;
+    }
+
+    /// <summary>Plays the tween `count` times in all (-1: forever).</summary>
+    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    {
+        Live?.SetLoops(count, type);
+        return this;
+    }
+
+    public Tween OnComplete(Action action)
+    {
+        Live?.OnComplete(action);
+        return this;
+    }
+
+    /// <summary>Stops the tween; with complete it jumps to the end value and runs its completion action.</summary>
+    public void Kill(bool complete = false) => Live?.Kill(complete);
+
+    /// <summary>Whether two handles were given for runs of the same pooled animation (tests check reuse with it).</summary>
+    internal bool SharesAnimationWith(Tween other) => state != null && ReferenceEquals(state, other.state);
+}
+
+/// <summary>One pooled animation; game code sees it only through a Tween handle.</summary>
+internal sealed class TweenState
+{
+    /// <summary>Bumped each time the animation goes back to the pool, which retires every handle on it.</summary>
+    internal int version;
+
     internal TweenKind kind;
     internal object? target;
     internal Action<float>? floatSetter;
@@ -48,8 +110,7 @@ public sealed class Tween
     internal bool killed;
     internal int completedLoops;
 
-    /// <summary>True while the tween runs (false once it completed or was killed).</summary>
-    public bool isActive { get; internal set; }
+    internal bool isActive;
 
     internal void Reset()
     {
@@ -76,41 +137,25 @@ public sealed class Tween
         isActive = true;
     }
 
-    public Tween SetDelay(float seconds)
-    {
-        delay = MathF.Max(0, seconds);
-        return this;
-    }
+    internal void SetDelay(float seconds) => delay = MathF.Max(0, seconds);
 
-    public Tween SetEase(Ease e)
+    internal void SetEase(Ease e)
     {
         ease = e;
         curve = null;
-        return this;
     }
 
-    public Tween SetEase(AnimationCurve c)
-    {
-        curve = c;
-        return this;
-    }
+    internal void SetEase(AnimationCurve c) => curve = c;
 
-    /// <summary>Plays the tween `count` times in all (-1: forever).</summary>
-    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    internal void SetLoops(int count, LoopType type)
     {
         loops = count == 0 ? 1 : count;
         loopType = type;
-        return this;
     }
 
-    public Tween OnComplete(Action action)
-    {
-        onComplete = action;
-        return this;
-    }
+    internal void OnComplete(Action action) => onComplete = action;
 
-    /// <summary>Stops the tween; with complete it jumps to the end value and runs its completion action.</summary>
-    public void Kill(bool complete = false)
+    internal void Kill(bool complete = false)
     {
         if (!isActive)
             return;

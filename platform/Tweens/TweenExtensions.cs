@@ -23,7 +23,7 @@ public static class TweenExtensions
     {
         var t = Runner.Rent(TweenKind.Rotation, o, duration);
         t.toQ = to;
-        return t;
+        return new Tween(t);
     }
 
     /// <summary>Moves to `to` in `count` hops of the given height.</summary>
@@ -33,14 +33,14 @@ public static class TweenExtensions
         t.to = to;
         t.jumpHeight = height;
         t.jumpCount = Math.Max(1, count);
-        return t;
+        return new Tween(t);
     }
 
     public static Tween TweenFill(this IFillTarget image, float to, float duration)
     {
         var t = Runner.Rent(TweenKind.Fill, image, duration);
         t.toF = to;
-        return t;
+        return new Tween(t);
     }
 
     public static Tween TweenAnchored(this IAnchoredTarget w, Vec2 to, float duration)
@@ -48,7 +48,7 @@ public static class TweenExtensions
         var t = Runner.Rent(TweenKind.Anchored, w, duration);
         t.to = new Vec3(to.X, to.Y, 0);
         t.axes = new bool3(true, true, false);
-        return t;
+        return new Tween(t);
     }
 
     public static Tween TweenAnchoredY(this IAnchoredTarget w, float y, float duration)
@@ -56,7 +56,7 @@ public static class TweenExtensions
         var t = Runner.Rent(TweenKind.Anchored, w, duration);
         t.to = new Vec3(0, y, 0);
         t.axes = bool3.Y;
-        return t;
+        return new Tween(t);
     }
 
     /// <summary>A plain float from one value to another; the setter is called each frame.</summary>
@@ -66,7 +66,7 @@ public static class TweenExtensions
         t.fromF = from;
         t.toF = to;
         t.floatSetter = setter;
-        return t;
+        return new Tween(t);
     }
 
     private static Tween Vector(SceneObject o, TweenKind kind, Vec3 to, float duration, bool3 axes)
@@ -74,6 +74,6 @@ public static class TweenExtensions
         var t = Runner.Rent(kind, o, duration);
         t.to = to;
         t.axes = axes;
-        return t;
+        return new Tween(t);
     }
 }

@@ -3,14 +3,17 @@ namespace Sinkhole.Platform.Tweens;
 /// <summary>Advances every tween once per frame on the unscaled clock; ended tweens go back to the pool.</summary>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> active = new();
-    private readonly Stack<Tween> pool = new();
+    private readonly List<TweenState> active = new();
+    private readonly Stack<TweenState> pool = new();
+    private readonly Engine engine;
+
+    internal TweenRunner(Engine engine) => this.engine = engine;
 
     public int count => active.Count;
 
-    internal Tween Rent(TweenKind kind, object? target, float duration)
+    internal TweenState Rent(TweenKind kind, object? target, float duration)
     {
-        var t = pool.Count > 0 ? pool.Pop() : new Tween();
+        var t = pool.Count > 0 ? pool.Pop() : new TweenState();
         t.Reset();
         t.kind = kind;
         t.target = target;
@@ -26,8 +29,18 @@ public sealed class TweenRunner
         for (int i = 0; i < n; i++)
         {
             var t = active[i];
-            if (t.isActive)
+            if (!t.isActive)
+                continue;
+            try
+            {
                 t.Advance(unscaledDt);
+            }
+            catch (Exception e)
+            {
+                // A setter or completion action threw: this tween ends, the others run on.
+                t.isActive = false;
+                engine.ReportFault("Tween", "Step", e);
+            }
         }
         for (int i = active.Count - 1; i >= 0; i--)
         {
@@ -38,6 +51,8 @@ public sealed class TweenRunner
                 t.target = null;
                 t.floatSetter = null;
                 t.onComplete = null;
+                // Every handle given out for this run now does nothing.
+                t.version++;
                 pool.Push(t);
             }
         }

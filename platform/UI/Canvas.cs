@@ -7,7 +7,7 @@ namespace Sinkhole.Platform.UI;
 /// Draw order is a depth-first walk: an object's widgets (in the order they were added), then its
 /// children by index. What is drawn later lies on top, so a later sibling covers an earlier one and
 /// a child covers its parent. Canvases draw by sortOrder (higher on top), then in the order they
-/// became active. Taps are handled in the tick of the first live canvas (see UiInput).
+/// became active. Taps are handled in the tick of the first live canvas (see UiInput, one per engine).
 ///
 /// To draw: Canvas.CollectAllVisible(list) once a frame, then for each widget GetScreenPlacement
 /// (rect, scale, clockwise turn about screenPosition) and drawColor; an Image draws its sprite or shape
@@ -28,17 +28,19 @@ public sealed class Canvas : Behaviour
 
     public static Rect bounds => new(0f, 0f, Width, Height);
 
-    internal override void OnAttached() => RectWidget.LayoutChanged();
+    internal override void OnAttached() => RectWidget.LayoutChanged(this);
 
-    protected override void OnActivate() => UiInput.Register(this);
+    private UiInput Ui => sceneObject.scene.engine.Ui;
 
-    protected override void OnDeactivate() => UiInput.Unregister(this);
+    protected override void OnActivate() => Ui.Register(this);
+
+    protected override void OnDeactivate() => Ui.Unregister(this);
 
     protected override void Tick()
     {
         // Keeps the objects' positions in step with the layout for game code that reads them.
         CollectVisible(scratch);
-        UiInput.Dispatch(Engine.Current.Input);
+        Ui.Dispatch(sceneObject.scene.engine.Input);
     }
 
     /// <summary>Fills the list (cleared first) with this canvas's visible widgets in draw order.</summary>
@@ -79,14 +81,8 @@ public sealed class Canvas : Behaviour
             Walk(o.GetChild(i), into);
     }
 
-    /// <summary>Fills the list (cleared first) with the visible widgets of every live canvas, bottom to top.</summary>
-    public static void CollectAllVisible(List<RectWidget> into)
-    {
-        into.Clear();
-        var canvases = UiInput.LiveCanvases;
-        for (int i = 0; i < canvases.Count; i++)
-            canvases[i].AppendVisible(into);
-    }
+    /// <summary>Fills the list (cleared first) with the visible widgets of every live canvas of the running engine, bottom to top.</summary>
+    public static void CollectAllVisible(List<RectWidget> into) => Engine.Current.Ui.CollectAllVisible(into);
 
     /// <summary>The top-most widget on this canvas that takes taps at a canvas point, or null.</summary>
     public RectWidget? Raycast(Vec2 canvasPoint)

@@ -43,10 +43,8 @@ public class RectWidget : Component, IAnchoredTarget
     private int matrixGeneration = -1;
     private int matrixAnimation = -1;
 
-    /// <summary>Bumped by every layout change anywhere; sizes computed under an older one are stale.</summary>
-    private static int generation;
-
-    internal static void LayoutChanged() => generation++;
+    /// <summary>Tells every widget of the component's engine that sizes computed before are stale.</summary>
+    internal static void LayoutChanged(Component c) => c.sceneObject.scene.engine.Layout.LayoutChanged();
 
     /// <summary>A disabled widget is not drawn and takes no taps; its children still are and do.</summary>
     public bool enabled = true;
@@ -68,7 +66,7 @@ public class RectWidget : Component, IAnchoredTarget
     {
         var first = sceneObject.GetComponent<RectWidget>();
         owner = first == this ? null : first;
-        LayoutChanged();
+        LayoutChanged(this);
     }
 
     // ---- Layout ----
@@ -145,6 +143,7 @@ public class RectWidget : Component, IAnchoredTarget
             // A size depends on the layout of every widget above: cached until any layout changes
             // or the object (or anything above it) is moved or reparented.
             int version = l.sceneObject?.poseVersion ?? -1;
+            int generation = l.sceneObject?.scene.engine.Layout.layout ?? -1;
             if (l.sizeGeneration == generation && l.sizePoseVersion == version && l.sceneObject != null)
                 return l.cachedSize;
             var parent = l.ParentRect();
@@ -319,7 +318,7 @@ public class RectWidget : Component, IAnchoredTarget
         // Everything below depends on this rectangle: remember where it all is, change, place again.
         AdoptSubtree(sceneObject);
         field = value;
-        LayoutChanged();
+        LayoutChanged(this);
         PlaceSubtree(sceneObject);
     }
 
@@ -429,7 +428,8 @@ public class RectWidget : Component, IAnchoredTarget
     private Matrix3x2 CachedScreenMatrix()
     {
         var o = sceneObject;
-        if (matrixPoseVersion == o.poseVersion && matrixGeneration == generation && matrixAnimation == Animator.poseGeneration)
+        var counters = o.scene.engine.Layout;
+        if (matrixPoseVersion == o.poseVersion && matrixGeneration == counters.layout && matrixAnimation == counters.pose)
             return cachedMatrix;
         EnsurePlaced();
         var m = LocalMatrix(o);
@@ -437,8 +437,8 @@ public class RectWidget : Component, IAnchoredTarget
             m *= ScreenMatrixOf(o.parent);
         cachedMatrix = m;
         matrixPoseVersion = o.poseVersion;
-        matrixGeneration = generation;
-        matrixAnimation = Animator.poseGeneration;
+        matrixGeneration = counters.layout;
+        matrixAnimation = counters.pose;
         return m;
     }
 

@@ -12,48 +12,60 @@ namespace Sinkhole.Platform.UI;
 /// it is released in): the joystick ignores it. The press is looked at in the first part of the frame
 /// that asks (the joystick's physics step, or the canvas tick), so both agree from the first frame.
 /// Clicks run in the tick of the first live canvas, never inside a physics step.
+///
+/// One per engine (Engine.Ui): a new engine starts with no canvases and no press.
 /// </summary>
-public static class UiInput
+public sealed class UiInput
 {
-    private static readonly List<Canvas> canvases = new();
-    private static readonly List<RectWidget> scratch = new();
-    private static Engine? engine;
-    private static long stamps;
-    private static int beganFrame = -1;
-    private static int dispatchedFrame = -1;
-    private static Button? held;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<RectWidget> scratch = new();
+    private long stamps;
+    private int beganFrame = -1;
+    private int dispatchedFrame = -1;
+    private Button? held;
+
+    internal UiInput() { }
 
     /// <summary>The current press began on a widget that takes taps.</summary>
-    public static bool pointerCapturedByUi { get; private set; }
+    public bool pointerCapturedByUi { get; private set; }
 
     /// <summary>The button the current press began on, if any.</summary>
-    public static Button? pressedButton => held;
+    public Button? pressedButton => held;
 
     /// <summary>Live canvases, bottom to top.</summary>
-    public static IReadOnlyList<Canvas> LiveCanvases
+    public IReadOnlyList<Canvas> LiveCanvases
     {
         get
         {
-            Fresh();
+            SortCanvases();
             return canvases;
         }
     }
 
     /// <summary>Whether a press now begins on the interface; asks once per frame and remembers.</summary>
-    public static bool PressBeganOverUi(InputState input)
+    public bool PressBeganOverUi(InputState input)
     {
         BeginFrame(input);
         return pointerCapturedByUi;
     }
 
     /// <summary>Whether a canvas point lies on a widget that takes taps.</summary>
-    public static bool IsOverUi(Vec2 canvasPoint) => Raycast(canvasPoint) != null;
+    public bool IsOverUi(Vec2 canvasPoint) => Raycast(canvasPoint) != null;
 
     /// <summary>The top-most widget that takes taps at a canvas point, over every live canvas.</summary>
-    public static RectWidget? Raycast(Vec2 canvasPoint)
+    public RectWidget? Raycast(Vec2 canvasPoint)
     {
-        Canvas.CollectAllVisible(scratch);
+        CollectAllVisible(scratch);
         return TopMostTarget(scratch, canvasPoint);
+    }
+
+    /// <summary>Fills the list (cleared first) with the visible widgets of every live canvas, bottom to top.</summary>
+    public void CollectAllVisible(List<RectWidget> into)
+    {
+        into.Clear();
+        var live = LiveCanvases;
+        for (int i = 0; i < live.Count; i++)
+            live[i].AppendVisible(into);
     }
 
     /// <summary>The button a tap on this widget goes to: its own object's or the nearest above it.</summary>
@@ -81,9 +93,8 @@ public static class UiInput
         return null;
     }
 
-    internal static void BeginFrame(InputState input)
+    internal void BeginFrame(InputState input)
     {
-        Fresh();
         int frame = Time.frameCount;
         if (beganFrame == frame)
             return;
@@ -102,9 +113,8 @@ public static class UiInput
     }
 
     /// <summary>Updates the pressed look and fires a click on release; once per frame.</summary>
-    internal static void Dispatch(InputState input)
+    internal void Dispatch(InputState input)
     {
-        Fresh();
         int frame = Time.frameCount;
         if (dispatchedFrame == frame)
             return;
@@ -125,7 +135,7 @@ public static class UiInput
             b.Click();
     }
 
-    private static void Hold(Button? b)
+    private void Hold(Button? b)
     {
         if (held != null)
             held.pressed = false;
@@ -134,9 +144,8 @@ public static class UiInput
             b.pressed = b.usable;
     }
 
-    internal static void Register(Canvas c)
+    internal void Register(Canvas c)
     {
-        Fresh();
         if (canvases.Contains(c))
             return;
         c.activationStamp = ++stamps;
@@ -144,15 +153,14 @@ public static class UiInput
         SortCanvases();
     }
 
-    internal static void Unregister(Canvas c)
+    internal void Unregister(Canvas c)
     {
-        Fresh();
         canvases.Remove(c);
         if (held != null && !held.usable)
             Hold(null);
     }
 
-    private static void SortCanvases()
+    private void SortCanvases()
     {
         // Insertion sort: stable, no allocation, and the list is a handful long.
         for (int i = 1; i < canvases.Count; i++)
@@ -170,23 +178,4 @@ public static class UiInput
 
     private static bool After(Canvas a, Canvas b) =>
         a.sortOrder != b.sortOrder ? a.sortOrder > b.sortOrder : a.activationStamp > b.activationStamp;
-
-    /// <summary>Forgets the canvases and the press of an engine that is no longer running.</summary>
-    private static void Fresh()
-    {
-        if (!Engine.HasCurrent)
-            return;
-        var e = Engine.Current;
-        if (e == engine)
-        {
-            SortCanvases();
-            return;
-        }
-        engine = e;
-        canvases.Clear();
-        held = null;
-        pointerCapturedByUi = false;
-        beganFrame = -1;
-        dispatchedFrame = -1;
-    }
 }

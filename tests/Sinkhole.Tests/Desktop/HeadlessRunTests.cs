@@ -32,7 +32,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void Headless_ReportsOneLineAndFails_WhenTheGameThrows()
+    public void Headless_ReportsOneLineAndFails_WhenTheGameThrows_ButRunsEveryFrame()
     {
         string report = Path.Combine(dir, "report.json");
         var stderr = new StringWriter();
@@ -47,7 +47,8 @@ public sealed class HeadlessRunTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(1, json.RootElement.GetProperty("errors").GetInt32());
         Assert.Equal("Broken", json.RootElement.GetProperty("scene").GetString());
-        Assert.Equal(9, json.RootElement.GetProperty("frames").GetInt32());
+        // The engine caught the fault and finished the frame, so the run went on to the end.
+        Assert.Equal(50, json.RootElement.GetProperty("frames").GetInt32());
     }
 
     [Fact]

@@ -23,11 +23,11 @@ public class LifecycleTests
 
         // Two frames of 1/60 s make 0.033 s: one physics step is due by the second frame.
         host.Step(2);
-        Assert.Equal(new[] { "r.first", "r.tick", "r.step", "r.tick" }, journal);
+        Assert.Equal(new[] { "r.first", "r.tick", "r.late", "r.step", "r.tick", "r.late" }, journal);
     }
 
     [Fact]
-    public void Routine_And_Tween_RunAfterTicks_AndDestructionLast()
+    public void Routine_LateTick_And_Tween_RunAfterTicks_InThatOrder_AndDestructionLast()
     {
         var order = new List<string>();
         SceneObject? obj = null;
@@ -37,7 +37,7 @@ public class LifecycleTests
         order.Clear();
         b.Arm();
         host.Step(1);
-        Assert.Equal(new[] { "tick", "routine", "tween", "destroyed" }, order);
+        Assert.Equal(new[] { "tick", "routine", "late", "tween", "destroyed" }, order);
     }
 
     private sealed class Probe(List<string> order) : Behaviour
@@ -62,6 +62,12 @@ public class LifecycleTests
         {
             if (armed)
                 order.Add("tick");
+        }
+
+        protected override void LateTick()
+        {
+            if (armed)
+                order.Add("late");
         }
 
         protected override void OnDestroyed() => order.Add("destroyed");
@@ -130,7 +136,7 @@ public class LifecycleTests
         // A behaviour created inactive is created on its first activation, then gets its first frame.
         sleeper.SetActive(true);
         host.Step(1);
-        Assert.Equal(new[] { "sleeper.create", "sleeper.activate", "sleeper.first", "child.tick", "grand.tick", "sleeper.tick" },
+        Assert.Equal(new[] { "sleeper.create", "sleeper.activate", "sleeper.first", "child.tick", "grand.tick", "sleeper.tick", "child.late", "grand.late", "sleeper.late" },
             journal.Where(j => !j.EndsWith(".step")).ToArray());
     }
 

@@ -101,10 +101,170 @@ public class TweenTests
         SceneObject o = null!;
         using var host = TestScenes.HostWith(s => o = s.CreateObject("o"));
         int done = 0;
-        o!.TweenPositionX(1, 0.1f).SetLoops(loops, type).SetEase(Ease.Linear).OnComplete(() => done++);
+        var t = o!.TweenPositionX(1, 0.1f).SetLoops(loops, type).SetEase(Ease.Linear).OnComplete(() => done++);
+        // Each pass takes its full 0.1 s: one frame short of the last pass's end, it still runs.
+        host.Step(loops * 6 - 1);
+        Assert.True(t.isActive);
+        Assert.Equal(0, done);
         host.Step(40);
         Assert.Equal(end, o.position.X, 4);
         Assert.Equal(1, done);
+    }
+
+    // Every tween takes its start from the value as it stands when it begins, and a tween of some
+    // axes leaves the others where they are, halfway as at the end.
+    //   value 2 ---- tween to 6 over 1 s (linear) ----> 6
+    //   at 0.5 s: 4, never 3 (as a start from 0 would give)
+    public static TheoryData<string> Kinds => new() { "position", "localPosition", "scale", "rotation", "fill", "anchored", "float" };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Tween_StartsFromTheCurrentValue_NotFromZero(string kind)
+    {
+        SceneObject o = null!;
+        using var host = TestScenes.HostWith(s => o = s.CreateObject("o").CreateChild("child"));
+        o!.parent!.position = new Vec3(10, 0, 0);
+        var fill = new FillBox { fillAmount = 0.2f };
+        var widget = new AnchorBox { anchoredPosition = new Vec2(2, 2) };
+        var startTurn = MathUtil.FromEulerDegrees(new Vec3(0, 20, 0));
+        float plain = 0f;
+        o.localPosition = new Vec3(2);
+        o.localScale = new Vec3(2);
+        o.rotation = startTurn;
+        Tween t = kind switch
+        {
+            "position" => o.TweenPosition(new Vec3(16, 6, 6), 1f),
+            "localPosition" => o.TweenLocalPosition(new Vec3(6), 1f),
+            "scale" => o.TweenScale(6f, 1f),
+            "rotation" => o.TweenRotation(MathUtil.FromEulerDegrees(new Vec3(0, 60, 0)), 1f),
+            "fill" => fill.TweenFill(0.6f, 1f),
+            "float" => TweenExtensions.TweenFloat(2f, 6f, 1f, v => plain = v),
+            _ => widget.TweenAnchored(new Vec2(6, 6), 1f),
+        };
+        t.SetEase(Ease.Linear);
+
+        host.Step(30);
+
+        switch (kind)
+        {
+            case "position": AssertNear(new Vec3(14, 4, 4), o.position); break;
+            case "localPosition": AssertNear(new Vec3(4), o.localPosition); break;
+            case "scale": AssertNear(new Vec3(4), o.localScale); break;
+            case "rotation": Assert.Equal(40f, o.eulerAngles.Y, 1); break;
+            case "fill": Assert.Equal(0.4f, fill.fillAmount, 3); break;
+            case "float": Assert.Equal(4f, plain, 3); break;
+            default: AssertNear(new Vec3(4, 4, 0), new Vec3(widget.anchoredPosition, 0)); break;
+        }
+    }
+
+    public static TheoryData<string, Vec3> SingleAxis => new()
+    {
+        { "x", new Vec3(6, 3, 4) },
+        { "y", new Vec3(2, 6, 4) },
+        { "z", new Vec3(2, 3, 6) },
+        { "anchoredY", new Vec3(2, 6, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SingleAxis))]
+    public void Tween_OfOneAxis_NeverPullsTheOthersToZero(string axis, Vec3 end)
+    {
+        SceneObject o = null!;
+        using var host = TestScenes.HostWith(s => o = s.CreateObject("o"));
+        o!.position = new Vec3(2, 3, 4);
+        var widget = new AnchorBox { anchoredPosition = new Vec2(2, 3) };
+        Tween t = axis switch
+        {
+            "x" => o.TweenPositionX(6, 1f),
+            "y" => o.TweenPositionY(6, 1f),
+            "z" => o.TweenPositionZ(6, 1f),
+            _ => widget.TweenAnchoredY(6, 1f),
+        };
+        t.SetEase(Ease.Linear);
+        Vec3 Read() => axis == "anchoredY" ? new Vec3(widget.anchoredPosition, 0) : o.position;
+        var start = Read();
+
+        host.Step(30);
+        var half = (start + end) / 2;
+        AssertNear(half, Read());
+        host.Step(40);
+        AssertNear(end, Read());
+    }
+
+    //   0 ---- delay 0.5 s ---- | ---- 0.5 s along the curve (0.9 at its middle) ----> 4
+    [Fact]
+    public void LiveHandle_Delays_Eases_AndKills_ItsTween()
+    {
+        SceneObject a = null!, b = null!;
+        using var host = TestScenes.HostWith(s => { a = s.CreateObject("a"); b = s.CreateObject("b"); });
+        a!.TweenPositionX(4, 0.5f).SetDelay(0.5f).SetEase(new AnimationCurve((0, 0), (0.5f, 0.9f), (1, 1)));
+        int done = 0;
+        var stopped = b!.TweenPositionX(4, 1f).SetEase(Ease.Linear).OnComplete(() => done++);
+
+        host.Step(24); // 0.4 s
+        Assert.Equal(0f, a.position.X);
+        host.Step(21); // 0.75 s: halfway along the curve
+        Assert.Equal(3.6f, a.position.X, 2);
+
+        float at = b.position.X;
+        stopped.Kill();
+        host.Step(60);
+        Assert.False(stopped.isActive);
+        Assert.Equal(at, b.position.X);
+        Assert.Equal(0, done);
+    }
+
+    // A kept handle is only good for the run it was given for: once that tween has ended and its
+    // pooled animation drives another object's tween, the old handle must not touch it.
+    [Fact]
+    public void KeptHandle_OfAFinishedTween_CannotKillOrChangeTheTweenThatReusedIt()
+    {
+        SceneObject a = null!, b = null!;
+        using var host = TestScenes.HostWith(s => { a = s.CreateObject("a"); b = s.CreateObject("b"); });
+        var kept = a!.TweenPositionX(1, 0.05f);
+        host.Step(5);
+        Assert.False(kept.isActive);
+
+        var fresh = b!.TweenPositionX(5, 0.5f).SetEase(Ease.Linear);
+        Assert.True(kept.SharesAnimationWith(fresh), "the finished tween's animation is reused");
+        kept.Kill();
+        kept.SetDelay(100f).SetLoops(-1);
+
+        Assert.True(fresh.isActive);
+        host.Step(40);
+        Assert.Equal(5f, b.position.X, 4);
+        Assert.False(fresh.isActive);
+    }
+
+    [Fact]
+    public void KeptHandle_CompletingAfterReuse_NeitherJumpsNorCompletesTheNewTween()
+    {
+        SceneObject a = null!, b = null!;
+        using var host = TestScenes.HostWith(s => { a = s.CreateObject("a"); b = s.CreateObject("b"); });
+        int oldDone = 0, newDone = 0;
+        var kept = a!.TweenPositionX(1, 0.05f).OnComplete(() => oldDone++);
+        host.Step(5);
+        var fresh = b!.TweenPositionX(5, 0.5f).OnComplete(() => newDone++);
+        Assert.True(kept.SharesAnimationWith(fresh));
+
+        kept.Kill(complete: true);
+
+        Assert.Equal(0f, b.position.X);
+        Assert.Equal((1, 0), (oldDone, newDone));
+        Assert.True(fresh.isActive);
+        // The live handle still works.
+        fresh.Kill(complete: true);
+        Assert.Equal(5f, b.position.X);
+        Assert.Equal(1, newDone);
+    }
+
+    private static void AssertNear(Vec3 expected, Vec3 actual, float eps = 1e-3f) =>
+        Assert.True(Vec3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
+
+    private sealed class AnchorBox : IAnchoredTarget
+    {
+        public Vec2 anchoredPosition { get; set; }
+        public bool tweenAlive => true;
     }
 
     private sealed class FillBox : IFillTarget

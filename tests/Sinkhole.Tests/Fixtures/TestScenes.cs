@@ -38,6 +38,7 @@ public sealed class Recorder : Behaviour
     protected override void OnActivate() => Note("activate");
     protected override void OnDeactivate() => Note("deactivate");
     protected override void Tick() => Note("tick");
+    protected override void LateTick() => Note("late");
     protected override void PhysicsStep() => Note("step");
     protected override void OnDestroyed() => Note("destroyed");
 }

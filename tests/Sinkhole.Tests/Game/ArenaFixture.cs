@@ -13,7 +13,6 @@ public sealed class ArenaFixture : IDisposable
 
     public ArenaFixture(Action<Scene>? place = null, float half = 3f, Vec3? holeAt = null, int seed = 11)
     {
-        Swallow.ResetTally();
         host = new GameHost(null, seed, sm => sm.Register("arena", s =>
         {
             hole = PlayScene.BuildField(s, new Vec2(-half), new Vec2(half), holeAt ?? Vec3.Zero, Array.Empty<(Vec2, Vec2, Color)>(), Array.Empty<Level>(), null);
@@ -28,5 +27,10 @@ public sealed class ArenaFixture : IDisposable
 
     public SceneObject Put(ObjectTemplate t, float x, float z) => scene.Instantiate(t, new Vec3(x, 0, z), Quat.Identity);
 
-    public void Dispose() => host.Dispose();
+    /// <summary>Also fails the test if any behaviour threw: the engine would have caught it quietly.</summary>
+    public void Dispose()
+    {
+        host.Dispose();
+        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
+    }
 }

@@ -23,7 +23,7 @@ public class CutOutTests
             lowest = MathF.Min(lowest, over.position.Y);
         }
         Assert.True(over.removed, $"the toilet over the opening got only to y = {lowest}");
-        Assert.Equal(1, Swallow.swallowed);
+        Assert.Equal(1, GameManager.instance!.swallowed);
         f.host.Step(60);
         Assert.False(beside.removed);
         Assert.InRange(beside.position.Y, -0.02f, 0.05f);

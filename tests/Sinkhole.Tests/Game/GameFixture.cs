@@ -24,7 +24,6 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(Action<Scene>? extra = null, (float exp, float speed, float size)[]? rows = null)
     {
-        Swallow.ResetTally();
         host = new GameHost(null, 7, sm => sm.Register("fixture", s =>
         {
             var m = s.CreateObject("Managers");
@@ -63,5 +62,10 @@ public sealed class GameFixture : IDisposable
 
     public List<string> sounds => host.audio!.oneShots;
 
-    public void Dispose() => host.Dispose();
+    /// <summary>Also fails the test if any behaviour threw: the engine would have caught it quietly.</summary>
+    public void Dispose()
+    {
+        host.Dispose();
+        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
+    }
 }

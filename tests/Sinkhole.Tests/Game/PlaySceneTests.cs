@@ -9,11 +9,9 @@ public class PlaySceneTests
 {
     private static GameHost PlayHost(int seed, bool autoplay)
     {
-        PlayScene.autoplay = autoplay;
-        Swallow.ResetTally();
         var host = new GameHost(null, seed, GameScenes.Register);
+        host.engine.Scenes.options.autoplay = autoplay;
         host.LoadScene(GameScenes.Play);
-        PlayScene.autoplay = false;
         return host;
     }
 
@@ -39,13 +37,12 @@ public class AutoplayTests
 {
     private static (int swallowed, int level, Vec3 hole, int eaten) Run(int seed, int frames)
     {
-        PlayScene.autoplay = true;
-        Swallow.ResetTally();
         using var host = new GameHost(null, seed, GameScenes.Register);
+        host.engine.Scenes.options.autoplay = true;
         host.LoadScene(GameScenes.Play);
-        PlayScene.autoplay = false;
         host.Step(frames);
-        return (Swallow.swallowed, HoleStats.instance!._level, HoleStats.instance.sceneObject.position, GameManager.instance!._eatenNPC.Count);
+        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
+        return (GameManager.instance!.swallowed, HoleStats.instance!._level, HoleStats.instance.sceneObject.position, GameManager.instance!._eatenNPC.Count);
     }
 
     [Fact]

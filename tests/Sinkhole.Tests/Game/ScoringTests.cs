@@ -66,7 +66,7 @@ public class ScoringTests
         Assert.Equal(2, f.sounds.Count(s => s == "clip4"));
         Assert.Equal(new[] { "2:+2<sprite=\"ic_power\" index=0>" }, f.notes);
         Assert.True(c.removed);
-        Assert.Equal(1, Swallow.swallowed);
+        Assert.Equal(1, f.gm.swallowed);
     }
 
     [Fact]

@@ -28,7 +28,6 @@ public sealed class StoredProgressTests : IDisposable
     /// <summary>A small play field on the three-level table, entered with whatever the store holds after <paramref name="stored"/> ran.</summary>
     private void Play(Action stored, string? storePath = null)
     {
-        Swallow.ResetTally();
         host = new GameHost(storePath, 4, sm => sm.Register("field", s =>
             PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], ThreeLevels(),
                 new ObjectTemplate("SpawnManager", _ => { }))));

@@ -91,7 +91,7 @@ public class ButtonInputTests
         ui.Tap(Centre);
 
         Assert.Empty(clicks);
-        Assert.True(UiInput.IsOverUi(Centre));
+        Assert.True(ui.host.engine.Ui.IsOverUi(Centre));
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public class ButtonInputTests
         f.ui.host.Step();
         f.ui.host.PointerMove(new Vec2(440, 500));
         f.ui.host.Step();
-        Assert.True(UiInput.pointerCapturedByUi);
+        Assert.True(f.ui.host.engine.Ui.pointerCapturedByUi);
         Assert.False(stick.visible);
         Assert.Equal(0f, stick.Vertical);
         f.ui.host.PointerUp();
@@ -191,7 +191,7 @@ public class ButtonInputTests
         f.ui.host.Step();
         f.ui.host.PointerMove(new Vec2(440, 1300));
         f.ui.host.Step();
-        Assert.False(UiInput.pointerCapturedByUi);
+        Assert.False(f.ui.host.engine.Ui.pointerCapturedByUi);
         Assert.True(stick.visible);
         Assert.True(stick.Vertical > 0.5f);
         Assert.Empty(f.clicks);

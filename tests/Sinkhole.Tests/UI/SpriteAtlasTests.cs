@@ -10,15 +10,13 @@ public class SpriteAtlasTests
     [Fact]
     public void EverySpriteThePlaySceneNames_IsDrawnFromTheAtlas()
     {
-        PlayScene.autoplay = true;
-        Swallow.ResetTally();
         using var host = new GameHost(null, 5, GameScenes.Register);
+        host.engine.Scenes.options.autoplay = true;
         host.LoadScene(GameScenes.Play);
-        PlayScene.autoplay = false;
 
         // The HUD's icons, and the notes that float up as the bot swallows things.
         var named = new HashSet<string>();
-        for (int i = 0; i < 30 && Swallow.swallowed < 3; i++)
+        for (int i = 0; i < 30 && GameManager.instance!.swallowed < 3; i++)
         {
             host.Step(30);
             foreach (var o in host.scene.Objects)
