@@ -1,30 +1,29 @@
 using System.Diagnostics;
+using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
-using Sinkhole.Platform.Scenes;
 
 namespace Sinkhole.Desktop;
 
-/// <summary>`--headless`: the whole game with no window and no sound, stepped at a fixed 1/60 s.</summary>
+/// <summary>`--headless`: the whole game with no window and no sound, stepped at a fixed 1/60 s (or a recording's times).</summary>
 internal static class HeadlessRun
 {
-    public const int DefaultSeed = 1;
-
-    public static int Run(DesktopOptions options, Action<SceneManager> registerScenes, int firstScene, TextWriter stderr)
+    public static int Run(RunPlan plan, TextWriter stderr)
     {
-        int frames = options.frames ?? DesktopOptions.DefaultHeadlessFrames;
-        int seed = options.seed ?? DefaultSeed;
+        int frames = plan.frames ?? DesktopOptions.DefaultHeadlessFrames;
         int errors = 0;
         int stepped = 0;
         string sceneName = "";
+        string traceHash = "";
         var clock = Stopwatch.StartNew();
-        GameHost? host = null;
+        GameSession? session = null;
+        InputRecorder? recorder = null;
         Dictionary<string, object>? gameFields = null;
         try
         {
-            host = new GameHost(options.storePath, seed, registerScenes);
-            host.LoadScene(firstScene);
+            (session, var trace, recorder, _) = plan.Start(new NullAudio(), new FixedClock());
             for (; stepped < frames; stepped++)
-                host.Step();
+                session.Step();
+            traceHash = trace.hash;
         }
         catch (Exception e)
         {
@@ -33,16 +32,18 @@ internal static class HeadlessRun
         }
         finally
         {
-            sceneName = host?.scene.name ?? "";
-            // Read the game before the scene is unloaded with the host.
+            sceneName = session?.engine.ActiveScene.name ?? "";
+            // Read the game before the scene is unloaded with the session.
             gameFields = Sinkhole.Game.GameReport.Collect();
-            host?.Dispose();
+            session?.Dispose();
+            recorder?.Dispose();
         }
         double seconds = clock.Elapsed.TotalSeconds;
 
-        if (options.reportPath != null)
+        bool written = true;
+        if (plan.options.reportPath != null)
         {
-            new RunReport
+            written = new RunReport
             {
                 scene = sceneName,
                 frames = stepped,
@@ -50,12 +51,13 @@ internal static class HeadlessRun
                 drawCalls = 0,
                 errors = errors,
                 game = gameFields,
-                seed = seed,
+                seed = plan.seed,
                 headless = true,
                 seconds = seconds,
-            }.WriteTo(options.reportPath);
+                trace = traceHash,
+            }.TryWrite(plan.options.reportPath, stderr);
         }
-        return errors == 0 ? 0 : 1;
+        return errors == 0 && written ? 0 : 1;
     }
 
     internal static string OneLine(string s) => s.ReplaceLineEndings(" ");

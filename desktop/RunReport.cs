@@ -28,6 +28,9 @@ public sealed record RunReport
     public double seconds { get; init; }
     public bool audio { get; init; }
 
+    /// <summary>Hash of the hole's path and the swallowed bodies (<see cref="RunTrace"/>): equal for runs that played out the same.</summary>
+    public string trace { get; init; } = "";
+
     /// <summary>The game's own fields (the hole, swallows, gold, level), written at the top level.</summary>
     [JsonExtensionData]
     public Dictionary<string, object>? game { get; init; }
@@ -38,11 +41,7 @@ public sealed record RunReport
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    public void WriteTo(string path)
-    {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null)
-            Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(this, Json));
-    }
+    /// <summary>Writes the report; a failure is one line on stderr and false (the run then exits 1).</summary>
+    public bool TryWrite(string path, TextWriter stderr) =>
+        OutputPaths.TryWrite("report", path, p => File.WriteAllText(p, JsonSerializer.Serialize(this, Json)), stderr);
 }
