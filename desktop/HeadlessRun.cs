@@ -54,6 +54,7 @@ internal static class HeadlessRun
                 seed = plan.seed,
                 headless = true,
                 seconds = seconds,
+                store = plan.store.file ?? "memory",
                 trace = traceHash,
             }.TryWrite(plan.options.reportPath, stderr);
         }

@@ -28,6 +28,9 @@ public sealed record RunReport
     public double seconds { get; init; }
     public bool audio { get; init; }
 
+    /// <summary>The save file the run chose, or "memory" (a file that cannot be written falls back to memory and the log says so).</summary>
+    public string store { get; init; } = "";
+
     /// <summary>Hash of the hole's path and the swallowed bodies (<see cref="RunTrace"/>): equal for runs that played out the same.</summary>
     public string trace { get; init; } = "";
 

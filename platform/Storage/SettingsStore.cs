@@ -151,7 +151,8 @@ public static partial class SettingsStore
         path = target;
     }
 
-    private static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
+    // SQLite's integrity report spans lines; a log message is one.
+    private static string Reason(Exception e) => e.Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
 
     private static void FallBackToMemory(string reason)
     {
