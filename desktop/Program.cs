@@ -119,6 +119,8 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
     /// </summary>
     public (GameSession session, RunTrace trace, InputRecorder? recorder, ReplayClock? replayClock) Start(IAudioBackend audio, IFrameClock clock)
     {
+        // The tally is static: a second run in one process (tests) starts from zero too.
+        Sinkhole.Game.Swallow.ResetTally();
         var replayClock = replay != null ? new ReplayClock(replay) : null;
         var session = new GameSession(store, seed, registerScenes, audio, replayClock ?? clock);
         InputRecorder? recorder = null;
