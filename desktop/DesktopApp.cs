@@ -8,8 +8,6 @@ using Sinkhole.Desktop.Window;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
-using Sinkhole.Platform.Scenes;
-using Sinkhole.Platform.Storage;
 using RColor = Raylib_cs.Color;
 
 namespace Sinkhole.Desktop;
@@ -115,6 +113,8 @@ internal sealed class DesktopApp : IDisposable
     private int Loop()
     {
         var wall = Stopwatch.StartNew();
+        // Start-up time is not a frame.
+        clock.Mark();
         var fpsWindow = Stopwatch.StartNew();
         int fpsFrames = 0;
         double shownFps = 0;
@@ -182,6 +182,9 @@ internal sealed class DesktopApp : IDisposable
         }
 
         double seconds = wall.Elapsed.TotalSeconds;
+        // Closed here, not on disposal, so that a failed last write counts against the run.
+        if (!OutputPaths.TryClose(recorder, options.recordPath, stderr))
+            errors++;
         if (options.reportPath != null)
         {
             bool written = new RunReport
@@ -203,6 +206,7 @@ internal sealed class DesktopApp : IDisposable
             if (!written)
                 errors++;
         }
+
         return errors == 0 ? 0 : 1;
     }
 
@@ -289,7 +293,8 @@ internal sealed class DesktopApp : IDisposable
     {
         var audio = engine.Audio as IDisposable;
         session.Dispose();
-        recorder?.Dispose();
+        // Already closed after a finished loop; this flushes what a failed one recorded.
+        OutputPaths.TryClose(recorder, options.recordPath, stderr);
         audio?.Dispose();
         ui.Dispose();
         text.Dispose();

@@ -36,11 +36,12 @@ internal static class HeadlessRun
             // Read the game before the scene is unloaded with the session.
             gameFields = Sinkhole.Game.GameReport.Collect();
             session?.Dispose();
-            recorder?.Dispose();
         }
+        if (!OutputPaths.TryClose(recorder, plan.options.recordPath, stderr))
+            errors++;
         double seconds = clock.Elapsed.TotalSeconds;
-
         bool written = true;
+
         if (plan.options.reportPath != null)
         {
             written = new RunReport

@@ -33,14 +33,21 @@ internal static class OutputPaths
     }
 
     /// <summary>Writes a file at the end of a run; a failure is one line on stderr, and false.</summary>
-    public static bool TryWrite(string what, string path, Action<string> write, TextWriter stderr)
-    {
-        try
+    public static bool TryWrite(string what, string path, Action<string> write, TextWriter stderr) =>
+        TryFinish(what, path, () =>
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null)
                 Directory.CreateDirectory(dir);
             write(path);
+        }, stderr);
+
+    /// <summary>Finishes a file written during the run (the recording's last flush); a failure is one line and false.</summary>
+    public static bool TryFinish(string what, string path, Action finish, TextWriter stderr)
+    {
+        try
+        {
+            finish();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -49,4 +56,8 @@ internal static class OutputPaths
             return false;
         }
     }
+
+    /// <summary>Closes a run's recording, if it has one.</summary>
+    public static bool TryClose(Sinkhole.Platform.Host.InputRecorder? recorder, string? path, TextWriter stderr) =>
+        recorder == null || TryFinish("recording", path!, recorder.Dispose, stderr);
 }
