@@ -98,11 +98,15 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Opens the window; null when it opened, else what went wrong, naming the display.</summary>
     private static string? OpenWindow()
     {
-        if (DisplayProbe.Problem() is string problem)
+        var (probe, problem) = DisplayProbe.Connect();
+        if (problem != null)
             return problem;
-        NativeLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Sinkhole");
+        using (probe)
+        {
+            NativeLog.Install();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Sinkhole");
+        }
         // A failed start leaves no context behind: the first drawing call would crash the process.
         if (Raylib.IsWindowReady())
             return null;
