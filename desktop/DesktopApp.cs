@@ -111,7 +111,7 @@ internal sealed class DesktopApp : IDisposable
         if (Raylib.IsWindowReady())
             return null;
         NativeLog.Release(keep: false);
-        return $"cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
+        return OperatingSystem.IsLinux() ? $"cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'" : "cannot open a window";
     }
 
     private int Loop()

@@ -20,7 +20,10 @@ public sealed record RunReport
     /// <summary>Mean objects drawn per frame after culling (0 headless).</summary>
     public double objectsDrawn { get; init; }
 
-    /// <summary>Unhandled errors caught while running.</summary>
+    /// <summary>
+    /// Errors the host counted: exceptions caught while running and output files that failed to
+    /// write. An engine that isolates faults per behaviour adds its own count where the host fills this in.
+    /// </summary>
     public int errors { get; init; }
 
     public int seed { get; init; }

@@ -85,7 +85,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     /// <summary>No child here opens a window: each display is refused before the window library is touched.</summary>
     [Theory]
-    [InlineData(":97", null, "display ':97'")]
+    [InlineData(":8765", null, "display ':8765'")]
     [InlineData("garbage!", null, "display 'garbage!'")]
     [InlineData(null, "wayland-97", "'wayland-97'")]
     [InlineData(null, null, "DISPLAY is not set")]
