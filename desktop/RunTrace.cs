@@ -48,7 +48,8 @@ public sealed class RunTrace
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.position.Y < BelowGround && o.GetComponent<RigidBody>() != null && seenBelow.Add(o))
+            // Bodies first: the world position walks the parents, the component check does not.
+            if (o.GetComponent<RigidBody>() != null && o.position.Y < BelowGround && seenBelow.Add(o))
                 swallowedNames.Add(o.name);
         }
     }
