@@ -25,8 +25,10 @@ public static partial class SettingsStore
     /// <summary>
     /// Opens the store at <paramref name="overridePath"/>, or where <see cref="ResolvePath"/> says
     /// when it is null (":memory:" keeps it in memory). Closes any store already open.
+    /// A file the player named (<paramref name="keepUnreadable"/>) is never moved aside: if it
+    /// cannot be read, the store stays in memory and the file is left as it is.
     /// </summary>
-    public static void Open(string? overridePath)
+    public static void Open(string? overridePath, bool keepUnreadable = false)
     {
         lock (gate)
         {
@@ -37,7 +39,7 @@ public static partial class SettingsStore
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                OpenFile(target);
+                OpenFile(target, keepUnreadable);
             }
             // Whatever stops the file from working (no folder, no rights, no SQLite), the game plays on.
             catch (Exception e)
@@ -133,12 +135,18 @@ public static partial class SettingsStore
         }
     }
 
-    private static void OpenFile(string target)
+    private static void OpenFile(string target, bool keepUnreadable)
     {
         try
         {
             file = SettingsFile.Open(target, cache);
             path = target;
+            return;
+        }
+        catch (UnreadableStoreException e) when (keepUnreadable)
+        {
+            cache.Clear();
+            FallBackToMemory($"Progress will not be saved this run: {target} is not a save this game can read ({Reason(e)}); it was left as it is.");
             return;
         }
         catch (UnreadableStoreException e)

@@ -155,6 +155,39 @@ public sealed class StartupTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
     }
 
+    [Fact]
+    public void Store_NamingAnotherProgramsDatabase_IsLeftAlone_AndPlayGoesOnUnsaved()
+    {
+        string database = Path.Combine(dir, "photos.db");
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={database};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "CREATE TABLE albums (name TEXT); INSERT INTO albums VALUES ('holiday');";
+            command.ExecuteNonQuery();
+        }
+        byte[] before = File.ReadAllBytes(database);
+        var messages = new List<string>();
+        var previousSink = Sinkhole.Platform.Log.sink;
+        Sinkhole.Platform.Log.ResetOnce();
+        Sinkhole.Platform.Log.sink = messages.Add;
+        try
+        {
+            int code = Program.Run(new[] { "--headless", "--frames", "2", "--store", database }, new StringWriter(), new StringWriter());
+
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            Sinkhole.Platform.Log.sink = previousSink;
+            Sinkhole.Platform.Log.ResetOnce();
+        }
+        Assert.Equal(before, File.ReadAllBytes(database));
+        Assert.Equal(new[] { database }, Directory.GetFileSystemEntries(dir));
+        string message = Assert.Single(messages);
+        Assert.Contains("left as it is", message);
+    }
+
     [Theory]
     [InlineData("3")]
     [InlineData("99")]
