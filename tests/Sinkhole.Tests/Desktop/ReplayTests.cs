@@ -75,11 +75,17 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void RecordedAutoplayRun_Replayed_RepeatsIt_AndAReRecordingIsTheSameFile()
     {
-        string first = Path.Combine(dir, "auto.rec");
+        string first = Path.Combine(dir, "recordings", "auto.rec");
         string second = Path.Combine(dir, "again.rec");
         string report = Path.Combine(dir, "auto.json");
         Assert.Equal(0, Program.Run(["--headless", "--autoplay", "--seed", "4", "--frames", "300", "--record", first, "--report", report], new StringWriter(), new StringWriter()));
         using var original = JsonDocument.Parse(File.ReadAllText(report));
+        using (var reader = File.OpenText(first))
+        {
+            var (header, frames) = InputRecording.Read(reader);
+            Assert.Equal(new RecordingHeader(4, GameScenes.Play, true, true, "memory"), header);
+            Assert.Equal(300, frames.Count);
+        }
 
         // The seed, the scene and the bot come from the file, whatever the command line says.
         var replayed = Replay(first, "--seed", "99", "--record", second);

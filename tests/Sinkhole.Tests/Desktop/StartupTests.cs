@@ -92,6 +92,7 @@ public sealed class StartupTests : IDisposable
         int code = Program.Run(args, new StringWriter(), stderr);
 
         Assert.Equal(2, code);
+        Assert.StartsWith($"sinkhole: {option}", stderr.ToString());
         Assert.Contains(expected, stderr.ToString());
         Assert.Contains("Usage: sinkhole", stderr.ToString());
         Assert.Equal(new[] { blocker }, Directory.GetFileSystemEntries(dir));
