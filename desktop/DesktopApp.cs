@@ -7,8 +7,7 @@ using Sinkhole.Desktop.Ui;
 using Sinkhole.Desktop.Window;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
-using Sinkhole.Platform.Scenes;
-using Sinkhole.Platform.Storage;
+using Sinkhole.Platform.Host;
 using RColor = Raylib_cs.Color;
 
 namespace Sinkhole.Desktop;
@@ -25,8 +24,13 @@ internal sealed class DesktopApp : IDisposable
     private static readonly RColor BarColor = new(14, 16, 26, 255);
 
     private readonly DesktopOptions options;
+    private readonly RunPlan plan;
     private readonly TextWriter stderr;
-    private readonly Engine engine;
+    private readonly GameSession session;
+    private readonly RunTrace trace;
+    private readonly InputRecorder? recorder;
+    private readonly ReplayClock? replay;
+    private readonly WallClock clock = new();
     private RenderTexture2D canvas;
     private readonly SceneRenderer renderer;
     private readonly CanvasText text;
@@ -34,22 +38,21 @@ internal sealed class DesktopApp : IDisposable
     private readonly Overlay overlay = new();
     private readonly PauseState pause = new();
     private readonly HashSet<string> errorsSeen = new();
-    private readonly int seed;
     private int errors;
     private long drawCallSum;
     private long objectsDrawnSum;
     private int frames;
     private int lastDrawCalls;
 
-    private DesktopApp(DesktopOptions options, Action<SceneManager> registerScenes, int firstScene, TextWriter stderr)
-    {
-        this.options = options;
-        this.stderr = stderr;
-        seed = options.seed ?? Environment.TickCount;
+    private Engine engine => session.engine;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Sinkhole");
+    /// <summary>Starts on an open window: the drawing side, the sound device, then the shared session.</summary>
+    private DesktopApp(RunPlan plan, TextWriter stderr)
+    {
+        this.plan = plan;
+        options = plan.options;
+        this.stderr = stderr;
+
         Raylib.SetWindowMinSize(180, 320);
         // Esc pauses; closing is the window's own business.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -61,66 +64,74 @@ internal sealed class DesktopApp : IDisposable
         ui = new UiDrawer();
         overlay.showDebug = Environment.GetEnvironmentVariable("SINKHOLE_DEBUG") == "1";
 
-        Rng.Seed(seed);
-        SettingsStore.Open(options.storePath ?? DefaultStorePath());
-        engine = new Engine(RaylibAudio.Open());
-        engine.Scenes.options.autoplay = options.autoplay;
-        // The engine catches what the game throws and finishes the frame; each distinct fault is told once.
-        engine.faultReporter = new FaultReporter(f =>
-        {
-            stderr.WriteLine($"sinkhole: error in {f}");
-            stderr.WriteLine(f.exception.StackTrace);
-        });
-        registerScenes(engine.Scenes);
-        engine.Scenes.LoadNow(firstScene);
+        NativeLog.QuietSoundLibrary();
+        var audio = RaylibAudio.Open();
+        // The backend has said "no sound device" in its own line; the library's version would repeat it.
+        NativeLog.Forget("AUDIO:");
+        NativeLog.Release(keep: true);
+        (session, trace, recorder, replay) = plan.Start(audio, clock,
+            // The engine catches what the game throws and finishes the frame; each distinct fault is told once.
+            new FaultReporter(f =>
+            {
+                stderr.WriteLine($"sinkhole: error in {f}");
+                stderr.WriteLine(f.exception.StackTrace);
+            }));
     }
 
-    public static int Run(DesktopOptions options, Action<SceneManager> registerScenes, int firstScene, TextWriter stderr)
+    public static int Run(RunPlan plan, TextWriter stderr)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (OpenWindow() is string noWindow)
         {
-            // Raylib would crash the process trying to open a window here.
-            stderr.WriteLine("sinkhole: no display to open a window on (DISPLAY is not set); use --headless to run without one.");
+            stderr.WriteLine($"sinkhole: {noWindow}; use --headless to run without a window.");
             return 1;
         }
         DesktopApp app;
         try
         {
-            app = new DesktopApp(options, registerScenes, firstScene, stderr);
+            app = new DesktopApp(plan, stderr);
         }
         catch (Exception e)
         {
+            NativeLog.Release(keep: true);
             stderr.WriteLine($"sinkhole: could not start: {e.GetType().Name}: {HeadlessRun.OneLine(e.Message)}");
+            Raylib.CloseWindow();
             return 1;
         }
         using (app)
             return app.Loop();
     }
 
-    /// <summary>Saves live in the OS's per-user data folder.</summary>
-    private static string DefaultStorePath()
+    /// <summary>Opens the window; null when it opened, else what went wrong, naming the display.</summary>
+    private static string? OpenWindow()
     {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root))
-            root = AppContext.BaseDirectory;
-        string dir = Path.Combine(root, "Sinkhole");
-        Directory.CreateDirectory(dir);
-        return Path.Combine(dir, "save.db");
+        var (probe, problem) = DisplayProbe.Connect();
+        if (problem != null)
+            return problem;
+        using (probe)
+        {
+            NativeLog.Install();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Sinkhole");
+        }
+        // A failed start leaves no context behind: the first drawing call would crash the process.
+        if (Raylib.IsWindowReady())
+            return null;
+        NativeLog.Release(keep: false);
+        return OperatingSystem.IsLinux() ? $"cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'" : "cannot open a window";
     }
 
     private int Loop()
     {
         var wall = Stopwatch.StartNew();
-        var frameClock = Stopwatch.StartNew();
+        // Start-up time is not a frame.
+        clock.Mark();
         var fpsWindow = Stopwatch.StartNew();
         int fpsFrames = 0;
         double shownFps = 0;
 
         while (!Raylib.WindowShouldClose())
         {
-            float dt = (float)frameClock.Elapsed.TotalSeconds;
-            frameClock.Restart();
+            clock.Mark();
 
             HandleWindowKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -132,9 +143,11 @@ internal sealed class DesktopApp : IDisposable
 
             if (!paused)
             {
-                RaylibInput.Poll(engine.Input, box, pause.swallowPointer);
+                // A replay writes the recorded input itself, frame by frame.
+                if (replay == null)
+                    RaylibInput.Poll(engine.Input, box, pause.swallowPointer);
                 // The engine clamps a long frame (after a pause, a drag of the window) itself.
-                Guard(() => engine.Frame(dt));
+                Guard(session.Step);
             }
             Guard(engine.Audio.Update);
 
@@ -154,9 +167,9 @@ internal sealed class DesktopApp : IDisposable
             Raylib.EndTextureMode();
 
             frames++;
-            bool last = options.frames is int n && frames >= n;
-            if (last && options.screenshotPath != null && !Screenshot.Save(canvas, options.screenshotPath))
-                Error($"could not write the screenshot to {options.screenshotPath}");
+            bool last = plan.frames is int n && (replay?.played ?? frames) >= n;
+            if (last && options.screenshotPath != null && !OutputPaths.TryWrite("screenshot", options.screenshotPath, SaveScreenshot, stderr))
+                errors++;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
@@ -179,9 +192,12 @@ internal sealed class DesktopApp : IDisposable
         }
 
         double seconds = wall.Elapsed.TotalSeconds;
+        // Closed here, not on disposal, so that a failed last write counts against the run.
+        if (!OutputPaths.TryClose(recorder, options.recordPath, stderr))
+            errors++;
         if (options.reportPath != null)
         {
-            new RunReport
+            bool written = new RunReport
             {
                 scene = engine.ActiveScene.name,
                 frames = frames,
@@ -190,12 +206,17 @@ internal sealed class DesktopApp : IDisposable
                 objectsDrawn = frames > 0 ? (double)objectsDrawnSum / frames : 0,
                 errors = errors + engine.faultCount,
                 game = Sinkhole.Game.GameReport.Collect(),
-                seed = seed,
+                seed = plan.seed,
                 headless = false,
                 seconds = seconds,
                 audio = engine.Audio.available,
-            }.WriteTo(options.reportPath);
+                store = plan.store.file ?? "memory",
+                trace = trace.hash,
+            }.TryWrite(options.reportPath, stderr);
+            if (!written)
+                errors++;
         }
+
         return errors + engine.faultCount == 0 ? 0 : 1;
     }
 
@@ -222,6 +243,12 @@ internal sealed class DesktopApp : IDisposable
             return;
         Raylib.UnloadRenderTexture(canvas);
         canvas = LoadCanvas(box.width, box.height);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        if (!Screenshot.Save(canvas, path))
+            throw new IOException("the image could not be exported");
     }
 
     private static void HandleWindowKeys()
@@ -274,8 +301,11 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
-        (engine.Audio as IDisposable)?.Dispose();
-        SettingsStore.Close();
+        var audio = engine.Audio as IDisposable;
+        session.Dispose();
+        // Already closed after a finished loop; this flushes what a failed one recorded.
+        OutputPaths.TryClose(recorder, options.recordPath, stderr);
+        audio?.Dispose();
         ui.Dispose();
         text.Dispose();
         renderer.Dispose();

@@ -7,7 +7,7 @@ public sealed record DesktopOptions
 {
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>The save store's file; null means the default place (the OS data folder, or memory when headless).</summary>
+    /// <summary>The save store's file; null means the default place (the OS data folder, or memory when headless); "" means memory.</summary>
     public string? storePath { get; init; }
 
     /// <summary>Null: a fresh seed per windowed run, a fixed one headless.</summary>
@@ -18,6 +18,12 @@ public sealed record DesktopOptions
 
     public string? screenshotPath { get; init; }
     public string? reportPath { get; init; }
+
+    /// <summary>Write the run's input, frame by frame, with its seed and start, to this file.</summary>
+    public string? recordPath { get; init; }
+
+    /// <summary>Play a recorded run's input back (its seed, scene and bot come from the file).</summary>
+    public string? replayPath { get; init; }
     public bool headless { get; init; }
 
     /// <summary>Hand the controls to the game's bot (wired by the game).</summary>
@@ -34,7 +40,8 @@ public sealed record DesktopOptions
     public const string Usage =
         """
         Usage: sinkhole [options]
-          --store PATH        save store file (default: the OS data folder; headless: memory)
+          --store PATH        save store file or folder ("" keeps it in memory; default: SINKHOLE_STORE,
+                              else the OS data folder; headless and replays: memory)
           --seed N            random seed (default: fresh each run; headless: 1)
           --frames N          quit after N frames (headless default: 600)
           --screenshot PATH   write a PNG of the play area just before quitting
@@ -43,6 +50,8 @@ public sealed record DesktopOptions
           --autoplay          let the game's bot play
           --uncapped          do not cap the frame rate (for measuring)
           --scene N           start in scene N (0 menu, 1 loading screen, 2 play; default 2)
+          --record PATH       write the run's input, frame by frame, with its seed and options
+          --replay PATH       play a recorded run back (its seed, scene and --autoplay come from the file)
           --help              show this help
         """;
 
@@ -99,6 +108,8 @@ public sealed record DesktopOptions
                 "--frames" => o with { frames = Number(positive: true) },
                 "--screenshot" => o with { screenshotPath = Value() },
                 "--report" => o with { reportPath = Value() },
+                "--record" => o with { recordPath = Value() },
+                "--replay" => o with { replayPath = Value() },
                 "--headless" => o with { headless = Flag() },
                 "--autoplay" => o with { autoplay = Flag() },
                 "--uncapped" => o with { uncapped = Flag() },

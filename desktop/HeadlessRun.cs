@@ -1,34 +1,32 @@
 using System.Diagnostics;
 using Sinkhole.Platform;
+using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
-using Sinkhole.Platform.Scenes;
 
 namespace Sinkhole.Desktop;
 
-/// <summary>`--headless`: the whole game with no window and no sound, stepped at a fixed 1/60 s.</summary>
+/// <summary>`--headless`: the whole game with no window and no sound, stepped at a fixed 1/60 s (or a recording's times).</summary>
 internal static class HeadlessRun
 {
-    public const int DefaultSeed = 1;
-
-    public static int Run(DesktopOptions options, Action<SceneManager> registerScenes, int firstScene, TextWriter stderr)
+    public static int Run(RunPlan plan, TextWriter stderr)
     {
-        int frames = options.frames ?? DesktopOptions.DefaultHeadlessFrames;
-        int seed = options.seed ?? DefaultSeed;
+        int frames = plan.frames ?? DesktopOptions.DefaultHeadlessFrames;
         int errors = 0;
         int stepped = 0;
         string sceneName = "";
+        string traceHash = "";
         var clock = Stopwatch.StartNew();
-        GameHost? host = null;
+        GameSession? session = null;
+        InputRecorder? recorder = null;
         Dictionary<string, object>? gameFields = null;
         try
         {
-            host = new GameHost(options.storePath, seed, registerScenes);
-            host.engine.Scenes.options.autoplay = options.autoplay;
-            // The engine catches what the game throws and finishes the frame; each distinct fault is one line.
-            host.engine.faultReporter = new FaultReporter(f => stderr.WriteLine($"sinkhole: error in {f}"));
-            host.LoadScene(firstScene);
+            (session, var trace, recorder, _) = plan.Start(new NullAudio(), new FixedClock(),
+                // The engine catches what the game throws and finishes the frame; each distinct fault is one line.
+                new FaultReporter(f => stderr.WriteLine($"sinkhole: error in {f}")));
             for (; stepped < frames; stepped++)
-                host.Step();
+                session.Step();
+            traceHash = trace.hash;
         }
         catch (Exception e)
         {
@@ -37,17 +35,20 @@ internal static class HeadlessRun
         }
         finally
         {
-            sceneName = host?.scene.name ?? "";
-            errors += host?.engine.faultCount ?? 0;
-            // Read the game before the scene is unloaded with the host.
+            sceneName = session?.engine.ActiveScene.name ?? "";
+            errors += session?.engine.faultCount ?? 0;
+            // Read the game before the scene is unloaded with the session.
             gameFields = Sinkhole.Game.GameReport.Collect();
-            host?.Dispose();
+            session?.Dispose();
         }
+        if (!OutputPaths.TryClose(recorder, plan.options.recordPath, stderr))
+            errors++;
         double seconds = clock.Elapsed.TotalSeconds;
+        bool written = true;
 
-        if (options.reportPath != null)
+        if (plan.options.reportPath != null)
         {
-            new RunReport
+            written = new RunReport
             {
                 scene = sceneName,
                 frames = stepped,
@@ -55,12 +56,14 @@ internal static class HeadlessRun
                 drawCalls = 0,
                 errors = errors,
                 game = gameFields,
-                seed = seed,
+                seed = plan.seed,
                 headless = true,
                 seconds = seconds,
-            }.WriteTo(options.reportPath);
+                store = plan.store.file ?? "memory",
+                trace = traceHash,
+            }.TryWrite(plan.options.reportPath, stderr);
         }
-        return errors == 0 ? 0 : 1;
+        return errors == 0 && written ? 0 : 1;
     }
 
     internal static string OneLine(string s) => s.ReplaceLineEndings(" ");

@@ -17,20 +17,29 @@ public static class Program
     {
         var (options, error) = DesktopOptions.Parse(args);
         if (options == null)
-        {
-            stderr.WriteLine($"sinkhole: {error}");
-            stderr.WriteLine(DesktopOptions.Usage);
-            return 2;
-        }
+            return UsageError(stderr, error!);
         if (options.help)
         {
             stdout.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        var register = registerScenes ?? RegisterScenes;
-        int start = options.scene ?? firstScene;
-        if (options.headless)
-            return HeadlessRun.Run(options, register, start, stderr);
-        return DesktopApp.Run(options, register, start, stderr);
+        var (plan, planError) = RunPlan.Make(options, registerScenes ?? RegisterScenes, firstScene);
+        if (plan == null)
+            return planError!.usage ? UsageError(stderr, planError.message) : Refuse(stderr, planError.message);
+
+        return plan.options.headless ? HeadlessRun.Run(plan, stderr) : DesktopApp.Run(plan, stderr);
+    }
+
+    private static int UsageError(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"sinkhole: {message}");
+        stderr.WriteLine(DesktopOptions.Usage);
+        return 2;
+    }
+
+    private static int Refuse(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"sinkhole: {message}");
+        return 2;
     }
 }

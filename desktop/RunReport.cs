@@ -20,13 +20,22 @@ public sealed record RunReport
     /// <summary>Mean objects drawn per frame after culling (0 headless).</summary>
     public double objectsDrawn { get; init; }
 
-    /// <summary>Unhandled errors caught while running.</summary>
+    /// <summary>
+    /// Errors the host counted: exceptions caught while running and output files that failed to
+    /// write. An engine that isolates faults per behaviour adds its own count where the host fills this in.
+    /// </summary>
     public int errors { get; init; }
 
     public int seed { get; init; }
     public bool headless { get; init; }
     public double seconds { get; init; }
     public bool audio { get; init; }
+
+    /// <summary>The save file the run chose, or "memory" (a file that cannot be written falls back to memory and the log says so).</summary>
+    public string store { get; init; } = "";
+
+    /// <summary>Hash of the hole's path and the swallowed bodies (<see cref="RunTrace"/>): equal for runs that played out the same.</summary>
+    public string trace { get; init; } = "";
 
     /// <summary>The game's own fields (the hole, swallows, gold, level), written at the top level.</summary>
     [JsonExtensionData]
@@ -38,11 +47,7 @@ public sealed record RunReport
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    public void WriteTo(string path)
-    {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null)
-            Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(this, Json));
-    }
+    /// <summary>Writes the report; a failure is one line on stderr and false (the run then exits 1).</summary>
+    public bool TryWrite(string path, TextWriter stderr) =>
+        OutputPaths.TryWrite("report", path, p => File.WriteAllText(p, JsonSerializer.Serialize(this, Json)), stderr);
 }

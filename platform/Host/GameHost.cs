@@ -7,22 +7,27 @@ namespace Sinkhole.Platform.Host;
 
 /// <summary>
 /// Runs the whole game loop with no window and no sound: a store, a seed, scripted input,
-/// and frames stepped at a fixed 1/60 s. Tests, benchmarks and `--headless` use it.
+/// and frames stepped at a fixed 1/60 s (or as an injected clock says). Tests, benchmarks and
+/// `--headless` use it; it starts the game through the same <see cref="GameSession"/> as the window.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = GameSession.FrameTime;
 
     /// <param name="storePath">The save file; null keeps the store in memory (tests and benchmarks never touch a player's save).</param>
     public GameHost(string? storePath, int seed, Action<SceneManager>? registerScenes = null, IAudioBackend? audio = null)
+        : this(SettingsStore.Choose(storePath, useDefaultPlace: false), seed, registerScenes, audio)
     {
-        Rng.Seed(seed);
-        SettingsStore.Open(storePath ?? SettingsStore.MemoryPath);
-        engine = new Engine(audio ?? new NullAudio());
-        registerScenes?.Invoke(engine.Scenes);
     }
 
-    public Engine engine { get; }
+    public GameHost(StoreChoice store, int seed, Action<SceneManager>? registerScenes = null, IAudioBackend? audio = null, IFrameClock? clock = null)
+    {
+        session = new GameSession(store, seed, registerScenes, audio, clock);
+    }
+
+    public GameSession session { get; }
+
+    public Engine engine => session.engine;
 
     public Scene scene => engine.ActiveScene;
 
@@ -30,20 +35,17 @@ public sealed class GameHost : IDisposable
 
     public NullAudio? audio => engine.Audio as NullAudio;
 
-    public int frames { get; private set; }
+    public int frames => session.frames;
 
     /// <summary>Loads a scene at once (outside any frame).</summary>
-    public void LoadScene(int index) => engine.Scenes.LoadNow(index);
+    public void LoadScene(int index) => session.LoadScene(index);
 
     public void LoadScene(string name) => engine.Scenes.LoadNow(engine.Scenes.IndexOf(name));
 
     public void Step(int count = 1)
     {
         for (int i = 0; i < count; i++)
-        {
-            engine.Frame(FrameTime);
-            frames++;
-        }
+            session.Step();
     }
 
     /// <summary>Steps frames until the condition holds or the limit passes; true if it held.</summary>
@@ -84,9 +86,5 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Unloads the scene (so that its managers let go of their static instances) and closes the store.</summary>
-    public void Dispose()
-    {
-        engine.Shutdown();
-        SettingsStore.Close();
-    }
+    public void Dispose() => session.Dispose();
 }

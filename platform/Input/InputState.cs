@@ -26,6 +26,9 @@ public sealed class InputState
     /// </summary>
     public Vec2 axes => deviceAxes.LengthSquared() > 1e-6f ? deviceAxes : scriptedAxes;
 
+    /// <summary>The stick as the host last wrote it, without the script's (what a recording keeps).</summary>
+    public Vec2 deviceAxesHeld => deviceAxes;
+
     /// <summary>The primary pointer counts as held while a stick or direction key is pressed.</summary>
     public bool primaryHeld => pointerDown || axes.LengthSquared() > 1e-6f;
 

@@ -1,5 +1,26 @@
 namespace Sinkhole.Platform.Storage;
 
+/// <summary>Where a store's file came from: the command line, the environment, the OS's default place, or nowhere (memory).</summary>
+public enum StoreSource
+{
+    Option,
+    Variable,
+    Default,
+    Memory,
+}
+
+/// <summary>The store a run will open: a full file path, or null for memory only.</summary>
+public readonly record struct StoreChoice(string? file, StoreSource source)
+{
+    public static readonly StoreChoice Memory = new(null, StoreSource.Memory);
+
+    /// <summary>What to hand <see cref="SettingsStore.Open"/>.</summary>
+    public string openPath => file ?? SettingsStore.MemoryPath;
+
+    /// <summary>The player named this file; it is never moved aside on their behalf.</summary>
+    public bool namedByUser => source is StoreSource.Option or StoreSource.Variable;
+}
+
 /// <summary>Where the store's file lives, and where a bad one is moved.</summary>
 public static partial class SettingsStore
 {
@@ -10,6 +31,9 @@ public static partial class SettingsStore
 
     /// <summary>Pass as the path (or set the variable to it) for a store that lives in memory only.</summary>
     public const string MemoryPath = ":memory:";
+
+    // Every SQLite file starts with these 16 bytes.
+    private static readonly byte[] SqliteHeader = "SQLite format 3\0"u8.ToArray();
 
     // A bad file's logs go with it, or SQLite would replay them into the fresh store.
     private static readonly string[] Logs = ["-wal", "-journal"];
@@ -29,19 +53,58 @@ public static partial class SettingsStore
     }
 
     /// <summary>
-    /// The file the store would use: the override, else <see cref="PathVariable"/>, else
-    /// <see cref="DefaultPath"/>. A path naming an existing folder means save.db inside it.
-    /// Null for <see cref="MemoryPath"/>.
+    /// The one rule for where a run keeps its save: the option (an empty one or ":memory:" means
+    /// memory), else <see cref="PathVariable"/>, else the OS default. A run that asks for no
+    /// default place (headless, tests) keeps its save in memory when no option is given.
+    /// A path naming an existing folder means save.db inside it.
     /// </summary>
-    public static string? ResolvePath(string? overridePath)
+    public static StoreChoice Choose(string? option, bool useDefaultPlace = true)
     {
-        string? chosen = string.IsNullOrEmpty(overridePath) ? Environment.GetEnvironmentVariable(PathVariable) : overridePath;
-        if (string.IsNullOrEmpty(chosen))
-            return DefaultPath();
-        if (chosen == MemoryPath)
-            return null;
+        if (option != null)
+            return Named(option, StoreSource.Option);
+        if (!useDefaultPlace)
+            return StoreChoice.Memory;
+        string? variable = Environment.GetEnvironmentVariable(PathVariable);
+        if (!string.IsNullOrEmpty(variable))
+            return Named(variable, StoreSource.Variable);
+        return new StoreChoice(DefaultPath(), StoreSource.Default);
+    }
+
+    /// <summary>The file <see cref="Open"/> uses for a path: null (the variable, else the default), or a named one; null result means memory.</summary>
+    public static string? ResolvePath(string? overridePath) => Choose(overridePath).file;
+
+    private static StoreChoice Named(string chosen, StoreSource source)
+    {
+        if (chosen.Length == 0 || chosen == MemoryPath)
+            return StoreChoice.Memory;
         string full = Path.GetFullPath(chosen);
-        return Directory.Exists(full) ? Path.Combine(full, FileName) : full;
+        return new StoreChoice(Directory.Exists(full) ? Path.Combine(full, FileName) : full, source);
+    }
+
+    /// <summary>
+    /// Null when the file may be used as a store: missing, empty, or an SQLite file. Otherwise
+    /// why not — a file the player named is refused rather than moved aside, since a typo
+    /// could point at any document.
+    /// </summary>
+    public static string? RefuseForeignFile(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists || info.Length == 0)
+                return null;
+            Span<byte> head = stackalloc byte[16];
+            using var stream = info.OpenRead();
+            int read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            return read == head.Length && head.SequenceEqual(SqliteHeader)
+                ? null
+                : $"{file} is not a save file (not an SQLite database); name a new file, an existing save or a folder";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable here means unreadable to the store too; it reports that itself and plays on.
+            return null;
+        }
     }
 
     /// <summary>Renames the file (and its logs) to name.corrupt-yyyyMMdd-HHmmss, keeping it for inspection.</summary>

@@ -30,8 +30,10 @@ public static partial class SettingsStore
     /// <summary>
     /// Opens the store at <paramref name="overridePath"/>, or where <see cref="ResolvePath"/> says
     /// when it is null (":memory:" keeps it in memory). Closes any store already open.
+    /// A file the player named (<paramref name="keepUnreadable"/>) is never moved aside: if it
+    /// cannot be read, the store stays in memory and the file is left as it is.
     /// </summary>
-    public static void Open(string? overridePath)
+    public static void Open(string? overridePath, bool keepUnreadable = false)
     {
         lock (gate)
         {
@@ -45,7 +47,7 @@ public static partial class SettingsStore
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 if (CanWrite(target))
                 {
-                    OpenFile(target);
+                    OpenFile(target, keepUnreadable);
                     return;
                 }
             }
@@ -173,12 +175,18 @@ public static partial class SettingsStore
         }
     }
 
-    private static void OpenFile(string target)
+    private static void OpenFile(string target, bool keepUnreadable)
     {
         try
         {
             file = SettingsFile.Open(target, cache);
             path = target;
+            return;
+        }
+        catch (UnreadableStoreException e) when (keepUnreadable)
+        {
+            cache.Clear();
+            FallBackToMemory($"Progress will not be saved this run: {target} is not a save this game can read ({Reason(e)}); it was left as it is.");
             return;
         }
         catch (UnreadableStoreException e)
@@ -236,7 +244,8 @@ public static partial class SettingsStore
         }
     }
 
-    private static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
+    // SQLite's integrity report spans lines; a log message is one.
+    private static string Reason(Exception e) => e.Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
 
     private static void FallBackToMemory(string reason)
     {

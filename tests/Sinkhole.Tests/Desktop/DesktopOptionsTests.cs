@@ -19,6 +19,9 @@ public class DesktopOptionsTests
         { new[] { "--uncapped" }, new DesktopOptions { uncapped = true } },
         { new[] { "--help" }, new DesktopOptions { help = true } },
         { new[] { "--scene", "0" }, new DesktopOptions { scene = 0 } },
+        { new[] { "--store", "" }, new DesktopOptions { storePath = "" } },
+        { new[] { "--record", "runs/a.rec" }, new DesktopOptions { recordPath = "runs/a.rec" } },
+        { new[] { "--replay=runs/a.rec" }, new DesktopOptions { replayPath = "runs/a.rec" } },
         {
             new[] { "--headless", "--frames", "5", "--seed", "3", "--report", "r.json", "--store", "s.db", "--autoplay" },
             new DesktopOptions { headless = true, frames = 5, seed = 3, reportPath = "r.json", storePath = "s.db", autoplay = true }
@@ -45,6 +48,7 @@ public class DesktopOptionsTests
     [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
     [InlineData("--seed: '99999999999' is not a whole number", "--seed", "99999999999")]
     [InlineData("--store needs a value", "--store", "--headless")]
+    [InlineData("--replay needs a value", "--replay")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "x.png")]
     public void Run_ExitsWithUsage_OnBadArguments(string expectedError, params string[] args)

@@ -46,9 +46,24 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("InvalidOperationException: boom on frame 10", lines[0]);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(1, json.RootElement.GetProperty("errors").GetInt32());
+        // No --seed: a headless run takes the fixed seed, so it repeats.
+        Assert.Equal(1, json.RootElement.GetProperty("seed").GetInt32());
         Assert.Equal("Broken", json.RootElement.GetProperty("scene").GetString());
         // The engine caught the fault and finished the frame, so the run went on to the end.
         Assert.Equal(50, json.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void Headless_WithoutFrames_RunsTheDefault600()
+    {
+        string report = Path.Combine(dir, "menu.json");
+
+        int code = Program.Run(new[] { "--headless", "--scene", "0", "--report", report }, new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(DesktopOptions.DefaultHeadlessFrames, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal("memory", json.RootElement.GetProperty("store").GetString());
     }
 
     [Fact]

@@ -5,8 +5,8 @@ namespace Sinkhole.Tests.Desktop;
 
 /// <summary>
 /// The real executable in a real window, in a child process: Raylib must never load in the test
-/// process (without a display it crashes the process). Runs only where DISPLAY is set (CI runs
-/// the tests under Xvfb); elsewhere it passes without doing anything.
+/// process. Runs only where DISPLAY is set (CI runs the tests under Xvfb); elsewhere the tests
+/// are reported as skipped.
 /// </summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -14,19 +14,18 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    [Fact]
+    [WindowFact]
     public void Window_RunsFrames_AndWritesAScreenshotOfTheScene()
     {
-        if (!HasDisplay)
-            return;
         string shot = Path.Combine(dir, "shots", "play.png");
         string report = Path.Combine(dir, "report.json");
 
-        var (code, stderr) = RunGame("--frames", "120", "--screenshot", shot, "--store", Path.Combine(dir, "save.db"), "--report", report, "--seed", "3");
+        var (code, stderr, stdout) = RunGame("--frames", "120", "--screenshot", shot, "--store", Path.Combine(dir, "save.db"), "--report", report, "--seed", "3");
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
+        // The native libraries' logs stay off the console; at most the game's own line about sound.
+        Assert.Equal("", stdout);
+        Assert.All(Lines(stderr), line => Assert.Equal(NoSoundLine, line));
         Assert.True(File.Exists(shot), "no screenshot written");
         var (w, h, channels, pixels) = PngPixels.Read(shot);
         Assert.Equal(w * 16, h * 9);
@@ -41,18 +40,17 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(root.GetProperty("objectsDrawn").GetDouble() > 50, "the town and its crowd were not drawn");
     }
 
-    [Fact]
+    [WindowFact]
     public void Window_PlaysSound_ThroughASilentDevice()
     {
         // ALSA's null device accepts sound and plays nothing: the real backend runs end to end.
         const string libasound = "/usr/lib/x86_64-linux-gnu/libasound.so.2";
-        if (!HasDisplay || !File.Exists(libasound))
-            return;
+        Assert.True(File.Exists(libasound), "libasound is not installed");
         string config = Path.Combine(dir, "asound.conf");
         File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         string report = Path.Combine(dir, "report.json");
 
-        var (code, stderr) = RunGame(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config },
+        var (code, stderr, _) = RunGame(new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config },
             "--frames", "90", "--store", Path.Combine(dir, "save.db"), "--report", report);
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
@@ -61,9 +59,54 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
     }
 
-    private static (int code, string stderr) RunGame(params string[] args) => RunGame(new Dictionary<string, string>(), args);
+    private const string NoSoundLine = "sinkhole: no sound device; the game runs silent.";
 
-    private static (int code, string stderr) RunGame(Dictionary<string, string> env, params string[] args)
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>The store rule, seen from the window: which file a windowed run opens.</summary>
+    [WindowTheory]
+    [MemberData(nameof(StartupTests.StoreRule), MemberType = typeof(StartupTests))]
+    public void Window_OpensTheStore_TheRuleNames(string? option, string? variable, string _, string windowed)
+    {
+        var places = new StorePlaces(dir);
+        string report = Path.Combine(dir, "report.json");
+        var args = new List<string> { "--frames", "3", "--report", report };
+        if (option != null)
+            args.AddRange(["--store", places.Option(option)]);
+
+        var (code, stderr, _) = RunGame(places.Environment(variable), args.ToArray());
+
+        Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(places.Expected(windowed), json.RootElement.GetProperty("store").GetString());
+        if (windowed != "memory")
+            Assert.True(File.Exists(places.Expected(windowed)), "the store's file was not created");
+    }
+
+    /// <summary>No child here opens a window: each display is refused before the window library is touched.</summary>
+    [Theory]
+    [InlineData(":8765", null, "display ':8765'")]
+    [InlineData("garbage!", null, "display 'garbage!'")]
+    [InlineData(null, "wayland-97", "'wayland-97'")]
+    [InlineData(null, null, "DISPLAY is not set")]
+    public void Window_WithAnUnusableDisplay_SaysSoInOneLine_AndExits1(string? display, string? wayland, string named)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        var (code, stderr, stdout) = RunGame(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland },
+            "--frames", "3", "--store", "");
+
+        Assert.Equal(1, code);
+        string line = Assert.Single(Lines(stderr));
+        Assert.Contains(named, line);
+        Assert.Contains("--headless", line);
+        Assert.Equal("", stdout);
+    }
+
+    private static (int code, string stderr, string stdout) RunGame(params string[] args) => RunGame(new Dictionary<string, string?>(), args);
+
+    private static (int code, string stderr, string stdout) RunGame(Dictionary<string, string?> env, params string[] args)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "sinkhole.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -74,7 +117,12 @@ public sealed class WindowSmokeTests : IDisposable
             WorkingDirectory = AppContext.BaseDirectory,
         };
         foreach (var (k, v) in env)
-            psi.Environment[k] = v;
+        {
+            if (v == null)
+                psi.Environment.Remove(k);
+            else
+                psi.Environment[k] = v;
+        }
         psi.ArgumentList.Add(exe);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
@@ -84,9 +132,8 @@ public sealed class WindowSmokeTests : IDisposable
         if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
         {
             p.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + err.Result);
+            return (-1, "timed out\n" + err.Result, output.Result);
         }
-        _ = output.Result;
-        return (p.ExitCode, err.Result);
+        return (p.ExitCode, err.Result, output.Result);
     }
 }

@@ -116,6 +116,8 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal(spoiledLog == null ? 1 : 2, Directory.GetFiles(folder.path, "save.db.corrupt-*").Length);
         string message = Assert.Single(folder.messages);
         Assert.Contains(aside, message);
+        // SQLite's integrity report spans lines; quoted in a message, it keeps to one.
+        Assert.DoesNotContain('\n', message);
     }
 
     [Fact]

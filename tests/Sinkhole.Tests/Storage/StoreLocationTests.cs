@@ -67,6 +67,47 @@ public sealed class StoreLocationTests : IDisposable
         Assert.Empty(folder.messages);
     }
 
+    [Fact]
+    public void Open_WithAnEmptyPath_KeepsTheStoreInMemory_WhateverTheVariableSays()
+    {
+        Environment.SetEnvironmentVariable(SettingsStore.PathVariable, Path.Combine(folder.path, "from-env.db"));
+
+        SettingsStore.Open("");
+        SettingsStore.SetInt("money", 4);
+
+        Assert.True(SettingsStore.inMemory);
+        Assert.Empty(Directory.GetFiles(folder.path));
+    }
+
+    [Theory]
+    [InlineData("missing", false)]
+    [InlineData("empty", false)]
+    [InlineData("sqlite", false)]
+    [InlineData("text", true)]
+    [InlineData("short", true)]
+    [InlineData("almost", true)]
+    public void ForeignFile_IsRefused_UnlessMissingEmptyOrSqlite(string kind, bool refused)
+    {
+        string file = Path.Combine(folder.path, "named.db");
+        byte[]? bytes = kind switch
+        {
+            "empty" => [],
+            "sqlite" => [.. "SQLite format 3\0"u8, .. new byte[100]],
+            "text" => "Shopping list: milk, eggs, a bigger hole."u8.ToArray(),
+            "short" => "SQLite"u8.ToArray(),
+            "almost" => [.. "SQLite format 4\0"u8, .. new byte[100]],
+            _ => null,
+        };
+        if (bytes != null)
+            File.WriteAllBytes(file, bytes);
+
+        string? refusal = SettingsStore.RefuseForeignFile(file);
+
+        Assert.Equal(refused, refusal != null);
+        if (refused)
+            Assert.Contains(file, refusal);
+    }
+
     [Theory]
     [InlineData("/data/home", "/data/home/sinkhole/save.db")]
     [InlineData("relative/ignored", null)]
