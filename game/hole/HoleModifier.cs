@@ -32,6 +32,12 @@ public sealed class HoleModifier : Behaviour
     /// <summary>How far the physics patch reaches beyond the opening.</summary>
     public float patchMargin = 0.6f;
 
+    /// <summary>
+    /// How far the patch reaches beyond the footprint of what rests on it. A body may drift this
+    /// far before the patch is widened again.
+    /// </summary>
+    public float footprintMargin = 0.2f;
+
     /// <summary>The opening's outline in world 2D (x, z), and a counter that rises when it changes.</summary>
     public ReadOnlySpan<Vec2> holeOutlineWorld => holeWorld;
     public int outlineVersion { get; private set; }
@@ -47,6 +53,11 @@ public sealed class HoleModifier : Behaviour
     private bool visualDirty = true;
     private float patchScale = float.NaN;
     private Vec3 patchBuiltAt;
+
+    // Colliders switched onto the patch (in the trigger, not yet back on the solid ground), in the
+    // order they came; and whether the last patch was widened for them.
+    private readonly List<Collider> onPatch = new();
+    private bool widenedForBodies;
 
     protected override void OnCreate()
     {
@@ -69,7 +80,13 @@ public sealed class HoleModifier : Behaviour
         Rebuild();
     }
 
-    protected override void PhysicsStep() => Rebuild();
+    protected override void PhysicsStep()
+    {
+        Rebuild();
+        // Whatever lies on the patch must lie wholly on it: off its edge nothing holds it up.
+        if (GenaratedMesh != null && GenaratedMeshColider?.sharedMesh == GenaratedMesh && !PatchCover().Contains(Footprint(0f)))
+            BuildPatch();
+    }
 
     protected override void Tick()
     {
@@ -129,21 +146,91 @@ public sealed class HoleModifier : Behaviour
         var patchObj = GenaratedMeshColider.sceneObject;
         var hp = sceneObject.position;
         float scale = sceneObject.localScale.X;
-        // Moving without growing only carries the patch along, unless the arena's edge cuts into it.
+        // Moving without growing only carries the patch along, unless the arena's edge cuts into it
+        // or the carried patch no longer fits what rests on it.
         if (scale == patchScale && !patch.clippedByArena && GenaratedMeshColider.sharedMesh == GenaratedMesh)
         {
             var delta = hp - patchBuiltAt;
-            patchObj.position = new Vec3(delta.X, patchObj.position.Y, delta.Z);
+            if (CarryFits(new Vec2(delta.X, delta.Z), scale))
+            {
+                patchObj.position = new Vec3(delta.X, patchObj.position.Y, delta.Z);
+                return;
+            }
+        }
+        BuildPatch();
+    }
+
+    /// <summary>
+    /// Whether the patch carried by `delta` still holds every body on it. A patch widened for
+    /// bodies is carried only a little way: the part under them moves with the hole, not with them.
+    /// </summary>
+    private bool CarryFits(Vec2 delta, float scale)
+    {
+        var carried = new Rect2D(patch.patchMin, patch.patchMax).Offset(delta);
+        var bodies = Footprint(0f);
+        if (!carried.Contains(bodies))
+            return false;
+        if (!widenedForBodies)
+            return true;
+        if (bodies.isEmpty)
+            return false;
+        var wanted = CutOutPatch.SquareAround(holeWorld, PatchMarginAt(scale)).Union(bodies.Expanded(footprintMargin));
+        return wanted.Expanded(footprintMargin).Contains(carried);
+    }
+
+    private float PatchMarginAt(float scale) => patchMargin * MathF.Max(scale, 0.2f);
+
+    /// <summary>The patch at the hole's place, widened over what rests on it.</summary>
+    private void BuildPatch()
+    {
+        if (GenaratedMeshColider == null || GenaratedMesh == null || holeWorld.Length < 3)
+            return;
+        var patchObj = GenaratedMeshColider.sceneObject;
+        var hp = sceneObject.position;
+        float scale = sceneObject.localScale.X;
+        var cover = Footprint(footprintMargin);
+        var carried = patchObj.position;
+        patchObj.position = new Vec3(0, carried.Y, 0);
+        var result = patch.Build(arena, holeWorld, PatchMarginAt(scale), cover, GenaratedMesh, patchObj.localToWorld);
+        if (result != MeshBuildResult.Success)
+        {
+            // The last good patch stays where it was.
+            patchObj.position = carried;
             return;
         }
-        patchObj.position = new Vec3(0, patchObj.position.Y, 0);
-        var result = patch.Build(arena, holeWorld, patchMargin * MathF.Max(scale, 0.2f), GenaratedMesh, patchObj);
-        if (result != MeshBuildResult.Success)
-            return;
         rebuilds++;
         patchScale = scale;
         patchBuiltAt = new Vec3(hp.X, 0, hp.Z);
+        widenedForBodies = !cover.isEmpty;
         GenaratedMeshColider.sharedMesh = GenaratedMesh;
+    }
+
+    /// <summary>Where the patch lies now (world 2D): as built, carried along with the hole.</summary>
+    private Rect2D PatchCover()
+    {
+        var carried = GenaratedMeshColider!.sceneObject.position;
+        return new Rect2D(patch.patchMin, patch.patchMax).Offset(new Vec2(carried.X, carried.Z));
+    }
+
+    /// <summary>
+    /// The ground footprint (world 2D) of the colliders on the patch, grown by `margin`; colliders
+    /// gone or switched off since are forgotten.
+    /// </summary>
+    private Rect2D Footprint(float margin)
+    {
+        var r = Rect2D.Empty;
+        for (int i = onPatch.Count - 1; i >= 0; i--)
+        {
+            var c = onPatch[i];
+            if (c.sceneObject.destroyed || !c.enabled || !c.sceneObject.activeInHierarchy)
+            {
+                onPatch.RemoveAt(i);
+                continue;
+            }
+            var b = c.bounds;
+            r = r.Union(new Rect2D(new Vec2(b.min.X, b.min.Z), new Vec2(b.max.X, b.max.Z)));
+        }
+        return r.Expanded(margin);
     }
 
     /// <summary>Makes a newly made object rest on the solid ground, not the patch.</summary>
@@ -158,6 +245,7 @@ public sealed class HoleModifier : Behaviour
     {
         if (c == null)
             return;
+        onPatch.Remove(c);
         if (_ground != null)
             Physics.IgnoreCollision(c, _ground, false);
         if (GenaratedMeshColider != null)
@@ -172,6 +260,8 @@ public sealed class HoleModifier : Behaviour
             Physics.IgnoreCollision(other, _ground, true);
         if (GenaratedMeshColider != null)
             Physics.IgnoreCollision(other, GenaratedMeshColider, false);
+        if (!onPatch.Contains(other))
+            onPatch.Add(other);
         if (!other.CompareTag("Player"))
             return;
         var runner = other.sceneObject.GetComponent<RandomRunning>();
@@ -189,6 +279,7 @@ public sealed class HoleModifier : Behaviour
     {
         if (other.attachedRigidBody == null)
             return;
+        onPatch.Remove(other);
         if (_ground != null)
             Physics.IgnoreCollision(other, _ground, false);
         if (GenaratedMeshColider != null)
