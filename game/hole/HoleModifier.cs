@@ -151,7 +151,7 @@ public sealed class HoleModifier : Behaviour
         if (scale == patchScale && !patch.clippedByArena && GenaratedMeshColider.sharedMesh == GenaratedMesh)
         {
             var delta = hp - patchBuiltAt;
-            if (CarryFits(new Vec2(delta.X, delta.Z), scale))
+            if (CarryFits(new Vec2(delta.X, delta.Z)))
             {
                 patchObj.position = new Vec3(delta.X, patchObj.position.Y, delta.Z);
                 return;
@@ -161,21 +161,15 @@ public sealed class HoleModifier : Behaviour
     }
 
     /// <summary>
-    /// Whether the patch carried by `delta` still holds every body on it. A patch widened for
-    /// bodies is carried only a little way: the part under them moves with the hole, not with them.
+    /// Whether the patch carried by `delta` still holds every body on it. One widened for bodies
+    /// that have all gone is built afresh instead, back to its small square.
     /// </summary>
-    private bool CarryFits(Vec2 delta, float scale)
+    private bool CarryFits(Vec2 delta)
     {
-        var carried = new Rect2D(patch.patchMin, patch.patchMax).Offset(delta);
         var bodies = Footprint(0f);
-        if (!carried.Contains(bodies))
+        if (widenedForBodies && bodies.isEmpty)
             return false;
-        if (!widenedForBodies)
-            return true;
-        if (bodies.isEmpty)
-            return false;
-        var wanted = CutOutPatch.SquareAround(holeWorld, PatchMarginAt(scale)).Union(bodies.Expanded(footprintMargin));
-        return wanted.Expanded(footprintMargin).Contains(carried);
+        return new Rect2D(patch.patchMin, patch.patchMax).Offset(delta).Contains(bodies);
     }
 
     private float PatchMarginAt(float scale) => patchMargin * MathF.Max(scale, 0.2f);

@@ -61,6 +61,15 @@ public class PatchSupportTests
         Assert.False(bus.removed);
         flat.AssertHeldUp("after the hole passed under it");
         Assert.Equal(0f, bus.position.Z, 1);
+        // Once the bus is behind it, the patch is the small square round the opening again.
+        f.host.SetJoystick(1, 0);
+        f.host.Step(5);
+        f.host.ReleaseJoystick();
+        f.host.Step(1);
+        float half = 1.1f * f.hole.localScale.X + 1e-3f;
+        var hp = f.hole.position;
+        var patch = new Sinkhole.Tests.Geometry.MeshProbe(f.modifier.GenaratedMesh!, f.modifier.GenaratedMeshColider!.sceneObject.localToWorld);
+        Assert.All(patch.world, v => Assert.True(MathF.Abs(v.X - hp.X) <= half && MathF.Abs(v.Z - hp.Z) <= half, $"patch corner {v} round a hole at {hp}"));
     }
 
     /// <summary>The lowest height and the most tilt a body reaches, read every physics step.</summary>
