@@ -288,7 +288,11 @@ public sealed class HoleModifier : Behaviour
         if (other.CompareTag("NPC") && other.sceneObject.parent != null)
         {
             var p = other.sceneObject.parent;
-            if (Vec3.Distance(p.position, holePos) >= 0.1f)
+            // Measured across the ground: one that has begun to drop is no longer near in 3D, and
+            // pulling it back up to the hole's height would hold it over the opening for ever.
+            var off = p.position - holePos;
+            off.Y = 0;
+            if (off.Length() >= 0.1f)
                 p.TweenPosition(holePos, 1f);
             else
                 p.TweenPositionY(holePos.Y - 3f, 1f);
