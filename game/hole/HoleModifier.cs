@@ -54,6 +54,11 @@ public sealed class HoleModifier : Behaviour
     private float patchScale = float.NaN;
     private Vec3 patchBuiltAt;
 
+    // Where the hole stood, and its scale, when its outline was last placed: a patch is built
+    // round that outline, whatever the hole has done since.
+    private Vec3 outlineAt;
+    private float outlineScale = float.NaN;
+
     // Colliders switched onto the patch (in the trigger, not yet back on the solid ground), in the
     // order they came; and whether the last patch was widened for them.
     private readonly List<Collider> onPatch = new();
@@ -125,6 +130,8 @@ public sealed class HoleModifier : Behaviour
             holeWorld = new Vec2[local.Length];
         for (int i = 0; i < local.Length; i++)
             holeWorld[i] = _2DHole!.LocalToWorld2D(local[i]);
+        outlineAt = new Vec3(sceneObject.position.X, 0, sceneObject.position.Z);
+        outlineScale = sceneObject.localScale.X;
         _2DGround!.pathCount = 2;
         _2DGround.SetPath(1, holeWorld);
         visualDirty = true;
@@ -180,12 +187,10 @@ public sealed class HoleModifier : Behaviour
         if (GenaratedMeshColider == null || GenaratedMesh == null || holeWorld.Length < 3)
             return;
         var patchObj = GenaratedMeshColider.sceneObject;
-        var hp = sceneObject.position;
-        float scale = sceneObject.localScale.X;
         var cover = Footprint(footprintMargin);
         var carried = patchObj.position;
         patchObj.position = new Vec3(0, carried.Y, 0);
-        var result = patch.Build(arena, holeWorld, PatchMarginAt(scale), cover, GenaratedMesh, patchObj.localToWorld);
+        var result = patch.Build(arena, holeWorld, PatchMarginAt(outlineScale), cover, GenaratedMesh, patchObj.localToWorld);
         if (result != MeshBuildResult.Success)
         {
             // The last good patch stays where it was.
@@ -193,8 +198,8 @@ public sealed class HoleModifier : Behaviour
             return;
         }
         rebuilds++;
-        patchScale = scale;
-        patchBuiltAt = new Vec3(hp.X, 0, hp.Z);
+        patchScale = outlineScale;
+        patchBuiltAt = outlineAt;
         widenedForBodies = !cover.isEmpty;
         GenaratedMeshColider.sharedMesh = GenaratedMesh;
     }
