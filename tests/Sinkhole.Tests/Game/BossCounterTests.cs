@@ -9,7 +9,8 @@ public class BossCounterTests
 {
     private static readonly ObjectTemplate Kid = new("Kid", _ => { });
 
-    private static (GameFixture f, SceneObject counter) Field(int eaten)
+    /// <summary>`eaten` characters swallowed, the counter just shown (one frame run).</summary>
+    private static (GameFixture f, eatenCD counter) Shown(int eaten)
     {
         SceneObject counter = null!;
         var f = new GameFixture(s =>
@@ -28,7 +29,9 @@ public class BossCounterTests
             f.gm._eatenNPC.Add(Kid);
         f.ui.FilledNPC!.fillAmount = 1f;
         f.ui.icon!.anchoredPosition = new Vec2(0, 420f);
-        return (f, counter);
+        counter.SetActive(true);
+        f.host.Step(1);
+        return (f, counter.GetComponent<eatenCD>()!);
     }
 
     //  4 swallowed; the counter shows; one fighter goes out: "3", the bar eases 10 % a frame to 3/4,
@@ -36,11 +39,9 @@ public class BossCounterTests
     [Fact]
     public void TheCounter_FollowsTheFightersLeft_WithTheBarEasingAndTheMarkerGliding()
     {
-        var (f, counter) = Field(4);
+        var (f, counter) = Shown(4);
         using var _ = f;
-        counter.SetActive(true);
-        f.host.Step(1);
-        Assert.Equal(4f, counter.GetComponent<eatenCD>()!.countTemp);
+        Assert.Equal(4f, counter.countTemp);
         Assert.Equal("4", f.ui._countNPC!.text);
         Assert.Equal(1f, f.ui.FilledNPC!.fillAmount, 4);
 
@@ -62,9 +63,8 @@ public class BossCounterTests
     [Fact]
     public void TheCounter_ShownWithNoneSwallowed_ShowsZeroAndAnEmptyBar()
     {
-        var (f, counter) = Field(0);
-        using var _ = f;
-        counter.SetActive(true);
+        var (f, _) = Shown(0);
+        using var __ = f;
         f.host.Step(90);
         Assert.Equal("0", f.ui._countNPC!.text);
         Assert.Equal(0f, f.ui.FilledNPC!.fillAmount, 2);

@@ -50,14 +50,8 @@ public class ControlsAndCrowdTests
     [Fact]
     public void ALimpCharacter_IsNotWalked()
     {
-        SceneObject man = null!;
-        using var f = new ArenaFixture(s => man = s.Instantiate(TownLayout.CrowdKinds[5], new Vec3(0.4f, 0, 0), Quat.Identity));
-        var run = man.GetComponent<RandomRunning>()!;
-        run.Speed = 6f;
-        Assert.True(f.host.StepUntil(() => run.bIsRagdoll, 30), "the rim never touched the character");
-        f.host.SetJoystick(-1, 0);
-        f.host.Step(20);
-        f.host.ReleaseJoystick();
+        using var f = AtTheRim.Field(6f, out var man, out var run);
+        AtTheRim.GoLimp_ThenDriveOff(f, run, 20);
         var start = man.position;
         var states = new HashSet<string>();
         for (int i = 0; i < 40; i++)

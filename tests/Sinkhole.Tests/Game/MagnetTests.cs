@@ -1,5 +1,4 @@
 using Sinkhole.Game;
-using Sinkhole.Game.Content;
 using Sinkhole.Platform;
 
 namespace Sinkhole.Tests.Game;
@@ -12,9 +11,7 @@ public class MagnetTests
     [InlineData(true, true)]
     public void ACharacterLimpAtTheRim_IsDrawnIn_OnlyByTheMagnet(bool magnet, bool swallowed)
     {
-        SceneObject man = null!;
-        using var f = new ArenaFixture(s => man = s.Instantiate(TownLayout.CrowdKinds[5], new Vec3(0.4f, 0, 0), Quat.Identity));
-        man.GetComponent<RandomRunning>()!.Speed = 0f;
+        using var f = AtTheRim.Field(0f, out var man, out _);
         UIManger.instance!.isMagnet = magnet;
         f.host.StepUntil(() => man.removed, 150);
         Assert.Equal(swallowed, man.removed);

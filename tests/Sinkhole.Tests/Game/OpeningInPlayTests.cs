@@ -50,14 +50,8 @@ public class OpeningInPlayTests
     [Fact]
     public void ACharacterThatStandsUpAgain_StandsOnTheSolidGround()
     {
-        SceneObject man = null!;
-        using var f = new ArenaFixture(s => man = s.Instantiate(TownLayout.CrowdKinds[5], new Vec3(0.4f, 0, 0), Quat.Identity));
-        var run = man.GetComponent<RandomRunning>()!;
-        run.Speed = 0f;
-        Assert.True(f.host.StepUntil(() => run.bIsRagdoll, 30), "the rim never touched the character");
-        f.host.SetJoystick(-1, 0);
-        f.host.Step(60);
-        f.host.ReleaseJoystick();
+        using var f = AtTheRim.Field(0f, out var man, out var run);
+        AtTheRim.GoLimp_ThenDriveOff(f, run, 60);
         Assert.True(f.host.StepUntil(() => !run.bIsRagdoll, 180), "it never stood up");
         f.host.Step(90);
         Assert.False(man.removed);
