@@ -46,6 +46,29 @@ public class PatchSupportTests
         Assert.True(bus.removed || f.host.StepUntil(() => bus.removed, 180), $"size {size}: the bus fits the opening but stayed at {bus.position}");
     }
 
+    // The bus lies along each axis, its end under the rim on the side facing the hole.
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void ABusAtTheRim_OfAHoleAtRest_IsHeldUp_ByOneWidening(float dx, float dz)
+    {
+        float scale = 0.6f;
+        float d = 0.5f * scale + BusLength / 2 - 0.05f;
+        var turn = dx != 0 ? Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI / 2) : Quat.Identity;
+        SceneObject bus = null!;
+        using var f = new ArenaFixture(s => bus = s.Instantiate(PropTemplates.Bus, new Vec3(dx * d, 0, dz * d), turn), half: 4f);
+        var flat = new FlatWatch(bus);
+        f.host.Step(30);
+        int rebuilds = f.modifier.rebuilds;
+        f.host.Step(90);
+        flat.AssertHeldUp($"bus towards ({dx}, {dz})");
+        // Resting, it needs no further rebuilds, which would wake it and everything on the patch.
+        Assert.Equal(rebuilds, f.modifier.rebuilds);
+        Assert.True(rebuilds >= 2, "the patch was never widened");
+    }
+
     //  z: -2 ●══(stick up)══════════════════▶ +2.5   a bus lies along z at 0 over the whole path
     [Fact]
     public void ASmallHoleDrivenTheLengthOfABus_LeavesItFlatOnTheGround()
