@@ -25,7 +25,7 @@ public class PatchSupportTests
     //      then stick up until the hole's centre is under the bus's centre: in, if it fits
     [Theory]
     [MemberData(nameof(HoleSizes))]
-    public void ABusTouchedEndOnByTheRim_RestsFlat_AndGoesInOnlyWhenItFits(float size, bool fits)
+    public void ABusTouchedEndOnByTheRim_RestsFlat_AndGoesInWhenItFits(float size, bool fits)
     {
         float scale = 0.6f * size;
         float busZ = 0.5f * scale + BusLength / 2 - 0.05f;
