@@ -9,7 +9,8 @@ namespace Sinkhole.Bench.Geometry;
 /// <summary>
 /// One cut-out rebuild per call while the hole circles the arena's middle, in a 40 x 40 and a
 /// 400 x 400 arena: the small patch (the route the game should take) and the whole ground with the
-/// hole as its second path (new mesh each time). The patch should cost the same in both arenas.
+/// hole as its second path (new mesh each time). The patch should cost the same in both arenas,
+/// also when widened over the footprint of a long body resting on it.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -54,17 +55,28 @@ public class CutOutRebuildBenchmark
     public int Patch_400x400() => RebuildPatch(largeArena);
 
     [Benchmark]
+    public int WidenedPatch_40x40() => RebuildPatch(smallArena, BusFootprint);
+
+    [Benchmark]
+    public int WidenedPatch_400x400() => RebuildPatch(largeArena, BusFootprint);
+
+    [Benchmark]
     public int WholeGround_40x40() => RebuildWholeGround(smallGround);
 
     [Benchmark]
     public int WholeGround_400x400() => RebuildWholeGround(largeGround);
 
-    private int RebuildPatch(Vec2[] arena)
+    // A bus-sized body lying end-on past the patch's edge, as it sits when the rim touches it.
+    private static readonly Rect2D BusFootprint = new(new Vec2(-0.3f, 2.5f), new Vec2(0.3f, 4.5f));
+
+    private int RebuildPatch(Vec2[] arena) => RebuildPatch(arena, Rect2D.Empty);
+
+    private int RebuildPatch(Vec2[] arena, Rect2D footprint)
     {
         var centre = NextCentre();
         for (int i = 0; i < Sides; i++)
             hole[i] = circle[i] + centre;
-        patch.Build(arena, hole, PatchMargin, patchMesh);
+        patch.Build(arena, hole, PatchMargin, footprint.Offset(centre), patchMesh, System.Numerics.Matrix4x4.Identity);
         return patchMesh.triangleCount;
     }
 

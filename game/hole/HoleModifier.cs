@@ -32,6 +32,12 @@ public sealed class HoleModifier : Behaviour
     /// <summary>How far the physics patch reaches beyond the opening.</summary>
     public float patchMargin = 0.6f;
 
+    /// <summary>
+    /// How far the patch reaches beyond the footprint of what rests on it. A body may drift this
+    /// far before the patch is widened again.
+    /// </summary>
+    public float footprintMargin = 0.2f;
+
     /// <summary>The opening's outline in world 2D (x, z), and a counter that rises when it changes.</summary>
     public ReadOnlySpan<Vec2> holeOutlineWorld => holeWorld;
     public int outlineVersion { get; private set; }
@@ -47,6 +53,16 @@ public sealed class HoleModifier : Behaviour
     private bool visualDirty = true;
     private float patchScale = float.NaN;
     private Vec3 patchBuiltAt;
+
+    // Where the hole stood, and its scale, when its outline was last placed: a patch is built
+    // round that outline, whatever the hole has done since.
+    private Vec3 outlineAt;
+    private float outlineScale = float.NaN;
+
+    // Colliders switched onto the patch (in the trigger, not yet back on the solid ground), in the
+    // order they came; and whether the last patch was widened for them.
+    private readonly List<Collider> onPatch = new();
+    private bool widenedForBodies;
 
     protected override void OnCreate()
     {
@@ -69,7 +85,13 @@ public sealed class HoleModifier : Behaviour
         Rebuild();
     }
 
-    protected override void PhysicsStep() => Rebuild();
+    protected override void PhysicsStep()
+    {
+        Rebuild();
+        // Whatever lies on the patch must lie wholly on it: off its edge nothing holds it up.
+        if (GenaratedMesh != null && GenaratedMeshColider?.sharedMesh == GenaratedMesh && !PatchCover().Contains(Footprint(0f)))
+            BuildPatch();
+    }
 
     protected override void Tick()
     {
@@ -108,6 +130,8 @@ public sealed class HoleModifier : Behaviour
             holeWorld = new Vec2[local.Length];
         for (int i = 0; i < local.Length; i++)
             holeWorld[i] = _2DHole!.LocalToWorld2D(local[i]);
+        outlineAt = new Vec3(sceneObject.position.X, 0, sceneObject.position.Z);
+        outlineScale = sceneObject.localScale.X;
         _2DGround!.pathCount = 2;
         _2DGround.SetPath(1, holeWorld);
         visualDirty = true;
@@ -129,21 +153,83 @@ public sealed class HoleModifier : Behaviour
         var patchObj = GenaratedMeshColider.sceneObject;
         var hp = sceneObject.position;
         float scale = sceneObject.localScale.X;
-        // Moving without growing only carries the patch along, unless the arena's edge cuts into it.
+        // Moving without growing only carries the patch along, unless the arena's edge cuts into it
+        // or the carried patch no longer fits what rests on it.
         if (scale == patchScale && !patch.clippedByArena && GenaratedMeshColider.sharedMesh == GenaratedMesh)
         {
             var delta = hp - patchBuiltAt;
-            patchObj.position = new Vec3(delta.X, patchObj.position.Y, delta.Z);
+            if (CarryFits(new Vec2(delta.X, delta.Z)))
+            {
+                patchObj.position = new Vec3(delta.X, patchObj.position.Y, delta.Z);
+                return;
+            }
+        }
+        BuildPatch();
+    }
+
+    /// <summary>
+    /// Whether the patch carried by `delta` still holds every body on it. One widened for bodies
+    /// that have all gone is built afresh instead, back to its small square.
+    /// </summary>
+    private bool CarryFits(Vec2 delta)
+    {
+        var bodies = Footprint(0f);
+        if (widenedForBodies && bodies.isEmpty)
+            return false;
+        return new Rect2D(patch.patchMin, patch.patchMax).Offset(delta).Contains(bodies);
+    }
+
+    private float PatchMarginAt(float scale) => patchMargin * MathF.Max(scale, 0.2f);
+
+    /// <summary>The patch at the hole's place, widened over what rests on it.</summary>
+    private void BuildPatch()
+    {
+        if (GenaratedMeshColider == null || GenaratedMesh == null || holeWorld.Length < 3)
+            return;
+        var patchObj = GenaratedMeshColider.sceneObject;
+        var cover = Footprint(footprintMargin);
+        var carried = patchObj.position;
+        patchObj.position = new Vec3(0, carried.Y, 0);
+        var result = patch.Build(arena, holeWorld, PatchMarginAt(outlineScale), cover, GenaratedMesh, patchObj.localToWorld);
+        if (result != MeshBuildResult.Success)
+        {
+            // The last good patch stays where it was.
+            patchObj.position = carried;
             return;
         }
-        patchObj.position = new Vec3(0, patchObj.position.Y, 0);
-        var result = patch.Build(arena, holeWorld, patchMargin * MathF.Max(scale, 0.2f), GenaratedMesh, patchObj);
-        if (result != MeshBuildResult.Success)
-            return;
         rebuilds++;
-        patchScale = scale;
-        patchBuiltAt = new Vec3(hp.X, 0, hp.Z);
+        patchScale = outlineScale;
+        patchBuiltAt = outlineAt;
+        widenedForBodies = !cover.isEmpty;
         GenaratedMeshColider.sharedMesh = GenaratedMesh;
+    }
+
+    /// <summary>Where the patch lies now (world 2D): as built, carried along with the hole.</summary>
+    private Rect2D PatchCover()
+    {
+        var carried = GenaratedMeshColider!.sceneObject.position;
+        return new Rect2D(patch.patchMin, patch.patchMax).Offset(new Vec2(carried.X, carried.Z));
+    }
+
+    /// <summary>
+    /// The ground footprint (world 2D) of the colliders on the patch, grown by `margin`; colliders
+    /// gone or switched off since are forgotten.
+    /// </summary>
+    private Rect2D Footprint(float margin)
+    {
+        var r = Rect2D.Empty;
+        for (int i = onPatch.Count - 1; i >= 0; i--)
+        {
+            var c = onPatch[i];
+            if (c.sceneObject.destroyed || !c.enabled || !c.sceneObject.activeInHierarchy)
+            {
+                onPatch.RemoveAt(i);
+                continue;
+            }
+            var b = c.bounds;
+            r = r.Union(new Rect2D(new Vec2(b.min.X, b.min.Z), new Vec2(b.max.X, b.max.Z)));
+        }
+        return r.Expanded(margin);
     }
 
     /// <summary>Makes a newly made object rest on the solid ground, not the patch.</summary>
@@ -158,6 +244,7 @@ public sealed class HoleModifier : Behaviour
     {
         if (c == null)
             return;
+        onPatch.Remove(c);
         if (_ground != null)
             Physics.IgnoreCollision(c, _ground, false);
         if (GenaratedMeshColider != null)
@@ -172,6 +259,8 @@ public sealed class HoleModifier : Behaviour
             Physics.IgnoreCollision(other, _ground, true);
         if (GenaratedMeshColider != null)
             Physics.IgnoreCollision(other, GenaratedMeshColider, false);
+        if (!onPatch.Contains(other))
+            onPatch.Add(other);
         if (!other.CompareTag("Player"))
             return;
         var runner = other.sceneObject.GetComponent<RandomRunning>();
@@ -189,6 +278,7 @@ public sealed class HoleModifier : Behaviour
     {
         if (other.attachedRigidBody == null)
             return;
+        onPatch.Remove(other);
         if (_ground != null)
             Physics.IgnoreCollision(other, _ground, false);
         if (GenaratedMeshColider != null)
@@ -203,7 +293,11 @@ public sealed class HoleModifier : Behaviour
         if (other.CompareTag("NPC") && other.sceneObject.parent != null)
         {
             var p = other.sceneObject.parent;
-            if (Vec3.Distance(p.position, holePos) >= 0.1f)
+            // Measured across the ground: one that has begun to drop is no longer near in 3D, and
+            // pulling it back up to the hole's height would hold it over the opening for ever.
+            var off = p.position - holePos;
+            off.Y = 0;
+            if (off.Length() >= 0.1f)
                 p.TweenPosition(holePos, 1f);
             else
                 p.TweenPositionY(holePos.Y - 3f, 1f);

@@ -2,6 +2,7 @@ using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Host;
+using Sinkhole.Platform.Storage;
 
 namespace Sinkhole.Tests.Game;
 
@@ -11,13 +12,15 @@ public sealed class ArenaFixture : IDisposable
     public readonly GameHost host;
     public SceneObject hole = null!;
 
-    public ArenaFixture(Action<Scene>? place = null, float half = 3f, Vec3? holeAt = null, int seed = 11)
+    /// <param name="levels">The level table; with `storedLevel`, the stored "Level" the field is built for.</param>
+    public ArenaFixture(Action<Scene>? place = null, float half = 3f, Vec3? holeAt = null, int seed = 11, Level[]? levels = null, int storedLevel = 0)
     {
         host = new GameHost(null, seed, sm => sm.Register("arena", s =>
         {
-            hole = PlayScene.BuildField(s, new Vec2(-half), new Vec2(half), holeAt ?? Vec3.Zero, Array.Empty<(Vec2, Vec2, Color)>(), Array.Empty<Level>(), null);
+            hole = PlayScene.BuildField(s, new Vec2(-half), new Vec2(half), holeAt ?? Vec3.Zero, Array.Empty<(Vec2, Vec2, Color)>(), levels ?? Array.Empty<Level>(), null);
             place?.Invoke(s);
         }));
+        SettingsStore.SetInt("Level", storedLevel);
         host.LoadScene(0);
     }
 

@@ -80,3 +80,62 @@ public class CutOutPatchTests
         Assert.Equal(version, mesh.version);
     }
 }
+
+public class CutOutPatchCoverTests
+{
+    private static Vec2[] Arena(float size) => Outline2D.RectangleOutline(Vec2.Zero, new Vec2(size));
+
+    private static Vec2[] Hole(Vec2 centre) => Outline2D.CircleOutline(32, 1f).Select(p => p + centre).ToArray();
+
+    // A footprint sticking out of the square on +x: the patch becomes the rectangle round both.
+    [Theory]
+    [InlineData(false, 40f)]
+    [InlineData(true, 40f)]
+    [InlineData(false, 400f)]
+    [InlineData(true, 400f)]
+    public void Build_WidensThePatch_OverTheCover_WhateverTheArenaSize(bool reversed, float arena)
+    {
+        var patch = new CutOutPatch();
+        var mesh = new Mesh();
+        var cover = new Rect2D(new Vec2(2f, -0.5f), new Vec2(6f, 0.5f));
+
+        var result = patch.Build(GroundMeshBuilderTests.Wind(Arena(arena), reversed), GroundMeshBuilderTests.Wind(Hole(Vec2.Zero), reversed), 2f, cover, mesh, System.Numerics.Matrix4x4.Identity);
+
+        Assert.Equal(MeshBuildResult.Success, result);
+        Assert.False(patch.clippedByArena);
+        Assert.Equal(new Vec2(-3f, -3f), patch.patchMin);
+        Assert.Equal(new Vec2(6f, 3f), patch.patchMax);
+        var probe = new MeshProbe(mesh);
+        Assert.Equal(9f * 6f - Outline2D.SignedArea(Outline2D.CircleOutline(32, 1f)), probe.Area, 2);
+        Assert.All(probe.faceNormals, n => Assert.True(n.Y > 0, $"face normal {n}"));
+        Assert.Equal(1, probe.Covers(new Vec2(5.8f, 0.4f)));
+        Assert.Equal(0, probe.Covers(Vec2.Zero));
+    }
+
+    [Fact]
+    public void Build_ClipsACoverPastTheArenasEdge()
+    {
+        var patch = new CutOutPatch();
+        var mesh = new Mesh();
+        var cover = new Rect2D(new Vec2(2f, -0.5f), new Vec2(30f, 0.5f));
+
+        Assert.Equal(MeshBuildResult.Success, patch.Build(Arena(20f), Hole(Vec2.Zero), 2f, cover, mesh, System.Numerics.Matrix4x4.Identity));
+
+        Assert.True(patch.clippedByArena);
+        Assert.All(new MeshProbe(mesh).world, v => Assert.InRange(v.X, -3f - 1e-3f, 10f + 1e-3f));
+    }
+
+    [Fact]
+    public void AFailedBuild_KeepsTheLastPatchsCorners()
+    {
+        var patch = new CutOutPatch();
+        var mesh = new Mesh();
+        patch.Build(Arena(40f), Hole(Vec2.Zero), 2f, mesh);
+        var (min, max) = (patch.patchMin, patch.patchMax);
+
+        Assert.Equal(MeshBuildResult.Empty, patch.Build(Arena(40f), Hole(new Vec2(100f, 0f)), 2f, mesh));
+
+        Assert.Equal(min, patch.patchMin);
+        Assert.Equal(max, patch.patchMax);
+    }
+}

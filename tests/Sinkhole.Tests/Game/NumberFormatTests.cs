@@ -1,0 +1,33 @@
+using System.Globalization;
+using Sinkhole.Game;
+
+namespace Sinkhole.Tests.Game;
+
+public class NumberFormatTests
+{
+    [Theory]
+    //          value       shown
+    [InlineData(-1500,      "-1500")]
+    [InlineData(0,          "0")]
+    [InlineData(999,        "999")]
+    [InlineData(1_000,      "1.00K")]
+    [InlineData(1_500,      "1.50K")]
+    [InlineData(12_345,     "12.35K")]
+    [InlineData(999_999,    "1,000.00K")]
+    [InlineData(1_000_000,  "1.00M")]
+    [InlineData(2_345_678,  "2.35M")]
+    [InlineData(int.MaxValue, "2,147.48M")]
+    public void Short_IsPlainBelowAThousand_ThenThousandsOrMillionsWithTwoDecimals(int value, string shown)
+    {
+        var was = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            Assert.Equal(shown, NumberFormat.Short(value));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = was;
+        }
+    }
+}
