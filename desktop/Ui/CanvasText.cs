@@ -42,9 +42,12 @@ internal sealed unsafe class CanvasText : IDisposable
     /// <summary>Space between letters as a share of the size: the file's own spacing for its face, a wide gap for the bitmap one.</summary>
     private readonly float spacingPerSize;
 
-    public CanvasText()
+    public CanvasText() : this(useEmbeddedFont: true) { }
+
+    /// <summary>With false, the fallback face, for comparing the two.</summary>
+    internal CanvasText(bool useEmbeddedFont)
     {
-        var data = LoadEmbeddedFont();
+        var data = useEmbeddedFont ? LoadEmbeddedFont() : null;
         if (data != null && TryLoadTrueType(data, out font))
         {
             fromFile = true;
