@@ -157,6 +157,7 @@ public static class PlayScene
         var follow = managers.AddComponent<CameraFollow>();
         follow._followObject = hole;
         follow.cam = cam;
+        camObj.AddComponent<HoleSightFade>().hole = hole;
 
         if (autoplay)
             s.CreateObject("AutoPilot").AddComponent<AutoPilot>().hole = hole;

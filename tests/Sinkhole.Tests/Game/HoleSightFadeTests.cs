@@ -1,0 +1,105 @@
+using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Physics;
+using Sinkhole.Platform.Rendering;
+
+namespace Sinkhole.Tests.Game;
+
+/// <summary>Props standing between the camera and the opening fade, and get their own look back after.</summary>
+public class HoleSightFadeTests
+{
+    // A tall, heavy pillar: too big to fall in, tall enough to hide the hole from the follow camera.
+    private static readonly ObjectTemplate Pillar = new("Pillar", o =>
+    {
+        Parts.Box(o, new Vec3(0, 0.75f, 0), new Vec3(0.4f, 1.5f, 0.4f), Palette.Red);
+        Parts.Box(o, new Vec3(0, 1.55f, 0), new Vec3(0.5f, 0.1f, 0.5f), Palette.Glass);
+        var rb = o.AddComponent<RigidBody>();
+        rb.mass = 50f;
+        var box = o.AddComponent<BoxCollider>();
+        box.size = new Vec3(0.5f, 1.6f, 0.5f);
+        box.center = new Vec3(0, 0.8f, 0);
+    });
+
+    private static MeshRenderer[] Renderers(SceneObject o)
+    {
+        var list = new List<MeshRenderer>();
+        o.GetComponentsInChildren(list);
+        return list.ToArray();
+    }
+
+    private static float[] Alphas(SceneObject o) => Renderers(o).Select(r => r.color.a).ToArray();
+
+    /// <summary>The ground point a share of the way from under the camera to the hole.</summary>
+    private static Vec3 OnSightLine(ArenaFixture f, float share)
+    {
+        var eye = Camera.main!.position;
+        var under = new Vec3(eye.X, 0, eye.Z);
+        var hole = f.hole.position with { Y = 0 };
+        return under + (hole - under) * share;
+    }
+
+    [Fact]
+    public void PillarBetweenCameraAndHole_Fades_ThenGetsItsOwnAlphaBack_WhenTheHoleMovesAway()
+    {
+        // frames:  0 ─ camera settles ─ 90 pillar placed in the sight line ─ 120 faded
+        //          ─ hole steered right for 90 frames ─ camera follows ─ 300 restored
+        using var f = new ArenaFixture(half: 4f, holeAt: new Vec3(-1.5f, 0, 0));
+        f.host.Step(90);
+        var at = OnSightLine(f, 0.45f);
+        var pillar = f.Put(Pillar, at.X, at.Z);
+        var before = Alphas(pillar);
+        var fade = f.scene.Find("Main Camera")!.GetComponent<HoleSightFade>()!;
+
+        f.host.Step(30);
+
+        Assert.True(fade.IsFaded(pillar));
+        var faded = Alphas(pillar);
+        for (int i = 0; i < before.Length; i++)
+            Assert.Equal(before[i] * fade.fadedAlpha, faded[i], 3);
+
+        f.host.SetJoystick(1, 0);
+        f.host.Step(90);
+        f.host.ReleaseJoystick();
+        f.host.Step(90);
+
+        Assert.True(f.hole.position.X > 0f, $"the hole did not move away (x = {f.hole.position.X})");
+        Assert.False(fade.IsFaded(pillar));
+        Assert.Equal(before, Alphas(pillar));
+    }
+
+    [Fact]
+    public void PillarBesideTheHole_OrBehindIt_StaysAsItIs()
+    {
+        using var f = new ArenaFixture(half: 4f);
+        f.host.Step(90);
+        var hole = f.hole.position;
+        var beside = f.Put(Pillar, hole.X + 2f, hole.Z);
+        var behind = f.Put(Pillar, hole.X, hole.Z + 2f);
+        var before = Alphas(beside);
+
+        f.host.Step(30);
+
+        var fade = f.scene.Find("Main Camera")!.GetComponent<HoleSightFade>()!;
+        Assert.False(fade.IsFaded(beside));
+        Assert.False(fade.IsFaded(behind));
+        Assert.Equal(before, Alphas(beside));
+        Assert.Equal(before, Alphas(behind));
+    }
+
+    [Theory]
+    // from, to, box min, box max, hits
+    [InlineData(0f, 0.5f, -5f, 0f, 0.5f, 5f, -1f, 0f, -1f, 1f, 1f, 1f, true)] // straight through
+    [InlineData(0f, 5f, -5f, 0f, 0f, -1.5f, -1f, 0f, -1f, 1f, 1f, 1f, false)] // stops short of it
+    [InlineData(0f, 0.5f, -5f, 0f, 0.5f, 5f, 2f, 0f, 2f, 3f, 1f, 3f, false)] // passes beside it
+    [InlineData(0f, 5f, 0f, 0f, 0f, 0f, -1f, 0f, -1f, 1f, 1f, 1f, true)]     // straight down onto it
+    [InlineData(3f, 5f, 0f, 3f, 0f, 0f, -1f, 0f, -1f, 1f, 1f, 1f, false)]    // straight down beside it
+    public void SegmentHitsBox_MatchesTheGeometry(float ax, float ay, float az, float bx, float by, float bz,
+        float minX, float minY, float minZ, float maxX, float maxY, float maxZ, bool hits)
+    {
+        var box = new Bounds(new Vec3(minX, minY, minZ), new Vec3(maxX, maxY, maxZ));
+
+        Assert.Equal(hits, HoleSightFade.SegmentHitsBox(new Vec3(ax, ay, az), new Vec3(bx, by, bz), box));
+        Assert.Equal(hits, HoleSightFade.SegmentHitsBox(new Vec3(bx, by, bz), new Vec3(ax, ay, az), box));
+    }
+}
