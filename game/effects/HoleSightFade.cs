@@ -87,6 +87,10 @@ public sealed class HoleSightFade : Behaviour
     {
         var centre = hole!.position;
         float r = openingRadius * MathF.Abs(hole.lossyScale.X);
+        // A hole scaled to nothing or to NaN has no opening to keep in sight.
+        float reach = Vec3.Distance(eye, centre) * 0.5f + r;
+        if (!float.IsFinite(reach))
+            return;
         // The centre and four points just inside the rim: hiding any of them hides part of the opening.
         targets[0] = centre;
         targets[1] = centre + new Vec3(0.9f * r, 0, 0);
@@ -96,7 +100,7 @@ public sealed class HoleSightFade : Behaviour
 
         var mid = (eye + centre) * 0.5f;
         candidates.Clear();
-        Physics.OverlapSphere(mid, Vec3.Distance(eye, centre) * 0.5f + r, candidates);
+        Physics.OverlapSphere(mid, reach, candidates);
         foreach (var col in candidates)
         {
             if (col.isTrigger || col.attachedRigidBody is not RigidBody body)

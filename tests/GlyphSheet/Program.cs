@@ -34,6 +34,11 @@ if (!Raylib.IsWindowReady())
 using (var face = new CanvasText(useEmbeddedFont: !fallback))
 using (var output = new BinaryWriter(File.Create(rest[0])))
 {
+    if (face.isEmbeddedFont == fallback)
+    {
+        Console.Error.WriteLine(fallback ? "the fallback face was asked for but the font loaded" : "the embedded font did not load");
+        return 1;
+    }
     foreach (int size in sizes)
     {
         int cellW = size * 3 / 2, cellH = size * 3 / 2;
