@@ -8,8 +8,8 @@ namespace Sinkhole.Game;
 /// Keeps the hole in sight: each frame it looks along lines from the camera to the opening's
 /// centre and rim, and any prop standing across one of them fades out (its renderers' alpha eases
 /// down to <see cref="fadedAlpha"/>); once it no longer stands in the way it eases back and gets
-/// its own alpha again. Things already tipping into the pit are left alone, so a swallow never
-/// looks ghostly.
+/// its own alpha again. Things standing on the opening or tipping into the pit are left alone,
+/// so a swallow never looks ghostly.
 /// </summary>
 public sealed class HoleSightFade : Behaviour
 {
@@ -109,8 +109,9 @@ public sealed class HoleSightFade : Behaviour
             if (inTheWay.Contains(prop) || prop == hole || Ignored(prop))
                 continue;
             var b = col.bounds;
-            // Tipping into the pit: let it fall in as it is.
-            if (b.min.Y < -0.05f)
+            // On the opening or tipping into the pit: that is the swallow the player watches.
+            var offCentre = new Vec2(b.center.X - centre.X, b.center.Z - centre.Z);
+            if (b.min.Y < -0.05f || offCentre.LengthSquared() < r * r)
                 continue;
             foreach (var t in targets)
             {

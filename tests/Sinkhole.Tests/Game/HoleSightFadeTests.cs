@@ -87,6 +87,28 @@ public class HoleSightFadeTests
         Assert.Equal(before, Alphas(behind));
     }
 
+    [Fact]
+    public void PropFallingIntoTheHole_NeverFades()
+    {
+        using var f = new ArenaFixture(half: 4f);
+        f.host.Step(90);
+        var fade = f.scene.Find("Main Camera")!.GetComponent<HoleSightFade>()!;
+        var bin = f.Put(PropTemplates.Bin, f.hole.position.X, f.hole.position.Z);
+        var before = Alphas(bin);
+
+        bool everFaded = false;
+        for (int frame = 0; frame < 60 && !bin.removed; frame++)
+        {
+            f.host.Step(1);
+            everFaded |= fade.IsFaded(bin);
+        }
+
+        Assert.True(bin.removed || bin.position.Y < -0.5f, "the bin did not fall in");
+        Assert.False(everFaded);
+        if (!bin.removed)
+            Assert.Equal(before, Alphas(bin));
+    }
+
     [Theory]
     // from, to, box min, box max, hits
     [InlineData(0f, 0.5f, -5f, 0f, 0.5f, 5f, -1f, 0f, -1f, 1f, 1f, 1f, true)] // straight through
