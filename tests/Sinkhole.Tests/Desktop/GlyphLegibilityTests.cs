@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 
@@ -72,7 +71,7 @@ public sealed class GlyphLegibilityTests : IDisposable
         args.Add(sheet);
         args.Add(Glyphs);
         args.AddRange(PixelSizes.Select(s => s.ToString(CultureInfo.InvariantCulture)));
-        var (code, stderr) = RunSheet(args);
+        var (code, stderr) = ChildProcess.Run(SheetPath, args, timeoutSeconds: 60);
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
 
         var found = new List<string>();
@@ -140,27 +139,4 @@ public sealed class GlyphLegibilityTests : IDisposable
     private static string SheetPath =>
         typeof(GlyphLegibilityTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "GlyphSheet").Value!;
-
-    private static (int code, string stderr) RunSheet(IEnumerable<string> args)
-    {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(SheetPath);
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + err.Result);
-        }
-        _ = output.Result;
-        return (p.ExitCode, err.Result);
-    }
 }
