@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Sinkhole.Game.Content.Synth;
 
 namespace Sinkhole.Game.Content;
@@ -20,18 +21,12 @@ internal static class MusicLoop
     /// <summary>First sample of a section in the rendered loop, before the loop is turned to start near silence.</summary>
     public static int SectionStart(int section) => section * MusicSection.Bars * BarSamples;
 
+    // Runs once, at start-up: compiled optimised straight away, its long loops never run unoptimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(float peak)
     {
         int length = Length;
-        var mix = new float[length];
-        var notes = new Dictionary<(string, int, int), float[]>();
-
-        float[] Note(string instrument, int pitch, int steps, Func<float[]> make)
-        {
-            if (!notes.TryGetValue((instrument, pitch, steps), out var wave))
-                notes[(instrument, pitch, steps)] = wave = make();
-            return wave;
-        }
+        var plan = new Plan();
 
         for (int bar = 0; bar < MusicArrangement.Bars; bar++)
         {
@@ -41,33 +36,34 @@ internal static class MusicLoop
             var tones = MusicArrangement.Voicing(chord).tones;
 
             // Pad: the whole chord held for the bar, quietly under everything.
-            MixWrapped(mix, Note("pad " + chord, 0, 0, () => Pad(tones)), barStart, section.padLevel);
+            plan.Play(plan.Note("pad " + chord, 0, 0, () => Pad(tones)), barStart, section.padLevel);
 
             if (section.stabs)
             {
-                var stab = Note("stab " + chord, 0, 0, () => Stab(tones));
+                int stab = plan.Note("stab " + chord, 0, 0, () => Stab(tones));
                 for (int beat = 0; beat < 4; beat++)
-                    MixWrapped(mix, stab, barStart + (beat * 4 + 2) * Step, 0.16f);
+                    plan.Play(stab, barStart + (beat * 4 + 2) * Step, 0.16f);
             }
 
             foreach (var (at, pitch, steps) in MusicArrangement.BassNotes(section, chord))
-                MixWrapped(mix, Note("bass", pitch, steps, () => Bass(pitch, steps)), barStart + at * Step, 0.42f);
+                plan.Play(plan.Note("bass", pitch, steps, () => Bass(pitch, steps)), barStart + at * Step, 0.42f);
 
             var (voice, gain) = LeadOf(section.voice);
+            string name = section.voice.ToString();
             foreach (var (at, pitch, steps) in MusicArrangement.LeadNotes(section.lead[inSection], chord))
             {
-                string name = section.voice.ToString();
-                Echoed(mix, Note(name, pitch, steps, () => voice(pitch, steps)), barStart + at * Step, gain);
+                Echoed(plan, plan.Note(name, pitch, steps, () => voice(pitch, steps)), barStart + at * Step, gain);
                 if (section.octaveDouble)
-                    Echoed(mix, Note(name, pitch + 12, steps, () => voice(pitch + 12, steps)), barStart + at * Step, gain * 0.35f);
+                    Echoed(plan, plan.Note(name, pitch + 12, steps, () => voice(pitch + 12, steps)), barStart + at * Step, gain * 0.35f);
             }
 
             bool fill = section.fillEvery > 0 && inSection % section.fillEvery == section.fillEvery - 1;
-            Drums(mix, barStart, section.kick, Note("kick", 0, 0, Kick), 0.7f);
-            Drums(mix, barStart, fill ? MusicScore.Fill : section.snare, Note("snare", 0, 0, Snare), 0.4f);
-            Drums(mix, barStart, section.hat, Note("hat", 0, 0, Hat), 0.14f);
+            Drums(plan, barStart, section.kick, plan.Note("kick", 0, 0, Kick), 0.7f);
+            Drums(plan, barStart, fill ? MusicScore.Fill : section.snare, plan.Note("snare", 0, 0, Snare), 0.4f);
+            Drums(plan, barStart, section.hat, plan.Note("hat", 0, 0, Hat), 0.14f);
         }
 
+        var mix = plan.Mix(length);
         // A constant offset is harmless in a loop, so a flat subtraction keeps it seamless.
         double mean = 0;
         foreach (float s in mix)
@@ -83,12 +79,12 @@ internal static class MusicLoop
     }
 
     /// <summary>A note with a dotted-eighth echo of itself, twice, fainter each time.</summary>
-    private static void Echoed(float[] mix, float[] note, int at, float gain)
+    private static void Echoed(Plan plan, int note, int at, float gain)
     {
         const int delay = 3 * Step;
-        MixWrapped(mix, note, at, gain);
-        MixWrapped(mix, note, at + delay, gain * 0.28f);
-        MixWrapped(mix, note, at + 2 * delay, gain * 0.1f);
+        plan.Play(note, at, gain);
+        plan.Play(note, at + delay, gain * 0.28f);
+        plan.Play(note, at + 2 * delay, gain * 0.1f);
     }
 
     /// <summary>
@@ -124,25 +120,73 @@ internal static class MusicLoop
         loop.AsSpan().Reverse();
     }
 
-    private static void Drums(float[] mix, int barStart, string lane, float[] hit, float gain)
+    private static void Drums(Plan plan, int barStart, string lane, int hit, float gain)
     {
         for (int s = 0; s < lane.Length; s++)
         {
             if (lane[s] == 'x')
-                MixWrapped(mix, hit, barStart + s * Step, gain);
+                plan.Play(hit, barStart + s * Step, gain);
             else if (lane[s] == 'o')
-                MixWrapped(mix, hit, barStart + s * Step, gain * 0.45f);
+                plan.Play(hit, barStart + s * Step, gain * 0.45f);
         }
     }
 
-    /// <summary>Adds a note at an offset, carrying whatever overruns the loop to its start.</summary>
-    private static void MixWrapped(float[] dst, float[] src, int offset, float gain)
+    /// <summary>
+    /// Every distinct note once, and every place it is played. Notes are synthesised in parallel,
+    /// and the loop is mixed in parallel slices, each adding the notes in the order they were
+    /// played: every sample sums the same values in the same order as one thread would.
+    /// </summary>
+    private sealed class Plan
     {
-        offset %= dst.Length;
-        int first = Math.Min(src.Length, dst.Length - offset);
-        AddScaled(dst.AsSpan(offset, first), src.AsSpan(0, first), gain);
-        if (first < src.Length)
-            AddScaled(dst.AsSpan(0, src.Length - first), src.AsSpan(first), gain);
+        private const int Slices = 32;
+        private readonly Dictionary<(string, int, int), int> ids = new();
+        private readonly List<Func<float[]>> makers = new();
+        private readonly List<(int note, int at, float gain)> hits = new();
+
+        /// <summary>The note's number, made by <paramref name="make"/> the first time it is asked for.</summary>
+        public int Note(string instrument, int pitch, int steps, Func<float[]> make)
+        {
+            if (!ids.TryGetValue((instrument, pitch, steps), out int id))
+            {
+                id = makers.Count;
+                ids[(instrument, pitch, steps)] = id;
+                makers.Add(make);
+            }
+            return id;
+        }
+
+        public void Play(int note, int at, float gain) => hits.Add((note, at, gain));
+
+        public float[] Mix(int length)
+        {
+            var waves = new float[makers.Count][];
+            Parallel.For(0, waves.Length, i => waves[i] = makers[i]());
+            var mix = new float[length];
+            Parallel.For(0, Slices, slice =>
+            {
+                int from = (int)((long)slice * length / Slices);
+                int to = (int)((long)(slice + 1) * length / Slices);
+                foreach (var (note, at, gain) in hits)
+                {
+                    var wave = waves[note];
+                    int start = at % length;
+                    AddWithin(mix, wave, start, from, to, gain);
+                    // Whatever overruns the loop carries on at its start.
+                    if (start + wave.Length > length)
+                        AddWithin(mix, wave, start - length, from, to, gain);
+                }
+            });
+            return mix;
+        }
+
+        // Adds the part of a wave placed at `start` that falls within [from, to).
+        private static void AddWithin(float[] mix, float[] wave, int start, int from, int to, float gain)
+        {
+            int lo = Math.Max(from, start);
+            int hi = Math.Min(to, start + wave.Length);
+            if (lo < hi)
+                AddScaled(mix.AsSpan(lo, hi - lo), wave.AsSpan(lo - start, hi - lo), gain);
+        }
     }
 
     private static (Func<int, int, float[]> make, float gain) LeadOf(LeadVoice voice) => voice switch
