@@ -20,11 +20,11 @@ public enum TextAlign
 /// </summary>
 internal sealed unsafe class CanvasText : IDisposable
 {
-    /// <summary>Printable ASCII: everything the interface writes.</summary>
-    public const int FirstChar = 32;
-    public const int LastChar = 126;
+    // Printable ASCII: everything the interface writes.
+    private const int FirstChar = 32;
+    private const int LastChar = 126;
 
-    /// <summary>Rasterised at this pixel height; the largest title is drawn barely bigger.</summary>
+    /// <summary>Rasterised at this pixel height; only the title on a full-size canvas is drawn bigger.</summary>
     private const int AtlasSize = 128;
 
     /// <summary>Wide enough that the smallest mip levels never bleed one glyph into the next.</summary>
@@ -39,7 +39,7 @@ internal sealed unsafe class CanvasText : IDisposable
     private readonly GlyphInfo* glyphs;
     private readonly bool fromFile;
 
-    /// <summary>Space between letters as a share of the size: the file's own spacing for its face, a wide gap for the bitmap one.</summary>
+    /// <summary>Space between letters as a share of the size: a little air for the font, a wide gap for the bitmap face.</summary>
     private readonly float spacingPerSize;
 
     public CanvasText() : this(useEmbeddedFont: true) { }
@@ -57,6 +57,8 @@ internal sealed unsafe class CanvasText : IDisposable
         }
         else
         {
+            if (useEmbeddedFont)
+                Sinkhole.Platform.Log.Once("interface-font", "sinkhole: the interface font did not load; text uses the built-in face.");
             font = UpscaledDefault(out recs, out glyphs);
             spacingPerSize = 0.1f;
         }
