@@ -68,6 +68,24 @@ public class HoleSightFadeTests
         Assert.Equal(before, Alphas(pillar));
     }
 
+    [Theory]
+    [InlineData("Untagged", true)]
+    [InlineData("Player", false)] // the crowd is what the player hunts
+    [InlineData("GOLD", false)]
+    public void ThingInTheSightLine_FadesUnlessItIsCrowdOrGold(string tag, bool fades)
+    {
+        using var f = new ArenaFixture(half: 4f);
+        f.host.Step(90);
+        var at = OnSightLine(f, 0.45f);
+        var thing = f.Put(Pillar, at.X, at.Z);
+        thing.tag = tag;
+
+        f.host.Step(30);
+
+        var fade = f.scene.Find("Main Camera")!.GetComponent<HoleSightFade>()!;
+        Assert.Equal(fades, fade.IsFaded(thing));
+    }
+
     [Fact]
     public void PillarBesideTheHole_OrBehindIt_StaysAsItIs()
     {
