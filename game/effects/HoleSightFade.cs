@@ -103,7 +103,8 @@ public sealed class HoleSightFade : Behaviour
         Physics.OverlapSphere(mid, reach, candidates);
         foreach (var col in candidates)
         {
-            if (col.isTrigger || col.attachedRigidBody is not RigidBody body)
+            var body = col.attachedRigidBody;
+            if (col.isTrigger || body == null)
                 continue;
             var prop = body.sceneObject;
             if (inTheWay.Contains(prop) || prop == hole || Ignored(prop))

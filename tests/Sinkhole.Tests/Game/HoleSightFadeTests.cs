@@ -21,6 +21,19 @@ public class HoleSightFadeTests
         box.center = new Vec3(0, 0.8f, 0);
     });
 
+    // A thin pole, held upright: it can stand in the line to one side of the rim and miss the line to the centre.
+    private static readonly ObjectTemplate Pole = new("Pole", o =>
+    {
+        Parts.Box(o, new Vec3(0, 1.5f, 0), new Vec3(0.06f, 3f, 0.06f), Palette.Dark);
+        var rb = o.AddComponent<RigidBody>();
+        rb.isKinematic = true;
+        var box = o.AddComponent<BoxCollider>();
+        box.size = new Vec3(0.06f, 3f, 0.06f);
+        box.center = new Vec3(0, 1.5f, 0);
+    });
+
+    private static HoleSightFade FadeOf(ArenaFixture f) => f.scene.Find("Main Camera")!.GetComponent<HoleSightFade>()!;
+
     private static MeshRenderer[] Renderers(SceneObject o)
     {
         var list = new List<MeshRenderer>();
@@ -30,13 +43,13 @@ public class HoleSightFadeTests
 
     private static float[] Alphas(SceneObject o) => Renderers(o).Select(r => r.color.a).ToArray();
 
-    /// <summary>The ground point a share of the way from under the camera to the hole.</summary>
-    private static Vec3 OnSightLine(ArenaFixture f, float share)
+    /// <summary>The ground point a share of the way from under the camera to a point of the opening.</summary>
+    private static Vec3 OnSightLine(ArenaFixture f, float share, Vec3 offset = default)
     {
         var eye = Camera.main!.position;
         var under = new Vec3(eye.X, 0, eye.Z);
-        var hole = f.hole.position with { Y = 0 };
-        return under + (hole - under) * share;
+        var target = f.hole.position with { Y = 0 } + offset;
+        return under + (target - under) * share;
     }
 
     [Fact]
@@ -49,7 +62,7 @@ public class HoleSightFadeTests
         var at = OnSightLine(f, 0.45f);
         var pillar = f.Put(Pillar, at.X, at.Z);
         var before = Alphas(pillar);
-        var fade = f.scene.Find("Main Camera")!.GetComponent<HoleSightFade>()!;
+        var fade = FadeOf(f);
 
         f.host.Step(30);
 
@@ -69,8 +82,58 @@ public class HoleSightFadeTests
     }
 
     [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void PoleHidingOnlyOneSideOfTheOpening_Fades(float side)
+    {
+        // The hole off the arena's middle, so nothing here holds only by being at the origin.
+        using var f = new ArenaFixture(half: 4f, holeAt: new Vec3(1.5f, 0, 1f));
+        f.host.Step(90);
+        float rim = 0.85f * 0.5f * f.hole.lossyScale.X;
+        var at = OnSightLine(f, 0.45f, new Vec3(side * rim, 0, 0));
+        var pole = f.Put(Pole, at.X, at.Z);
+        f.host.Step(1);
+        var eye = Camera.main!.position;
+        var bounds = pole.GetComponent<BoxCollider>()!.bounds;
+        Assert.False(HoleSightFade.SegmentHitsBox(eye, f.hole.position, bounds), "the pole hides the centre too");
+        Assert.True(new Vec2(at.X - f.hole.position.X, at.Z - f.hole.position.Z).Length() > 0.5f * f.hole.lossyScale.X, "the pole stands on the opening");
+
+        f.host.Step(30);
+
+        Assert.True(FadeOf(f).IsFaded(pole));
+    }
+
+    [Fact]
+    public void FadedProp_GetsItsAlphaBack_WhenTheFadeIsSwitchedOff_AndIsForgotten_WhenDestroyed()
+    {
+        using var f = new ArenaFixture(half: 4f);
+        f.host.Step(90);
+        var at = OnSightLine(f, 0.45f);
+        var kept = f.Put(Pillar, at.X, at.Z);
+        var before = Alphas(kept);
+        var fade = FadeOf(f);
+        f.host.Step(30);
+        Assert.True(fade.IsFaded(kept));
+
+        fade.enabled = false;
+        f.host.Step(1);
+
+        Assert.Equal(before, Alphas(kept));
+        Assert.False(fade.IsFaded(kept));
+
+        fade.enabled = true;
+        f.host.Step(30);
+        Assert.True(fade.IsFaded(kept));
+        kept.Destroy();
+        f.host.Step(2);
+
+        Assert.False(fade.IsFaded(kept));
+    }
+
+    [Theory]
     [InlineData("Untagged", true)]
     [InlineData("Player", false)] // the crowd is what the player hunts
+    [InlineData("NPC", false)]
     [InlineData("GOLD", false)]
     public void ThingInTheSightLine_FadesUnlessItIsCrowdOrGold(string tag, bool fades)
     {
@@ -82,7 +145,7 @@ public class HoleSightFadeTests
 
         f.host.Step(30);
 
-        var fade = f.scene.Find("Main Camera")!.GetComponent<HoleSightFade>()!;
+        var fade = FadeOf(f);
         Assert.Equal(fades, fade.IsFaded(thing));
     }
 
@@ -98,7 +161,7 @@ public class HoleSightFadeTests
 
         f.host.Step(30);
 
-        var fade = f.scene.Find("Main Camera")!.GetComponent<HoleSightFade>()!;
+        var fade = FadeOf(f);
         Assert.False(fade.IsFaded(beside));
         Assert.False(fade.IsFaded(behind));
         Assert.Equal(before, Alphas(beside));
@@ -108,9 +171,9 @@ public class HoleSightFadeTests
     [Fact]
     public void PropFallingIntoTheHole_NeverFades()
     {
-        using var f = new ArenaFixture(half: 4f);
+        using var f = new ArenaFixture(half: 4f, holeAt: new Vec3(1.5f, 0, 1f));
         f.host.Step(90);
-        var fade = f.scene.Find("Main Camera")!.GetComponent<HoleSightFade>()!;
+        var fade = FadeOf(f);
         var bin = f.Put(PropTemplates.Bin, f.hole.position.X, f.hole.position.Z);
         var before = Alphas(bin);
 
@@ -134,6 +197,7 @@ public class HoleSightFadeTests
     [InlineData(0f, 0.5f, -5f, 0f, 0.5f, 5f, 2f, 0f, 2f, 3f, 1f, 3f, false)] // passes beside it
     [InlineData(0f, 5f, 0f, 0f, 0f, 0f, -1f, 0f, -1f, 1f, 1f, 1f, true)]     // straight down onto it
     [InlineData(3f, 5f, 0f, 3f, 0f, 0f, -1f, 0f, -1f, 1f, 1f, 1f, false)]    // straight down beside it
+    [InlineData(3f, 5f, 0f, 3f, 0f, 0f, 2f, 0f, -1f, 4f, 1f, 1f, true)]      // straight down onto a box off the axes
     public void SegmentHitsBox_MatchesTheGeometry(float ax, float ay, float az, float bx, float by, float bz,
         float minX, float minY, float minZ, float maxX, float maxY, float maxZ, bool hits)
     {
