@@ -52,15 +52,22 @@ public class HoleSightFadeTests
         return under + (target - under) * share;
     }
 
+    /// <summary>An arena whose camera has settled, and a pillar just placed on the line from it to the hole.</summary>
+    private static (ArenaFixture f, SceneObject pillar) PillarInTheWay(Vec3? holeAt = null)
+    {
+        var f = new ArenaFixture(half: 4f, holeAt: holeAt);
+        f.host.Step(90);
+        var at = OnSightLine(f, 0.45f);
+        return (f, f.Put(Pillar, at.X, at.Z));
+    }
+
     [Fact]
     public void PillarBetweenCameraAndHole_Fades_ThenGetsItsOwnAlphaBack_WhenTheHoleMovesAway()
     {
         // frames:  0 ─ camera settles ─ 90 pillar placed in the sight line ─ 120 faded
         //          ─ hole steered right for 90 frames ─ camera follows ─ 300 restored
-        using var f = new ArenaFixture(half: 4f, holeAt: new Vec3(-1.5f, 0, 0));
-        f.host.Step(90);
-        var at = OnSightLine(f, 0.45f);
-        var pillar = f.Put(Pillar, at.X, at.Z);
+        var (f, pillar) = PillarInTheWay(new Vec3(-1.5f, 0, 0));
+        using var _ = f;
         var before = Alphas(pillar);
         var fade = FadeOf(f);
 
@@ -106,10 +113,8 @@ public class HoleSightFadeTests
     [Fact]
     public void FadedProp_GetsItsAlphaBack_WhenTheFadeIsSwitchedOff_AndIsForgotten_WhenDestroyed()
     {
-        using var f = new ArenaFixture(half: 4f);
-        f.host.Step(90);
-        var at = OnSightLine(f, 0.45f);
-        var kept = f.Put(Pillar, at.X, at.Z);
+        var (f, kept) = PillarInTheWay();
+        using var _ = f;
         var before = Alphas(kept);
         var fade = FadeOf(f);
         f.host.Step(30);
@@ -137,10 +142,8 @@ public class HoleSightFadeTests
     [InlineData("GOLD", false)]
     public void ThingInTheSightLine_FadesUnlessItIsCrowdOrGold(string tag, bool fades)
     {
-        using var f = new ArenaFixture(half: 4f);
-        f.host.Step(90);
-        var at = OnSightLine(f, 0.45f);
-        var thing = f.Put(Pillar, at.X, at.Z);
+        var (f, thing) = PillarInTheWay();
+        using var _ = f;
         thing.tag = tag;
 
         f.host.Step(30);
