@@ -16,6 +16,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private const int EndGraceFrames = 15;
 
     private readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
+    // Streamed clips need only their samples: a Raylib sound of the three-minute music would hold
+    // it again, converted to the device's stereo float format (some 70 MB).
+    private readonly Dictionary<AudioClip, short[]> streamed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> finished = new();
     private readonly short[] feed = new short[StreamFrames];
@@ -62,7 +65,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (source.loop || source.channel == AudioChannel.Music)
         {
             var stream = Raylib.LoadAudioStream((uint)clip.sampleRate, 16, 1);
-            voice = new Voice { stream = stream, pcm = SoundsOf(clip)!.pcm, loop = source.loop, isStream = true };
+            voice = new Voice { stream = stream, pcm = StreamPcmOf(clip), loop = source.loop, isStream = true };
             Feed(voice);
             Raylib.PlayAudioStream(stream);
         }
@@ -178,6 +181,15 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     }
 
     private float ChannelVolume(AudioSource s) => s.channel == AudioChannel.Music ? musicVolume : effectsVolume;
+
+    private short[] StreamPcmOf(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var cs))
+            return cs.pcm;
+        if (!streamed.TryGetValue(clip, out var pcm))
+            streamed[clip] = pcm = Pcm.ToPcm16(clip.samples);
+        return pcm;
+    }
 
     private ClipSounds? SoundsOf(AudioClip clip)
     {

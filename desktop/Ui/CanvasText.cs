@@ -12,20 +12,111 @@ public enum TextAlign
 }
 
 /// <summary>
-/// The canvas's text face. No font file ships with the game, and Raylib-cs ships only Raylib's
-/// 10 px bitmap font, blurry when scaled. So that font is rebuilt at 4x at start-up: smoothed
-/// pixel doubling rounds its diagonals, a little thickening makes it bolder, and the atlas is
-/// mipmapped with a trilinear filter, so any size reads crisp; 40, 80, 120... are sharpest.
+/// The canvas's text face: a bold sans-serif font (DejaVu Sans Bold, its licence beside it in
+/// Ui/Fonts) embedded in the executable, rasterised once at a large size into a mipmapped atlas
+/// with a trilinear filter, so every size the interface uses reads crisp. The built-in 10 px
+/// font, upscaled, is only the fallback should the embedded font fail to load: its D and O,
+/// 0 and O are too alike to be the face players read.
 /// </summary>
 internal sealed unsafe class CanvasText : IDisposable
 {
+    // Printable ASCII: everything the interface writes.
+    private const int FirstChar = 32;
+    private const int LastChar = 126;
+
+    /// <summary>Rasterised at this pixel height; only the title on a full-size canvas is drawn bigger.</summary>
+    private const int AtlasSize = 128;
+
+    /// <summary>Wide enough that the smallest mip levels never bleed one glyph into the next.</summary>
+    private const int AtlasPadding = 24;
+
+    private const string FontResource = "Sinkhole.Desktop.Ui.InterfaceFont.ttf";
+
     private const int Scale = 4;
     private const int Boldness = 3;
     private readonly Font font;
     private readonly Rectangle* recs;
     private readonly GlyphInfo* glyphs;
+    private readonly bool fromFile;
 
-    public CanvasText()
+    /// <summary>Space between letters as a share of the size: a little air for the font, a wide gap for the bitmap face.</summary>
+    private readonly float spacingPerSize;
+
+    public CanvasText() : this(useEmbeddedFont: true) { }
+
+    /// <summary>With false, the fallback face, for comparing the two.</summary>
+    internal CanvasText(bool useEmbeddedFont)
+    {
+        var data = useEmbeddedFont ? LoadEmbeddedFont() : null;
+        if (data != null && TryLoadTrueType(data, out font))
+        {
+            fromFile = true;
+            recs = font.Recs;
+            glyphs = font.Glyphs;
+            spacingPerSize = 0.02f;
+        }
+        else
+        {
+            if (useEmbeddedFont)
+                Sinkhole.Platform.Log.Once("interface-font", "sinkhole: the interface font did not load; text uses the built-in face.");
+            font = UpscaledDefault(out recs, out glyphs);
+            spacingPerSize = 0.1f;
+        }
+    }
+
+    /// <summary>Whether the embedded font is in use (false: the upscaled built-in fallback).</summary>
+    public bool isEmbeddedFont => fromFile;
+
+    private static byte[]? LoadEmbeddedFont()
+    {
+        using var s = typeof(CanvasText).Assembly.GetManifestResourceStream(FontResource);
+        if (s == null)
+            return null;
+        var bytes = new byte[s.Length];
+        s.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static bool TryLoadTrueType(byte[] data, out Font result)
+    {
+        result = default;
+        int count = LastChar - FirstChar + 1;
+        var codepoints = stackalloc int[count];
+        for (int i = 0; i < count; i++)
+            codepoints[i] = FirstChar + i;
+        GlyphInfo* g;
+        fixed (byte* p = data)
+            g = Raylib.LoadFontData(p, data.Length, AtlasSize, codepoints, count, FontType.Default);
+        if (g == null)
+            return false;
+        Rectangle* r = null;
+        var atlas = Raylib.GenImageFontAtlas(g, &r, count, AtlasSize, AtlasPadding, 0);
+        if (atlas.Data == null || r == null)
+        {
+            Raylib.UnloadFontData(g, count);
+            return false;
+        }
+        var tex = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        result = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = count,
+            GlyphPadding = AtlasPadding,
+            Texture = tex,
+            Recs = r,
+            Glyphs = g,
+        };
+        return true;
+    }
+
+    /// <summary>
+    /// The fallback: Raylib's built-in font rebuilt at 4x. Smoothed pixel doubling rounds its
+    /// diagonals, a little thickening makes it bolder, and the atlas is mipmapped.
+    /// </summary>
+    private static Font UpscaledDefault(out Rectangle* recs, out GlyphInfo* glyphs)
     {
         var baseFont = Raylib.GetFontDefault();
         var img = Raylib.LoadImageFromTexture(baseFont.Texture);
@@ -68,7 +159,7 @@ internal sealed unsafe class CanvasText : IDisposable
             glyphs[i].OffsetY = g.OffsetY * Scale;
             glyphs[i].AdvanceX = g.AdvanceX * Scale;
         }
-        font = new Font
+        return new Font
         {
             BaseSize = baseFont.BaseSize * Scale,
             GlyphCount = n,
@@ -84,7 +175,8 @@ internal sealed unsafe class CanvasText : IDisposable
 
     public Font raylibFont => font;
 
-    public static float Spacing(float size) => size / 10f;
+    /// <summary>Space between letters at a size, in the same units.</summary>
+    public float Spacing(float size) => size * spacingPerSize;
 
     public Vec2 Measure(string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(size));
 
@@ -112,6 +204,12 @@ internal sealed unsafe class CanvasText : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(font.Texture);
+        if (fromFile)
+        {
+            Raylib.UnloadFontData(glyphs, font.GlyphCount);
+            Raylib.MemFree(recs);
+            return;
+        }
         NativeMemory.Free(recs);
         NativeMemory.Free(glyphs);
     }

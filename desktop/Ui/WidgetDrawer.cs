@@ -116,7 +116,7 @@ internal sealed class WidgetDrawer
             string piece = run.start == 0 && run.length == t.text.Length ? t.text : t.text.Substring(run.start, run.length);
             var at = new Vector2(run.rect.x, run.rect.y);
             float size = run.fontSize;
-            float spacing = CanvasText.Spacing(size);
+            float spacing = face.Spacing(size);
             if (t.outlineWidth > 0 && outline.A > 0)
             {
                 float o = t.outlineWidth * scale;

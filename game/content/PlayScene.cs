@@ -154,6 +154,7 @@ public static class PlayScene
         var follow = managers.AddComponent<CameraFollow>();
         follow._followObject = hole;
         follow.cam = cam;
+        camObj.AddComponent<HoleSightFade>().hole = hole;
 
         // The host asks for the bot through the scene options (demos, soak tests).
         if (s.options.autoplay)

@@ -1,91 +1,111 @@
+using System.Runtime.CompilerServices;
 using static Sinkhole.Game.Content.Synth;
 
 namespace Sinkhole.Game.Content;
 
 /// <summary>
-/// Renders <see cref="MusicScore"/> into one loop. Each distinct note is synthesised once and
-/// then copied wherever it recurs, which keeps start-up fast. Everything that would ring past
-/// the end (tails, echoes) wraps round to the start, so the last sample runs straight into the first.
+/// Renders <see cref="MusicArrangement"/> into one loop of a little over three minutes. Each
+/// distinct note is synthesised once and then copied wherever it recurs, which keeps start-up
+/// fast. Everything that would ring past the end (tails, echoes) wraps round to the start, so
+/// the last sample runs straight into the first.
 /// </summary>
 internal static class MusicLoop
 {
     private const int Step = MusicScore.SamplesPerStep;
     private const float StepSeconds = Step / (float)Rate;
+    private const int BarSamples = MusicScore.StepsPerBar * Step;
 
+    /// <summary>Length of the whole loop in samples.</summary>
+    public static int Length => MusicArrangement.Bars * BarSamples;
+
+    /// <summary>First sample of a section in the rendered loop, before the loop is turned to start near silence.</summary>
+    public static int SectionStart(int section) => section * MusicSection.Bars * BarSamples;
+
+    // Runs once, at start-up: compiled optimised straight away, its long loops never run unoptimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(float peak)
     {
-        int length = MusicScore.Bars * MusicScore.StepsPerBar * Step;
-        var mix = new float[length];
-        var lead = new float[length];
-        var notes = new Dictionary<(string, int, int), float[]>();
+        int length = Length;
+        var plan = new Plan();
 
-        float[] Note(string instrument, int pitch, int steps, Func<float[]> make)
+        for (int bar = 0; bar < MusicArrangement.Bars; bar++)
         {
-            if (!notes.TryGetValue((instrument, pitch, steps), out var wave))
-                notes[(instrument, pitch, steps)] = wave = make();
-            return wave;
-        }
-
-        for (int bar = 0; bar < MusicScore.Bars; bar++)
-        {
-            int barStart = bar * MusicScore.StepsPerBar * Step;
-            string chord = MusicScore.Chords[bar];
-            var (root, tones) = MusicScore.Voicing(chord);
+            int barStart = bar * BarSamples;
+            var (section, inSection) = MusicArrangement.At(bar);
+            string chord = section.chords[inSection];
+            var tones = MusicArrangement.Voicing(chord).tones;
 
             // Pad: the whole chord held for the bar, quietly under everything.
-            MixWrapped(mix, Note("pad " + chord, 0, 0, () => Pad(tones)), barStart, 0.11f);
+            plan.Play(plan.Note("pad " + chord, 0, 0, () => Pad(tones)), barStart, section.padLevel);
 
-            // Offbeat stabs give the bounce.
-            var stab = Note("stab " + chord, 0, 0, () => Stab(tones));
-            for (int beat = 0; beat < 4; beat++)
-                MixWrapped(mix, stab, barStart + (beat * 4 + 2) * Step, 0.16f);
-
-            string[] bass = MusicScore.BassPattern.Split(' ');
-            for (int eighth = 0; eighth < bass.Length; eighth++)
+            if (section.stabs)
             {
-                if (bass[eighth] == ".")
-                    continue;
-                int pitch = root + int.Parse(bass[eighth], System.Globalization.CultureInfo.InvariantCulture);
-                MixWrapped(mix, Note("bass", pitch, 2, () => Bass(pitch, 2)), barStart + eighth * 2 * Step, 0.42f);
+                int stab = plan.Note("stab " + chord, 0, 0, () => Stab(tones));
+                for (int beat = 0; beat < 4; beat++)
+                    plan.Play(stab, barStart + (beat * 4 + 2) * Step, 0.16f);
             }
 
-            foreach (var (at, pitch, steps) in Phrase(MusicScore.Melody[bar]))
-                MixWrapped(lead, Note("lead", pitch, steps, () => Lead(pitch, steps)), barStart + at * Step, 0.38f);
+            foreach (var (at, pitch, steps) in MusicArrangement.BassNotes(section, chord))
+                plan.Play(plan.Note("bass", pitch, steps, () => Bass(pitch, steps)), barStart + at * Step, 0.42f);
 
-            bool busy = bar >= MusicScore.Bars / 2;
-            bool last = bar == MusicScore.Bars - 1;
-            Drums(mix, barStart, MusicScore.Kick, Note("kick", 0, 0, Kick), 0.7f);
-            Drums(mix, barStart, last ? MusicScore.Fill : MusicScore.Snare, Note("snare", 0, 0, Snare), 0.4f);
-            Drums(mix, barStart, busy ? MusicScore.BusyHat : MusicScore.Hat, Note("hat", 0, 0, Hat), 0.14f);
+            var (voice, gain) = LeadOf(section.voice);
+            string name = section.voice.ToString();
+            foreach (var (at, pitch, steps) in MusicArrangement.LeadNotes(section.lead[inSection], chord))
+            {
+                Echoed(plan, plan.Note(name, pitch, steps, () => voice(pitch, steps)), barStart + at * Step, gain);
+                if (section.octaveDouble)
+                    Echoed(plan, plan.Note(name, pitch + 12, steps, () => voice(pitch + 12, steps)), barStart + at * Step, gain * 0.35f);
+            }
+
+            bool fill = section.fillEvery > 0 && inSection % section.fillEvery == section.fillEvery - 1;
+            Drums(plan, barStart, section.kick, plan.Note("kick", 0, 0, Kick), 0.7f);
+            Drums(plan, barStart, fill ? MusicScore.Fill : section.snare, plan.Note("snare", 0, 0, Snare), 0.4f);
+            Drums(plan, barStart, section.hat, plan.Note("hat", 0, 0, Hat), 0.14f);
         }
 
-        // A dotted-eighth echo on the lead, read backwards round the loop.
-        int delay = 3 * Step;
-        for (int i = 0; i < length; i++)
-        {
-            int d1 = i - delay;
-            int d2 = i - 2 * delay;
-            mix[i] += lead[i] + 0.28f * lead[d1 < 0 ? d1 + length : d1] + 0.1f * lead[d2 < 0 ? d2 + length : d2];
-        }
-
+        var mix = plan.Mix(length);
         // A constant offset is harmless in a loop, so a flat subtraction keeps it seamless.
         double mean = 0;
         foreach (float s in mix)
             mean += s;
         float dc = (float)(mean / length);
         const float drive = 1.2f;
-        float makeUp = 1f / MathF.Tanh(drive);
+        float makeUp = 1f / SoftClip(drive);
         for (int i = 0; i < length; i++)
-            mix[i] = MathF.Tanh((mix[i] - dc) * drive) * makeUp;
+            mix[i] = SoftClip((mix[i] - dc) * drive) * makeUp;
         Normalise(mix, peak);
-        return StartNearSilence(mix);
+        StartNearSilence(mix);
+        return mix;
+    }
+
+    /// <summary>A note with a dotted-eighth echo of itself, twice, fainter each time.</summary>
+    private static void Echoed(Plan plan, int note, int at, float gain)
+    {
+        const int delay = 3 * Step;
+        plan.Play(note, at, gain);
+        plan.Play(note, at + delay, gain * 0.28f);
+        plan.Play(note, at + 2 * delay, gain * 0.1f);
+    }
+
+    /// <summary>
+    /// A rational stand-in for tanh: the same soft knee, reaching exactly 1 at 3, and several
+    /// times cheaper over the millions of samples of the whole music.
+    /// </summary>
+    private static float SoftClip(float x)
+    {
+        if (x >= 3f)
+            return 1f;
+        if (x <= -3f)
+            return -1f;
+        float x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
     }
 
     /// <summary>
     /// Rotates the loop to begin a few milliseconds before the downbeat, on its quietest sample
     /// there, so the very first play starts without a click. A rotation leaves the seam intact.
     /// </summary>
-    private static float[] StartNearSilence(float[] loop)
+    private static void StartNearSilence(float[] loop)
     {
         int search = Math.Min(Samples(0.01f), loop.Length);
         int best = loop.Length - 1;
@@ -94,46 +114,114 @@ internal static class MusicLoop
             if (MathF.Abs(loop[i]) < MathF.Abs(loop[best]))
                 best = i;
         }
-        var rotated = new float[loop.Length];
-        loop.AsSpan(best).CopyTo(rotated);
-        loop.AsSpan(0, best).CopyTo(rotated.AsSpan(loop.Length - best));
-        return rotated;
+        // In place (three reversals), so the whole music is never held twice.
+        loop.AsSpan(0, best).Reverse();
+        loop.AsSpan(best).Reverse();
+        loop.AsSpan().Reverse();
     }
 
-    /// <summary>Reads a bar of eighths into (start step, pitch, length in steps).</summary>
-    private static IEnumerable<(int at, int pitch, int steps)> Phrase(string bar)
-    {
-        string[] slots = bar.Split(' ');
-        for (int i = 0; i < slots.Length; i++)
-        {
-            if (slots[i] is "-" or ".")
-                continue;
-            int held = 1;
-            while (i + held < slots.Length && slots[i + held] == "-")
-                held++;
-            yield return (i * 2, MusicScore.Pitch(slots[i]), held * 2);
-        }
-    }
-
-    private static void Drums(float[] mix, int barStart, string lane, float[] hit, float gain)
+    private static void Drums(Plan plan, int barStart, string lane, int hit, float gain)
     {
         for (int s = 0; s < lane.Length; s++)
         {
             if (lane[s] == 'x')
-                MixWrapped(mix, hit, barStart + s * Step, gain);
+                plan.Play(hit, barStart + s * Step, gain);
             else if (lane[s] == 'o')
-                MixWrapped(mix, hit, barStart + s * Step, gain * 0.45f);
+                plan.Play(hit, barStart + s * Step, gain * 0.45f);
         }
     }
 
-    /// <summary>Adds a note at an offset, carrying whatever overruns the loop to its start.</summary>
-    private static void MixWrapped(float[] dst, float[] src, int offset, float gain)
+    /// <summary>
+    /// Every distinct note once, and every place it is played. Notes are synthesised in parallel,
+    /// and the loop is mixed in parallel slices, each adding the notes in the order they were
+    /// played: every sample sums the same values in the same order as one thread would.
+    /// </summary>
+    private sealed class Plan
     {
-        offset %= dst.Length;
-        int first = Math.Min(src.Length, dst.Length - offset);
-        AddScaled(dst.AsSpan(offset, first), src.AsSpan(0, first), gain);
-        if (first < src.Length)
-            AddScaled(dst.AsSpan(0, src.Length - first), src.AsSpan(first), gain);
+        private const int Slices = 32;
+        private readonly Dictionary<(string, int, int), int> ids = new();
+        private readonly List<Func<float[]>> makers = new();
+        private readonly List<(int note, int at, float gain)> hits = new();
+
+        /// <summary>The note's number, made by <paramref name="make"/> the first time it is asked for.</summary>
+        public int Note(string instrument, int pitch, int steps, Func<float[]> make)
+        {
+            if (!ids.TryGetValue((instrument, pitch, steps), out int id))
+            {
+                id = makers.Count;
+                ids[(instrument, pitch, steps)] = id;
+                makers.Add(make);
+            }
+            return id;
+        }
+
+        public void Play(int note, int at, float gain) => hits.Add((note, at, gain));
+
+        public float[] Mix(int length)
+        {
+            var waves = new float[makers.Count][];
+            Parallel.For(0, waves.Length, i => waves[i] = makers[i]());
+            var mix = new float[length];
+            Parallel.For(0, Slices, slice =>
+            {
+                int from = (int)((long)slice * length / Slices);
+                int to = (int)((long)(slice + 1) * length / Slices);
+                foreach (var (note, at, gain) in hits)
+                {
+                    var wave = waves[note];
+                    int start = at % length;
+                    AddWithin(mix, wave, start, from, to, gain);
+                    // Whatever overruns the loop carries on at its start.
+                    if (start + wave.Length > length)
+                        AddWithin(mix, wave, start - length, from, to, gain);
+                }
+            });
+            return mix;
+        }
+
+        // Adds the part of a wave placed at `start` that falls within [from, to).
+        private static void AddWithin(float[] mix, float[] wave, int start, int from, int to, float gain)
+        {
+            int lo = Math.Max(from, start);
+            int hi = Math.Min(to, start + wave.Length);
+            if (lo < hi)
+                AddScaled(mix.AsSpan(lo, hi - lo), wave.AsSpan(lo - start, hi - lo), gain);
+        }
+    }
+
+    private static (Func<int, int, float[]> make, float gain) LeadOf(LeadVoice voice) => voice switch
+    {
+        LeadVoice.Pulse => (PulseLead, 0.3f),
+        LeadVoice.Bell => (Bell, 0.5f),
+        _ => (Lead, 0.38f),
+    };
+
+    // A thin pulse with a slow vibrato, brighter than the chip lead but filtered so it never hisses.
+    private static float[] PulseLead(int pitch, int steps)
+    {
+        float gate = steps * StepSeconds * 0.8f;
+        var buf = Buffer(gate + 0.08f);
+        Tone(buf, 0f, gate, Midi(pitch), Wave.Pulse, 0.7f, attack: 0.004f, release: 0.06f,
+            vibrato: steps >= 4 ? 0.12f : 0f, cutoff: 4200f);
+        Tone(buf, 0f, gate, Midi(pitch - 12), Wave.Triangle, 0.25f, attack: 0.004f, release: 0.06f);
+        return buf;
+    }
+
+    // Two sines a twelfth apart, struck and left to ring down: a soft bell.
+    private static float[] Bell(int pitch, int steps)
+    {
+        float ring = MathF.Max(0.35f, steps * StepSeconds * 1.2f);
+        var buf = Buffer(ring);
+        var fundamental = new Osc();
+        var overtone = new Osc();
+        float f = Midi(pitch);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float v = fundamental.Sine(f) * Perc(t, 0.003f, ring * 0.35f) + 0.3f * overtone.Sine(f * 3f) * Perc(t, 0.002f, 0.08f);
+            buf[i] = v * Fade(t, ring);
+        }
+        return buf;
     }
 
     // Square and triangle, a little vibrato on held notes: a friendly chip lead.

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Sinkhole.Tests.Desktop;
@@ -106,34 +105,6 @@ public sealed class WindowSmokeTests : IDisposable
 
     private static (int code, string stderr, string stdout) RunGame(params string[] args) => RunGame(new Dictionary<string, string?>(), args);
 
-    private static (int code, string stderr, string stdout) RunGame(Dictionary<string, string?> env, params string[] args)
-    {
-        string exe = Path.Combine(AppContext.BaseDirectory, "sinkhole.dll");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var (k, v) in env)
-        {
-            if (v == null)
-                psi.Environment.Remove(k);
-            else
-                psi.Environment[k] = v;
-        }
-        psi.ArgumentList.Add(exe);
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + err.Result, output.Result);
-        }
-        return (p.ExitCode, err.Result, output.Result);
-    }
+    private static (int code, string stderr, string stdout) RunGame(Dictionary<string, string?> env, params string[] args) =>
+        ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"), args, env, AppContext.BaseDirectory);
 }

@@ -80,7 +80,7 @@ public class SoundBankTests
     {
         var s = Music.samples;
 
-        Assert.InRange(Music.length, 16f, 33f);
+        Assert.InRange(Music.length, 180f, 240f);
         Assert.All(s, x => Assert.True(float.IsFinite(x)));
         Assert.InRange(Peak(s), 0.3f, 0.7f);
         Assert.InRange(Mean(s), -0.005, 0.005);

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Sinkhole.Tests.Desktop;
+
+/// <summary>Runs a .NET program of the build in a child process, for what must not load in the test process.</summary>
+internal static class ChildProcess
+{
+    /// <summary>
+    /// Runs `dotnet dll args` with extra environment (a null value removes the variable); a run
+    /// past the timeout is killed and reports -1.
+    /// </summary>
+    public static (int code, string stderr, string stdout) Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string? workingDirectory = null, int timeoutSeconds = 90)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
+        };
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
+        {
+            if (v == null)
+                psi.Environment.Remove(k);
+            else
+                psi.Environment[k] = v;
+        }
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + err.Result, output.Result);
+        }
+        return (p.ExitCode, err.Result, output.Result);
+    }
+}
