@@ -2,26 +2,29 @@ namespace Sinkhole.Game.Content;
 
 /// <summary>
 /// The hole level table. Row 1 gives the starting stats (row 0 is never used in play). The
-/// opening's radius is 0.3 × size, so the rows step through the props: small things first, a
-/// car around row 4, the kiosk at row 5, the bus at row 8.
+/// opening's diameter is 0.6 × size; the rows step through the town's size classes: people and
+/// street furniture at row 1, cars at 2, vans and cottages at 3, houses at 4, shops and the
+/// fountain at 5, apartment blocks at 6, offices at 7, the town hall at 8, the stadium at 9 and
+/// the landmark tower at the last row. Each level-up pulls the camera back by a fixed step, so
+/// the size grows faster than the view's distance and the opening looks bigger on screen at
+/// every row.
 /// </summary>
 public static class HoleLevels
 {
     //                        maxExp  speed  size
     private static readonly (float exp, float speed, float size)[] Rows =
     {
-        (5, 1.2f, 1.0f),
-        (12, 1.2f, 1.0f),
-        (24, 1.3f, 1.25f),
-        (40, 1.4f, 1.5f),
-        (65, 1.5f, 1.8f),
-        (100, 1.6f, 2.15f),
-        (150, 1.7f, 2.55f),
-        (220, 1.8f, 3.0f),
-        (320, 1.9f, 3.6f),
-        (450, 2.0f, 4.2f),
-        (650, 2.1f, 4.9f),
-        (900, 2.2f, 5.6f),
+        (10, 1.3f, 1.0f),
+        (15, 1.3f, 1.0f),
+        (30, 1.45f, 1.55f),
+        (55, 1.6f, 2.15f),
+        (90, 1.8f, 2.8f),
+        (140, 2.0f, 3.45f),
+        (210, 2.2f, 4.2f),
+        (300, 2.4f, 5.05f),
+        (420, 2.6f, 6.0f),
+        (600, 2.8f, 7.05f),
+        (900, 3.0f, 8.3f),
     };
 
     public static HoleStats.Level[] Create()
