@@ -6,12 +6,12 @@ namespace Sinkhole.Game.Content;
 /// The world beyond the hedge, so that a shot near an edge shows more town rather than bare
 /// ground: a ring road with streets leading off, rows of houses, a skyline to the north, trees,
 /// fields and low hills. Static and collider-free; every piece is a primitive in one of a few
-/// colours, so the renderer draws them in a handful of instanced batches. Nothing stands within
-/// `Clear` of the arena, where a big opening near the edge may reach.
+/// colours, so the renderer draws them in a handful of instanced batches. Only flat things lie
+/// within `Clear` of the arena, where a big opening near the edge may reach.
 /// </summary>
 public static class WorldDressing
 {
-    public const float Clear = 2.8f;
+    public const float Clear = 2.6f;
 
     public static SceneObject Build(Scene s, Vec2 min, Vec2 max)
     {
@@ -19,15 +19,15 @@ public static class WorldDressing
         int seed = 0;
         float Jit(float amount) => TownLayout.Jitter(seed++, amount);
 
-        // A low white fence just past the clear margin.
-        float f = Clear;
+        // A low white fence a step past the hedge.
+        float f = 0.7f;
         Flat(root, new Vec2(min.X - f, max.Y + f - 0.03f), new Vec2(max.X + f, max.Y + f + 0.03f), Palette.Fence, 0.12f);
         Flat(root, new Vec2(min.X - f, min.Y - f - 0.03f), new Vec2(max.X + f, min.Y - f + 0.03f), Palette.Fence, 0.12f);
         Flat(root, new Vec2(min.X - f - 0.03f, min.Y - f), new Vec2(min.X - f + 0.03f, max.Y + f), Palette.Fence, 0.12f);
         Flat(root, new Vec2(max.X + f - 0.03f, min.Y - f), new Vec2(max.X + f + 0.03f, max.Y + f), Palette.Fence, 0.12f);
 
         // The ring road, and the streets that lead off it: the avenue north and south, the cross streets east and west.
-        float r0 = Clear + 0.4f, r1 = r0 + 1.4f;
+        float r0 = 1.1f, r1 = r0 + 1.4f;
         Road(root, new Vec2(min.X - r1, max.Y + r0), new Vec2(max.X + r1, max.Y + r1));
         Road(root, new Vec2(min.X - r1, min.Y - r1), new Vec2(max.X + r1, min.Y - r0));
         Road(root, new Vec2(min.X - r1, min.Y - r0), new Vec2(min.X - r0, max.Y + r0));
@@ -60,7 +60,7 @@ public static class WorldDressing
         }
 
         // Rows of houses facing the ring road, with trees between.
-        float rowIn = r1 + 1.2f;
+        float rowIn = MathF.Max(r1 + 1.2f, Clear + 1f);
         for (float x = min.X - 14f; x <= max.X + 14f; x += 2.8f)
         {
             if (MathF.Abs(x) < 2.2f)

@@ -11,7 +11,7 @@ public sealed class AutoPilot : Behaviour
 {
     public SceneObject? hole;
     private readonly List<(SceneObject obj, float size)> candidates = new();
-    private readonly List<Collider> scratch = new();
+    private static readonly List<Collider> scratch = new();
     private SceneObject? target;
     private float targetTime;
     private float bestDistance;
@@ -100,7 +100,7 @@ public sealed class AutoPilot : Behaviour
     }
 
     /// <summary>The widest horizontal extent of an object's colliders, in world units.</summary>
-    private float Footprint(SceneObject o)
+    public static float Footprint(SceneObject o)
     {
         scratch.Clear();
         o.GetComponents(scratch);
