@@ -3,9 +3,9 @@ using static Sinkhole.Game.Content.TownLayout;
 namespace Sinkhole.Game.Content;
 
 /// <summary>
-/// The levels in order. Level 0 teaches on the plaza with a few kids; levels 1 and 2 bring in
-/// the streets and the houses (and the upgrade tutorials); from level 3 the whole town stands
-/// and the crowd grows in number and kind. Every sixth level from 5 is a frozen town, every
+/// The levels in order. Level 0 teaches on the plaza with a few kids among the trees and the
+/// traffic; level 1 brings in the houses and the park, level 2 (both with the upgrade tutorials)
+/// the downtown; from level 3 the crowd grows in number and kind. Every sixth level from 5 is a frozen town, every
 /// sixth from 8 a field of gold. Made fresh for every play scene, since spawning uses up the counts.
 /// </summary>
 public static class LevelTable
@@ -51,11 +51,11 @@ public static class LevelTable
         _ => Math.Min(110 + 8 * (n - 3), 200),
     };
 
+    // The teaching levels already look like a town; what a small hole cannot take yet only comes later.
     private static Districts DistrictsAt(int n) => n switch
     {
-        0 => Districts.None,
-        1 => Districts.Trees | Districts.Traffic,
-        2 => Districts.Trees | Districts.Traffic | Districts.Houses | Districts.Park,
+        0 => Districts.Trees | Districts.Traffic,
+        1 => Districts.Trees | Districts.Traffic | Districts.Houses | Districts.Park,
         _ => Districts.All,
     };
 
