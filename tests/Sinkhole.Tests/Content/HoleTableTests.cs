@@ -17,13 +17,7 @@ public class HoleTableTests
     /// <summary>Whether a footprint goes in, judged as the bot judges it: a little narrower than the opening.</summary>
     private static bool Fits(float footprint, HoleStats.LevelRecord r) => footprint <= 0.95f * Diameter(r);
 
-    public static TheoryData<int> FullLevels()
-    {
-        var d = new TheoryData<int>();
-        for (int n = 3; n < LevelTable.Create().Length; n++)
-            d.Add(n);
-        return d;
-    }
+    public static TheoryData<int> FullLevels() => TownFixture.LevelsWhere(n => n >= 3);
 
     /// <summary>
     /// Swallow everything the opening takes, level up while the EXP allows, and repeat: the

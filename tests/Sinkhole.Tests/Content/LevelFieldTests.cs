@@ -6,13 +6,7 @@ namespace Sinkhole.Tests.Content;
 /// <summary>What each level really puts on the field, built through the game's spawning.</summary>
 public class LevelFieldTests
 {
-    public static TheoryData<int> AllLevels()
-    {
-        var d = new TheoryData<int>();
-        for (int n = 0; n < LevelTable.Create().Length; n++)
-            d.Add(n);
-        return d;
-    }
+    public static TheoryData<int> AllLevels() => TownFixture.LevelsWhere(_ => true);
 
     [Theory]
     [MemberData(nameof(AllLevels))]
@@ -27,16 +21,7 @@ public class LevelFieldTests
         Assert.All(f.field.Where(o => o.tag == "Player"), o => Assert.Contains(o.name, names));
     }
 
-    public static TheoryData<int> FullNormalLevels()
-    {
-        var d = new TheoryData<int>();
-        for (int n = 3; n < LevelTable.Create().Length; n++)
-        {
-            if (LevelTable.TypeOf(n) == Level.LevelType.normal)
-                d.Add(n);
-        }
-        return d;
-    }
+    public static TheoryData<int> FullNormalLevels() => TownFixture.LevelsWhere(n => n >= 3 && LevelTable.TypeOf(n) == Level.LevelType.normal);
 
     [Theory]
     [MemberData(nameof(FullNormalLevels))]

@@ -28,6 +28,15 @@ public sealed class TownFixture : IDisposable
     /// <summary>What stands on the field: every child of the level's holder.</summary>
     public IReadOnlyList<SceneObject> field => levels.Holder!.Children.ToList();
 
+    /// <summary>The table's level numbers that pass a test, as theory data.</summary>
+    public static TheoryData<int> LevelsWhere(Func<int, bool> which)
+    {
+        var d = new TheoryData<int>();
+        foreach (int n in Enumerable.Range(0, LevelTable.Create().Length).Where(which))
+            d.Add(n);
+        return d;
+    }
+
     /// <summary>The EXP an object pays when swallowed.</summary>
     public static float ExpOf(SceneObject o) => o.GetComponent<GoldData>()?.exp ?? o.GetComponent<Stats>()?.exp ?? 0f;
 
