@@ -2,11 +2,13 @@ namespace Sinkhole.Game.Content;
 
 /// <summary>
 /// The hole level table. Row 1 gives the starting stats (row 0 is never used in play). The
-/// opening's diameter is 0.6 × size; the rows step through the town's size classes: people and
-/// street furniture at row 1, cars at 2, vans and cottages at 3, houses at 4, shops and the
-/// fountain at 5, apartment blocks at 6, offices at 7, the town hall at 8, the stadium at 9 and
-/// the landmark tower at the last row. Each level-up pulls the camera back by a fixed step, so
-/// the size grows faster than the view's distance and the opening looks bigger on screen at
+/// opening's diameter is 0.6 × size. A square building only drops once the opening is about as
+/// wide as its diagonal (it must pass whole); a long vehicle tips in end first at nine tenths of
+/// its length. The rows step through the town's size classes on those terms: people and street
+/// furniture at row 1, cars, carts and kiosks at 2, cottages at 3, houses and the bus at 4, shops
+/// and the fountain at 5, apartment blocks at 6, offices at 7, the town hall at 8, the stadium
+/// at 9 and the landmark tower at the last row. Each level-up pulls the camera back a fixed step,
+/// so the size grows faster than the view's distance: the opening looks bigger on screen at
 /// every row.
 /// </summary>
 public static class HoleLevels
@@ -16,15 +18,15 @@ public static class HoleLevels
     {
         (10, 1.3f, 1.0f),
         (15, 1.3f, 1.0f),
-        (30, 1.45f, 1.55f),
-        (55, 1.6f, 2.15f),
-        (90, 1.8f, 2.8f),
-        (140, 2.0f, 3.45f),
-        (210, 2.2f, 4.2f),
-        (300, 2.4f, 5.05f),
-        (420, 2.6f, 6.0f),
-        (600, 2.8f, 7.05f),
-        (900, 3.0f, 8.3f),
+        (30, 1.45f, 1.75f),
+        (55, 1.6f, 2.42f),
+        (90, 1.8f, 3.25f),
+        (140, 2.0f, 4.17f),
+        (210, 2.2f, 5.08f),
+        (300, 2.4f, 6.08f),
+        (420, 2.6f, 7.17f),
+        (600, 2.8f, 8.35f),
+        (900, 3.1f, 9.5f),
     };
 
     public static HoleStats.Level[] Create()

@@ -162,7 +162,7 @@ public static class PropTemplates
         Parts.Box(o, new Vec3(-0.28f, 0.36f, -0.455f), new Vec3(0.18f, 0.16f, 0.02f), Palette.Glass);
         Parts.Box(o, new Vec3(0.28f, 0.36f, -0.455f), new Vec3(0.18f, 0.16f, 0.02f), Palette.Glass);
         Parts.Box(o, new Vec3(0.25f, 0.9f, 0.15f), new Vec3(0.12f, 0.3f, 0.12f), Palette.Brick);
-    }, new Vec3(1f, 1.05f, 1f));
+    }, new Vec3(1f, 1.05f, 1f), scale: 0.9f);
 
     public static readonly ObjectTemplate House = Prop("House", 60f, 70f, o =>
     {
@@ -172,7 +172,7 @@ public static class PropTemplates
         foreach (var (x, y) in new[] { (0.3f, 0.25f), (-0.3f, 0.65f), (0.3f, 0.65f) })
             Parts.Box(o, new Vec3(x, y, -0.605f), new Vec3(0.26f, 0.2f, 0.02f), Palette.Glass);
         Parts.Box(o, new Vec3(-0.3f, 0.36f, -0.66f), new Vec3(0.36f, 0.03f, 0.12f), Palette.White);
-    }, new Vec3(1.4f, 1.45f, 1.3f));
+    }, new Vec3(1.4f, 1.45f, 1.3f), scale: 0.9f);
 
     public static readonly ObjectTemplate Shop = Prop("Shop", 90f, 110f, o =>
     {
@@ -204,7 +204,7 @@ public static class PropTemplates
             Parts.Box(o, new Vec3(1.105f, y, 0), new Vec3(0.02f, 0.26f, 1.9f), Palette.Glass);
             Parts.Box(o, new Vec3(-1.105f, y, 0), new Vec3(0.02f, 0.26f, 1.9f), Palette.Glass);
         }
-    }, new Vec3(2.2f, 2.7f, 2.2f));
+    }, new Vec3(2.2f, 2.7f, 2.2f), scale: 0.88f);
 
     public static readonly ObjectTemplate Office = Prop("Office", 250f, 260f, o =>
     {
@@ -213,7 +213,7 @@ public static class PropTemplates
             Parts.Box(o, new Vec3(0, y, 0), new Vec3(2.64f, 0.12f, 2.64f), Palette.Concrete);
         Parts.Box(o, new Vec3(0, 3.75f, 0), new Vec3(1.2f, 0.3f, 1.2f), Palette.Concrete);
         Parts.Post(o, new Vec3(0.4f, 3.9f, 0.4f), 0.06f, 0.8f, Palette.Red);
-    }, new Vec3(2.6f, 3.9f, 2.6f));
+    }, new Vec3(2.6f, 3.9f, 2.6f), scale: 0.9f);
 
     public static readonly ObjectTemplate TownHall = Prop("TownHall", 400f, 400f, o =>
     {
@@ -225,7 +225,7 @@ public static class PropTemplates
         Parts.Box(o, new Vec3(0, 2.1f, 0), new Vec3(0.9f, 1.8f, 0.9f), Palette.Cream);
         Parts.Post(o, new Vec3(0, 2.4f, -0.47f), 0.6f, 0.04f, Palette.White).localRotation = MathUtil.FromEulerDegrees(new Vec3(90, 0, 0));
         Parts.Spire(o, new Vec3(0, 3.0f, 0), new Vec3(1.1f, 1.1f, 1.1f), Palette.RoofBlue);
-    }, new Vec3(3.2f, 4.1f, 3.1f));
+    }, new Vec3(3.2f, 4.1f, 3.1f), scale: 0.88f);
 
     public static readonly ObjectTemplate Stadium = Prop("Stadium", 600f, 560f, o =>
     {
@@ -237,7 +237,7 @@ public static class PropTemplates
             Parts.Post(o, new Vec3(x, 0, z), 0.1f, 1.7f, Palette.Dark);
             Parts.Box(o, new Vec3(x, 1.75f, z), new Vec3(0.4f, 0.2f, 0.1f), Palette.Yellow, false);
         }
-    }, new Vec3(3.8f, 1.1f, 3.8f));
+    }, new Vec3(3.8f, 1.1f, 3.8f), scale: 0.92f);
 
     /// <summary>The town's landmark: only the last size of the hole takes it.</summary>
     public static readonly ObjectTemplate Tower = Prop("Tower", 1000f, 900f, o =>
@@ -249,7 +249,7 @@ public static class PropTemplates
         Parts.Spire(o, new Vec3(0, 4.7f, 0), new Vec3(1.2f, 2.2f, 1.2f), Palette.Gold);
         foreach (var (x, z) in new[] { (-1.8f, -1.8f), (1.8f, -1.8f), (-1.8f, 1.8f), (1.8f, 1.8f) })
             Parts.Ball(o, new Vec3(x, 0.95f, z), 0.3f, Palette.Gold);
-    }, new Vec3(4.4f, 6.9f, 4.4f));
+    }, new Vec3(4.4f, 6.9f, 4.4f), scale: 0.88f);
 
     // The frozen town's own things.
     public static readonly ObjectTemplate Snowman = Prop("Snowman", 0.3f, 2f, o =>
@@ -290,7 +290,7 @@ public static class PropTemplates
         }
         Parts.Box(o, new Vec3(0, 1.6f, 0), new Vec3(1.2f, 0.8f, 1.2f), Palette.Ice);
         Parts.Spire(o, new Vec3(0, 2f, 0), new Vec3(1.0f, 1.1f, 1.0f), Palette.Snow);
-    }, new Vec3(3.1f, 3.1f, 3.1f));
+    }, new Vec3(3.1f, 3.1f, 3.1f), scale: 0.9f);
 
     public static readonly ObjectTemplate[] Winter = { Snowman, IceBlock, Pine, Igloo, IceCastle };
 
@@ -303,19 +303,22 @@ public static class PropTemplates
 
     /// <summary>
     /// A prop: its look, a box body resting on its base, and the EXP it pays. `across` turns a
-    /// vehicle authored along z to stand along x (spawned props cannot be turned).
+    /// vehicle authored along z to stand along x (spawned props cannot be turned); `scale`
+    /// resizes a look to its size class.
     /// </summary>
-    private static ObjectTemplate Prop(string name, float mass, float exp, Action<SceneObject> look, Vec3 box, bool across = false)
+    private static ObjectTemplate Prop(string name, float mass, float exp, Action<SceneObject> look, Vec3 box, bool across = false, float scale = 1f)
     {
         if (across)
             box = new Vec3(box.Z, box.Y, box.X);
+        box *= scale;
         var t = new ObjectTemplate(name, o =>
         {
-            if (across)
+            if (across || scale != 1f)
             {
-                var turned = o.CreateChild("Look");
-                turned.localRotation = MathUtil.FromEulerDegrees(new Vec3(0, 90, 0));
-                look(turned);
+                var shaped = o.CreateChild("Look");
+                shaped.localRotation = MathUtil.FromEulerDegrees(new Vec3(0, across ? 90 : 0, 0));
+                shaped.localScale = new Vec3(scale);
+                look(shaped);
             }
             else
                 look(o);

@@ -11,7 +11,7 @@ namespace Sinkhole.Game.Content;
 /// </summary>
 public static class WorldDressing
 {
-    public const float Clear = 2.6f;
+    public const float Clear = 3.0f;
 
     public static SceneObject Build(Scene s, Vec2 min, Vec2 max)
     {

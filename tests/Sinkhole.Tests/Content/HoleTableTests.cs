@@ -2,6 +2,7 @@ using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Rendering;
+using Sinkhole.Tests.Game;
 
 namespace Sinkhole.Tests.Content;
 
@@ -14,8 +15,8 @@ public class HoleTableTests
     /// <summary>The opening's diameter at a row (the hole's scale is size × the skin's 0.6; the opening is half the scale across).</summary>
     private static float Diameter(HoleStats.LevelRecord r) => r.sizeLvl * 0.6f;
 
-    /// <summary>Whether a footprint goes in, judged as the bot judges it: a little narrower than the opening.</summary>
-    private static bool Fits(float footprint, HoleStats.LevelRecord r) => footprint <= 0.95f * Diameter(r);
+    /// <summary>Whether a footprint goes in, judged as the bot judges it (a box must pass whole).</summary>
+    private static bool Fits(float footprint, HoleStats.LevelRecord r) => footprint <= Diameter(r);
 
     public static TheoryData<int> FullLevels() => TownFixture.LevelsWhere(n => n >= 3);
 
@@ -68,6 +69,45 @@ public class HoleTableTests
         Assert.All(new[] { "Apartment", "Office", "TownHall", "Stadium" }, b => Assert.True(firstRowOf[b] >= LastRow - 4, $"{b} at row {firstRowOf[b]}"));
         // What the first opening takes: the crowd and the street furniture.
         Assert.All(f.field.Where(o => o.tag == "Player"), o => Assert.Equal(1, FirstRow(o)));
+    }
+
+    /// <summary>
+    /// Through the real physics, one size class a row: with the hole sweeping slowly under it, the
+    /// thing drops in at its own row and rests across the opening one row earlier.
+    /// </summary>
+    [Theory]
+    [InlineData("Car", 2)]
+    [InlineData("Cottage", 3)]
+    [InlineData("House", 4)]
+    [InlineData("Shop", 5)]
+    [InlineData("Apartment", 6)]
+    [InlineData("Office", 7)]
+    [InlineData("TownHall", 8)]
+    [InlineData("Stadium", 9)]
+    [InlineData("Tower", 10)]
+    public void Buildings_DropThroughTheOpening_FromTheirOwnRowOn(string name, int row)
+    {
+        var t = PropTemplates.All.First(p => p.name == name);
+        Assert.False(DropsIn(t, Rows[row - 1].Normal.sizeLvl), $"{name} already drops at row {row - 1}");
+        Assert.True(DropsIn(t, Rows[row].Normal.sizeLvl), $"{name} does not drop at row {row}");
+    }
+
+    private static bool DropsIn(ObjectTemplate t, float sizeLvl)
+    {
+        SceneObject prop = null!;
+        using var f = new ArenaFixture(s => prop = s.Instantiate(t, new Vec3(0.1f, 0, 0), Quat.Identity), half: 7f);
+        f.host.Step(1);
+        f.hole.localScale = new Vec3(sizeLvl * HoleStats.instance!.trueSize);
+        for (int i = 0; i < 360; i++)
+        {
+            // Small slow loops round the prop's middle, as a player nudging it in would.
+            float a = i / 60f;
+            f.host.SetJoystick(MathF.Sin(a * 2f) * 0.3f, MathF.Cos(a * 1.3f) * 0.3f);
+            f.host.Step(1);
+            if (prop.destroyed || prop.position.Y < -1f)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
