@@ -32,6 +32,7 @@ public static class BossTemplates
         position = Spot,
     };
 
+    // Faces +z: the level turns the boss round to face the camera.
     private static void Build(SceneObject o, Tier t, int tier)
     {
         float h = t.height;
@@ -46,12 +47,13 @@ public static class BossTemplates
             Parts.Box(model, new Vec3(side * w * 0.62f, h * 0.26f, 0.02f), new Vec3(w * 0.3f, w * 0.3f, w * 0.3f), t.armour);
         }
         Parts.Box(model, new Vec3(0, legH + h * 0.22f, 0), new Vec3(w, h * 0.44f, w * 0.62f), t.body);
-        Parts.Box(model, new Vec3(0, legH + h * 0.12f, -w * 0.2f), new Vec3(w * 0.8f, h * 0.08f, w * 0.3f), t.armour);
+        Parts.Box(model, new Vec3(0, legH + h * 0.12f, w * 0.2f), new Vec3(w * 0.8f, h * 0.08f, w * 0.3f), t.armour);
         float head = h * 0.26f;
         var headPos = new Vec3(0, legH + h * 0.44f + head * 0.45f, 0);
         Parts.Box(model, headPos, new Vec3(head, head, head), t.body);
         foreach (var side in new[] { -1f, 1f })
-            Parts.Box(model, headPos + new Vec3(side * head * 0.22f, head * 0.1f, -head * 0.5f), new Vec3(head * 0.2f, head * 0.14f, 0.02f), Palette.Eye, false);
+            Parts.Box(model, headPos + new Vec3(side * head * 0.22f, head * 0.1f, head * 0.5f), new Vec3(head * 0.2f, head * 0.14f, 0.02f), Palette.Eye, false);
+        Parts.Box(model, headPos + new Vec3(0, -head * 0.25f, head * 0.5f), new Vec3(head * 0.6f, head * 0.12f, 0.02f), Palette.Dark, false);
         if (tier >= 1)
         {
             // Horns.
