@@ -75,4 +75,11 @@ public class LevelFieldTests
         Assert.Contains(f.field, o => o.name == "Snowman");
         Assert.NotNull(f.host.scene.Find("Ice"));
     }
+
+    [Fact]
+    public void PlayScene_HandsTheHudTheUnlockLevels()
+    {
+        using var f = new TownFixture(1);
+        Assert.Equal(LevelTable.LevelToUnlock, UIManger.instance!.LevelToUnlock);
+    }
 }
