@@ -31,7 +31,7 @@ public static class BonusMaps
             p.color = Palette.IceDeep;
         }
 
-        var small = new[] { PropTemplates.Snowman, PropTemplates.IceBlock, PropTemplates.Snowman, PropTemplates.Cone, PropTemplates.FlowerPot };
+        var small = new[] { PropTemplates.Snowman, PropTemplates.IceBlock, PropTemplates.Snowman, PropTemplates.Cone, PropTemplates.FlowerPot, PropTemplates.Mailbox };
         Scatter(holder, small, -11.1f, -6.5f, 0.9f, 1.05f);
         var winter = new[] { PropTemplates.Snowman, PropTemplates.IceBlock, PropTemplates.Bench, PropTemplates.Lamp };
         Scatter(holder, winter, 9.5f, 11f, 1.5f, 1.2f);

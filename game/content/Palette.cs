@@ -46,7 +46,7 @@ public static class Palette
     public static readonly Color Fence = Color.FromBytes(236, 226, 206);
 
     // The frozen field.
-    public static readonly Color Ice = Color.FromBytes(190, 232, 250);
+    public static readonly Color Ice = Color.FromBytes(168, 218, 246);
     public static readonly Color Snow = Color.FromBytes(248, 252, 255);
     public static readonly Color IceDeep = Color.FromBytes(110, 190, 235);
 

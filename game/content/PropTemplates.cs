@@ -256,13 +256,14 @@ public static class PropTemplates
     {
         Parts.Ball(o, new Vec3(0, 0.07f, 0), 0.16f, Palette.Snow);
         Parts.Ball(o, new Vec3(0, 0.19f, 0), 0.11f, Palette.Snow);
+        Parts.Post(o, new Vec3(0, 0.13f, 0), 0.1f, 0.025f, Palette.Red);
         Parts.Add(o, PrimitiveShape.Cone, new Vec3(0, 0.19f, -0.06f), new Vec3(0.02f, 0.05f, 0.02f), Palette.Orange).localRotation = MathUtil.FromEulerDegrees(new Vec3(-90, 0, 0));
-        Parts.Post(o, new Vec3(0, 0.24f, 0), 0.08f, 0.05f, Palette.Dark);
+        Parts.Post(o, new Vec3(0, 0.24f, 0), 0.08f, 0.05f, Palette.Red);
     }, new Vec3(0.16f, 0.29f, 0.16f));
 
     public static readonly ObjectTemplate IceBlock = Prop("IceBlock", 0.6f, 3f, o =>
     {
-        Parts.Box(o, new Vec3(0, 0.11f, 0), new Vec3(0.24f, 0.22f, 0.24f), Palette.IceDeep.WithAlpha(0.85f));
+        Parts.Box(o, new Vec3(0, 0.11f, 0), new Vec3(0.24f, 0.22f, 0.24f), Palette.Teal.WithAlpha(0.9f));
         Parts.Box(o, new Vec3(0.03f, 0.23f, 0.02f), new Vec3(0.16f, 0.03f, 0.16f), Palette.Snow);
     }, new Vec3(0.24f, 0.25f, 0.24f));
 
