@@ -54,6 +54,9 @@ public class LevelFieldTests
         // A freeze level keeps the gems of the boss's own template.
         int gems = type == Level.LevelType.freeze ? BossTemplates.Tiers[LevelTable.BossTier(level)].gems : stat.RewardGems;
         Assert.Equal(gems, s._rewardGem);
+        // Hidden means out of play: it waits up there, it does not fall onto the field.
+        f.host.Step(60);
+        Assert.Equal(5f, boss.position.Y);
     }
 
     [Fact]
