@@ -19,6 +19,9 @@ public class LevelTableTests
         Assert.All(Table.Take(3), l => Assert.Equal(Level.LevelType.normal, l.type));
         // Level 0 teaches with a handful of characters; the first full level has many times more.
         Assert.InRange(CrowdOf(Table[0]), 5, 20);
+        // Yet it already stands in a town: trees along the streets and traffic on them.
+        Assert.Contains(Table[0].npc, g => g.PrefabNPC == PropTemplates.Tree);
+        Assert.Contains(Table[0].npc, g => g.PrefabNPC == PropTemplates.Car);
         Assert.True(CrowdOf(Table[3]) >= 5 * CrowdOf(Table[0]));
     }
 
@@ -67,6 +70,9 @@ public class LevelTableTests
         var (first, last) = (bosses[0].b, bosses[^1].b);
         Assert.True(last.MaxHP > first.MaxHP && last.Atk > first.Atk);
         Assert.Equal(BossTemplates.All[^1], last.prefabBoss);
+        // Every look appears on the way, each for a run of levels.
+        Assert.Equal(BossTemplates.All, bosses.Select(x => x.b.prefabBoss).Distinct());
+        Assert.All(BossTemplates.All, t => Assert.True(bosses.Count(x => x.b.prefabBoss == t) >= 2, $"{t.name} shows once"));
         Assert.True(BossTemplates.Tiers[^1].height > BossTemplates.Tiers[0].height);
     }
 
