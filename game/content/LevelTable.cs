@@ -48,7 +48,7 @@ public static class LevelTable
         0 => 14,
         1 => 45,
         2 => 75,
-        _ => Math.Min(110 + 8 * (n - 3), 200),
+        _ => 110 + 8 * (n - 3),
     };
 
     // The teaching levels already look like a town; what a small hole cannot take yet only comes later.
