@@ -41,6 +41,28 @@ public static class WorldDressing
             Road(root, new Vec2(max.X + r1, z - 0.6f), new Vec2(max.X + far, z + 0.6f));
         }
 
+        // Flower beds between the hedge and the fence, and cars parked along the ring road's far kerb.
+        var beds = new[] { Palette.Pink, Palette.Yellow, Palette.Red.Scaled(1.1f), Palette.Orange };
+        int b = 0;
+        for (float x = min.X; x < max.X - 0.5f; x += 1.5f)
+        {
+            Flat(root, new Vec2(x + 0.1f, min.Y - 0.6f), new Vec2(x + 1.2f, min.Y - 0.3f), beds[b++ % beds.Length], 0.05f);
+            Flat(root, new Vec2(x + 0.1f, max.Y + 0.3f), new Vec2(x + 1.2f, max.Y + 0.6f), beds[b++ % beds.Length], 0.05f);
+        }
+        for (float z = min.Y; z < max.Y - 0.5f; z += 1.5f)
+        {
+            Flat(root, new Vec2(min.X - 0.6f, z + 0.1f), new Vec2(min.X - 0.3f, z + 1.2f), beds[b++ % beds.Length], 0.05f);
+            Flat(root, new Vec2(max.X + 0.3f, z + 0.1f), new Vec2(max.X + 0.6f, z + 1.2f), beds[b++ % beds.Length], 0.05f);
+        }
+        float kerb = r1 + 0.4f;
+        for (float x = min.X - r1 + 0.6f; x < max.X + r1 - 0.4f; x += 1.1f)
+        {
+            if (MathF.Abs(x) < 1.6f || TownLayout.Hash(seed++) % 4 == 0)
+                continue;
+            ParkedCar(root, new Vec3(x, 0, min.Y - kerb), 90f, seed++);
+            ParkedCar(root, new Vec3(x, 0, max.Y + kerb), 90f, seed++);
+        }
+
         // Fields and hills far out to the sides.
         var fieldColours = new[] { Palette.Field, Palette.Grass.Scaled(0.9f), Palette.Yellow.Scaled(0.85f) };
         int fc = 0;
@@ -128,6 +150,17 @@ public static class WorldDressing
         Parts.Box(house, new Vec3(0, h / 2, 0), new Vec3(w, h, 1.5f), Walls[TownLayout.Hash(seed + 2) % Walls.Length]);
         Parts.Roof(house, new Vec3(0, h, 0), new Vec3(w + 0.12f, 0.6f, 1.62f), Roofs[TownLayout.Hash(seed + 3) % Roofs.Length]);
         Parts.Box(house, new Vec3(0, h * 0.45f, 0.76f), new Vec3(w * 0.6f, h * 0.3f, 0.02f), Palette.Glass, false);
+    }
+
+    private static readonly Color[] CarPaint = { Palette.Blue, Palette.Red, Palette.Yellow, Palette.White, Palette.Teal, Palette.Orange };
+
+    private static void ParkedCar(SceneObject root, Vec3 at, float yaw, int seed)
+    {
+        var car = Parts.Group(root, "Car", at);
+        car.localRotation = MathUtil.FromEulerDegrees(new Vec3(0, yaw, 0));
+        var paint = CarPaint[TownLayout.Hash(seed) % CarPaint.Length];
+        Parts.Box(car, new Vec3(0, 0.1f, 0), new Vec3(0.36f, 0.14f, 0.76f), paint);
+        Parts.Box(car, new Vec3(0, 0.22f, -0.03f), new Vec3(0.32f, 0.12f, 0.4f), Palette.Glass);
     }
 
     private static void TreeAt(SceneObject root, Vec3 at, float size)
