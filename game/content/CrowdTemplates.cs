@@ -6,7 +6,7 @@ using Sinkhole.Platform.Rendering;
 namespace Sinkhole.Game.Content;
 
 /// <summary>
-/// The crowd: six kinds of people, from small and cheap to big and valuable. Templates are
+/// The crowd: ten kinds of people, from small and cheap to big and valuable. Templates are
 /// authored at scale 0.1 (the fighters come out of the hole at that scale), so their parts are
 /// in tenths of a world unit.
 /// </summary>
@@ -14,14 +14,19 @@ public static class CrowdTemplates
 {
     public sealed record Kind(string name, float radius, float height, Color shirt, Color legs, Color skin, Color? hat, float speed, float exp, int dmg, int hp);
 
+    /// <summary>In the order of the template list, which is the order they are unlocked in.</summary>
     public static readonly Kind[] Kinds =
     {
         new("Kid", 0.55f, 1.9f, Palette.Yellow, Palette.Blue, Palette.Skin1, Palette.Red, 0.42f, 1f, 1, 6),
         new("Jogger", 0.7f, 2.6f, Palette.Pink, Palette.Dark, Palette.Skin2, null, 0.55f, 2f, 2, 10),
         new("Shopper", 0.8f, 2.7f, Palette.Teal, Palette.Purple, Palette.Skin1, Palette.Orange, 0.32f, 2f, 2, 12),
+        new("Grandpa", 0.75f, 2.5f, Palette.Cream, Palette.Wood, Palette.Skin1, Palette.Dark, 0.2f, 2f, 2, 10),
         new("Worker", 0.85f, 2.9f, Palette.Orange, Palette.Blue, Palette.Skin3, Palette.Yellow, 0.3f, 3f, 3, 16),
+        new("Tourist", 0.85f, 2.8f, Palette.Mint, Palette.Wood, Palette.Skin1, Palette.Yellow, 0.3f, 3f, 3, 14),
         new("Chef", 0.95f, 3.0f, Palette.White, Palette.Dark, Palette.Skin2, Palette.White, 0.28f, 4f, 4, 20),
+        new("Cop", 0.9f, 3.0f, Palette.Blue, Palette.Dark, Palette.Skin2, Palette.Blue, 0.4f, 4f, 5, 22),
         new("Bodybuilder", 1.25f, 3.4f, Palette.Red, Palette.Dark, Palette.Skin3, null, 0.26f, 6f, 6, 30),
+        new("Mascot", 1.6f, 4.0f, Palette.Orange, Palette.Orange, Palette.Yellow, Palette.Pink, 0.25f, 10f, 9, 45),
     };
 
     public static ObjectTemplate Create(Kind k) => new(k.name, o => Build(o, k))

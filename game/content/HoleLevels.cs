@@ -2,26 +2,31 @@ namespace Sinkhole.Game.Content;
 
 /// <summary>
 /// The hole level table. Row 1 gives the starting stats (row 0 is never used in play). The
-/// opening's radius is 0.3 × size, so the rows step through the props: small things first, a
-/// car around row 4, the kiosk at row 5, the bus at row 8.
+/// opening's diameter is 0.6 × size. A square building only drops once the opening is about as
+/// wide as its diagonal (it must pass whole); a long vehicle tips in end first at nine tenths of
+/// its length. The rows step through the town's size classes on those terms: people and street
+/// furniture at row 1, cars, carts and kiosks at 2, cottages at 3, houses and the bus at 4, shops
+/// and the fountain at 5, apartment blocks at 6, offices at 7, the town hall at 8, the stadium
+/// at 9 and the landmark tower at the last row. Each level-up pulls the camera back a fixed step,
+/// so the size grows faster than the view's distance: the opening looks bigger on screen at
+/// every row.
 /// </summary>
 public static class HoleLevels
 {
     //                        maxExp  speed  size
     private static readonly (float exp, float speed, float size)[] Rows =
     {
-        (5, 1.2f, 1.0f),
-        (12, 1.2f, 1.0f),
-        (24, 1.3f, 1.25f),
-        (40, 1.4f, 1.5f),
-        (65, 1.5f, 1.8f),
-        (100, 1.6f, 2.15f),
-        (150, 1.7f, 2.55f),
-        (220, 1.8f, 3.0f),
-        (320, 1.9f, 3.6f),
-        (450, 2.0f, 4.2f),
-        (650, 2.1f, 4.9f),
-        (900, 2.2f, 5.6f),
+        (10, 1.3f, 1.0f),
+        (15, 1.3f, 1.0f),
+        (30, 1.45f, 1.75f),
+        (55, 1.6f, 2.42f),
+        (90, 1.8f, 3.25f),
+        (140, 2.0f, 4.17f),
+        (210, 2.2f, 5.08f),
+        (300, 2.4f, 6.08f),
+        (420, 2.6f, 7.17f),
+        (600, 2.8f, 8.35f),
+        (900, 3.1f, 9.5f),
     };
 
     public static int RowCount => Rows.Length;

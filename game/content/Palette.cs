@@ -31,4 +31,27 @@ public static class Palette
     public static readonly Color Metal = Color.FromBytes(170, 176, 186);
     public static readonly Color Gold = Color.FromBytes(255, 196, 30);
     public static readonly Color Glass = Color.FromBytes(150, 210, 240);
+
+    // Buildings and the world beyond the hedge.
+    public static readonly Color Brick = Color.FromBytes(214, 98, 78);
+    public static readonly Color Cream = Color.FromBytes(250, 232, 190);
+    public static readonly Color RoofRed = Color.FromBytes(196, 60, 60);
+    public static readonly Color RoofBlue = Color.FromBytes(70, 96, 190);
+    public static readonly Color Concrete = Color.FromBytes(196, 200, 210);
+    public static readonly Color Mint = Color.FromBytes(120, 220, 180);
+    public static readonly Color Lilac = Color.FromBytes(190, 160, 240);
+    public static readonly Color Water = Color.FromBytes(70, 170, 240);
+    public static readonly Color Hill = Color.FromBytes(104, 176, 92);
+    public static readonly Color Field = Color.FromBytes(190, 214, 100);
+    public static readonly Color Fence = Color.FromBytes(236, 226, 206);
+
+    // The frozen field.
+    public static readonly Color Ice = Color.FromBytes(168, 218, 246);
+    public static readonly Color Snow = Color.FromBytes(248, 252, 255);
+    public static readonly Color IceDeep = Color.FromBytes(110, 190, 235);
+
+    // The boss.
+    public static readonly Color BossSkin = Color.FromBytes(120, 60, 170);
+    public static readonly Color BossArmour = Color.FromBytes(60, 50, 80);
+    public static readonly Color Eye = Color.FromBytes(255, 240, 60);
 }

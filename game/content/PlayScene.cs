@@ -11,8 +11,12 @@ namespace Sinkhole.Game.Content;
 public static class PlayScene
 {
     /// <summary>The play scene of the game: the town, its level table, the HUD.</summary>
-    public static void Build(Scene s) =>
+    public static void Build(Scene s)
+    {
         BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, TownLayout.Paint, LevelTable.Create(), TownLayout.Create("SpawnManager"));
+        s.Find("Managers")!.GetComponent<UIManger>()!.LevelToUnlock = LevelTable.LevelToUnlock;
+        WorldDressing.Build(s, TownLayout.ArenaMin, TownLayout.ArenaMax);
+    }
 
     /// <summary>
     /// A play field of any size with its own level table; tests and benchmarks build small or

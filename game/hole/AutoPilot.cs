@@ -11,7 +11,7 @@ public sealed class AutoPilot : Behaviour
 {
     public SceneObject? hole;
     private readonly List<(SceneObject obj, float size)> candidates = new();
-    private readonly List<Collider> scratch = new();
+    private static readonly List<Collider> scratch = new();
     private SceneObject? target;
     private float targetTime;
     private float bestDistance;
@@ -68,7 +68,7 @@ public sealed class AutoPilot : Behaviour
         float best = float.MaxValue;
         foreach (var (obj, size) in candidates)
         {
-            if (obj.destroyed || obj.removed || givenUp.Contains(obj) || size > radius * 1.9f)
+            if (obj.destroyed || obj.removed || givenUp.Contains(obj) || size > radius * 2f)
                 continue;
             var p = obj.position;
             if (p.Y < -0.2f)
@@ -99,8 +99,12 @@ public sealed class AutoPilot : Behaviour
         }
     }
 
-    /// <summary>The widest horizontal extent of an object's colliders, in world units.</summary>
-    private float Footprint(SceneObject o)
+    /// <summary>
+    /// How wide an opening an object needs, in world units: a box must pass whole, so its
+    /// footprint's diagonal; a ball or a capsule its diameter. (A long box can tip in end first a
+    /// little earlier; waiting for the diagonal only costs the bot a moment.)
+    /// </summary>
+    public static float Footprint(SceneObject o)
     {
         scratch.Clear();
         o.GetComponents(scratch);
@@ -110,7 +114,7 @@ public sealed class AutoPilot : Behaviour
         {
             size = MathF.Max(size, c switch
             {
-                BoxCollider b => MathF.Max(b.size.X * s.X, b.size.Z * s.Z),
+                BoxCollider b => new Vec2(b.size.X * s.X, b.size.Z * s.Z).Length(),
                 SphereCollider sp => 2f * sp.radius * s.X,
                 CapsuleCollider cp => 2f * cp.radius * s.X,
                 _ => 0f,

@@ -66,24 +66,7 @@ public sealed class LevelManager : Behaviour
                     return;
                 Holder = scene.Instantiate(SpawnManager);
                 foreach (var group in data.npc)
-                {
-                    while (group.number > 0)
-                    {
-                        float x = Rng.Range(group.MinX, group.MaxX);
-                        float z = Rng.Range(group.MinZ, group.MaxZ);
-                        var c = scene.Instantiate(group.PrefabNPC, new Vec3(x, 0, z), Quat.Identity, Holder);
-                        var runner = c.GetComponent<RandomRunning>();
-                        if (runner != null)
-                        {
-                            runner.MaxX = group.MaxX;
-                            runner.MinX = group.MinX;
-                            runner.MaxZ = group.MaxZ;
-                            runner.MinZ = group.MinZ;
-                        }
-                        c.name = group.PrefabNPC.name;
-                        group.number--;
-                    }
-                }
+                    SpawnGroup(group, Holder);
                 break;
             case Level.LevelType.freeze:
                 if (data.freezeMap != null)
@@ -94,5 +77,57 @@ public sealed class LevelManager : Behaviour
                     Holder = scene.Instantiate(data.moneyMap.prefabMoneyMap);
                 break;
         }
+        if (data.type != Level.LevelType.money && data.boss != null)
+            CreateBoss(data.boss, data.type == Level.LevelType.normal);
+    }
+
+    /// <summary>
+    /// Creates a group's characters (or things) under the holder, each at a random spot of its
+    /// range (x drawn first), wandering in that range, named after its template. Uses up the count.
+    /// </summary>
+    public static void SpawnGroup(NPCData group, SceneObject holder)
+    {
+        var scene = holder.scene;
+        while (group.number > 0)
+        {
+            float x = Rng.Range(group.MinX, group.MaxX);
+            float z = Rng.Range(group.MinZ, group.MaxZ);
+            var c = scene.Instantiate(group.PrefabNPC, new Vec3(x, 0, z), Quat.Identity, holder);
+            var runner = c.GetComponent<RandomRunning>();
+            if (runner != null)
+            {
+                runner.MaxX = group.MaxX;
+                runner.MinX = group.MinX;
+                runner.MaxZ = group.MaxZ;
+                runner.MinZ = group.MinZ;
+            }
+            c.name = group.PrefabNPC.name;
+            group.number--;
+        }
+    }
+
+    /// <summary>
+    /// The level's boss, created above its spot facing the camera, its stats from the table, then
+    /// hidden until the boss phase. A freeze level keeps the gems of the boss's own template.
+    /// </summary>
+    private void CreateBoss(BossStat stat, bool withGems)
+    {
+        Boss = stat.prefabBoss;
+        var at = new Vec3(Boss.position.X, 5f, Boss.position.Z);
+        newBoss = sceneObject.scene.Instantiate(Boss, at, MathUtil.FromEuler(new Vec3(0, -MathF.PI, 0)));
+        bossStats = newBoss.GetComponent<EnemyStats>();
+        if (bossStats != null)
+        {
+            bossStats._maxHP = stat.MaxHP;
+            bossStats._currentHP = stat.MaxHP;
+            bossStats.atk = stat.Atk;
+            bossStats._rewardGold = stat.RewardGold;
+            bossStats._rewardKill = stat.RewardKill;
+            if (withGems)
+                bossStats._rewardGem = stat.RewardGems;
+        }
+        newBoss.SetActive(false);
+        if (GameManager.instance != null)
+            GameManager.instance._boss = newBoss;
     }
 }

@@ -30,6 +30,9 @@ public sealed class UIManger : Behaviour
     public float skinBuffPower;
     public float originScale = 0.6f;
 
+    /// <summary>Level numbers whose completion unlocks a crowd kind: entry k unlocks template k + 1.</summary>
+    public int[] LevelToUnlock = Array.Empty<int>();
+
     /// <summary>Damage value of everything swallowed so far.</summary>
     public float eatenProcessBar;
 

@@ -24,12 +24,12 @@ public class PlaySceneTests
         Assert.Equal(0, lm.LevelCount);
         Assert.NotNull(lm.Holder);
         int crowd = lm.Holder!.Children.Count(c => c.tag == "Player");
-        Assert.Equal(TownLayout.Crowd(0).Sum(g => g.number), crowd);
+        Assert.Equal(LevelTable.CrowdAt(0), crowd);
         // Every character is named after its template, which is how swallows are matched.
         var names = PrefabsCollector.instance!.NPC.Select(t => t.name).ToHashSet();
         Assert.All(lm.Holder.Children.Where(c => c.tag == "Player"), c => Assert.Contains(c.name, names));
         Assert.Equal(1, HoleStats.instance!._level);
-        Assert.Equal(12f, HoleStats.instance.maxExp);
+        Assert.Equal(HoleLevels.Create()[1].Normal.maxExp, HoleStats.instance.maxExp);
     }
 }
 
