@@ -13,10 +13,8 @@ public sealed class TownFixture : IDisposable
 
     public TownFixture(int level, int seed = 11)
     {
-        PlayScene.autoplay = false;
-        Swallow.ResetTally();
         host = new GameHost(null, seed, GameScenes.Register);
-        SettingsStore.SetInt("Level", level);
+        StoreKeys.Level.Set(level);
         host.LoadScene(GameScenes.Play);
         host.Step(1);
     }

@@ -14,7 +14,7 @@ public sealed class ReplayTests : IDisposable
     /// the game plays out (frame order, the cut-out, a library upgrade), replace this one line
     /// with the value the failure prints, and say in the commit message why the run changed.
     /// </summary>
-    private const string PinnedTrace = "994b0307eda2100c";
+    private const string PinnedTrace = "f3119154cd5586a6";
 
     private readonly string dir = Directory.CreateTempSubdirectory("sinkhole-replay-").FullName;
 

@@ -13,7 +13,7 @@ internal static class AtTheRim
     public static ArenaFixture Field(float walkSpeed, out SceneObject man, out RandomRunning run)
     {
         SceneObject placed = null!;
-        var f = new ArenaFixture(s => placed = s.Instantiate(TownLayout.CrowdKinds[5], Hole + new Vec3(0.4f, 0, 0), Quat.Identity), holeAt: Hole);
+        var f = new ArenaFixture(s => placed = s.Instantiate(TownLayout.CrowdKinds.First(k => k.name == "Bodybuilder"), Hole + new Vec3(0.4f, 0, 0), Quat.Identity), holeAt: Hole);
         man = placed;
         run = man.GetComponent<RandomRunning>()!;
         run.Speed = walkSpeed;

@@ -1,3 +1,4 @@
+using Sinkhole.Game.Content;
 using Sinkhole.Game;
 using Sinkhole.Platform.Storage;
 
@@ -167,8 +168,8 @@ public sealed class StoreKeyTests : IDisposable
     [Fact]
     public void HighestOffsetTheRulesCanStore_IsSane_AndJustAboveIsNot()
     {
-        // Nine size upgrades, each stored after ten level-ups of the twelve-row hole table.
-        Assert.Equal(9 * (0.2f + 0.7f * 10), StoreKeys.MaxOffsetY, 3);
+        // Nine size upgrades, each stored after every level-up of the hole table.
+        Assert.Equal(9 * (0.2f + 0.7f * (HoleLevels.RowCount - 2)), StoreKeys.MaxOffsetY, 3);
         Assert.True(StoreKeys.offsetY.MakesSense(StoreKeys.MaxOffsetY));
         Assert.False(StoreKeys.offsetY.MakesSense(StoreKeys.MaxOffsetY + 0.1f));
     }
