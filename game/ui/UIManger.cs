@@ -8,7 +8,7 @@ namespace Sinkhole.Game;
 /// The HUD and economy manager of the play scene: gold and gems, the bars, the upgrade and
 /// boost state that the hole and the scoring read.
 /// </summary>
-public sealed class UIManger : Behaviour
+public sealed partial class UIManger : Behaviour
 {
     public static UIManger? instance;
 
