@@ -40,8 +40,8 @@ public static class Hud
         // Row 1: gems left, the level in the middle, gold right.
         ui._currentGems = Counter(root, "Gem", "ic_gem", new Vec2(-350, 80));
         ui._currentMoney = Counter(root, "Gold", "ic_gold", new Vec2(350, 80));
-        Ui.Label(root, "LevelCaption", Ui.TopCentre, new Vec2(0, 52), new Vec2(300, 44), "LEVEL", 36, Caption);
-        ui.lvlcount = Ui.Label(root, "Level", Ui.TopCentre, new Vec2(0, 110), new Vec2(300, 76), "0", 68, Color.White);
+        Ui.Label(root, "LevelCaption", Ui.TopCentre, new Vec2(0, 46), new Vec2(300, 40), "LEVEL", 34, Caption);
+        ui.lvlcount = Ui.Label(root, "Level", Ui.TopCentre, new Vec2(0, 106), new Vec2(300, 76), "0", 66, Color.White);
 
         // Row 2: the attempts in the middle; the gold picked up this attempt under the gold, with its coin.
         ui._attempts = Ui.Label(root, "Attempts", Ui.TopCentre, new Vec2(0, 178), new Vec2(380, 50), "ATTEMPTS: 0", 38, Caption);
