@@ -1,0 +1,214 @@
+using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Host;
+
+namespace Sinkhole.Tests.Game;
+
+/// <summary>
+/// The play scene on a four-level table (0 and 1 normal with a boss, 2 freeze, 3 money): the
+/// hidden boss, the countdown and its zero, and the level manager's end-of-phase watch.
+/// </summary>
+public sealed class LevelFlowTests : IDisposable
+{
+    private const int Normal = 1, Freeze = 2, Money = 3;
+    private GameHost? host;
+
+    public void Dispose()
+    {
+        if (host == null)
+            return;
+        host.Dispose();
+        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
+    }
+
+    private static readonly ObjectTemplate BossTemplate = new("Boss", o =>
+    {
+        var s = o.AddComponent<EnemyStats>();
+        s._rewardGem = 9;   // the template's own gem value
+    }) { position = new Vec3(0.5f, 0f, 6f) };
+
+    private static BossStat BossRow() => new() { prefabBoss = BossTemplate, Atk = 3, MaxHP = 40, RewardGold = 2, RewardGems = 5, RewardKill = 70 };
+
+    /// <summary>A bonus field with one block on it, so it is not empty until the test says so.</summary>
+    private static ObjectTemplate Field(string name) => new(name, o => o.CreateChild("Block"));
+
+    private static Level[] Table() =>
+    [
+        NormalLevel(),
+        NormalLevel(),
+        new Level { type = Level.LevelType.freeze, boss = BossRow(), freezeMap = new BonusFreezeMap { prefabFreezeMap = Field("FreezeField") } },
+        new Level { type = Level.LevelType.money, moneyMap = new BonusMoneyMap { prefabMoneyMap = Field("MoneyField") } },
+    ];
+
+    private static Level NormalLevel() => new()
+    {
+        type = Level.LevelType.normal,
+        boss = BossRow(),
+        npc = [new NPCData { PrefabNPC = TownLayout.CrowdKinds[0], number = 2, MinX = -3, MaxX = -2, MinZ = 4, MaxZ = 5 }],
+    };
+
+    private UIManger ui => UIManger.instance!;
+    private LevelManager levels => LevelManager.instance!;
+    private GameManager gm => GameManager.instance!;
+
+    private void Play(int level)
+    {
+        host = new GameHost(null, 5, sm => sm.Register("field", s =>
+            PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], Table(),
+                new ObjectTemplate("SpawnManager", _ => { }))));
+        StoreKeys.Level.Set(level);
+        host.LoadScene(0);
+        host.Step(2);
+    }
+
+    /// <summary>Runs the clock down to a moment before zero, then through it.</summary>
+    private void RunOut()
+    {
+        ui.TimeLeft = 0.05f;
+        host!.Step(10);
+    }
+
+    [Theory]
+    // level | boss made | gem value the boss keeps
+    [InlineData(Normal, true, 5)]
+    [InlineData(Freeze, true, 9)]    // a freeze boss keeps its template's gems, not the table's
+    [InlineData(Money, false, 0)]
+    public void Boss_IsCreatedHiddenAndFilled_ExceptOnMoneyLevels(int level, bool made, int gems)
+    {
+        Play(level);
+
+        Assert.Equal(made, levels.newBoss != null);
+        if (!made)
+        {
+            Assert.Null(levels.bossStats);
+            return;
+        }
+        var boss = levels.bossStats!;
+        Assert.False(levels.newBoss!.activeSelfFlag);
+        Assert.Same(levels.newBoss, gm._boss);
+        Assert.Equal((40f, 40f, 3, 2, 70, gems), (boss._maxHP, boss._currentHP, boss.atk, boss._rewardGold, boss._rewardKill, boss._rewardGem));
+        Assert.Equal(5f, levels.newBoss.position.Y);
+        Assert.Equal((0.5f, 6f), (levels.newBoss.position.X, levels.newBoss.position.Z));
+    }
+
+    [Fact]
+    public void FirstLevel_ClockShowsTheStartingTime_AndNeverRuns()
+    {
+        Play(0);
+        host!.Step(120);
+
+        Assert.Equal(UIManger.BaseTime, ui.TimeLeft);
+        Assert.Equal("00 : 25", ui._cdtext!.text);
+        Assert.True(ui.timeOn);
+        Assert.False(ui.NotiPopUp!.activeSelfFlag);
+    }
+
+    [Fact]
+    public void NormalLevel_ClockRunsRoundedUp_ChangesColour_AndItsZeroOffersExtraTime()
+    {
+        Play(Normal);
+        Assert.Equal("00 : 25", ui._cdtext!.text);
+        host!.Step(60);
+        Assert.Equal("00 : 24", ui._cdtext.text);   // 23.98 s left, rounded up
+        Assert.Equal(Countdown.Green, ui._cdtext.color);
+
+        ui.TimeLeft = 9.5f;
+        host.Step(1);
+        Assert.Equal(Countdown.Yellow, ui._cdtext.color);
+        Assert.Equal(Countdown.Warning, ui.AnimClock!.currentStateName);
+        ui.TimeLeft = 4.5f;
+        host.Step(1);
+        Assert.Equal(Countdown.Red, ui.fillAmount!.color);
+        Assert.Equal(Countdown.Urgent, ui.AnimClock.currentStateName);
+
+        RunOut();
+        Assert.Equal("00 : 00", ui._cdtext.text);
+        Assert.True(ui.NotiPopUp!.activeSelfFlag);
+        Assert.Equal(UIManger.TimeUp, ui.notiTxt!.text);
+        Assert.True(ui.BuyMoreTimeNoti!.activeSelfFlag);
+        Assert.Equal("+20s", ui.timeTxt!.text);
+        Assert.Equal((0f, false, true, true), (ui.TimeLeft, ui.timeOn, ui.changedScene, ui.revived));
+        Assert.False(ui.Reward!.activeSelfFlag);
+    }
+
+    [Theory]
+    [InlineData(Freeze)]
+    [InlineData(Money)]
+    public void BonusLevel_EndsAtZeroTime_WithTheResultPanel(int level)
+    {
+        Play(level);
+        RunOut();
+
+        Assert.True(ui.Reward!.activeSelfFlag);
+        Assert.Equal((0f, false, true), (ui.TimeLeft, ui.timeOn, ui.changedScene));
+        Assert.False(ui.BuyMoreTimeNoti!.activeSelfFlag);
+        Assert.Equal("result", GameReport.Phase());
+    }
+
+    [Theory]
+    [InlineData(Freeze)]
+    [InlineData(Money)]
+    public void BonusField_SwallowedWhole_ShowsTheResultAndStopsTheClock(int level)
+    {
+        Play(level);
+        levels.Holder!.GetChild(0).Destroy();
+        host!.Step(2);
+
+        Assert.True(ui.Reward!.activeSelfFlag);
+        Assert.False(ui.timeOn);
+        Assert.Equal(1, levels.percent);
+    }
+
+    [Fact]
+    public void NormalField_SwallowedWhole_SaysWellDone()
+    {
+        Play(Normal);
+        foreach (var c in levels.Holder!.Children.ToList())
+            c.Destroy();
+        host!.Step(2);
+
+        Assert.True(ui.NotiPopUp!.activeSelfFlag);
+        Assert.Equal(LevelManager.WellDone, ui.notiTxt!.text);
+    }
+
+    [Theory]
+    // boss hit points left of 40 | percent | the boss marked dead
+    [InlineData(30f, 25)]     // the fighters are used up with the boss alive
+    [InlineData(0.5f, 98)]
+    [InlineData(0f, 100)]     // a kill is exactly 100
+    public void BossPhaseOver_ShowsTheResult_WithTheDamagePercent(float hpLeft, int percent)
+    {
+        Play(Normal);
+        gm.BOSS = true;
+        gm._eatenNPC.Clear();
+        levels.bossStats!._currentHP = hpLeft;
+        gm.BossSceneClear = true;
+        host!.Step(1);
+
+        Assert.True(ui.Reward!.activeSelfFlag);
+        Assert.Equal(percent, levels.percent);
+        Assert.Equal(hpLeft > 0, levels.bossStats.isDead);
+    }
+
+    [Theory]
+    [InlineData(Normal, true)]
+    [InlineData(Freeze, true)]
+    [InlineData(Money, false)]
+    public void BossHighShot_IsWantedOnceTheFightersAreOut_NeverOnAMoneyLevel(int level, bool wanted)
+    {
+        Play(level);
+        Assert.False(LevelManager.WantsBossHighShot);   // not in the swallowing phase
+
+        gm.BOSS = true;
+        gm._eatenNPC.Clear();
+        Assert.Equal(wanted, LevelManager.WantsBossHighShot);
+        if (!wanted)
+            return;
+        gm._eatenNPC.Add(TownLayout.CrowdKinds[0]);
+        Assert.False(LevelManager.WantsBossHighShot);   // fighters still to come out
+        gm._eatenNPC.Clear();
+        levels.bossStats!.isDead = true;
+        Assert.False(LevelManager.WantsBossHighShot);
+    }
+}
