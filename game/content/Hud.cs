@@ -23,7 +23,7 @@ public static class Hud
     /// attempts and the gold picked up; the EXP bar; the clock; the swallow progress and, in the
     /// boss phase, the boss's hit points. Then the notice, the extra-time offer and the result panel.
     /// </summary>
-    public static Canvas Build(Scene s, UIManger ui, SceneObject hole)
+    public static Canvas Build(Scene s, UIManger ui, GameManager gm, SceneObject hole)
     {
         var root = s.CreateObject("Canvas");
         var canvas = root.AddComponent<Canvas>();
@@ -79,6 +79,8 @@ public static class Hud
         ui.bossBar = bossRow;
         bossRow.SetActive(false);
 
+        gm.BossUINoti = FighterCounter(root, ui);
+
         // The notice ("WELL DONE!!!", "Time Up!!!") and, under it, the extra-time offer.
         var noti = Ui.Image(root, "NotiPopUp", Ui.Centre, new Vec2(0, -260), new Vec2(820, 200), Panel);
         noti.cornerRadius = 50;
@@ -103,6 +105,29 @@ public static class Hud
         reward.SetActive(false);
 
         return canvas;
+    }
+
+    /// <summary>
+    /// The boss phase's count of fighters still in the hole, down the right edge below the bars: the
+    /// bar fills down from its top as far as the share left, the marker rides its end.
+    /// </summary>
+    private static SceneObject FighterCounter(SceneObject root, UIManger ui)
+    {
+        const float length = 420f;
+        var track = Ui.Image(root, "BossUINoti", Ui.TopRight, new Vec2(-70, 660 + length / 2), new Vec2(44, length + 12), Track);
+        track.cornerRadius = 22;
+        var fill = Ui.Image(track.sceneObject, "FighterFill", Ui.Centre, Vec2.Zero, new Vec2(32, length), ProgressFill);
+        fill.cornerRadius = 16;
+        fill.fillMethod = FillMethod.Vertical;
+        fill.fillOrigin = FillOrigin.Top;
+        fill.fillAmount = 1f;
+        ui.FilledNPC = fill;
+        var marker = Ui.Image(track.sceneObject, "FighterMarker", Ui.TopCentre, new Vec2(0, length), new Vec2(64, 64), Color.FromBytes(255, 196, 30), ImageShape.Circle);
+        ui.icon = marker;
+        ui._countNPC = Ui.Label(marker.sceneObject, "FighterCount", Ui.Centre, Vec2.Zero, new Vec2(64, 64), "0", 36, Color.White);
+        track.sceneObject.AddComponent<eatenCD>();
+        track.sceneObject.SetActive(false);
+        return track.sceneObject;
     }
 
     /// <summary>A counter panel: its icon on the left, the count beside it.</summary>

@@ -45,19 +45,25 @@ public sealed class LevelFlowTests : IDisposable
     {
         type = Level.LevelType.normal,
         boss = BossRow(),
-        npc = [new NPCData { PrefabNPC = TownLayout.CrowdKinds[0], number = 2, MinX = -3, MaxX = -2, MinZ = 4, MaxZ = 5 }],
+        npc =
+        [
+            new NPCData { PrefabNPC = TownLayout.CrowdKinds[0], number = 2, MinX = -3, MaxX = -2, MinZ = 4, MaxZ = 5 },
+            // A few just ahead of the hole, for the bot.
+            new NPCData { PrefabNPC = TownLayout.CrowdKinds[0], number = 3, MinX = -0.5f, MaxX = 0.5f, MinZ = -3f, MaxZ = -2f },
+        ],
     };
 
     private UIManger ui => UIManger.instance!;
     private LevelManager levels => LevelManager.instance!;
     private GameManager gm => GameManager.instance!;
 
-    private void Play(int level)
+    private void Play(int level, bool autoplay = false)
     {
         host = new GameHost(null, 5, sm => sm.Register("field", s =>
             PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], Table(),
                 new ObjectTemplate("SpawnManager", _ => { }))));
         StoreKeys.Level.Set(level);
+        host.engine.Scenes.options.autoplay = autoplay;
         host.LoadScene(0);
         host.Step(2);
     }
@@ -210,5 +216,38 @@ public sealed class LevelFlowTests : IDisposable
         gm._eatenNPC.Clear();
         levels.bossStats!.isDead = true;
         Assert.False(LevelManager.WantsBossHighShot);
+    }
+
+    [Fact]
+    public void Autoplay_SwallowsThroughTheRound_AndLetsGoOnceTheTimeIsUp()
+    {
+        Play(Normal, autoplay: true);
+        ui.TimeLeft = 8f;
+        var bot = host!.scene.Objects.Select(o => o.GetComponent<AutoPilot>()).Single(b => b != null)!;
+
+        Assert.True(host.StepUntil(() => bot.done, 8 * 60 + 30));
+        Assert.True(gm.swallowed > 0);
+        Assert.True(ui.BuyMoreTimeNoti!.activeSelfFlag);
+        host.Step(2);
+        Assert.Equal(Vec2.Zero, host.engine.Input.axes);
+    }
+
+    [Fact]
+    public void Report_SaysThePhaseTheClockAndEveryStoredKey()
+    {
+        Play(Normal);
+        ui.UpdateGems(3);
+        var report = GameReport.Collect();
+
+        Assert.Equal("swallowing", report["phase"]);
+        Assert.Equal(ui.TimeLeft, report["timeLeft"]);
+        Assert.Equal((3, 0, 0), ((int)report["gems"], (int)report["attempt"], (int)report["percent"]));
+        var store = Assert.IsAssignableFrom<IDictionary<string, object>>(report["store"]);
+        Assert.Equal(new Dictionary<string, object> { ["Gems"] = 3, ["Level"] = Normal }, store);
+
+        gm.BOSS = true;
+        Assert.Equal("boss", GameReport.Collect()["phase"]);
+        ui.Reward!.SetActive(true);
+        Assert.Equal("result", GameReport.Collect()["phase"]);
     }
 }
