@@ -57,10 +57,10 @@ public sealed class LevelFlowTests : IDisposable
     private LevelManager levels => LevelManager.instance!;
     private GameManager gm => GameManager.instance!;
 
-    private void Play(int level, bool autoplay = false)
+    private void Play(int level, bool autoplay = false, Level[]? table = null)
     {
         host = new GameHost(null, 5, sm => sm.Register("field", s =>
-            PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], Table(),
+            PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], table ?? Table(),
                 new ObjectTemplate("SpawnManager", _ => { }))));
         StoreKeys.Level.Set(level);
         host.engine.Scenes.options.autoplay = autoplay;
@@ -249,5 +249,22 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal("boss", GameReport.Collect()["phase"]);
         ui.Reward!.SetActive(true);
         Assert.Equal("result", GameReport.Collect()["phase"]);
+    }
+
+    [Fact]
+    public void Autoplay_GoesForTheRicherBite_OverTheNearerOne()
+    {
+        //   1 gold      hole         100 gold
+        //     o <-0.8->  ( )  <-1.2->   O
+        var h = TownLayout.HoleStart;
+        var field = new ObjectTemplate("TwoCoins", o =>
+        {
+            o.scene.Instantiate(GoldTemplates.Coins(1), h + new Vec3(-0.8f, 0, 0), Quat.Identity, o);
+            o.scene.Instantiate(GoldTemplates.Coins(100), h + new Vec3(1.2f, 0, 0), Quat.Identity, o);
+        });
+        Play(0, autoplay: true, table: [new Level { type = Level.LevelType.money, moneyMap = new BonusMoneyMap { prefabMoneyMap = field } }]);
+
+        Assert.True(host!.StepUntil(() => ui.trueMoney > 0, 600));
+        Assert.Equal(100, ui.trueMoney);
     }
 }
