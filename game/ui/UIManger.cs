@@ -234,8 +234,13 @@ public sealed partial class UIManger : Behaviour
             shownAttempt = attempt;
             _attempts.text = "ATTEMPTS: " + attempt.ToString(CultureInfo.InvariantCulture);
         }
-        if (Reward != null && Reward.activeSelfFlag && !showAdsYet && level > 2)
-            showAdsYet = true;
+        if (Reward != null && Reward.activeSelfFlag)
+        {
+            RewardTick();
+            if (!showAdsYet && level > 2)
+                showAdsYet = true;
+        }
+        RefreshUpgradeButtons();
         if (pickedUpText != null && trueMoney != shownPickedUp)
         {
             shownPickedUp = trueMoney;
@@ -261,6 +266,12 @@ public sealed partial class UIManger : Behaviour
         }
         OnTimeUp(type);
     }
+
+    /// <summary>Each frame the result screen shows: its prize pointer (the result screen's file gives it a body).</summary>
+    partial void RewardTick();
+
+    /// <summary>Each frame: the upgrade buttons' levels, prices and states (the upgrades' file gives it a body).</summary>
+    partial void RefreshUpgradeButtons();
 
     /// <summary>The countdown reached zero: the boss phase, the extra-time offer, or a bonus level's result.</summary>
     private void OnTimeUp(Level.LevelType type)
