@@ -82,7 +82,7 @@ public static class Hud
         gm.BossUINoti = FighterCounter(root, ui);
 
         // The notice ("WELL DONE!!!", "Time Up!!!") and, under it, the extra-time offer.
-        var noti = Ui.Image(root, "NotiPopUp", Ui.Centre, new Vec2(0, -260), new Vec2(820, 200), Panel);
+        var noti = Ui.Image(root, "NotiPopUp", Ui.Centre, new Vec2(0, -220), new Vec2(820, 200), Panel);
         noti.cornerRadius = 50;
         ui.notiTxt = Ui.Label<RichText>(noti.sceneObject, "NotiText", Ui.Centre, Vec2.Zero, new Vec2(780, 180), "", 96, Color.FromBytes(255, 230, 90));
         ui.NotiPopUp = noti.sceneObject;
