@@ -46,7 +46,7 @@ public static class Hud
         // Row 2: the attempts in the middle; the gold picked up this attempt under the gold, with its coin.
         ui._attempts = Ui.Label(root, "Attempts", Ui.TopCentre, new Vec2(0, 178), new Vec2(380, 50), "ATTEMPTS: 0", 38, Caption);
         Ui.Icon(root, "PickedUpIcon", "ic_gold", Ui.TopCentre, new Vec2(265, 178), 44);
-        ui.pickedUpText = Ui.Label(root, "PickedUp", Ui.TopCentre, new Vec2(385, 178), new Vec2(180, 50), "+0", 40, Color.FromBytes(255, 220, 90), TextAlignment.MiddleLeft);
+        ui.pickedUpText = Ui.Label(root, "PickedUp", Ui.TopCentre, new Vec2(410, 178), new Vec2(240, 50), "+0", 36, Color.FromBytes(255, 220, 90), TextAlignment.MiddleLeft);
 
         // Row 3: the EXP bar between the hole's level and the power icon.
         var bar = Bar(root, "Exp", new Vec2(0, 268), 560, ExpFill);
@@ -65,9 +65,9 @@ public static class Hud
         var clock = Ui.Icon(root, "Clock", "ic_clock", Ui.TopCentre, new Vec2(-120, 385), 90);
         AnimationClips.AddClockStates(clock.sceneObject.AddComponent<Animator>());
         ui.clock = clock.sceneObject;
-        var plate = Ui.Image(root, "CountdownPlate", Ui.TopCentre, new Vec2(80, 385), new Vec2(240, 96), Panel);
+        var plate = Ui.Image(root, "CountdownPlate", Ui.TopCentre, new Vec2(100, 385), new Vec2(280, 96), Panel);
         plate.cornerRadius = 30;
-        ui._cdtext = Ui.Label<RichText>(plate.sceneObject, "Countdown", Ui.Centre, Vec2.Zero, new Vec2(240, 96), "00 : 25", 60, Countdown.Green);
+        ui._cdtext = Ui.Label<RichText>(plate.sceneObject, "Countdown", Ui.Centre, Vec2.Zero, new Vec2(280, 96), "00 : 25", 60, Countdown.Green);
 
         // Row 5: the swallow progress towards the level's goal; row 6: the boss's hit points, in the boss phase.
         Ui.Label(root, "ProgressCaption", Ui.TopCentre, new Vec2(-350, 490), new Vec2(100, 40), "GOAL", 30, Caption);
@@ -122,9 +122,9 @@ public static class Hud
         fill.fillOrigin = FillOrigin.Top;
         fill.fillAmount = 1f;
         ui.FilledNPC = fill;
-        var marker = Ui.Image(track.sceneObject, "FighterMarker", Ui.TopCentre, new Vec2(0, length), new Vec2(64, 64), Color.FromBytes(255, 196, 30), ImageShape.Circle);
+        var marker = Ui.Image(track.sceneObject, "FighterMarker", Ui.TopCentre, new Vec2(0, length), new Vec2(80, 80), Color.FromBytes(255, 196, 30), ImageShape.Circle);
         ui.icon = marker;
-        ui._countNPC = Ui.Label(marker.sceneObject, "FighterCount", Ui.Centre, Vec2.Zero, new Vec2(64, 64), "0", 36, Color.White);
+        ui._countNPC = Ui.Label(marker.sceneObject, "FighterCount", Ui.Centre, Vec2.Zero, new Vec2(80, 80), "0", 30, Color.White);
         track.sceneObject.AddComponent<eatenCD>();
         track.sceneObject.SetActive(false);
         return track.sceneObject;
@@ -133,10 +133,11 @@ public static class Hud
     /// <summary>A counter panel: its icon on the left, the count beside it.</summary>
     private static Text Counter(SceneObject root, string name, string sprite, Vec2 at)
     {
-        var panel = Ui.Image(root, name + "Panel", Ui.TopCentre, at, new Vec2(300, 86), Panel);
+        var panel = Ui.Image(root, name + "Panel", Ui.TopCentre, at, new Vec2(340, 86), Panel);
         panel.cornerRadius = 43;
-        Ui.Icon(panel.sceneObject, name + "Icon", sprite, Ui.Centre, new Vec2(-105, 0), 66);
-        return Ui.Label(panel.sceneObject, name, Ui.Centre, new Vec2(35, 0), new Vec2(200, 80), "0", 52, Color.White);
+        Ui.Icon(panel.sceneObject, name + "Icon", sprite, Ui.Centre, new Vec2(-125, 0), 66);
+        // Wide enough for the longest short form, "2,147.48M".
+        return Ui.Label(panel.sceneObject, name, Ui.Centre, new Vec2(40, 0), new Vec2(246, 80), "0", 44, Color.White);
     }
 
     /// <summary>A horizontal bar: a dark track and its fill from the left, empty at first.</summary>
