@@ -118,6 +118,7 @@ public sealed class LevelFlowTests : IDisposable
         host!.Step(60);
         Assert.Equal("00 : 24", ui._cdtext.text);   // 23.98 s left, rounded up
         Assert.Equal(Countdown.Green, ui._cdtext.color);
+        Assert.Equal(ui.TimeLeft / UIManger.BaseTime, ui.fillAmount!.fillAmount, 4);
 
         ui.TimeLeft = 9.5f;
         host.Step(1);
@@ -266,5 +267,22 @@ public sealed class LevelFlowTests : IDisposable
 
         Assert.True(host!.StepUntil(() => ui.trueMoney > 0, 600));
         Assert.Equal(100, ui.trueMoney);
+    }
+
+    [Fact]
+    public void BossKilled_WinsOnlyOnceEveryFighterIsOut()
+    {
+        Play(Normal);
+        gm.BOSS = true;
+        gm._eatenNPC.Add(TownLayout.CrowdKinds[0]);
+        levels.bossStats!._currentHP = 0f;
+        levels.bossStats.isDead = true;
+        host!.Step(2);
+        Assert.False(ui.Reward!.activeSelfFlag);   // a fighter is still to come out
+
+        gm._eatenNPC.Clear();
+        host.Step(1);
+        Assert.True(ui.Reward.activeSelfFlag);
+        Assert.Equal(100, levels.percent);
     }
 }
