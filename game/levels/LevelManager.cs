@@ -164,8 +164,8 @@ public sealed class LevelManager : Behaviour
             {
                 percent = (int)((ui.ProgressBar?.fillAmount ?? 0f) * 100f);
                 ui.CheckLevel();
-                var (gold, gems) = BonusPrize(type, percent, bossStats, ui.trueMoney);
-                ui.BossDead(percent, gold, gems);
+                var (bonusGold, bonusGems) = BonusPrize(type, percent, bossStats, ui.trueMoney);
+                ui.BossDead(percent, bonusGold, bonusGems);
                 ui.timeOn = false;
                 ui.Reward.SetActive(true);
                 percent = 1;
@@ -188,7 +188,8 @@ public sealed class LevelManager : Behaviour
             ui.Reward.SetActive(true);
             percent = p;
             bossStats.isDead = true;
-            ui.BossDead(p, p * bossStats._rewardGold, 0);
+            var (partGold, partGems) = BossPrize(bossStats, p, killed: false);
+            ui.BossDead(p, partGold, partGems);
             return;
         }
         if (gm.BossSceneClear)
@@ -203,12 +204,17 @@ public sealed class LevelManager : Behaviour
             return;
         SoundManager.instance?.PlaySound(10);
         percent = p;
-        ui.BossDead(p, p * bossStats._rewardGold + bossStats._rewardKill, bossStats._rewardGem);
+        var (gold, gems) = BossPrize(bossStats, p, killed: true);
+        ui.BossDead(p, gold, gems);
     }
 
     /// <summary>The share of the boss's hit points taken, in whole percent: 100 once it is dead.</summary>
     public static int DamagePercent(EnemyStats boss) =>
         boss._maxHP > 0 ? (int)((boss._maxHP - boss._currentHP) / boss._maxHP * 100f) : 0;
+
+    /// <summary>The boss phase's prize: gold per percent of damage, and for a kill its bonus and gems too.</summary>
+    public static (int gold, int gems) BossPrize(EnemyStats boss, int percent, bool killed) =>
+        killed ? (percent * boss._rewardGold + boss._rewardKill, boss._rewardGem) : (percent * boss._rewardGold, 0);
 
     /// <summary>
     /// The gold and gems of a bonus level whose field was swallowed whole: a freeze level pays the

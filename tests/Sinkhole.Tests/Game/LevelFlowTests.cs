@@ -180,11 +180,11 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Theory]
-    // boss hit points left of 40 | percent | the boss marked dead
-    [InlineData(30f, 25)]     // the fighters are used up with the boss alive
-    [InlineData(0.5f, 98)]
-    [InlineData(0f, 100)]     // a kill is exactly 100
-    public void BossPhaseOver_ShowsTheResult_WithTheDamagePercent(float hpLeft, int percent)
+    // boss hit points left of 40 | percent | the sound of the ending
+    [InlineData(30f, 25, 13)]     // the fighters are used up with the boss alive
+    [InlineData(0.5f, 98, 13)]
+    [InlineData(0f, 100, 10)]     // a kill is exactly 100
+    public void BossPhaseOver_ShowsTheResult_WithTheDamagePercent(float hpLeft, int percent, int sound)
     {
         Play(Normal);
         gm.BOSS = true;
@@ -196,6 +196,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.True(ui.Reward!.activeSelfFlag);
         Assert.Equal(percent, levels.percent);
         Assert.Equal(hpLeft > 0, levels.bossStats.isDead);
+        Assert.Contains(SoundLibrary.Effects[sound]!.name, host.audio!.oneShots);
     }
 
     [Theory]
@@ -284,5 +285,27 @@ public sealed class LevelFlowTests : IDisposable
         host.Step(1);
         Assert.True(ui.Reward.activeSelfFlag);
         Assert.Equal(100, levels.percent);
+    }
+
+    [Theory]
+    // percent | killed | gold | gems   (the boss pays 2 gold a percent, 70 for a kill, 9 gems)
+    [InlineData(100, true, 270, 9)]
+    [InlineData(25, false, 50, 0)]      // the boss lives: no kill bonus, no gems
+    [InlineData(0, false, 0, 0)]
+    public void BossPrize_PaysPerPercent_AndTheKillBonusOnlyForAKill(int percent, bool killed, int gold, int gems)
+    {
+        var boss = new EnemyStats { _rewardGold = 2, _rewardKill = 70, _rewardGem = 9 };
+        Assert.Equal((gold, gems), LevelManager.BossPrize(boss, percent, killed));
+    }
+
+    [Theory]
+    // type | percent | gold picked up | gold | gems
+    [InlineData(Level.LevelType.freeze, 45, 500, 45 * 2 + 70, 9)]
+    [InlineData(Level.LevelType.freeze, 0, 500, 70, 9)]
+    [InlineData(Level.LevelType.money, 45, 500, 500, 0)]    // a money level pays what was picked up
+    public void BonusPrize_OfAFieldSwallowedWhole(Level.LevelType type, int percent, int trueMoney, int gold, int gems)
+    {
+        var boss = type == Level.LevelType.freeze ? new EnemyStats { _rewardGold = 2, _rewardKill = 70, _rewardGem = 9 } : null;
+        Assert.Equal((gold, gems), LevelManager.BonusPrize(type, percent, boss, trueMoney));
     }
 }
