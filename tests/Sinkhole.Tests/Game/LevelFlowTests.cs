@@ -308,4 +308,22 @@ public sealed class LevelFlowTests : IDisposable
         var boss = type == Level.LevelType.freeze ? new EnemyStats { _rewardGold = 2, _rewardKill = 70, _rewardGem = 9 } : null;
         Assert.Equal((gold, gems), LevelManager.BonusPrize(type, percent, boss, trueMoney));
     }
+
+    [Theory]
+    // magnet | bought magnet | aura shown | aura scale
+    [InlineData(false, false, false, 1f)]
+    [InlineData(true, false, true, 1f)]
+    [InlineData(true, true, true, 0.7f)]
+    [InlineData(false, true, false, 1f)]
+    public void MagnetAura_ShowsWhileTheMagnetIsOn_SmallerForTheBoughtOne(bool magnet, bool vip, bool shown, float scale)
+    {
+        Play(Normal);
+        ui.isMagnet = magnet;
+        ui.vipMagnet = vip;
+        host!.Step(1);
+
+        var aura = HoleStats.instance!.sceneObject.GetChild(0);
+        Assert.Equal(shown, aura.activeSelfFlag);
+        Assert.Equal(scale, aura.localScale.X);
+    }
 }

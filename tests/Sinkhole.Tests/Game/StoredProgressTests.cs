@@ -181,6 +181,7 @@ public sealed class StoredProgressTests : IDisposable
         Assert.Equal(ui.originScale * 1.2f, HoleStats.instance!.sceneObject.localScale.X, 3);
         Assert.Equal(1.5f, ui._upgradePower);
         Assert.Equal((1234, 7, 3), (ui._money, ui._gems, ui.attempt));
+        Assert.True(ui.showAdsYet);   // "ADS" 1: the upgrade tutorial is done
     }
 
     [Fact]
