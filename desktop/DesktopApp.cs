@@ -210,7 +210,7 @@ internal sealed class DesktopApp : IDisposable
                 headless = false,
                 seconds = seconds,
                 audio = engine.Audio.available,
-                store = plan.store.file ?? "memory",
+                storeFile = plan.store.file ?? "memory",
                 trace = trace.hash,
             }.TryWrite(options.reportPath, stderr);
             if (!written)

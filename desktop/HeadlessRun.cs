@@ -59,7 +59,7 @@ internal static class HeadlessRun
                 seed = plan.seed,
                 headless = true,
                 seconds = seconds,
-                store = plan.store.file ?? "memory",
+                storeFile = plan.store.file ?? "memory",
                 trace = traceHash,
             }.TryWrite(plan.options.reportPath, stderr);
         }

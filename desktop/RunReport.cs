@@ -21,8 +21,8 @@ public sealed record RunReport
     public double objectsDrawn { get; init; }
 
     /// <summary>
-    /// Errors the host counted: exceptions caught while running and output files that failed to
-    /// write. An engine that isolates faults per behaviour adds its own count where the host fills this in.
+    /// Faults the engine caught in the game's behaviours, plus the host's own failures (an
+    /// exception outside the frame, an output file that failed to write).
     /// </summary>
     public int errors { get; init; }
 
@@ -32,7 +32,7 @@ public sealed record RunReport
     public bool audio { get; init; }
 
     /// <summary>The save file the run chose, or "memory" (a file that cannot be written falls back to memory and the log says so).</summary>
-    public string store { get; init; } = "";
+    public string storeFile { get; init; } = "";
 
     /// <summary>Hash of the hole's path and the swallowed bodies (<see cref="RunTrace"/>): equal for runs that played out the same.</summary>
     public string trace { get; init; } = "";

@@ -140,7 +140,7 @@ public static class PlayScene
         gm.Hole = hole;
         ui._holeToMagnet = hole;
         prefabs.UiNoti = Hud.Notes();
-        Hud.Build(s, ui, hole);
+        Hud.Build(s, ui, gm, hole);
 
         // The level: the stored level's field and crowd.
         var levels = managers.AddComponent<LevelManager>();

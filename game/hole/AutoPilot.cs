@@ -4,13 +4,17 @@ using Sinkhole.Platform.Physics;
 namespace Sinkhole.Game;
 
 /// <summary>
-/// A bot for demos, soak tests and CI: steers the stick toward the nearest thing the hole can
-/// swallow, and gives up on a target it cannot reach.
+/// A bot for demos, soak tests and CI: steers the stick toward the bite worth most for the way
+/// to it among those the hole can take, gives up on a target it cannot reach, and lets go of the
+/// stick for good once the swallowing phase has ended.
 /// </summary>
 public sealed class AutoPilot : Behaviour
 {
     public SceneObject? hole;
-    private readonly List<(SceneObject obj, float size)> candidates = new();
+    private readonly List<(SceneObject obj, float size, float value)> candidates = new();
+
+    /// <summary>The swallowing phase is over (boss phase, result, or the extra-time offer): the bot has let go.</summary>
+    public bool done { get; private set; }
     private static readonly List<Collider> scratch = new();
     private SceneObject? target;
     private float targetTime;
@@ -24,8 +28,9 @@ public sealed class AutoPilot : Behaviour
         if (hole == null)
             return;
         var input = Engine.Current.Input;
-        if (GameManager.instance is { BOSS: true })
+        if (done || PhaseEnded())
         {
+            done = true;
             input.SetScriptedAxes(Vec2.Zero);
             return;
         }
@@ -65,22 +70,25 @@ public sealed class AutoPilot : Behaviour
     private void Pick(Vec3 hp, float radius)
     {
         target = null;
-        float best = float.MaxValue;
-        foreach (var (obj, size) in candidates)
+        float best = float.MinValue;
+        float bestDist = 0f;
+        foreach (var (obj, size, value) in candidates)
         {
             if (obj.destroyed || obj.removed || givenUp.Contains(obj) || size > radius * 2f)
                 continue;
             var p = obj.position;
             if (p.Y < -0.2f)
                 continue;
-            float dd = (p.X - hp.X) * (p.X - hp.X) + (p.Z - hp.Z) * (p.Z - hp.Z);
-            if (dd < best)
+            float dist = MathF.Sqrt((p.X - hp.X) * (p.X - hp.X) + (p.Z - hp.Z) * (p.Z - hp.Z));
+            float score = Worth(value, dist);
+            if (score > best)
             {
-                best = dd;
+                best = score;
+                bestDist = dist;
                 target = obj;
             }
         }
-        bestDistance = MathF.Sqrt(best);
+        bestDistance = bestDist;
         targetTime = 0f;
         if (target == null && givenUp.Count > 0)
             givenUp.Clear();
@@ -93,10 +101,40 @@ public sealed class AutoPilot : Behaviour
         {
             if (o.destroyed || !o.activeInHierarchy)
                 continue;
-            if (o.GetComponent<toiletDEAD>() == null && o.GetComponent<YOUDEAD>() == null && o.GetComponent<GoldData>() == null)
+            var gold = o.GetComponent<GoldData>();
+            if (o.GetComponent<toiletDEAD>() == null && o.GetComponent<YOUDEAD>() == null && gold == null)
                 continue;
-            candidates.Add((o, Footprint(o)));
+            candidates.Add((o, Footprint(o), Value(o, gold)));
         }
+    }
+
+    /// <summary>
+    /// What a bite pays: its EXP and its gold; a character counts four times its EXP and
+    /// progress weight, since every character swallowed comes back to fight the boss.
+    /// </summary>
+    private static float Value(SceneObject o, GoldData? gold)
+    {
+        if (gold != null)
+            return gold.exp + gold.price;
+        var stats = o.GetComponent<Stats>();
+        if (stats == null)
+            return 1f;
+        return o.GetComponent<YOUDEAD>() != null ? 4f * (stats.exp + stats.dmg) : stats.exp + stats.dmg;
+    }
+
+    /// <summary>
+    /// Worth per way to go, falling with the square of the distance: a far bite costs the trip
+    /// and every near bite passed up on the way (plus a unit, so a bite on top of the hole does not win by nothing).
+    /// </summary>
+    public static float Worth(float value, float distance) => value / ((1f + distance) * (1f + distance));
+
+    /// <summary>The swallowing phase has ended: the boss phase began, a result shows, a notice is up (the field emptied, or the time ran out into the offer).</summary>
+    public static bool PhaseEnded()
+    {
+        var ui = UIManger.instance;
+        if (GameManager.instance is { BOSS: true } || ui?.Reward is { activeSelfFlag: true })
+            return true;
+        return ui != null && (ui.changedScene || ui.NotiPopUp is { activeSelfFlag: true });
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Sinkhole.Game;
 /// Owner of the phase flags and of the list of swallowed characters, which later come back
 /// out of the hole as fighters.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
     public static GameManager? instance;
 

@@ -3,8 +3,9 @@ using Sinkhole.Platform;
 namespace Sinkhole.Game;
 
 /// <summary>
-/// Owner of the level table: picks the stored level and builds its field (the crowd and the
-/// props of a normal level, or a bonus map).
+/// Owner of the level table: picks the stored level, builds its field (the crowd of a normal
+/// level, or a bonus map), creates the level's boss hidden, and watches for the end of the
+/// swallowing phase and of the boss phase to hand the result to the HUD.
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
@@ -24,6 +25,9 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>Running total of swallowed gold this attempt.</summary>
     public int eatenMoney;
+
+    /// <summary>The notice shown when a normal level's field has been swallowed whole.</summary>
+    public const string WellDone = "WELL DONE!!!";
 
     protected override void OnCreate()
     {
@@ -52,6 +56,22 @@ public sealed class LevelManager : Behaviour
         LevelCount >= 0 && LevelCount < dataLevel.Length ? dataLevel[LevelCount].type : Level.LevelType.normal;
 
     public static Level.LevelType CurrentTypeOrNormal => instance?.currentType ?? Level.LevelType.normal;
+
+    /// <summary>
+    /// The high boss view is wanted once the last fighter is out and the boss still stands; a
+    /// money level has no boss, so never there.
+    /// </summary>
+    public static bool WantsBossHighShot
+    {
+        get
+        {
+            var gm = GameManager.instance;
+            if (instance == null || gm == null || instance.currentType == Level.LevelType.money)
+                return false;
+            var boss = gm._boss?.GetComponent<EnemyStats>();
+            return gm.BOSS && gm._eatenNPC.Count == 0 && boss is { isDead: false };
+        }
+    }
 
     private void SpawnNPC(int idLevel)
     {
@@ -130,4 +150,78 @@ public sealed class LevelManager : Behaviour
         if (GameManager.instance != null)
             GameManager.instance._boss = newBoss;
     }
+
+    protected override void Tick()
+    {
+        var ui = UIManger.instance;
+        var gm = GameManager.instance;
+        if (ui == null || gm == null || ui.Reward == null || ui.Reward.activeSelfFlag)
+            return;
+        var type = currentType;
+        if (Holder != null && Holder.childCount == 0 && !gm.BOSS)
+        {
+            if (type != Level.LevelType.normal)
+            {
+                percent = (int)((ui.ProgressBar?.fillAmount ?? 0f) * 100f);
+                ui.CheckLevel();
+                var (bonusGold, bonusGems) = BonusPrize(type, percent, bossStats, ui.trueMoney);
+                ui.BossDead(percent, bonusGold, bonusGems);
+                ui.timeOn = false;
+                ui.Reward.SetActive(true);
+                percent = 1;
+            }
+            else
+            {
+                ui.ShowNotice(WellDone);
+                gm.BossScene();
+            }
+        }
+        if (type != Level.LevelType.normal || bossStats == null)
+            return;
+
+        int p = DamagePercent(bossStats);
+        bool win;
+        if (gm.BossSceneClear && bossStats._currentHP > 0)
+        {
+            // The fighters are used up and the boss lives: a partial result, no kill bonus, no gems.
+            SoundManager.instance?.PlaySound(13);
+            ui.Reward.SetActive(true);
+            percent = p;
+            bossStats.isDead = true;
+            var (partGold, partGems) = BossPrize(bossStats, p, killed: false);
+            ui.BossDead(p, partGold, partGems);
+            return;
+        }
+        if (gm.BossSceneClear)
+            win = true;
+        else
+            win = gm._eatenNPC.Count == 0 && bossStats.isDead && (gm._spawnManager == null || gm._spawnManager.childCount == 0);
+        if (!win)
+            return;
+        ui.Reward.SetActive(true);
+        ui.CheckLevel();
+        if (!ui.Reward.activeSelfFlag)
+            return;
+        SoundManager.instance?.PlaySound(10);
+        percent = p;
+        var (gold, gems) = BossPrize(bossStats, p, killed: true);
+        ui.BossDead(p, gold, gems);
+    }
+
+    /// <summary>The share of the boss's hit points taken, in whole percent: 100 once it is dead.</summary>
+    public static int DamagePercent(EnemyStats boss) =>
+        boss._maxHP > 0 ? (int)((boss._maxHP - boss._currentHP) / boss._maxHP * 100f) : 0;
+
+    /// <summary>The boss phase's prize: gold per percent of damage, and for a kill its bonus and gems too.</summary>
+    public static (int gold, int gems) BossPrize(EnemyStats boss, int percent, bool killed) =>
+        killed ? (percent * boss._rewardGold + boss._rewardKill, boss._rewardGem) : (percent * boss._rewardGold, 0);
+
+    /// <summary>
+    /// The gold and gems of a bonus level whose field was swallowed whole: a freeze level pays the
+    /// boss's gold per percent plus its kill bonus and gem value, a money level the gold picked up.
+    /// </summary>
+    public static (int gold, int gems) BonusPrize(Level.LevelType type, int percent, EnemyStats? boss, int trueMoney) =>
+        type == Level.LevelType.freeze
+            ? (percent * (boss?._rewardGold ?? 0) + (boss?._rewardKill ?? 0), boss?._rewardGem ?? 0)
+            : (trueMoney, 0);
 }

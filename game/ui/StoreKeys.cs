@@ -81,6 +81,12 @@ public static class StoreKeys
         VoulumeOn, volumeoffisactive, musicoff, musicoffisactive, SkinType, SkinID, FreeSpin,
     ];
 
+    /// <summary>Erases the whole store: the next start is a first start.</summary>
+    public static void EraseAll() => Sinkhole.Platform.Storage.SettingsStore.DeleteAll();
+
+    /// <summary>Every key in the store with its value, in key order (for the run report).</summary>
+    public static SortedDictionary<string, object> Snapshot() => Sinkhole.Platform.Storage.SettingsStore.Snapshot();
+
     private static string SkinName(int index, TypeSkin family) =>
         index.ToString(System.Globalization.CultureInfo.InvariantCulture) + family.ToString();
 

@@ -1,14 +1,17 @@
 using Sinkhole.Platform;
 using System.Globalization;
+using Sinkhole.Platform.Animation;
+using Sinkhole.Platform.Tweens;
 using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Game;
 
 /// <summary>
-/// The HUD and economy manager of the play scene: gold and gems, the bars, the upgrade and
-/// boost state that the hole and the scoring read.
+/// The HUD and economy manager of the play scene: gold and gems, the attempt, the countdown and
+/// what happens when it runs out, the bars, and the upgrade and boost state that the hole and
+/// the scoring read.
 /// </summary>
-public sealed class UIManger : Behaviour
+public sealed partial class UIManger : Behaviour
 {
     public static UIManger? instance;
 
@@ -19,32 +22,79 @@ public sealed class UIManger : Behaviour
     /// <summary>Gold picked up this attempt (the prize of a money level).</summary>
     public int trueMoney;
 
+    public int attempt;
+
+    // Upgrades, loaded from the store; the buttons that buy them come with the shop.
+    public int lvlTime = 2;
+    public int priceTime = 50;
+    public int _upgradeTime = 1;
+    public int lvlSize = 2;
+    public int priceSize = 50;
+    public float _upgradeSize = 1f;
+    public int lvlPower = 2;
+    public int pricePower = 50;
+    public float _upgradePower = 1f;
+
     // Buffs read by the hole and the scoring.
     public float adsSpeed = 1f;
     public bool isMagnet;
     public bool vipMagnet;
     public float magnetAds = 1.5f;
     public float magnetBuff = 1f;
-    public float _upgradePower = 1f;
-    public float _upgradeSize = 1f;
     public float skinBuffPower;
     public float originScale = 0.6f;
 
     /// <summary>Level numbers whose completion unlocks a crowd kind: entry k unlocks template k + 1.</summary>
     public int[] LevelToUnlock = Array.Empty<int>();
 
+    /// <summary>Extra countdown seconds from the timer boost; 0 until bought.</summary>
+    public float adsTimer;
+
+    // The countdown.
+    /// <summary>Base length of the countdown in seconds; a skin change rewrites it with its time buff.</summary>
+    public float originTime = BaseTime;
+    public const float BaseTime = 25f;
+    public float TimeLeft;
+    public bool timeOn = true;
+    /// <summary>The time-up handling has run for this countdown.</summary>
+    public bool changedScene;
+    /// <summary>The extra-time offer has been shown once this attempt.</summary>
+    public bool revived;
+    public float minutes;
+    public float seconds;
+
     /// <summary>Damage value of everything swallowed so far.</summary>
     public float eatenProcessBar;
+    /// <summary>eatenProcessBar over the boss's hit points: 1 is the level's goal.</summary>
+    public float progressAmount;
 
-    // Widgets.
+    /// <summary>The upgrade tutorial is done, or a result was seen after level 2.</summary>
+    public bool showAdsYet;
+
+    // Widgets and panels.
     public Image? filledEXP;
     public Image? FilledNPC;
     public Image? ProgressBar;
+    public Image? fullfiled;
     public Text? _countNPC;
     public RectWidget? icon;
     public Text? _currentMoney;
     public Text? _currentGems;
     public Text? lvlcount;
+    public Text? _attempts;
+    public SceneObject? clock;
+    public Animator? AnimClock;
+    public Image? fillAmount;
+    public Text? _cdtext;
+    public SceneObject? NotiPopUp;
+    public Text? notiTxt;
+    public SceneObject? BuyMoreTimeNoti;
+    public float timeRevive;
+    public Text? timeTxt;
+    /// <summary>The result screen; its contents come with the result routine.</summary>
+    public SceneObject? Reward;
+    /// <summary>Holds the boss's hit-point bar, shown once the boss phase begins.</summary>
+    public SceneObject? bossBar;
 
     /// <summary>The hole's level beside the EXP bar, and the gold picked up this attempt.</summary>
     public Text? holeLevelText;
@@ -56,36 +106,234 @@ public sealed class UIManger : Behaviour
     /// <summary>The hole itself (its stats, trigger and effect children).</summary>
     public SceneObject? _holeToMagnet;
 
-    protected override void OnCreate() => instance = this;
+    public const string TimeUp = "Time Up!!!";
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        TimeLeft = originTime;
+        loadSave();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>Reads gold, gems, the attempt and the three upgrades; the countdown is their total.</summary>
+    public void loadSave()
+    {
+        _money = StoreKeys.money.Get();
+        _gems = StoreKeys.Gems.Get();
+        attempt = StoreKeys.attempt.Get();
+        lvlPower = StoreKeys.lvlPower.Get();
+        pricePower = StoreKeys.pricePower.Get();
+        _upgradePower = StoreKeys.upgradePower.Get();
+        lvlSize = StoreKeys.lvlSize.Get();
+        priceSize = StoreKeys.priceSize.Get();
+        _upgradeSize = StoreKeys.upgradeSize.Get();
+        // The hole is reached through the scene's reference: managers are created before it.
+        var hole = _holeToMagnet?.GetComponent<HoleStats>() ?? HoleStats.instance;
+        if (hole != null)
+        {
+            hole.sizeUp = _upgradeSize;
+            hole.sceneObject.localScale = new Vec3(originScale * _upgradeSize);
+        }
+        lvlTime = StoreKeys.lvlTime.Get();
+        priceTime = StoreKeys.priceTime.Get();
+        _upgradeTime = StoreKeys.upgradeTime.Get();
+        TimeLeft = originTime + _upgradeTime + adsTimer;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Time.targetFrameRate = 60;
+        showAdsYet = StoreKeys.ADS.Get() == 1;
+        if (clock != null)
+            AnimClock = clock.GetComponent<Animator>();
+        var hole = HoleStats.instance;
+        if (filledEXP != null && hole != null && hole.maxExp > 0)
+            filledEXP.fillAmount = hole.currentExp / hole.maxExp;
+        shownClock = float.NaN;
+        WriteClock(TimeLeft);
+    }
+
+    /// <summary>Adds to the gems and writes the new total at once; the counter follows on the next frame.</summary>
+    public void UpdateGems(int change)
+    {
+        _gems += change;
+        StoreKeys.Gems.Set(_gems);
+    }
+
+    /// <summary>Banks the gold in hand: what a save point writes, so a player who quits keeps it.</summary>
+    public void SaveMoney() => StoreKeys.money.Set(_money);
+
+    /// <summary>
+    /// A level completed: its upgrades, attempts and camera height go, the pending gem prize is
+    /// paid, and the next level is stored. Gold, gems, skins and sound settings stay.
+    /// </summary>
+    public void LevelCompletionReset(int pendingGems)
+    {
+        foreach (var key in StoreKeys.LevelCompletionReset)
+            key.Delete();
+        UpdateGems(pendingGems);
+        var levels = LevelManager.instance;
+        int next = (levels?.LevelCount ?? StoreKeys.Level.Get()) + 1;
+        if (levels != null)
+            levels.LevelCount = next;
+        StoreKeys.Level.Set(next);
+    }
+
+    /// <summary>Shows the notice panel with a text.</summary>
+    public void ShowNotice(string text)
+    {
+        if (notiTxt != null)
+            notiTxt.text = text;
+        NotiPopUp?.SetActive(true);
+    }
 
     // The counters are rewritten only when their value changes: no new strings in a quiet frame.
     // They act in the late tick, so they show what every tick and routine changed this frame.
     private int shownLevel = int.MinValue;
     private int shownMoney = int.MinValue;
     private int shownGems = int.MinValue;
+    private int shownAttempt = int.MinValue;
     private int shownPickedUp = int.MinValue;
     private int shownHoleLevel = int.MinValue;
+    private float shownClock = float.NaN;
 
     protected override void LateTick()
     {
-        int level = LevelManager.instance?.LevelCount ?? 0;
+        if (_holeToMagnet != null && _holeToMagnet.childCount > 0)
+        {
+            var aura = _holeToMagnet.GetChild(0);
+            aura.SetActive(isMagnet);
+            if (isMagnet && vipMagnet)
+                aura.localScale = new Vec3(0.7f);
+        }
+        var levels = LevelManager.instance;
+        var type = LevelManager.CurrentTypeOrNormal;
+        var boss = levels?.bossStats;
+        if (type != Level.LevelType.money && boss != null && boss._maxHP > 0)
+        {
+            fullfiled?.TweenFill(boss._currentHP / boss._maxHP, 2f);
+            progressAmount = eatenProcessBar / boss._maxHP;
+            if (ProgressBar != null)
+                ProgressBar.fillAmount += (progressAmount - ProgressBar.fillAmount) * 0.2f;
+        }
+        bossBar?.SetActive(GameManager.instance is { BOSS: true } && boss != null);
+
+        int level = levels?.LevelCount ?? 0;
         if (lvlcount != null && level != shownLevel)
         {
             shownLevel = level;
-            lvlcount.text = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture);
+            lvlcount.text = level.ToString(CultureInfo.InvariantCulture);
         }
         UpdateMoneyInGame();
         UpdateGemInGame();
+        if (_attempts != null && attempt != shownAttempt)
+        {
+            shownAttempt = attempt;
+            _attempts.text = "ATTEMPTS: " + attempt.ToString(CultureInfo.InvariantCulture);
+        }
+        if (Reward != null && Reward.activeSelfFlag)
+        {
+            RewardTick();
+            if (!showAdsYet && level > 2)
+                showAdsYet = true;
+        }
+        RefreshUpgradeButtons();
         if (pickedUpText != null && trueMoney != shownPickedUp)
         {
             shownPickedUp = trueMoney;
-            pickedUpText.text = trueMoney > 0 ? "+" + NumberFormat.Short(trueMoney) : "";
+            pickedUpText.text = "+" + NumberFormat.Short(trueMoney);
         }
         if (holeLevelText != null && HoleStats.instance != null && HoleStats.instance._level != shownHoleLevel)
         {
             shownHoleLevel = HoleStats.instance._level;
             holeLevelText.text = shownHoleLevel.ToString(CultureInfo.InvariantCulture);
         }
+
+        // Level 0 teaches: its clock shows the starting time and never runs.
+        if (!timeOn || level == 0)
+        {
+            WriteClock(TimeLeft);
+            return;
+        }
+        if (TimeLeft > 0)
+        {
+            TimeLeft -= Time.deltaTime;
+            updateTime(TimeLeft);
+            return;
+        }
+        OnTimeUp(type);
+    }
+
+    /// <summary>Each frame the result screen shows: its prize pointer (the result screen's file gives it a body).</summary>
+    partial void RewardTick();
+
+    /// <summary>Each frame: the upgrade buttons' levels, prices and states (the upgrades' file gives it a body).</summary>
+    partial void RefreshUpgradeButtons();
+
+    /// <summary>The countdown reached zero: the boss phase, the extra-time offer, or a bonus level's result.</summary>
+    private void OnTimeUp(Level.LevelType type)
+    {
+        WriteClock(0f);
+        var outcome = Countdown.AtZero(type, changedScene, revived, progressAmount, ProgressBar?.fillAmount ?? 0f,
+            LevelManager.instance?.LevelCount ?? 0, trueMoney);
+        switch (outcome.branch)
+        {
+            case Countdown.Branch.BossPhase:
+                GameManager.instance?.BossScene();
+                break;
+            case Countdown.Branch.Offer:
+                ShowNotice(TimeUp);
+                LockControl(false);
+                timeRevive = outcome.extraTime;
+                if (timeTxt != null)
+                    timeTxt.text = Countdown.OfferLabel(timeRevive);
+                BuyMoreTimeNoti?.SetActive(true);
+                TimeLeft = 0f;
+                timeOn = false;
+                changedScene = true;
+                revived = true;
+                break;
+            case Countdown.Branch.Result:
+                BossDead(outcome.percent, outcome.gold, outcome.gems);
+                Reward?.SetActive(true);
+                TimeLeft = 0f;
+                timeOn = false;
+                changedScene = true;
+                LockControl(false);
+                break;
+        }
+    }
+
+    /// <summary>Redraws the clock for the running countdown: its fill, the rounded-up time, its colour and pulse.</summary>
+    public void updateTime(float currentTime)
+    {
+        if (fillAmount != null && originTime > 0)
+            fillAmount.fillAmount = TimeLeft / originTime;
+        var (color, state) = Countdown.Look(TimeLeft);
+        if (fillAmount != null)
+            fillAmount.color = color;
+        if (_cdtext != null)
+            _cdtext.color = color;
+        AnimClock?.Play(state);
+        WriteClock(currentTime + 1f);
+    }
+
+    /// <summary>Writes the clock text for a time whose whole minutes and seconds are shown; only when they change.</summary>
+    private void WriteClock(float time)
+    {
+        minutes = MathF.Floor(time / 60f);
+        seconds = MathF.Floor(time % 60f);
+        float shown = minutes * 60f + seconds;
+        if (_cdtext == null || shown == shownClock)
+            return;
+        shownClock = shown;
+        _cdtext.text = Countdown.Text(minutes, seconds);
     }
 
     public void UpdateMoneyInGame()
@@ -104,12 +352,6 @@ public sealed class UIManger : Behaviour
             shownGems = _gems;
             _currentGems.text = NumberFormat.Short(_gems);
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     /// <summary>Creates floating note `index` of the shared list under the hole's anchor, with an optional text.</summary>

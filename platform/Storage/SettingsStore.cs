@@ -139,6 +139,23 @@ public static partial class SettingsStore
         }
     }
 
+    /// <summary>Every key with its value as stored (int, float or string), in key order.</summary>
+    public static SortedDictionary<string, object> Snapshot()
+    {
+        lock (gate)
+        {
+            var all = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            foreach (var (key, v) in cache)
+                all[key] = v.type switch
+                {
+                    StoredType.Int => v.bits,
+                    StoredType.Float => v.asFloat,
+                    _ => v.text!,
+                };
+            return all;
+        }
+    }
+
     public static void DeleteAll()
     {
         lock (gate)

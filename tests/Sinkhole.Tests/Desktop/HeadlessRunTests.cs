@@ -63,7 +63,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(DesktopOptions.DefaultHeadlessFrames, json.RootElement.GetProperty("frames").GetInt32());
-        Assert.Equal("memory", json.RootElement.GetProperty("store").GetString());
+        Assert.Equal("memory", json.RootElement.GetProperty("storeFile").GetString());
     }
 
     [Fact]

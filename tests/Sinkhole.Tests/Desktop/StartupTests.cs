@@ -44,7 +44,7 @@ public sealed class StartupTests : IDisposable
 
         Assert.Equal(0, code);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(places.Expected(headless), json.RootElement.GetProperty("store").GetString());
+        Assert.Equal(places.Expected(headless), json.RootElement.GetProperty("storeFile").GetString());
         // Nothing lands in a place the rule did not pick.
         foreach (var other in new[] { "opt", "env", "default", "folder" }.Where(m => m != headless))
             Assert.False(File.Exists(places.Expected(other)), $"a store was written at {other}");

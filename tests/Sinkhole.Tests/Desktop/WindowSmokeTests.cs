@@ -77,7 +77,7 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(places.Expected(windowed), json.RootElement.GetProperty("store").GetString());
+        Assert.Equal(places.Expected(windowed), json.RootElement.GetProperty("storeFile").GetString());
         if (windowed != "memory")
             Assert.True(File.Exists(places.Expected(windowed)), "the store's file was not created");
     }

@@ -111,4 +111,96 @@ public sealed class StoredProgressTests : IDisposable
 
         Assert.Equal(0.4f, CameraFollow.instance!.offsetY);
     }
+
+    /// <summary>A save with every kind of key set to a non-default value.</summary>
+    private static void FullSave()
+    {
+        foreach (var (key, value) in new (string, int)[]
+        {
+            ("money", 1234), ("Gems", 7), ("attempt", 3), ("lvlTime", 4), ("priceTime", 500), ("upgradeTime", 6),
+            ("lvlSize", 2), ("priceSize", 150), ("lvlPower", 3), ("pricePower", 300), ("ADS", 1), ("Level", 1),
+            ("VoulumeOn", 1), ("volumeoffisactive", 1), ("musicoff", 1), ("musicoffisactive", 1),
+            ("SkinType", 1), ("SkinID", 2), ("3PRO", 1), ("watchedAds3HACKER", 2), ("FreeSpin", 120),
+        })
+            SettingsStore.SetInt(key, value);
+        SettingsStore.SetFloat("upgradeSize", 1.2f);
+        SettingsStore.SetFloat("upgradePower", 1.5f);
+        SettingsStore.SetFloat("offsetY", 0.4f);
+        SettingsStore.SetFloat("FOV", 74f);
+    }
+
+    [Fact]
+    public void LevelCompleted_DropsTheLevelsOwnKeys_KeepsTheRest_AndStoresTheNextLevel()
+    {
+        Play(FullSave);
+        UIManger.instance!.LevelCompletionReset(4);
+
+        string[] gone = ["attempt", "lvlPower", "pricePower", "upgradePower", "lvlSize", "priceSize", "upgradeSize", "lvlTime", "priceTime", "upgradeTime", "offsetY", "ADS"];
+        Assert.All(gone, k => Assert.False(SettingsStore.HasKey(k), k));
+        Assert.Equal(2, SettingsStore.GetInt("Level"));
+        Assert.Equal(2, LevelManager.instance!.LevelCount);
+        Assert.Equal(7 + 4, SettingsStore.GetInt("Gems"));
+        Assert.Equal(1234, SettingsStore.GetInt("money"));
+        Assert.Equal(74f, SettingsStore.GetFloat("FOV"));
+        foreach (var (k, v) in new[] { ("VoulumeOn", 1), ("volumeoffisactive", 1), ("musicoff", 1), ("musicoffisactive", 1), ("SkinType", 1), ("SkinID", 2), ("3PRO", 1), ("watchedAds3HACKER", 2), ("FreeSpin", 120) })
+            Assert.Equal(v, SettingsStore.GetInt(k, -1));
+
+        // The next attempt starts the new level from scratch: attempt 0, every upgrade at level 1 and price 50.
+        host!.LoadScene(0);
+        host.Step(2);
+        var ui = UIManger.instance!;
+        Assert.Equal((2, 0, 1, 50, 1, 50, 1, 50), (LevelManager.instance!.LevelCount, ui.attempt, ui.lvlTime, ui.priceTime, ui.lvlSize, ui.priceSize, ui.lvlPower, ui.pricePower));
+        Assert.Equal((0, 1f, 1f), (ui._upgradeTime, ui._upgradeSize, ui._upgradePower));
+        Assert.InRange(ui.TimeLeft, UIManger.BaseTime - 0.1f, UIManger.BaseTime);
+    }
+
+    [Fact]
+    public void EraseAll_EmptiesTheStore_AndTheNextStartIsAFirstStart()
+    {
+        Play(FullSave);
+        Assert.Equal(1, LevelManager.instance!.LevelCount);
+
+        GameManager.instance!.ClearSave();
+        Assert.Empty(StoreKeys.Snapshot());
+        host!.Step(5);
+
+        var ui = UIManger.instance!;
+        Assert.Equal(0, LevelManager.instance!.LevelCount);
+        Assert.Equal((0, 0, 0, 1, 50), (ui._money, ui._gems, ui.attempt, ui.lvlTime, ui.priceTime));
+        Assert.Equal(UIManger.BaseTime, ui.TimeLeft);
+        Assert.Empty(StoreKeys.Snapshot());
+    }
+
+    [Fact]
+    public void StoredUpgrades_LengthenTheCountdown_AndSizeTheHole()
+    {
+        Play(FullSave);
+        var ui = UIManger.instance!;
+
+        Assert.Equal(UIManger.BaseTime + 6, ui.TimeLeft, 0.1f);
+        Assert.Equal(ui.originScale * 1.2f, HoleStats.instance!.sceneObject.localScale.X, 3);
+        Assert.Equal(1.5f, ui._upgradePower);
+        Assert.Equal((1234, 7, 3), (ui._money, ui._gems, ui.attempt));
+        Assert.True(ui.showAdsYet);   // "ADS" 1: the upgrade tutorial is done
+    }
+
+    [Fact]
+    public void GoldAndGemsBanked_SurviveARestart()
+    {
+        using var folder = new StoreFolder();
+        Play(() => { }, folder.storeFile);
+        var ui = UIManger.instance!;
+        ui._money = 321;
+        ui.SaveMoney();
+        ui.UpdateGems(12);
+        ui._money += 500;   // spent or won in memory only: not banked
+        host!.Dispose();
+
+        Play(() => { }, folder.storeFile);
+
+        Assert.Equal((321, 12), (UIManger.instance!._money, UIManger.instance._gems));
+        host!.Step(1);
+        Assert.Equal("321", UIManger.instance._currentMoney!.text);
+        Assert.Equal("12", UIManger.instance._currentGems!.text);
+    }
 }

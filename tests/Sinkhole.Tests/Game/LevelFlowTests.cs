@@ -1,0 +1,329 @@
+using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Host;
+
+namespace Sinkhole.Tests.Game;
+
+/// <summary>
+/// The play scene on a four-level table (0 and 1 normal with a boss, 2 freeze, 3 money): the
+/// hidden boss, the countdown and its zero, and the level manager's end-of-phase watch.
+/// </summary>
+public sealed class LevelFlowTests : IDisposable
+{
+    private const int Normal = 1, Freeze = 2, Money = 3;
+    private GameHost? host;
+
+    public void Dispose()
+    {
+        if (host == null)
+            return;
+        host.Dispose();
+        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
+    }
+
+    private static readonly ObjectTemplate BossTemplate = new("Boss", o =>
+    {
+        var s = o.AddComponent<EnemyStats>();
+        s._rewardGem = 9;   // the template's own gem value
+    }) { position = new Vec3(0.5f, 0f, 6f) };
+
+    private static BossStat BossRow() => new() { prefabBoss = BossTemplate, Atk = 3, MaxHP = 40, RewardGold = 2, RewardGems = 5, RewardKill = 70 };
+
+    /// <summary>A bonus field with one block on it, so it is not empty until the test says so.</summary>
+    private static ObjectTemplate Field(string name) => new(name, o => o.CreateChild("Block"));
+
+    private static Level[] Table() =>
+    [
+        NormalLevel(),
+        NormalLevel(),
+        new Level { type = Level.LevelType.freeze, boss = BossRow(), freezeMap = new BonusFreezeMap { prefabFreezeMap = Field("FreezeField") } },
+        new Level { type = Level.LevelType.money, moneyMap = new BonusMoneyMap { prefabMoneyMap = Field("MoneyField") } },
+    ];
+
+    private static Level NormalLevel() => new()
+    {
+        type = Level.LevelType.normal,
+        boss = BossRow(),
+        npc =
+        [
+            new NPCData { PrefabNPC = TownLayout.CrowdKinds[0], number = 2, MinX = -3, MaxX = -2, MinZ = 4, MaxZ = 5 },
+            // A few just ahead of the hole, for the bot.
+            new NPCData { PrefabNPC = TownLayout.CrowdKinds[0], number = 3, MinX = -0.5f, MaxX = 0.5f, MinZ = -3f, MaxZ = -2f },
+        ],
+    };
+
+    private UIManger ui => UIManger.instance!;
+    private LevelManager levels => LevelManager.instance!;
+    private GameManager gm => GameManager.instance!;
+
+    private void Play(int level, bool autoplay = false, Level[]? table = null)
+    {
+        host = new GameHost(null, 5, sm => sm.Register("field", s =>
+            PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], table ?? Table(),
+                new ObjectTemplate("SpawnManager", _ => { }))));
+        StoreKeys.Level.Set(level);
+        host.engine.Scenes.options.autoplay = autoplay;
+        host.LoadScene(0);
+        host.Step(2);
+    }
+
+    /// <summary>Runs the clock down to a moment before zero, then through it.</summary>
+    private void RunOut()
+    {
+        ui.TimeLeft = 0.05f;
+        host!.Step(10);
+    }
+
+    [Theory]
+    // level | boss made | gem value the boss keeps
+    [InlineData(Normal, true, 5)]
+    [InlineData(Freeze, true, 9)]    // a freeze boss keeps its template's gems, not the table's
+    [InlineData(Money, false, 0)]
+    public void Boss_IsCreatedHiddenAndFilled_ExceptOnMoneyLevels(int level, bool made, int gems)
+    {
+        Play(level);
+
+        Assert.Equal(made, levels.newBoss != null);
+        if (!made)
+        {
+            Assert.Null(levels.bossStats);
+            return;
+        }
+        var boss = levels.bossStats!;
+        Assert.False(levels.newBoss!.activeSelfFlag);
+        Assert.Same(levels.newBoss, gm._boss);
+        Assert.Equal((40f, 40f, 3, 2, 70, gems), (boss._maxHP, boss._currentHP, boss.atk, boss._rewardGold, boss._rewardKill, boss._rewardGem));
+        Assert.Equal(5f, levels.newBoss.position.Y);
+        Assert.Equal((0.5f, 6f), (levels.newBoss.position.X, levels.newBoss.position.Z));
+    }
+
+    [Fact]
+    public void FirstLevel_ClockShowsTheStartingTime_AndNeverRuns()
+    {
+        Play(0);
+        host!.Step(120);
+
+        Assert.Equal(UIManger.BaseTime, ui.TimeLeft);
+        Assert.Equal("00 : 25", ui._cdtext!.text);
+        Assert.True(ui.timeOn);
+        Assert.False(ui.NotiPopUp!.activeSelfFlag);
+    }
+
+    [Fact]
+    public void NormalLevel_ClockRunsRoundedUp_ChangesColour_AndItsZeroOffersExtraTime()
+    {
+        Play(Normal);
+        Assert.Equal("00 : 25", ui._cdtext!.text);
+        host!.Step(60);
+        Assert.Equal("00 : 24", ui._cdtext.text);   // 23.98 s left, rounded up
+        Assert.Equal(Countdown.Green, ui._cdtext.color);
+        Assert.Equal(ui.TimeLeft / UIManger.BaseTime, ui.fillAmount!.fillAmount, 4);
+
+        ui.TimeLeft = 9.5f;
+        host.Step(1);
+        Assert.Equal(Countdown.Yellow, ui._cdtext.color);
+        Assert.Equal(Countdown.Warning, ui.AnimClock!.currentStateName);
+        ui.TimeLeft = 4.5f;
+        host.Step(1);
+        Assert.Equal(Countdown.Red, ui.fillAmount!.color);
+        Assert.Equal(Countdown.Urgent, ui.AnimClock.currentStateName);
+
+        RunOut();
+        Assert.Equal("00 : 00", ui._cdtext.text);
+        Assert.True(ui.NotiPopUp!.activeSelfFlag);
+        Assert.Equal(UIManger.TimeUp, ui.notiTxt!.text);
+        Assert.True(ui.BuyMoreTimeNoti!.activeSelfFlag);
+        Assert.Equal("+20s", ui.timeTxt!.text);
+        Assert.Equal((0f, false, true, true), (ui.TimeLeft, ui.timeOn, ui.changedScene, ui.revived));
+        Assert.False(ui.Reward!.activeSelfFlag);
+    }
+
+    [Theory]
+    [InlineData(Freeze)]
+    [InlineData(Money)]
+    public void BonusLevel_EndsAtZeroTime_WithTheResultPanel(int level)
+    {
+        Play(level);
+        RunOut();
+
+        Assert.True(ui.Reward!.activeSelfFlag);
+        Assert.Equal((0f, false, true), (ui.TimeLeft, ui.timeOn, ui.changedScene));
+        Assert.False(ui.BuyMoreTimeNoti!.activeSelfFlag);
+        Assert.Equal("result", GameReport.Phase());
+    }
+
+    [Theory]
+    [InlineData(Freeze)]
+    [InlineData(Money)]
+    public void BonusField_SwallowedWhole_ShowsTheResultAndStopsTheClock(int level)
+    {
+        Play(level);
+        levels.Holder!.GetChild(0).Destroy();
+        host!.Step(2);
+
+        Assert.True(ui.Reward!.activeSelfFlag);
+        Assert.False(ui.timeOn);
+        Assert.Equal(1, levels.percent);
+    }
+
+    [Fact]
+    public void NormalField_SwallowedWhole_SaysWellDone()
+    {
+        Play(Normal);
+        foreach (var c in levels.Holder!.Children.ToList())
+            c.Destroy();
+        host!.Step(2);
+
+        Assert.True(ui.NotiPopUp!.activeSelfFlag);
+        Assert.Equal(LevelManager.WellDone, ui.notiTxt!.text);
+    }
+
+    [Theory]
+    // boss hit points left of 40 | percent | the sound of the ending
+    [InlineData(30f, 25, 13)]     // the fighters are used up with the boss alive
+    [InlineData(0.5f, 98, 13)]
+    [InlineData(0f, 100, 10)]     // a kill is exactly 100
+    public void BossPhaseOver_ShowsTheResult_WithTheDamagePercent(float hpLeft, int percent, int sound)
+    {
+        Play(Normal);
+        gm.BOSS = true;
+        gm._eatenNPC.Clear();
+        levels.bossStats!._currentHP = hpLeft;
+        gm.BossSceneClear = true;
+        host!.Step(1);
+
+        Assert.True(ui.Reward!.activeSelfFlag);
+        Assert.Equal(percent, levels.percent);
+        Assert.Equal(hpLeft > 0, levels.bossStats.isDead);
+        Assert.Contains(SoundLibrary.Effects[sound]!.name, host.audio!.oneShots);
+    }
+
+    [Theory]
+    [InlineData(Normal, true)]
+    [InlineData(Freeze, true)]
+    [InlineData(Money, false)]
+    public void BossHighShot_IsWantedOnceTheFightersAreOut_NeverOnAMoneyLevel(int level, bool wanted)
+    {
+        Play(level);
+        Assert.False(LevelManager.WantsBossHighShot);   // not in the swallowing phase
+
+        gm.BOSS = true;
+        gm._eatenNPC.Clear();
+        Assert.Equal(wanted, LevelManager.WantsBossHighShot);
+        if (!wanted)
+            return;
+        gm._eatenNPC.Add(TownLayout.CrowdKinds[0]);
+        Assert.False(LevelManager.WantsBossHighShot);   // fighters still to come out
+        gm._eatenNPC.Clear();
+        levels.bossStats!.isDead = true;
+        Assert.False(LevelManager.WantsBossHighShot);
+    }
+
+    [Fact]
+    public void Autoplay_SwallowsThroughTheRound_AndLetsGoOnceTheTimeIsUp()
+    {
+        Play(Normal, autoplay: true);
+        ui.TimeLeft = 8f;
+        var bot = host!.scene.Objects.Select(o => o.GetComponent<AutoPilot>()).Single(b => b != null)!;
+
+        Assert.True(host.StepUntil(() => bot.done, 8 * 60 + 30));
+        Assert.True(gm.swallowed > 0);
+        Assert.True(ui.BuyMoreTimeNoti!.activeSelfFlag);
+        host.Step(2);
+        Assert.Equal(Vec2.Zero, host.engine.Input.axes);
+    }
+
+    [Fact]
+    public void Report_SaysThePhaseTheClockAndEveryStoredKey()
+    {
+        Play(Normal);
+        ui.UpdateGems(3);
+        var report = GameReport.Collect();
+
+        Assert.Equal("swallowing", report["phase"]);
+        Assert.Equal(ui.TimeLeft, report["timeLeft"]);
+        Assert.Equal((3, 0, 0), ((int)report["gems"], (int)report["attempt"], (int)report["percent"]));
+        var store = Assert.IsAssignableFrom<IDictionary<string, object>>(report["store"]);
+        Assert.Equal(new Dictionary<string, object> { ["Gems"] = 3, ["Level"] = Normal }, store);
+
+        gm.BOSS = true;
+        Assert.Equal("boss", GameReport.Collect()["phase"]);
+        ui.Reward!.SetActive(true);
+        Assert.Equal("result", GameReport.Collect()["phase"]);
+    }
+
+    [Fact]
+    public void Autoplay_GoesForTheRicherBite_OverTheNearerOne()
+    {
+        //   1 gold      hole         100 gold
+        //     o <-0.8->  ( )  <-1.2->   O
+        var h = TownLayout.HoleStart;
+        var field = new ObjectTemplate("TwoCoins", o =>
+        {
+            o.scene.Instantiate(GoldTemplates.Coins(1), h + new Vec3(-0.8f, 0, 0), Quat.Identity, o);
+            o.scene.Instantiate(GoldTemplates.Coins(100), h + new Vec3(1.2f, 0, 0), Quat.Identity, o);
+        });
+        Play(0, autoplay: true, table: [new Level { type = Level.LevelType.money, moneyMap = new BonusMoneyMap { prefabMoneyMap = field } }]);
+
+        Assert.True(host!.StepUntil(() => ui.trueMoney > 0, 600));
+        Assert.Equal(100, ui.trueMoney);
+    }
+
+    [Fact]
+    public void BossKilled_WinsOnlyOnceEveryFighterIsOut()
+    {
+        Play(Normal);
+        gm.BOSS = true;
+        gm._eatenNPC.Add(TownLayout.CrowdKinds[0]);
+        levels.bossStats!._currentHP = 0f;
+        levels.bossStats.isDead = true;
+        host!.Step(2);
+        Assert.False(ui.Reward!.activeSelfFlag);   // a fighter is still to come out
+
+        gm._eatenNPC.Clear();
+        host.Step(1);
+        Assert.True(ui.Reward.activeSelfFlag);
+        Assert.Equal(100, levels.percent);
+    }
+
+    [Theory]
+    // percent | killed | gold | gems   (the boss pays 2 gold a percent, 70 for a kill, 9 gems)
+    [InlineData(100, true, 270, 9)]
+    [InlineData(25, false, 50, 0)]      // the boss lives: no kill bonus, no gems
+    [InlineData(0, false, 0, 0)]
+    public void BossPrize_PaysPerPercent_AndTheKillBonusOnlyForAKill(int percent, bool killed, int gold, int gems)
+    {
+        var boss = new EnemyStats { _rewardGold = 2, _rewardKill = 70, _rewardGem = 9 };
+        Assert.Equal((gold, gems), LevelManager.BossPrize(boss, percent, killed));
+    }
+
+    [Theory]
+    // type | percent | gold picked up | gold | gems
+    [InlineData(Level.LevelType.freeze, 45, 500, 45 * 2 + 70, 9)]
+    [InlineData(Level.LevelType.freeze, 0, 500, 70, 9)]
+    [InlineData(Level.LevelType.money, 45, 500, 500, 0)]    // a money level pays what was picked up
+    public void BonusPrize_OfAFieldSwallowedWhole(Level.LevelType type, int percent, int trueMoney, int gold, int gems)
+    {
+        var boss = type == Level.LevelType.freeze ? new EnemyStats { _rewardGold = 2, _rewardKill = 70, _rewardGem = 9 } : null;
+        Assert.Equal((gold, gems), LevelManager.BonusPrize(type, percent, boss, trueMoney));
+    }
+
+    [Theory]
+    // magnet | bought magnet | aura shown | aura scale
+    [InlineData(false, false, false, 1f)]
+    [InlineData(true, false, true, 1f)]
+    [InlineData(true, true, true, 0.7f)]
+    [InlineData(false, true, false, 1f)]
+    public void MagnetAura_ShowsWhileTheMagnetIsOn_SmallerForTheBoughtOne(bool magnet, bool vip, bool shown, float scale)
+    {
+        Play(Normal);
+        ui.isMagnet = magnet;
+        ui.vipMagnet = vip;
+        host!.Step(1);
+
+        var aura = HoleStats.instance!.sceneObject.GetChild(0);
+        Assert.Equal(shown, aura.activeSelfFlag);
+        Assert.Equal(scale, aura.localScale.X);
+    }
+}
