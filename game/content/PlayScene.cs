@@ -150,13 +150,7 @@ public static class PlayScene
         controls._joystick = joystickObj.AddComponent<Joystick>();
         gm._lockJoystick = joystickObj;
 
-        var camObj = s.CreateObject("Main Camera");
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        Camera.main = cam;
-        var follow = managers.AddComponent<CameraFollow>();
-        follow._followObject = hole;
-        follow.cam = cam;
+        PlayCameras.Build(s, managers, hole);
 
         if (autoplay)
             s.CreateObject("AutoPilot").AddComponent<AutoPilot>().hole = hole;
