@@ -24,8 +24,8 @@ public sealed class FollowZoom
     /// <summary>Width over height of the frame.</summary>
     public float aspect = 9f / 16f;
 
-    /// <summary>The frame width for a target of a size.</summary>
-    public float FrameWidth(float targetSize) => width + sizeFactor * MathF.Max(0f, targetSize);
+    /// <summary>The frame width for a target of a size; a size that is not a number counts as none.</summary>
+    public float FrameWidth(float targetSize) => width + sizeFactor * (targetSize > 0f && float.IsFinite(targetSize) ? targetSize : 0f);
 
     /// <summary>The vertical field of view that frames a target of a size at a distance.</summary>
     public float FieldOfViewFor(float distance, float targetSize)
@@ -42,7 +42,7 @@ public sealed class FollowZoom
     public float Step(float current, float distance, float targetSize, float dt, bool snap)
     {
         float want = FieldOfViewFor(distance, targetSize);
-        if (snap || damping <= 0f)
+        if (snap || damping <= 0f || !float.IsFinite(current))
             return want;
         return current + (want - current) * (1f - MathF.Exp(-dt / damping));
     }
