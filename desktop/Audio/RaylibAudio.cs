@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
@@ -7,7 +9,10 @@ namespace Sinkhole.Desktop.Audio;
 /// <summary>
 /// Sound through Raylib's device. One-shots play from a small pool of aliases per clip, so the
 /// same clip can overlap itself; a looping source or a music source streams its clip, fed on
-/// the main thread once a frame. Without a device the game gets NullAudio and plays on silently.
+/// the main thread once a frame. Pitch is the sound's own (a one-shot's alias is re-pitched per
+/// play), never a re-pitched copy of the clip. The device's final mix goes through the master bus
+/// of AudioMix (headroom and limiter) on the audio thread. Without a device the game gets NullAudio
+/// and plays on silently.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -33,7 +38,45 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return new NullAudio();
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        AttachMaster();
         return new RaylibAudio();
+    }
+
+    /// <summary>
+    /// The device mixes every sound centred, which its pan law leaves at this gain on each side; the
+    /// master bus gives it back, so the device's mix is the one AudioMix renders offline.
+    /// </summary>
+    internal const float CentrePanGain = 0.6875f;
+
+    // Raylib does not say the device's rate; 44.1 or 48 kHz only moves the limiter's timing by a tenth.
+    private static readonly Limiter master = AudioMix.MasterLimiter(AudioMix.SampleRate, 2);
+    private static bool masterAttached;
+
+    private static void AttachMaster()
+    {
+        if (masterAttached)
+            return;
+        Raylib.AttachAudioMixedProcessor(&MasterBus);
+        masterAttached = true;
+    }
+
+    private static void DetachMaster()
+    {
+        if (!masterAttached)
+            return;
+        Raylib.DetachAudioMixedProcessor(&MasterBus);
+        masterAttached = false;
+    }
+
+    /// <summary>Runs on the audio thread over the device's interleaved stereo floats.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void MasterBus(void* buffer, uint frames)
+    {
+        var mix = new Span<float>(buffer, checked((int)frames * 2));
+        const float gain = AudioMix.MasterGain / CentrePanGain;
+        for (int i = 0; i < mix.Length; i++)
+            mix[i] *= gain;
+        master.Process(mix);
     }
 
     public bool available => true;
@@ -42,15 +85,21 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public float effectsVolume = 1f;
     public float musicVolume = 1f;
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
     {
         var sounds = SoundsOf(clip);
         if (sounds == null)
             return;
         var s = sounds.Next();
         Raylib.SetSoundVolume(s, volume * ChannelVolume(source));
+        // Aliases are shared by every play of the clip: each play sets its own pitch.
+        Raylib.SetSoundPitch(s, pitch);
         Raylib.PlaySound(s);
+        oneShotsPlayed++;
     }
+
+    /// <summary>One-shots handed to the device so far.</summary>
+    public int oneShotsPlayed { get; private set; }
 
     public void Play(AudioSource source)
     {
@@ -100,9 +149,15 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return;
         float vol = source.mute ? 0f : source.volume * ChannelVolume(source);
         if (v.isStream)
+        {
             Raylib.SetAudioStreamVolume(v.stream, vol);
+            Raylib.SetAudioStreamPitch(v.stream, source.pitch);
+        }
         else
+        {
             Raylib.SetSoundVolume(v.sound, vol);
+            Raylib.SetSoundPitch(v.sound, source.pitch);
+        }
     }
 
     public bool IsPlaying(AudioSource source)
@@ -177,7 +232,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    private float ChannelVolume(AudioSource s) => s.channel == AudioChannel.Music ? musicVolume : effectsVolume;
+    /// <summary>The mix's gain for the source's channel times the player's setting for it.</summary>
+    private float ChannelVolume(AudioSource s) =>
+        AudioMix.ChannelGain(s.channel) * (s.channel == AudioChannel.Music ? musicVolume : effectsVolume);
 
     private ClipSounds? SoundsOf(AudioClip clip)
     {
@@ -205,6 +262,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         foreach (var cs in clips.Values)
             cs.Unload();
         clips.Clear();
+        DetachMaster();
         Raylib.CloseAudioDevice();
     }
 

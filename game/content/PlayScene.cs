@@ -39,7 +39,6 @@ public static class PlayScene
         sound._effectLoopSound.loop = true;
         sound._effectLoopSound.mute = true;
         sound._clipArr = SoundLibrary.Effects;
-        sound.comboPitch = (clip, steps) => SoundBank.Pitched(clip, SoundBank.Semitones(steps));
         var ui = managers.AddComponent<UIManger>();
 
         var music = s.CreateObject("Music");
@@ -47,7 +46,6 @@ public static class PlayScene
         bgm.clip = SoundLibrary.Music;
         bgm.loop = true;
         bgm.channel = AudioChannel.Music;
-        bgm.volume = 0.55f;
         music.AddComponent<BGMUSIC>();
 
         // The solid ground: a thin box whose top is y = 0.
