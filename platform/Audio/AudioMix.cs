@@ -14,7 +14,7 @@ public static class AudioMix
     /// What every clip is levelled to, in dB of full scale on the weighted scale of <see cref="Loudness"/>:
     /// an effect's loudest 50 ms, the music's whole loop.
     /// </summary>
-    public const float ClipLoudness = -16f;
+    public const float ClipLoudness = -14f;
 
     /// <summary>No effect peaks above this after levelling (a very spiky clip is levelled a little under).</summary>
     public const float ClipPeakLimit = 0.9f;

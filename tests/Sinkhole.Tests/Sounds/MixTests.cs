@@ -1,0 +1,118 @@
+using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Audio;
+using Sinkhole.Platform.Host;
+
+namespace Sinkhole.Tests.Sounds;
+
+public class MixTests
+{
+    private static readonly AudioClip[] Effects = SoundLibrary.Effects!.Select(c => c!).ToArray();
+
+    private static float Db(float linear) => MixResult.Db(linear);
+
+    [Fact]
+    public void LevelUpAndItsSwallow_OnOneFrame_OverTheMusic_FitUnderTheCeiling_WithoutTheLimiter()
+    {
+        // The level-up and the swallow that caused it start on one frame (and a second swallow at the top of a combo).
+        // Under the loudest moment of the music.
+        var music = SoundLibrary.Music.samples;
+        double at = Array.IndexOf(music, music.MaxBy(MathF.Abs)) / (double)SoundLibrary.Music.sampleRate;
+        var voices = new[]
+        {
+            new PlayedVoice(0.0, SoundLibrary.Music, 1f, AudioChannel.Music, loop: true, 1f),
+            new PlayedVoice(at, Effects[SoundBank.LevelUp], 1f, AudioChannel.Effects, loop: false, 1f),
+            new PlayedVoice(at, Effects[SoundBank.Swallow], 1f, AudioChannel.Effects, loop: false, 1f),
+            new PlayedVoice(at, Effects[SoundBank.Swallow], SoundManager.ComboPitch(12), AudioChannel.Effects, loop: false, 1f),
+        };
+
+        var mix = AudioMix.Render(voices, at - 0.2, at + 1);
+
+        Assert.True(mix.peakBeforeLimiter <= AudioMix.Ceiling, $"the master saw {Db(mix.peakBeforeLimiter):F1} dBFS");
+        Assert.Equal(1f, mix.deepestGain);
+        Assert.True(mix.peak <= 1f);
+    }
+
+    // Autoplayed runs of the real play scene, as a player hears them: the clips the silent backend
+    // recorded, mixed offline through the same gains and master bus as the device.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void SeededRun_Mix_PeaksUnderFullScale_AndTheLimiterBarelyWorks(int seed)
+    {
+        PlayScene.autoplay = true;
+        Swallow.ResetTally();
+        using var host = new GameHost(null, seed, GameScenes.Register);
+        host.LoadScene(GameScenes.Play);
+        PlayScene.autoplay = false;
+        host.Step(40 * 60);
+        var played = host.audio!.played;
+
+        var mix = AudioMix.Render(played, 0, Time.unscaledTime);
+
+        int swallows = played.Count(p => p.clip?.name == "swallow");
+        int levelUps = played.Count(p => p.clip?.name == "levelup");
+        Assert.True(swallows >= 10 && levelUps >= 2, $"{swallows} swallows and {levelUps} level-ups: too quiet a run to judge the mix");
+        Assert.True(mix.peak <= 1f, $"peak {Db(mix.peak):F2} dBFS");
+        // Headroom does the work; the limiter only shaves the rare pile-up, never more than 3 dB.
+        Assert.True(Db(mix.deepestGain) >= -3f, $"the limiter went down {Db(mix.deepestGain):F1} dB (the master saw {Db(mix.peakBeforeLimiter):F1} dBFS)");
+        // And the game is still heard: the effects' loudest moments sit near the mix's level.
+        Assert.InRange(Loudness.LoudestWindow(mix.samples, AudioMix.SampleRate), AudioMix.ClipLoudness + Db(AudioMix.MasterGain) - 3f, -6f);
+    }
+
+    public static TheoryData<string, Func<int, float[]>> Bursts => new()
+    {
+        // what, a signal of n frames
+        { "a sine 6 dB over full scale", n => Signal(n, i => 2f * MathF.Sin(i * 0.05f)) },
+        { "one lone spike", n => Signal(n, i => i == n / 2 ? 10f : 0.1f) },
+        { "silence, then a jump to twice full scale", n => Signal(n, i => i < n / 2 ? 0f : 2f) },
+        { "a square wave at full scale", n => Signal(n, i => (i / 50) % 2 == 0 ? 1f : -1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bursts))]
+    public void Limiter_NeverLetsASampleOverTheCeiling(string what, Func<int, float[]> make)
+    {
+        var x = make(44100);
+        var limiter = AudioMix.MasterLimiter(44100, 1);
+
+        limiter.Process(x);
+
+        Assert.True(x.All(v => MathF.Abs(v) <= AudioMix.Ceiling), what);
+        Assert.True(limiter.deepestGain < 1f, what);
+    }
+
+    [Fact]
+    public void Limiter_LeavesQuietSound_Untouched_OnlyDelayed()
+    {
+        var x = Signal(4410, i => 0.8f * MathF.Sin(i * 0.1f));
+        var y = (float[])x.Clone();
+        var limiter = AudioMix.MasterLimiter(44100, 1);
+
+        limiter.Process(y);
+
+        int d = limiter.latencyFrames;
+        Assert.True(d > 0);
+        for (int i = d; i < x.Length; i++)
+            Assert.Equal(x[i - d], y[i]);
+        Assert.Equal(1f, limiter.deepestGain);
+    }
+
+    [Fact]
+    public void Limiter_RecoversAfterABurst_AndTreatsNaNAsSilence()
+    {
+        var x = Signal(44100, i => i < 4410 ? 3f : i == 8000 ? float.NaN : 0.5f);
+        var limiter = AudioMix.MasterLimiter(44100, 2);
+
+        limiter.Process(x); // read as 22050 stereo frames
+
+        Assert.All(x, v => Assert.True(float.IsFinite(v)));
+        // Half a second after the burst the quiet part comes through at full level again.
+        Assert.InRange(x[^2], 0.495f, 0.5f);
+    }
+
+    private static float[] Signal(int n, Func<int, float> f) => Enumerable.Range(0, n).Select(f).ToArray();
+}
