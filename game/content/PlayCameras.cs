@@ -16,9 +16,9 @@ public static class PlayCameras
     public const float FieldOfView = 60f;
 
     /// <summary>World units across the close and the wide frame round the hole, and the hole's share.</summary>
-    public const float CloseFrame = 2.8f;
+    public const float CloseFrame = 2.0f;
     public const float WideFrame = 4.6f;
-    public const float FrameSizeFactor = 1.6f;
+    public const float FrameSizeFactor = 2f;
 
     /// <summary>World units ahead of the hole that the follow shots aim at.</summary>
     public const float LookAhead = 0.5f;

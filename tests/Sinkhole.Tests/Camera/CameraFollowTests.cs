@@ -141,6 +141,8 @@ public class CameraFollowTests
             // Below the HUD and above the bottom edge, a little below the middle for the street ahead.
             Assert.InRange(centre.Y, 0.45f * Camera.CanvasHeight, 0.8f * Camera.CanvasHeight);
             radii.Add(radius);
+            // The follow zoom frames the hole; it never sits pinned at one end of its range.
+            Assert.InRange(Brain.output.fieldOfView, 20f, 79f);
             stats.currentExp = stats.maxExp;
             host.Step(300);
         }
