@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Sinkhole.Tests.Fixtures;
 
 namespace Sinkhole.Tests.Desktop;
 
@@ -63,30 +63,6 @@ public sealed class WindowSmokeTests : IDisposable
 
     private static (int code, string stderr) RunGame(params string[] args) => RunGame(new Dictionary<string, string>(), args);
 
-    private static (int code, string stderr) RunGame(Dictionary<string, string> env, params string[] args)
-    {
-        string exe = Path.Combine(AppContext.BaseDirectory, "sinkhole.dll");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var (k, v) in env)
-            psi.Environment[k] = v;
-        psi.ArgumentList.Add(exe);
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + err.Result);
-        }
-        _ = output.Result;
-        return (p.ExitCode, err.Result);
-    }
+    private static (int code, string stderr) RunGame(Dictionary<string, string> env, params string[] args) =>
+        GameProcess.Run(env, Array.Empty<string>(), args);
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Sinkhole.Platform.Audio;
+using Sinkhole.Tests.Fixtures;
 
 namespace Sinkhole.Tests.Sounds;
 
@@ -39,7 +40,8 @@ public sealed class DeviceOutputTests : IDisposable
         string report = Path.Combine(dir, "report.json");
         var listener = new PipeListener(pipe);
 
-        var (code, stderr) = RunWindowed(display ? null : xvfb, config,
+        var launcher = display ? Array.Empty<string>() : new[] { xvfb!, "-a", "-s", "-screen 0 1280x1024x24" };
+        var (code, stderr) = GameProcess.Run(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config }, launcher,
             "--autoplay", "--seed", "3", "--frames", "240", "--store", Path.Combine(dir, "save.db"), "--report", report);
         var heard = listener.Finish();
 
@@ -106,36 +108,6 @@ public sealed class DeviceOutputTests : IDisposable
             Assert.True(thread.Join(TimeSpan.FromSeconds(20)), "the pipe listener did not stop");
             return new Heard(samples, audible, notFinite, peak);
         }
-    }
-
-    private static (int code, string stderr) RunWindowed(string? xvfb, string alsaConfig, params string[] args)
-    {
-        var psi = new ProcessStartInfo(xvfb ?? "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        psi.Environment["ALSA_CONFIG_PATH"] = alsaConfig;
-        if (xvfb != null)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
-                psi.ArgumentList.Add(a);
-        }
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"));
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + err.Result);
-        }
-        _ = output.Result;
-        return (p.ExitCode, err.Result);
     }
 
     private static string? FindOnPath(string name) =>
