@@ -9,8 +9,8 @@ namespace Sinkhole.Desktop.Audio;
 /// <summary>
 /// Sound through Raylib's device. One-shots play from a small pool of aliases per clip, so the
 /// same clip can overlap itself; a looping source or a music source streams its clip, fed on
-/// the main thread once a frame. Pitch is the sound's own (a one-shot's alias is re-pitched per
-/// play), never a re-pitched copy of the clip. The device's final mix goes through the master bus
+/// the main thread once a frame. Pitch is the device's own (aliases pitched on the device), never
+/// a re-pitched copy of the clip. The device's final mix goes through the master bus
 /// of AudioMix (headroom and limiter) on the audio thread. Without a device the game gets NullAudio
 /// and plays on silently.
 /// </summary>
@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private const int EndGraceFrames = 15;
 
     private readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(AudioClip clip, float pitch), ClipSounds> pitchedClips = new();
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> finished = new();
     private readonly short[] feed = new short[StreamFrames];
@@ -87,13 +88,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
     {
-        var sounds = SoundsOf(clip);
+        var sounds = SoundsOf(clip, pitch);
         if (sounds == null)
             return;
         var s = sounds.Next();
         Raylib.SetSoundVolume(s, volume * ChannelVolume(source));
-        // Aliases are shared by every play of the clip: each play sets its own pitch.
-        Raylib.SetSoundPitch(s, pitch);
         Raylib.PlaySound(s);
         oneShotsPlayed++;
     }
@@ -148,15 +147,20 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (!voices.TryGetValue(source, out var v))
             return;
         float vol = source.mute ? 0f : source.volume * ChannelVolume(source);
+        // Raylib's pitch call scales the pitch the sound already has, so it is handed the change only.
+        float change = source.pitch / v.pitch;
+        v.pitch = source.pitch;
         if (v.isStream)
         {
             Raylib.SetAudioStreamVolume(v.stream, vol);
-            Raylib.SetAudioStreamPitch(v.stream, source.pitch);
+            if (change != 1f)
+                Raylib.SetAudioStreamPitch(v.stream, change);
         }
         else
         {
             Raylib.SetSoundVolume(v.sound, vol);
-            Raylib.SetSoundPitch(v.sound, source.pitch);
+            if (change != 1f)
+                Raylib.SetSoundPitch(v.sound, change);
         }
     }
 
@@ -236,7 +240,25 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private float ChannelVolume(AudioSource s) =>
         AudioMix.ChannelGain(s.channel) * (s.channel == AudioChannel.Music ? musicVolume : effectsVolume);
 
-    private ClipSounds? SoundsOf(AudioClip clip)
+    /// <summary>
+    /// The clip's sounds at a pitch. Raylib's pitch call scales whatever pitch a sound has, so each
+    /// pitch gets its own aliases, pitched once when made; they share the clip's samples.
+    /// </summary>
+    private ClipSounds? SoundsOf(AudioClip clip, float pitch = 1f)
+    {
+        var plain = PlainSoundsOf(clip);
+        if (plain == null || pitch == 1f)
+            return plain;
+        var key = (clip, MathF.Round(pitch, 4));
+        if (!pitchedClips.TryGetValue(key, out var cs))
+        {
+            cs = new ClipSounds(plain.main, plain.pcm, key.Item2);
+            pitchedClips[key] = cs;
+        }
+        return cs;
+    }
+
+    private ClipSounds? PlainSoundsOf(AudioClip clip)
     {
         if (clips.TryGetValue(clip, out var cs))
             return cs;
@@ -250,7 +272,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.sampleRate, SampleSize = 16, Channels = 1, Data = p };
             main = Raylib.LoadSoundFromWave(wave);
         }
-        cs = new ClipSounds(main, pcm);
+        cs = new ClipSounds(main, pcm, 1f);
         clips[clip] = cs;
         return cs;
     }
@@ -259,6 +281,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         foreach (var s in voices.Keys.ToList())
             Stop(s);
+        // Pitched sets only alias the plain ones' sounds: let them go first.
+        foreach (var cs in pitchedClips.Values)
+            cs.Unload();
+        pitchedClips.Clear();
         foreach (var cs in clips.Values)
             cs.Unload();
         clips.Clear();
@@ -266,36 +292,44 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>A clip's sound and its aliases, handed out in turn so overlaps do not cut each other short.</summary>
+    /// <summary>
+    /// A clip's sounds at one pitch, handed out in turn so overlaps do not cut each other short. At
+    /// pitch 1 the first is the clip's own sound; at another pitch all are aliases of it.
+    /// </summary>
     private sealed class ClipSounds
     {
         public readonly Sound main;
         public readonly short[] pcm;
-        private readonly Sound[] aliases = new Sound[AliasesPerClip];
+        private readonly Sound[] sounds = new Sound[AliasesPerClip];
+        private readonly bool ownsMain;
         private int next;
 
-        public ClipSounds(Sound main, short[] pcm)
+        public ClipSounds(Sound main, short[] pcm, float pitch)
         {
             this.main = main;
             this.pcm = pcm;
-            aliases[0] = main;
-            for (int i = 1; i < AliasesPerClip; i++)
-                aliases[i] = Raylib.LoadSoundAlias(main);
+            ownsMain = pitch == 1f;
+            for (int i = 0; i < AliasesPerClip; i++)
+            {
+                sounds[i] = i == 0 && ownsMain ? main : Raylib.LoadSoundAlias(main);
+                if (!ownsMain)
+                    Raylib.SetSoundPitch(sounds[i], pitch);
+            }
         }
 
-        /// <summary>A free alias if one is idle, else the one started longest ago.</summary>
+        /// <summary>A free one if one is idle, else the one started longest ago.</summary>
         public Sound Next()
         {
             for (int i = 0; i < AliasesPerClip; i++)
             {
                 int k = (next + i) % AliasesPerClip;
-                if (!Raylib.IsSoundPlaying(aliases[k]))
+                if (!Raylib.IsSoundPlaying(sounds[k]))
                 {
                     next = (k + 1) % AliasesPerClip;
-                    return aliases[k];
+                    return sounds[k];
                 }
             }
-            var s = aliases[next];
+            var s = sounds[next];
             next = (next + 1) % AliasesPerClip;
             Raylib.StopSound(s);
             return s;
@@ -303,9 +337,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         public void Unload()
         {
-            for (int i = 1; i < AliasesPerClip; i++)
-                Raylib.UnloadSoundAlias(aliases[i]);
-            Raylib.UnloadSound(main);
+            for (int i = ownsMain ? 1 : 0; i < AliasesPerClip; i++)
+                Raylib.UnloadSoundAlias(sounds[i]);
+            if (ownsMain)
+                Raylib.UnloadSound(main);
         }
     }
 
@@ -320,5 +355,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public bool ended;
         public int framesSinceEnd;
         public bool paused;
+        /// <summary>The pitch the device was last given for this voice.</summary>
+        public float pitch = 1f;
     }
 }
