@@ -3,6 +3,7 @@ using Sinkhole.Game.Content;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
+using Sinkhole.Tests.Fixtures;
 
 namespace Sinkhole.Tests.Sounds;
 
@@ -61,6 +62,56 @@ public class MixTests
         Assert.True(Db(mix.deepestGain) >= -3f, $"the limiter went down {Db(mix.deepestGain):F1} dB (the master saw {Db(mix.peakBeforeLimiter):F1} dBFS)");
         // And the game is still heard: the effects' loudest moments sit near the mix's level.
         Assert.InRange(Loudness.LoudestWindow(mix.samples, AudioMix.SampleRate), AudioMix.ClipLoudness + Db(AudioMix.MasterGain) - 3f, -6f);
+    }
+
+    [Fact]
+    public void Render_FollowsWhatTheSilentBackendHeard_PlayMuteUnmuteStop()
+    {
+        // A steady tone so levels are easy to read: 0.5 at the source, through the effects channel and master.
+        var tone = new AudioClip("tone", Signal(44100, i => 0.5f * MathF.Sin(i * 0.2f)));
+        AudioSource source = null!;
+        using var host = TestScenes.HostWith(s =>
+        {
+            source = s.CreateObject("src").AddComponent<AudioSource>();
+            source.clip = tone;
+            source.loop = true;
+        });
+        //  0 s     0.5 s   1 s      1.5 s  2 s
+        //  |play   |mute   |unmute  |stop  |   and a one-shot at 0.25 s, a voice of its own
+        source.Play();
+        host.Step(15);
+        source.PlayOneShot(new AudioClip("blip", Signal(4410, _ => 0.1f)));
+        host.Step(15);
+        source.mute = true;
+        host.Step(30);
+        source.mute = false;
+        host.Step(30);
+        source.Stop();
+        host.Step(30);
+        var audio = host.audio!;
+
+        var mix = AudioMix.Render(audio.played, 0, Time.unscaledTime);
+
+        float Level(double from, double to) => mix.samples[(int)(from * 44100)..(int)(to * 44100)].Max(MathF.Abs);
+        float full = 0.5f * AudioMix.MasterGain;
+        Assert.Equal(full, Level(0.05, 0.2), 2);
+        Assert.Equal(0f, Level(0.55, 0.95));
+        Assert.Equal(full, Level(1.05, 1.45), 2);
+        Assert.Equal(0f, Level(1.55, 1.95));
+        Assert.Equal(2, audio.played.Count);
+    }
+
+    [Fact]
+    public void Render_PlaysAVoiceAtItsPitch_FasterAndShorter()
+    {
+        var ramp = new AudioClip("ramp", Signal(4410, i => i / 4410f * 0.5f));
+        var voices = new[] { new PlayedVoice(0, ramp, 2f, AudioChannel.Effects, loop: false, 1f) };
+
+        var mix = AudioMix.Render(voices, 0, 0.2);
+
+        int last = Array.FindLastIndex(mix.samples, v => v != 0f);
+        Assert.InRange(last, 2200, 2210);
+        Assert.Equal(0.25f * AudioMix.MasterGain, mix.samples[1102], 2);
     }
 
     public static TheoryData<string, Func<int, float[]>> Bursts => new()
