@@ -77,6 +77,16 @@ public class CameraFollowTests
     }
 
     [Fact]
+    public void CheckScale_RaisesTheOffset_AndReturnsIt_WithoutStoringIt()
+    {
+        using var f = Field(0.4f);
+
+        Assert.Equal(0.9f, Follow.CheckScale(0.5f), 4);
+        Assert.Equal(0.9f, Follow.offsetY, 4);
+        Assert.Equal(0.4f, SettingsStore.GetFloat("offsetY"), 4);
+    }
+
+    [Fact]
     public void Zoom_BlendsToTheWideShot_AndBack()
     {
         using var f = Field();

@@ -9,6 +9,7 @@ public class SoundTests
     {
         using var f = new GameFixture();
         var sm = SoundManager.instance!;
+        sm.PlaySound(0);
         sm.PlaySound(9);
         sm.Sound = true;
         sm.PlaySound(10);
@@ -18,7 +19,7 @@ public class SoundTests
         sm._effectSound.mute = false;
         sm.PlaySound(-1);
         sm.PlaySound(14);
-        Assert.Equal(new[] { "clip9" }, f.sounds);
+        Assert.Equal(new[] { "clip0", "clip9" }, f.sounds);
     }
 
     [Fact]
