@@ -114,6 +114,68 @@ public class MixTests
         Assert.Equal(0.25f * AudioMix.MasterGain, mix.samples[1102], 2);
     }
 
+    [Fact]
+    public void Render_AWindowOfTheRun_ReadsLoopsAcrossTheirSeam_AtTheChannelsGains()
+    {
+        // A 0.1 s ramp looped from 0.5 s as music; a one-shot effect at half gain from 1.2 s; the window is 1 s to 2 s.
+        var ramp = new AudioClip("ramp", Signal(4410, i => i / 4410f));
+        var voices = new[]
+        {
+            new PlayedVoice(0.5, ramp, 1f, AudioChannel.Music, loop: true, 1f),
+            new PlayedVoice(1.2, ramp, 1f, AudioChannel.Effects, loop: false, 0.5f),
+        };
+
+        var mix = AudioMix.Render(voices, 1.0, 2.0);
+
+        float music = AudioMix.MusicGain * AudioMix.MasterGain;
+        Assert.Equal(44100, mix.samples.Length);
+        // At 1 s the loop is at its start again (five whole loops since 0.5 s); just before, at its top.
+        Assert.Equal(0f, mix.samples[0], 3);
+        Assert.Equal(music * 4409 / 4410f, mix.samples[4409], 3);
+        // And past the seam it starts over.
+        Assert.Equal(0f, mix.samples[4410], 3);
+        // From 1.2 s the effect adds its own ramp at the effects' gain.
+        int at = (int)(0.2 * 44100);
+        Assert.Equal(music * (at % 4410) / 4410f, mix.samples[at], 3);
+        Assert.Equal(music * ((at + 2205) % 4410) / 4410f + AudioMix.MasterGain * 0.25f, mix.samples[at + 2205], 3);
+        Assert.Equal(music * ((at + 4500) % 4410) / 4410f, mix.samples[at + 4500], 3);
+    }
+
+    [Fact]
+    public void Limiter_MatchesTheDirectDefinition_OnNoise()
+    {
+        // Straight from the definition, slowly: the held minimum of the gains each frame needs over the
+        // look-ahead, released, averaged over the look-ahead, applied to the delayed frame.
+        var rng = new System.Random(5);
+        var x = Signal(20000, i => (float)((rng.NextDouble() * 2 - 1) * (i % 3000 < 400 ? 3.0 : 0.6)));
+        var limiter = AudioMix.MasterLimiter(44100, 1);
+        int look = limiter.latencyFrames + 1;
+        float step = 1f - MathF.Exp(-1f / (0.08f * 44100));
+        var need = x.Select(v => MathF.Abs(v) > AudioMix.Ceiling ? AudioMix.Ceiling / MathF.Abs(v) : 1f).ToArray();
+        var held = new float[x.Length];
+        float release = 1f;
+        for (int n = 0; n < x.Length; n++)
+        {
+            float m = 1f;
+            for (int k = Math.Max(0, n - look + 1); k <= n; k++)
+                m = MathF.Min(m, need[k]);
+            release = MathF.Min(m, release + (1f - release) * step);
+            held[n] = release;
+        }
+        var y = (float[])x.Clone();
+
+        limiter.Process(y);
+
+        for (int n = look - 1; n < x.Length; n++)
+        {
+            double g = 0;
+            for (int k = n - look + 1; k <= n; k++)
+                g += held[k];
+            float expected = Math.Clamp(x[n - look + 1] * (float)(g / look), -AudioMix.Ceiling, AudioMix.Ceiling);
+            Assert.True(MathF.Abs(expected - y[n]) < 1e-4f, $"frame {n}: {y[n]} instead of {expected}");
+        }
+    }
+
     public static TheoryData<string, Func<int, float[]>> Bursts => new()
     {
         // what, a signal of n frames
