@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
@@ -7,7 +9,10 @@ namespace Sinkhole.Desktop.Audio;
 /// <summary>
 /// Sound through Raylib's device. One-shots play from a small pool of aliases per clip, so the
 /// same clip can overlap itself; a looping source or a music source streams its clip, fed on
-/// the main thread once a frame. Without a device the game gets NullAudio and plays on silently.
+/// the main thread once a frame. Pitch is the device's own (aliases pitched on the device), never
+/// a re-pitched copy of the clip. The device's final mix goes through the master bus
+/// of AudioMix (headroom and limiter) on the audio thread. Without a device the game gets NullAudio
+/// and plays on silently.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -19,6 +24,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     // Streamed clips need only their samples: a Raylib sound of the three-minute music would hold
     // it again, converted to the device's stereo float format (some 70 MB).
     private readonly Dictionary<AudioClip, short[]> streamed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(AudioClip clip, float pitch), ClipSounds> pitchedClips = new();
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> finished = new();
     private readonly short[] feed = new short[StreamFrames];
@@ -36,7 +42,45 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return new NullAudio();
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        AttachMaster();
         return new RaylibAudio();
+    }
+
+    /// <summary>
+    /// The device mixes every sound centred, which its pan law leaves at this gain on each side; the
+    /// master bus gives it back, so the device's mix is the one AudioMix renders offline.
+    /// </summary>
+    internal const float CentrePanGain = 0.6875f;
+
+    // Raylib does not say the device's rate; 44.1 or 48 kHz only moves the limiter's timing by a tenth.
+    private static readonly Limiter master = AudioMix.MasterLimiter(AudioMix.SampleRate, 2);
+    private static bool masterAttached;
+
+    private static void AttachMaster()
+    {
+        if (masterAttached)
+            return;
+        Raylib.AttachAudioMixedProcessor(&MasterBus);
+        masterAttached = true;
+    }
+
+    private static void DetachMaster()
+    {
+        if (!masterAttached)
+            return;
+        Raylib.DetachAudioMixedProcessor(&MasterBus);
+        masterAttached = false;
+    }
+
+    /// <summary>Runs on the audio thread over the device's interleaved stereo floats.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void MasterBus(void* buffer, uint frames)
+    {
+        var mix = new Span<float>(buffer, checked((int)frames * 2));
+        const float gain = AudioMix.MasterGain / CentrePanGain;
+        for (int i = 0; i < mix.Length; i++)
+            mix[i] *= gain;
+        master.Process(mix);
     }
 
     public bool available => true;
@@ -45,15 +89,19 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public float effectsVolume = 1f;
     public float musicVolume = 1f;
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
     {
-        var sounds = SoundsOf(clip);
+        var sounds = SoundsOf(clip, pitch);
         if (sounds == null)
             return;
         var s = sounds.Next();
         Raylib.SetSoundVolume(s, volume * ChannelVolume(source));
         Raylib.PlaySound(s);
+        oneShotsPlayed++;
     }
+
+    /// <summary>One-shots handed to the device so far.</summary>
+    public int oneShotsPlayed { get; private set; }
 
     public void Play(AudioSource source)
     {
@@ -102,10 +150,21 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (!voices.TryGetValue(source, out var v))
             return;
         float vol = source.mute ? 0f : source.volume * ChannelVolume(source);
+        // Raylib's pitch call scales the pitch the sound already has, so it is handed the change only.
+        float change = source.pitch / v.pitch;
+        v.pitch = source.pitch;
         if (v.isStream)
+        {
             Raylib.SetAudioStreamVolume(v.stream, vol);
+            if (change != 1f)
+                Raylib.SetAudioStreamPitch(v.stream, change);
+        }
         else
+        {
             Raylib.SetSoundVolume(v.sound, vol);
+            if (change != 1f)
+                Raylib.SetSoundPitch(v.sound, change);
+        }
     }
 
     public bool IsPlaying(AudioSource source)
@@ -180,7 +239,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    private float ChannelVolume(AudioSource s) => s.channel == AudioChannel.Music ? musicVolume : effectsVolume;
+    /// <summary>The mix's gain for the source's channel times the player's setting for it.</summary>
+    private float ChannelVolume(AudioSource s) =>
+        AudioMix.ChannelGain(s.channel) * (s.channel == AudioChannel.Music ? musicVolume : effectsVolume);
 
     private short[] StreamPcmOf(AudioClip clip)
     {
@@ -191,7 +252,25 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         return pcm;
     }
 
-    private ClipSounds? SoundsOf(AudioClip clip)
+    /// <summary>
+    /// The clip's sounds at a pitch. Raylib's pitch call scales whatever pitch a sound has, so each
+    /// pitch gets its own aliases, pitched once when made; they share the clip's samples.
+    /// </summary>
+    private ClipSounds? SoundsOf(AudioClip clip, float pitch = 1f)
+    {
+        var plain = PlainSoundsOf(clip);
+        if (plain == null || pitch == 1f)
+            return plain;
+        var key = (clip, MathF.Round(pitch, 4));
+        if (!pitchedClips.TryGetValue(key, out var cs))
+        {
+            cs = new ClipSounds(plain.main, plain.pcm, key.Item2);
+            pitchedClips[key] = cs;
+        }
+        return cs;
+    }
+
+    private ClipSounds? PlainSoundsOf(AudioClip clip)
     {
         if (clips.TryGetValue(clip, out var cs))
             return cs;
@@ -205,7 +284,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.sampleRate, SampleSize = 16, Channels = 1, Data = p };
             main = Raylib.LoadSoundFromWave(wave);
         }
-        cs = new ClipSounds(main, pcm);
+        cs = new ClipSounds(main, pcm, 1f);
         clips[clip] = cs;
         return cs;
     }
@@ -214,42 +293,55 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         foreach (var s in voices.Keys.ToList())
             Stop(s);
+        // Pitched sets only alias the plain ones' sounds: let them go first.
+        foreach (var cs in pitchedClips.Values)
+            cs.Unload();
+        pitchedClips.Clear();
         foreach (var cs in clips.Values)
             cs.Unload();
         clips.Clear();
+        DetachMaster();
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>A clip's sound and its aliases, handed out in turn so overlaps do not cut each other short.</summary>
+    /// <summary>
+    /// A clip's sounds at one pitch, handed out in turn so overlaps do not cut each other short. At
+    /// pitch 1 the first is the clip's own sound; at another pitch all are aliases of it.
+    /// </summary>
     private sealed class ClipSounds
     {
         public readonly Sound main;
         public readonly short[] pcm;
-        private readonly Sound[] aliases = new Sound[AliasesPerClip];
+        private readonly Sound[] sounds = new Sound[AliasesPerClip];
+        private readonly bool ownsMain;
         private int next;
 
-        public ClipSounds(Sound main, short[] pcm)
+        public ClipSounds(Sound main, short[] pcm, float pitch)
         {
             this.main = main;
             this.pcm = pcm;
-            aliases[0] = main;
-            for (int i = 1; i < AliasesPerClip; i++)
-                aliases[i] = Raylib.LoadSoundAlias(main);
+            ownsMain = pitch == 1f;
+            for (int i = 0; i < AliasesPerClip; i++)
+            {
+                sounds[i] = i == 0 && ownsMain ? main : Raylib.LoadSoundAlias(main);
+                if (!ownsMain)
+                    Raylib.SetSoundPitch(sounds[i], pitch);
+            }
         }
 
-        /// <summary>A free alias if one is idle, else the one started longest ago.</summary>
+        /// <summary>A free one if one is idle, else the one started longest ago.</summary>
         public Sound Next()
         {
             for (int i = 0; i < AliasesPerClip; i++)
             {
                 int k = (next + i) % AliasesPerClip;
-                if (!Raylib.IsSoundPlaying(aliases[k]))
+                if (!Raylib.IsSoundPlaying(sounds[k]))
                 {
                     next = (k + 1) % AliasesPerClip;
-                    return aliases[k];
+                    return sounds[k];
                 }
             }
-            var s = aliases[next];
+            var s = sounds[next];
             next = (next + 1) % AliasesPerClip;
             Raylib.StopSound(s);
             return s;
@@ -257,9 +349,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         public void Unload()
         {
-            for (int i = 1; i < AliasesPerClip; i++)
-                Raylib.UnloadSoundAlias(aliases[i]);
-            Raylib.UnloadSound(main);
+            for (int i = ownsMain ? 1 : 0; i < AliasesPerClip; i++)
+                Raylib.UnloadSoundAlias(sounds[i]);
+            if (ownsMain)
+                Raylib.UnloadSound(main);
         }
     }
 
@@ -274,5 +367,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public bool ended;
         public int framesSinceEnd;
         public bool paused;
+        /// <summary>The pitch the device was last given for this voice.</summary>
+        public float pitch = 1f;
     }
 }

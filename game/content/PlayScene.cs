@@ -40,7 +40,6 @@ public static class PlayScene
         sound._effectLoopSound.loop = true;
         sound._effectLoopSound.mute = true;
         sound._clipArr = SoundLibrary.Effects;
-        sound.comboPitch = (clip, steps) => SoundBank.Pitched(clip, SoundBank.Semitones(steps));
         var ui = managers.AddComponent<UIManger>();
 
         var music = s.CreateObject("Music");
@@ -48,7 +47,6 @@ public static class PlayScene
         bgm.clip = SoundLibrary.Music;
         bgm.loop = true;
         bgm.channel = AudioChannel.Music;
-        bgm.volume = 0.55f;
         music.AddComponent<BGMUSIC>();
 
         // The solid ground: a thin box whose top is y = 0.
@@ -151,14 +149,7 @@ public static class PlayScene
         controls._joystick = joystickObj.AddComponent<Joystick>();
         gm._lockJoystick = joystickObj;
 
-        var camObj = s.CreateObject("Main Camera");
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        Camera.main = cam;
-        var follow = managers.AddComponent<CameraFollow>();
-        follow._followObject = hole;
-        follow.cam = cam;
-        camObj.AddComponent<HoleSightFade>().hole = hole;
+        PlayCameras.Build(s, managers, hole);
 
         // The host asks for the bot through the scene options (demos, soak tests).
         if (s.options.autoplay)

@@ -1,31 +1,45 @@
 using Sinkhole.Platform;
-using Sinkhole.Platform.Rendering;
+using Sinkhole.Platform.CameraRig;
 
 namespace Sinkhole.Game;
 
 /// <summary>
-/// Follows the hole from above and behind; `offsetY` pulls the view back as the hole grows.
+/// Owns the play scene's camera shots and the height offset `offsetY` that pulls the two follow
+/// shots back as the hole grows. It only writes shot offsets and switches shots; the camera
+/// brain on the main camera places the camera from the live shot and blends between shots.
 /// </summary>
 public sealed class CameraFollow : Behaviour
 {
     public static CameraFollow? instance;
 
     public SceneObject? _followObject;
-    public Camera? cam;
+
+    /// <summary>Close follow shot, live while zoomed in.</summary>
+    public VirtualCamera? ZoomInCam;
+    /// <summary>Wide follow shot, live while zoomed out.</summary>
+    public VirtualCamera? ZoomOutCam;
+    /// <summary>Enabled when the boss phase begins.</summary>
+    public VirtualCamera? ChangeSceneCam;
+    public VirtualCamera? BossSceneCam;
+    public VirtualCamera? BossSceneHighCam;
+    /// <summary>Enabled while a shop panel is open.</summary>
+    public VirtualCamera? ShoppingCam;
+
+    /// <summary>The close shot's follow zoom, which keeps the hole and the street round it in frame (scene reference).</summary>
+    public FollowZoom? ZIn;
+
+    /// <summary>Follow offsets of the two follow shots, taken on first frame.</summary>
+    public FollowBody? ZInoffset;
+    public FollowBody? ZOutoffset;
+    /// <summary>Aim of the close shot (scene reference).</summary>
+    public LookAtAim? ZRotate;
+    /// <summary>Shake of the high boss shot, taken on first frame; the boss's landing sets its gain.</summary>
+    public CameraNoise? BossLanding;
+
     public bool ZoomIn = true;
 
-    /// <summary>Height offset; each hole level-up adds 0.7.</summary>
+    /// <summary>Height offset; each hole level-up adds 0.7, each size upgrade 0.2 (stored).</summary>
     public float offsetY;
-
-    /// <summary>The view at offset 0: height above and distance behind the hole.</summary>
-    public float baseHeight = 1.3f;
-    public float baseBack = 1.1f;
-
-    /// <summary>How much farther the view is than the shot offsets, to see the street around the hole.</summary>
-    public float distanceScale = 2.4f;
-
-    private Vec3 smoothedOffset;
-    private bool placed;
 
     protected override void OnCreate() => instance = this;
 
@@ -35,7 +49,17 @@ public sealed class CameraFollow : Behaviour
             instance = null;
     }
 
-    protected override void OnFirstFrame() => offsetY = StoreKeys.offsetY.Get();
+    protected override void OnFirstFrame()
+    {
+        ZInoffset = ZoomInCam?.body;
+        ZOutoffset = ZoomOutCam?.body;
+        BossLanding = BossSceneHighCam?.noise;
+        if (ZoomOutCam != null)
+            ZoomOutCam.enabled = false;
+        if (BossSceneHighCam != null)
+            BossSceneHighCam.enabled = false;
+        offsetY = StoreKeys.offsetY.Get();
+    }
 
     public float CheckScale(float moreY)
     {
@@ -43,20 +67,43 @@ public sealed class CameraFollow : Behaviour
         return offsetY;
     }
 
-    /// <summary>The follow offset the view settles on for the current height offset.</summary>
-    public Vec3 TargetOffset => new Vec3(0, offsetY + baseHeight, -0.5f * offsetY - baseBack) * distanceScale;
+    /// <summary>Flips between the close and the wide follow shot.</summary>
+    public void Zoom()
+    {
+        bool wasIn = ZoomIn;
+        ZoomIn = !ZoomIn;
+        if (ZoomOutCam != null)
+            ZoomOutCam.enabled = wasIn;
+    }
+
+    /// <summary>Where the close shot's offset settles for a height offset.</summary>
+    public static Vec3 CloseOffset(float offsetY) => new(0f, offsetY + 1.3f, -0.5f * offsetY - 0.5f);
+
+    /// <summary>Where the wide shot's offset settles for a height offset.</summary>
+    public static Vec3 WideOffset(float offsetY) => new(0f, offsetY + 3.3f, -0.5f * offsetY - 1f);
 
     protected override void Tick()
     {
-        if (_followObject == null || cam == null)
-            return;
-        var target = TargetOffset;
         float t = Math.Clamp(Time.deltaTime * 1.5f, 0f, 1f);
-        smoothedOffset = placed ? Vec3.Lerp(smoothedOffset, target, t) : target;
-        placed = true;
-        var focus = _followObject.position;
-        cam.sceneObject.position = focus + smoothedOffset;
-        // Look a little ahead of the hole so more of the street in front shows.
-        cam.LookAt(focus + new Vec3(0, 0, 0.15f * smoothedOffset.Y));
+        if (ZInoffset != null)
+            ZInoffset.followOffset = Approach(ZInoffset.followOffset, CloseOffset(offsetY), t);
+        if (ZOutoffset != null)
+            ZOutoffset.followOffset = Approach(ZOutoffset.followOffset, WideOffset(offsetY), t);
+        if (BossSceneHighCam != null && BossFightShown())
+            BossSceneHighCam.enabled = true;
+    }
+
+    // Only the height and the distance behind move; x stays as the scene set it.
+    private static Vec3 Approach(Vec3 from, Vec3 to, float t) =>
+        new(from.X, MathUtil.Lerp(from.Y, to.Y, t), MathUtil.Lerp(from.Z, to.Z, t));
+
+    /// <summary>The boss phase with every fighter out and the boss standing (never on a money level).</summary>
+    private static bool BossFightShown()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || !gm.BOSS || gm._eatenNPC.Count != 0 || LevelManager.CurrentTypeOrNormal == Level.LevelType.money)
+            return false;
+        var boss = gm._boss?.GetComponent<EnemyStats>();
+        return boss is { isDead: false };
     }
 }

@@ -19,6 +19,12 @@ public sealed class GoldData : Swallowable
         SwallowFx.Burst(o.position, Swallow.ColorOf(o));
         o.Destroy();
         Swallow.Tally();
+        Caculating();
+    }
+
+    /// <summary>Gold pays its EXP, the level's gold tally and the purse, with a gold note.</summary>
+    public override void Caculating()
+    {
         if (HoleStats.instance != null)
             HoleStats.instance.currentExp += eatenEXP * (UIManger.instance?._upgradePower ?? 1f);
         if (LevelManager.instance != null)

@@ -26,25 +26,27 @@ public sealed class SoundManager : Behaviour
     public const float ComboWindow = 0.6f;
     public const int ComboSteps = 12;
 
-    /// <summary>Gives a clip played as part of a swallow combo its pitched variant; the content sets it.</summary>
-    public Func<AudioClip, int, AudioClip>? comboPitch;
-
     public int combo { get; private set; }
     private float lastSwallowAt = float.NegativeInfinity;
 
+    /// <summary>The speed of a swallow so many steps into a combo: a semitone a step.</summary>
+    public static float ComboPitch(int steps) => MathF.Pow(2f, steps / 12f);
+
+    /// <summary>Sets the listed clip on the effect source and plays it once; a swallow combo raises the source's pitch.</summary>
     public void PlaySound(int _clipnum)
     {
         if (Sound || _effectSound == null || _clipnum < 0 || _clipnum >= _clipArr.Length)
             return;
         var clip = _clipArr[_clipnum];
+        float pitch = 1f;
         if (_clipnum == 4 && clip != null)
         {
             combo = Time.time - lastSwallowAt <= ComboWindow ? Math.Min(combo + 1, ComboSteps) : 0;
             lastSwallowAt = Time.time;
-            if (combo > 0 && comboPitch != null)
-                clip = comboPitch(clip, combo);
+            pitch = ComboPitch(combo);
         }
         _effectSound.clip = clip;
+        _effectSound.pitch = pitch;
         _effectSound.PlayOneShot(clip);
     }
 }

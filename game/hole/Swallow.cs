@@ -58,17 +58,6 @@ public static class Swallow
         return true;
     }
 
-    /// <summary>The EXP note and the credit of a fallen object; the note leaves out the skin buff.</summary>
-    public static void Pay(float eatenEXP)
-    {
-        var ui = UIManger.instance;
-        float power = ui?._upgradePower ?? 1f;
-        float skin = ui?.skinBuffPower ?? 0f;
-        UIManger.SpawnNote(2, "+" + (eatenEXP * power).ToString(System.Globalization.CultureInfo.InvariantCulture) + "<sprite=\"ic_power\" index=0>");
-        if (HoleStats.instance != null)
-            HoleStats.instance.currentExp += eatenEXP * (power + skin);
-    }
-
     public static Color ColorOf(SceneObject o)
     {
         var r = o.GetComponentInChildren<MeshRenderer>();

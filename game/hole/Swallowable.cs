@@ -17,6 +17,20 @@ public abstract class Swallowable : Behaviour
 
     protected static bool OnFreezeLevel => LevelManager.CurrentTypeOrNormal == Level.LevelType.freeze;
 
+    /// <summary>
+    /// The pay step: the EXP note and the credit for `eatenEXP`. The note leaves out the skin
+    /// buff; the credit includes it.
+    /// </summary>
+    public virtual void Caculating()
+    {
+        var ui = UIManger.instance;
+        float power = ui?._upgradePower ?? 1f;
+        float skin = ui?.skinBuffPower ?? 0f;
+        UIManger.SpawnNote(2, "+" + (eatenEXP * power).ToString(System.Globalization.CultureInfo.InvariantCulture) + "<sprite=\"ic_power\" index=0>");
+        if (HoleStats.instance != null)
+            HoleStats.instance.currentExp += eatenEXP * (power + skin);
+    }
+
     /// <summary>A downward force of mass × gravity for this physics step.</summary>
     protected void PushDown()
     {

@@ -30,7 +30,7 @@ public sealed class YOUDEAD : Swallowable
             credited = true;
         }
         if (credited)
-            Swallow.Pay(eatenEXP);
+            Caculating();
     }
 
     protected override void PhysicsStep()

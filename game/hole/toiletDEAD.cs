@@ -13,7 +13,7 @@ public sealed class toiletDEAD : Swallowable
         SwallowFx.Burst(o.position, Swallow.ColorOf(o));
         o.Destroy();
         Swallow.Tally();
-        Swallow.Pay(eatenEXP);
+        Caculating();
     }
 
     protected override void PhysicsStep()

@@ -5,6 +5,7 @@ public sealed class AudioSource : Component
 {
     private bool muted;
     private float vol = 1f;
+    private float pitchRatio = 1f;
 
     public AudioClip? clip;
     public bool loop;
@@ -33,6 +34,23 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// Playback speed, 1 as recorded, 2 an octave up (and half as long). Applies to the source's own
+    /// clip at once and to each one-shot from its start; the clip itself is never re-pitched.
+    /// </summary>
+    public float pitch
+    {
+        get => pitchRatio;
+        set
+        {
+            pitchRatio = value > 0f && float.IsFinite(value) ? Math.Clamp(value, MinPitch, MaxPitch) : 1f;
+            Backend?.Refresh(this);
+        }
+    }
+
+    public const float MinPitch = 0.25f;
+    public const float MaxPitch = 4f;
+
     private static IAudioBackend? Backend => Engine.HasCurrent ? Engine.Current.Audio : null;
 
     public bool isPlaying => Backend?.IsPlaying(this) ?? false;
@@ -50,7 +68,7 @@ public sealed class AudioSource : Component
     {
         if (oneShot == null || muted)
             return;
-        Backend?.PlayOneShot(this, oneShot, vol);
+        Backend?.PlayOneShot(this, oneShot, vol, pitchRatio);
     }
 
     internal override void OnLiveChanged(bool live)

@@ -4,7 +4,7 @@ namespace Sinkhole.Platform.CameraRig;
 /// One camera shot. While its object is active and it is enabled it may be live: the brain shows the
 /// enabled shot of highest priority, and of equal priorities the one enabled last. The shot stands at
 /// its follow target plus body.followOffset (or where its own object is, with no target) and faces its
-/// look-at target (or turns as its own object does), shaken by its noise. While live, the shot's own
+/// look-at target (or turns as its own object does), shaken by its noise; a follow zoom, if set, chooses its lens. While live, the shot's own
 /// object is moved to that place, so code can read where the shot is.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
@@ -28,6 +28,11 @@ public sealed class VirtualCamera : Behaviour
     public readonly FollowBody body = new();
     public readonly LookAtAim aim = new();
     public readonly CameraNoise noise = new();
+
+    /// <summary>Frames the follow target by the lens; null keeps fieldOfView as set.</summary>
+    public FollowZoom? zoom;
+
+    private float zoomedFieldOfView;
 
     /// <summary>The shot's pose as last computed, shake included.</summary>
     public CameraPose state { get; private set; }
@@ -78,16 +83,24 @@ public sealed class VirtualCamera : Behaviour
 
         Quat wantRot = lookAt != null && !lookAt.removed ? MathUtil.LookRotation(dampedPosition, aim.AimPoint(lookAt)) : o.rotation;
         dampedRotation = snap || aim.damping <= 0f ? wantRot : Quat.Slerp(dampedRotation, wantRot, 1f - MathF.Exp(-dt / aim.damping));
-        snap = false;
 
         if (follow != null)
             o.position = dampedPosition;
         if (lookAt != null)
             o.rotation = dampedRotation;
 
+        float lens = fieldOfView;
+        if (zoom != null && follow != null && !follow.removed)
+        {
+            var aimAt = lookAt != null && !lookAt.removed ? aim.AimPoint(lookAt) : follow.position;
+            zoomedFieldOfView = zoom.Step(zoomedFieldOfView, Vec3.Distance(dampedPosition, aimAt), follow.localScale.X, dt, snap);
+            lens = zoomedFieldOfView;
+        }
+        snap = false;
+
         noise.Advance(dt, out var shakeMove, out var shakeTurn);
         var rot = dampedRotation;
-        state = new CameraPose(dampedPosition + Vec3.Transform(shakeMove, rot), Quat.Normalize(rot * shakeTurn), fieldOfView);
+        state = new CameraPose(dampedPosition + Vec3.Transform(shakeMove, rot), Quat.Normalize(rot * shakeTurn), lens);
         return state;
     }
 

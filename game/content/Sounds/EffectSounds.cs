@@ -12,7 +12,7 @@ internal static class EffectSounds
     /// <summary>Two bell pings, like a clock striking: time was bought.</summary>
     public static float[] TimeUpgrade()
     {
-        var buf = Buffer(0.5f);
+        var buf = Buffer(0.58f);
         Bell(buf, 0.00f, Midi(83), 0.12f);
         Bell(buf, 0.09f, Midi(88), 0.16f);
         // A woodblock tick under each ping gives the clock its edge.
@@ -35,7 +35,7 @@ internal static class EffectSounds
     /// <summary>The bright chip-tune run up an octave: the hole grew.</summary>
     public static float[] LevelUp()
     {
-        var buf = Buffer(0.58f);
+        var buf = Buffer(0.7f);
         float[] notes = { 72, 76, 79, 84 };
         for (int i = 0; i < notes.Length; i++)
         {
@@ -75,7 +75,7 @@ internal static class EffectSounds
     /// <summary>A tiny upward chirp: something appeared on screen.</summary>
     public static float[] PopIn()
     {
-        var buf = Buffer(0.08f);
+        var buf = Buffer(0.1f);
         var osc = new Osc();
         var over = new Osc();
         for (int i = 0; i < buf.Length; i++)
@@ -140,7 +140,7 @@ internal static class EffectSounds
     /// <summary>A punch: a band of noise over a dropping low thump.</summary>
     public static float[] Attack()
     {
-        var buf = Buffer(0.18f);
+        var buf = Buffer(0.22f);
         var noise = new Noise(7);
         var hp = new OnePole();
         var lp = new OnePole();
@@ -226,7 +226,7 @@ internal static class EffectSounds
     /// <summary>A heavy boom: a driven low sine dropping away, dust of low noise, a crunch on impact.</summary>
     public static float[] BossLanding()
     {
-        var buf = Buffer(0.8f);
+        var buf = Buffer(0.95f);
         var boom = new Osc();
         var noise = new Noise(101);
         var rumble1 = new OnePole();
@@ -260,7 +260,7 @@ internal static class EffectSounds
     private static void Bell(float[] buf, float start, float freq, float decay)
     {
         int from = Samples(start);
-        int n = Math.Min(Samples(decay * 3f), buf.Length - from);
+        int n = NoteLength(buf, from, decay * 3f);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
@@ -276,7 +276,7 @@ internal static class EffectSounds
     {
         int from = Samples(start);
         const float release = 0.35f;
-        int n = Math.Min(Samples(gate + release), buf.Length - from);
+        int n = NoteLength(buf, from, gate + release);
         var saw = new Osc();
         var square = new Osc(0.3);
         var lp1 = new OnePole();
@@ -297,7 +297,7 @@ internal static class EffectSounds
     {
         int from = Samples(start);
         const float release = 0.12f;
-        int n = Math.Min(Samples(gate + release), buf.Length - from);
+        int n = NoteLength(buf, from, gate + release);
         var saw = new Osc();
         var tri = new Osc();
         var lp1 = new OnePole();

@@ -1,11 +1,11 @@
-using System.Runtime.CompilerServices;
 using Sinkhole.Platform.Audio;
 
 namespace Sinkhole.Game.Content;
 
 /// <summary>
 /// The game's sounds, synthesised at start-up: no audio files ship. Effect clips sit at the
-/// index the sound manager plays them by; the music is one seamless loop.
+/// index the sound manager plays them by; the music is one seamless loop. Every clip is levelled
+/// by loudness, not by peak, so that the mix (AudioMix) alone decides how loud each part sits.
 /// </summary>
 public static class SoundBank
 {
@@ -34,8 +34,7 @@ public static class SoundBank
 
     public const int EffectCount = 14;
 
-    /// <summary>Effects peak here; the music sits lower so effects cut through it.</summary>
-    public const float EffectPeak = 0.8f;
+    /// <summary>The peak the music loop is rendered at, before it is levelled by loudness.</summary>
     public const float MusicPeak = 0.65f;
 
     private static readonly (string name, Func<float[]> recipe)[] Effects =
@@ -56,66 +55,35 @@ public static class SoundBank
         ("fail", EffectSounds.Fail),
     };
 
-    // Keyed weakly by the source clip so a dropped bank takes its variants with it.
-    private static readonly ConditionalWeakTable<AudioClip, Dictionary<float, AudioClip>> PitchCache = new();
-
     /// <summary>All effect clips, index = clip number. Each call synthesises fresh clips.</summary>
     public static AudioClip[] CreateEffectClips()
     {
         var clips = new AudioClip[EffectCount];
         for (int i = 0; i < EffectCount; i++)
-            clips[i] = new AudioClip(Effects[i].name, Synth.Finish(Effects[i].recipe(), EffectPeak), Synth.Rate);
+            clips[i] = new AudioClip(Effects[i].name, Level(Synth.Finish(Effects[i].recipe()), wholeClip: false), Synth.Rate);
         return clips;
     }
 
     /// <summary>The background music, made to loop end to start without a seam.</summary>
-    public static AudioClip CreateMusic() => new("music", MusicLoop.Render(MusicPeak), Synth.Rate);
-
-    /// <summary>Frequency ratio of a shift by whole semitones (combo steps climb by one).</summary>
-    public static float Semitones(int steps) => MathF.Pow(2f, steps / 12f);
+    public static AudioClip CreateMusic() => new("music", Level(MusicLoop.Render(MusicPeak), wholeClip: true), Synth.Rate);
 
     /// <summary>
-    /// The clip played faster by <paramref name="ratio"/> (higher and shorter), as a tape would.
-    /// Cached per clip and ratio, so a combo can ask every swallow.
+    /// Scales a clip so its loudest moment (effects) or its whole length (a loop) sits at the mix's clip
+    /// loudness; an effect whose peak would pass the mix's peak limit is levelled just under it instead.
     /// </summary>
-    public static AudioClip Pitched(AudioClip clip, float ratio)
+    public static float[] Level(float[] samples, bool wholeClip)
     {
-        ArgumentNullException.ThrowIfNull(clip);
-        if (!(ratio > 0f) || float.IsInfinity(ratio))
-            throw new ArgumentOutOfRangeException(nameof(ratio), ratio, "The ratio must be a positive number; 1 keeps the pitch.");
-        if (ratio == 1f)
-            return clip;
-        var variants = PitchCache.GetOrCreateValue(clip);
-        lock (variants)
-        {
-            if (!variants.TryGetValue(ratio, out var pitched))
-            {
-                pitched = new AudioClip($"{clip.name}@{ratio:0.###}", Resample(clip.samples, ratio), clip.sampleRate);
-                variants.Add(ratio, pitched);
-            }
-            return pitched;
-        }
-    }
-
-    // Linear interpolation is plenty for shifts of a few semitones on soft clips.
-    private static float[] Resample(float[] src, float ratio)
-    {
-        if (src.Length == 0)
-            return [];
-        int n = Math.Max(1, (int)((src.Length - 1) / ratio) + 1);
-        var dst = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            double pos = i * (double)ratio;
-            int j = (int)pos;
-            if (j >= src.Length - 1)
-            {
-                dst[i] = src[^1];
-                continue;
-            }
-            float frac = (float)(pos - j);
-            dst[i] = src[j] + (src[j + 1] - src[j]) * frac;
-        }
-        return dst;
+        float loud = wholeClip ? Loudness.Whole(samples, Synth.Rate) : Loudness.LoudestWindow(samples, Synth.Rate);
+        if (loud < -150f)
+            return samples;
+        float gain = MathF.Pow(10f, (AudioMix.ClipLoudness - loud) / 20f);
+        float peak = 0f;
+        foreach (float x in samples)
+            peak = MathF.Max(peak, MathF.Abs(x));
+        if (!wholeClip && peak * gain > AudioMix.ClipPeakLimit)
+            gain = AudioMix.ClipPeakLimit / peak;
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] *= gain;
+        return samples;
     }
 }

@@ -126,7 +126,7 @@ internal static class Synth
         float attack = 0.005f, float release = 0.03f, float decay = 0f, float vibrato = 0f, float cutoff = 0f)
     {
         int from = Samples(start);
-        int n = Math.Min(Samples(gate + release), buf.Length - from);
+        int n = NoteLength(buf, from, gate + release);
         var osc = new Osc();
         var lp = new OnePole();
         float k = cutoff > 0f ? PoleCoefficient(cutoff) : 1f;
@@ -147,6 +147,18 @@ internal static class Synth
                 v = lp.Low(v, k);
             buf[from + i] += gain * env * v;
         }
+    }
+
+    /// <summary>
+    /// Samples of a note of some seconds starting at a sample. A note must ring out inside its clip:
+    /// one that runs past the end would be cut off, so that is a fault in the recipe.
+    /// </summary>
+    public static int NoteLength(float[] buf, int from, float seconds)
+    {
+        int n = Samples(seconds);
+        if (from + n > buf.Length)
+            throw new ArgumentException($"A note of {seconds:0.###} s at {from / (float)Rate:0.###} s runs past the clip's end ({buf.Length / (float)Rate:0.###} s); lengthen the clip.");
+        return n;
     }
 
     /// <summary>Soft saturation: rounds off peaks and thickens low sounds.</summary>

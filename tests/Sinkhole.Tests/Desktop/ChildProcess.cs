@@ -6,12 +6,14 @@ namespace Sinkhole.Tests.Desktop;
 internal static class ChildProcess
 {
     /// <summary>
-    /// Runs `dotnet dll args` with extra environment (a null value removes the variable); a run
-    /// past the timeout is killed and reports -1.
+    /// Runs `dotnet dll args` with extra environment (a null value removes the variable), wrapped
+    /// in a launcher if one is given (xvfb-run, say); a run past the timeout is killed and reports -1.
     /// </summary>
-    public static (int code, string stderr, string stdout) Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string? workingDirectory = null, int timeoutSeconds = 90)
+    public static (int code, string stderr, string stdout) Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null,
+        string? workingDirectory = null, int timeoutSeconds = 90, IReadOnlyList<string>? launcher = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        launcher ??= Array.Empty<string>();
+        var psi = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : "dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -25,6 +27,10 @@ internal static class ChildProcess
             else
                 psi.Environment[k] = v;
         }
+        foreach (var a in launcher.Skip(1))
+            psi.ArgumentList.Add(a);
+        if (launcher.Count > 0)
+            psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(dll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);

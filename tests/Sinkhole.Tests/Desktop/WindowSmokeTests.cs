@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Sinkhole.Tests.Fixtures;
 
 namespace Sinkhole.Tests.Desktop;
 
@@ -106,5 +107,5 @@ public sealed class WindowSmokeTests : IDisposable
     private static (int code, string stderr, string stdout) RunGame(params string[] args) => RunGame(new Dictionary<string, string?>(), args);
 
     private static (int code, string stderr, string stdout) RunGame(Dictionary<string, string?> env, params string[] args) =>
-        ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"), args, env, AppContext.BaseDirectory);
+        ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"), args, env, AppContext.BaseDirectory, timeoutSeconds: 120);
 }

@@ -1,5 +1,4 @@
 using Sinkhole.Game;
-using Sinkhole.Platform.Audio;
 
 namespace Sinkhole.Tests.Game;
 
@@ -10,6 +9,7 @@ public class SoundTests
     {
         using var f = new GameFixture();
         var sm = SoundManager.instance!;
+        sm.PlaySound(0);
         sm.PlaySound(9);
         sm.Sound = true;
         sm.PlaySound(10);
@@ -19,22 +19,43 @@ public class SoundTests
         sm._effectSound.mute = false;
         sm.PlaySound(-1);
         sm.PlaySound(14);
-        Assert.Equal(new[] { "clip9" }, f.sounds);
+        Assert.Equal(new[] { "clip0", "clip9" }, f.sounds);
     }
 
     [Fact]
-    public void QuickSwallows_ClimbInPitch_AndASlowOneStartsOver()
+    public void QuickSwallows_ClimbInPitch_ThroughTheSource_AndASlowOneStartsOver()
     {
         using var f = new GameFixture();
         var sm = SoundManager.instance!;
-        sm.comboPitch = (clip, steps) => new AudioClip($"{clip.name}+{steps}", clip.samples);
         for (int i = 0; i < 3; i++)
         {
             sm.PlaySound(4);
             f.host.Step(6);
         }
+        sm.PlaySound(1);
         f.host.Step(60);
         sm.PlaySound(4);
-        Assert.Equal(new[] { "clip4", "clip4+1", "clip4+2", "clip4" }, f.sounds);
+
+        var played = f.host.audio!.played;
+        // The listed clip itself plays every time; only the source's pitch moves.
+        Assert.All(played, p => Assert.Same(p.clip, sm._clipArr[p.clip!.name == "clip1" ? 1 : 4]));
+        Assert.Equal(new[] { 1f, SoundManager.ComboPitch(1), SoundManager.ComboPitch(2), 1f, 1f }, played.Select(p => p.pitch).ToArray());
+        Assert.Equal(MathF.Pow(2f, 1f / 12f), SoundManager.ComboPitch(1), 5);
+        Assert.Same(sm._clipArr[4], sm._effectSound!.clip);
+    }
+
+    [Fact]
+    public void SwallowCombo_TopsOutAtAnOctave()
+    {
+        using var f = new GameFixture();
+        var sm = SoundManager.instance!;
+        for (int i = 0; i < 20; i++)
+        {
+            sm.PlaySound(4);
+            f.host.Step(3);
+        }
+
+        Assert.Equal(SoundManager.ComboSteps, sm.combo);
+        Assert.Equal(2f, f.host.audio!.played[^1].pitch, 4);
     }
 }

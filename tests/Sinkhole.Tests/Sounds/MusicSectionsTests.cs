@@ -96,11 +96,14 @@ public class MusicSectionsTests
     [Fact]
     public void Music_KeepsTheLoudnessOfTheShortLoop_AndIsNeverClipped()
     {
-        var s = Samples;
+        // As composed, before the mix levels it: the one 31 s loop it replaces had an RMS of 0.234 at this peak.
+        var raw = MusicLoop.Render(SoundBank.MusicPeak);
+        Assert.InRange(Rms(raw), 0.18, 0.28);
+        Assert.InRange(Peak(raw), 0.6f, SoundBank.MusicPeak + 1e-4f);
 
-        // The one 31 s loop it replaces had an RMS of 0.234 at this peak.
-        Assert.InRange(Rms(s), 0.18, 0.28);
-        Assert.InRange(Peak(s), 0.6f, SoundBank.MusicPeak + 1e-4f);
+        // As played, levelled by loudness.
+        var s = Samples;
+        Assert.True(Peak(s) < 1f, $"levelled music peaks at {Peak(s)}");
         // A clipped wave sits flat at its ceiling for several samples in a row.
         float ceiling = Peak(s) * 0.995f;
         int run = 0, longest = 0;

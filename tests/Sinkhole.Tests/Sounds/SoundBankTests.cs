@@ -44,12 +44,54 @@ public class SoundBankTests
         Assert.Equal(name, clip.name);
         Assert.InRange(clip.length, minSeconds, maxSeconds);
         Assert.All(s, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(Peak(s), 0.3f, 1f);
-        Assert.True(Rms(s) > 0.05, $"{name} is nearly silent (RMS {Rms(s):F4})");
+        // Levelled by how loud it sounds, its peak wherever that puts it, but never near full scale.
+        Assert.Equal(AudioMix.ClipLoudness, Loudness.LoudestWindow(s, clip.sampleRate), 0.25f);
+        Assert.InRange(Peak(s), 0.1f, AudioMix.ClipPeakLimit + 1e-4f);
+        Assert.True(Rms(s) > 0.02, $"{name} is nearly silent (RMS {Rms(s):F4})");
         Assert.InRange(Mean(s), -0.005, 0.005);
         // Starting or stopping off zero is a click.
         Assert.InRange(Peak(s[..10]), 0f, 0.1f);
         Assert.InRange(Peak(s[^10..]), 0f, 0.1f);
+    }
+
+    [Fact]
+    public void EffectClips_SitWithinAHalfDecibelOfEachOther_ByLoudness()
+    {
+        var loudness = Effects.Select(c => Loudness.LoudestWindow(c.samples, c.sampleRate)).ToArray();
+
+        Assert.True(loudness.Max() - loudness.Min() <= 0.5f,
+            string.Join(", ", Effects.Zip(loudness, (c, l) => $"{c.name} {l:F1}")));
+    }
+
+    [Fact]
+    public void EffectClips_RingOut_BeforeTheirEnd()
+    {
+        // The last 10 ms is only the fade that keeps the end click-free: nothing audible may be cut
+        // there. Measured as heard (weighted), so the slow swell that takes out a clip's offset does not count.
+        var cut = new List<string>();
+        foreach (var c in Effects)
+        {
+            var w = Loudness.Weighted(c.samples, c.sampleRate);
+            int tail = c.sampleRate / 100;
+            double end = w[^tail..].Average(x => x * x);
+            double below = 10 * Math.Log10(Math.Max(end, 1e-20)) - Loudness.LoudestWindow(c.samples, c.sampleRate);
+            if (below > -30)
+                cut.Add($"{c.name} ends {below:F0} dB under its loudest moment");
+        }
+        Assert.Empty(cut);
+    }
+
+    [Fact]
+    public void LevelUp_ClipHoldsItsLastNoteToTheEnd()
+    {
+        // The run's last note is held 0.3 s and released over 0.2 s from 0.18 s: it needs 0.68 s.
+        Assert.True(Effects[SoundBank.LevelUp].length >= 0.68f);
+    }
+
+    [Fact]
+    public void Music_IsLevelledByLoudness_ToTheSameReferenceAsTheEffects()
+    {
+        Assert.Equal(AudioMix.ClipLoudness, Loudness.Whole(Music.samples, Music.sampleRate), 0.25f);
     }
 
     [Fact]
@@ -102,42 +144,5 @@ public class SoundBankTests
         for (int i = 0; i < Effects.Length; i++)
             Assert.True(Effects[i].samples.AsSpan().SequenceEqual(again[i].samples), $"{Effects[i].name} changed");
         Assert.True(Music.samples.AsSpan().SequenceEqual(SoundBank.CreateMusic().samples));
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    [InlineData(12)]
-    public void Pitched_SemitonesUp_RaisesPitchAndShortensByTheRatio(int steps)
-    {
-        var swallow = Effects[SoundBank.Swallow];
-        float ratio = SoundBank.Semitones(steps);
-
-        var up = SoundBank.Pitched(swallow, ratio);
-
-        Assert.Equal(swallow.samples.Length / ratio, up.samples.Length, 1.0);
-        double pitchRatio = ZeroCrossingRate(up.samples, up.sampleRate) / ZeroCrossingRate(swallow.samples, swallow.sampleRate);
-        Assert.Equal(ratio, pitchRatio, ratio * 0.05);
-        Assert.InRange(Peak(up.samples), 0.7f, 0.8f);
-    }
-
-    [Fact]
-    public void Pitched_SameClipAndRatio_ReturnsTheCachedClip()
-    {
-        var swallow = Effects[SoundBank.Swallow];
-
-        Assert.Same(SoundBank.Pitched(swallow, SoundBank.Semitones(2)), SoundBank.Pitched(swallow, SoundBank.Semitones(2)));
-        Assert.NotSame(SoundBank.Pitched(swallow, SoundBank.Semitones(2)), SoundBank.Pitched(swallow, SoundBank.Semitones(3)));
-        Assert.Same(swallow, SoundBank.Pitched(swallow, 1f));
-    }
-
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(-1f)]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    public void Pitched_RatioNotPositive_Throws(float ratio)
-    {
-        Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.Pitched(Effects[SoundBank.Swallow], ratio));
     }
 }

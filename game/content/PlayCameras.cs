@@ -1,0 +1,90 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.CameraRig;
+using Sinkhole.Platform.Rendering;
+
+namespace Sinkhole.Game.Content;
+
+/// <summary>
+/// The play scene's camera: the main camera with the brain that shows the live shot, and the shots
+/// `CameraFollow` switches. Follow offsets are in shot units; <see cref="ShotScale"/> sizes them to the town.
+/// </summary>
+public static class PlayCameras
+{
+    /// <summary>World units per shot unit: at offset 0 the close shot stands 3.4 units from the hole.</summary>
+    public const float ShotScale = 2.45f;
+
+    public const float FieldOfView = 60f;
+
+    /// <summary>World units across the close and the wide frame round the hole, and the hole's share.</summary>
+    public const float CloseFrame = 2.0f;
+    public const float WideFrame = 4.6f;
+    public const float FrameSizeFactor = 2f;
+
+    /// <summary>World units ahead of the hole that the follow shots aim at.</summary>
+    public const float LookAhead = 0.5f;
+
+    /// <summary>Follow shots blend in this long (a zoom toggle); the boss and shop shots set their own.</summary>
+    public const float FollowBlend = 0.6f;
+
+    public static CameraFollow Build(Scene s, SceneObject managers, SceneObject hole)
+    {
+        var camObj = s.CreateObject("Main Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = FieldOfView;
+        Camera.main = cam;
+        var brain = camObj.AddComponent<CameraBrain>();
+        brain.defaultBlend = FollowBlend;
+        camObj.AddComponent<HoleSightFade>().hole = hole;
+
+        var rig = s.CreateObject("CameraRig");
+        var follow = managers.AddComponent<CameraFollow>();
+        follow._followObject = hole;
+        follow.ZoomInCam = FollowShot(rig, "ZoomInCam", hole, CameraFollow.CloseOffset(0f), 10);
+        follow.ZoomOutCam = FollowShot(rig, "ZoomOutCam", hole, CameraFollow.WideOffset(0f), 10);
+        follow.ZRotate = follow.ZoomInCam.aim;
+        // As the hole levels up the shots pull back; the zoom narrows the lens so the hole still grows on screen.
+        follow.ZIn = follow.ZoomInCam.zoom = new FollowZoom { width = CloseFrame, sizeFactor = FrameSizeFactor };
+        follow.ZoomOutCam.zoom = new FollowZoom { width = WideFrame, sizeFactor = FrameSizeFactor };
+        // Aim a little ahead of the hole: more of the street in front shows, the hole sits below the middle.
+        follow.ZoomInCam.aim.trackedObjectOffset = new Vec3(0f, 0f, LookAhead);
+        follow.ZoomOutCam.aim.trackedObjectOffset = new Vec3(0f, 0f, LookAhead);
+
+        // The boss phase: a look back over the field, then the arena the hole is moved to.
+        follow.ChangeSceneCam = FollowShot(rig, "ChangeSceneCam", hole, new Vec3(0f, 5f, -4f), 20, 1f);
+        follow.BossSceneCam = FixedShot(rig, "BossSceneCam", new Vec3(0f, 6f, -7f), new Vec3(0f, 0f, 2f), 20, 1.2f);
+        follow.BossSceneHighCam = FixedShot(rig, "BossSceneHighCam", new Vec3(0f, 11f, -8f), new Vec3(0f, 0f, 2f), 20, 1.5f);
+        // The skin shop shows the hole close up, above everything else.
+        follow.ShoppingCam = FollowShot(rig, "ShoppingCam", hole, new Vec3(0f, 1f, -1.2f), 30, 0.4f);
+        follow.ChangeSceneCam.enabled = false;
+        follow.BossSceneCam.enabled = false;
+        follow.ShoppingCam.enabled = false;
+        return follow;
+    }
+
+    private static VirtualCamera FollowShot(SceneObject rig, string name, SceneObject hole, Vec3 offset, int priority, float blendIn = -1f)
+    {
+        var v = Shot(rig, name, priority, blendIn);
+        v.follow = hole;
+        v.lookAt = hole;
+        v.body.followOffset = offset;
+        v.body.offsetScale = ShotScale;
+        return v;
+    }
+
+    private static VirtualCamera FixedShot(SceneObject rig, string name, Vec3 position, Vec3 lookAt, int priority, float blendIn)
+    {
+        var v = Shot(rig, name, priority, blendIn);
+        v.sceneObject.position = position;
+        v.sceneObject.rotation = MathUtil.LookRotation(position, lookAt);
+        return v;
+    }
+
+    private static VirtualCamera Shot(SceneObject rig, string name, int priority, float blendIn)
+    {
+        var v = rig.CreateChild(name).AddComponent<VirtualCamera>();
+        v.priority = priority;
+        v.fieldOfView = FieldOfView;
+        v.blendIn = blendIn;
+        return v;
+    }
+}

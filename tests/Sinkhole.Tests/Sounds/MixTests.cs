@@ -1,0 +1,229 @@
+using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Audio;
+using Sinkhole.Platform.Host;
+using Sinkhole.Tests.Fixtures;
+
+namespace Sinkhole.Tests.Sounds;
+
+public class MixTests
+{
+    private static readonly AudioClip[] Effects = SoundLibrary.Effects!.Select(c => c!).ToArray();
+
+    private static float Db(float linear) => MixResult.Db(linear);
+
+    [Fact]
+    public void LevelUpAndItsSwallow_OnOneFrame_OverTheMusic_FitUnderTheCeiling_WithoutTheLimiter()
+    {
+        // The level-up and the swallow that caused it start on one frame (and a second swallow at the top of a combo).
+        // Under the loudest moment of the music.
+        var music = SoundLibrary.Music.samples;
+        double at = Array.IndexOf(music, music.MaxBy(MathF.Abs)) / (double)SoundLibrary.Music.sampleRate;
+        var voices = new[]
+        {
+            new PlayedVoice(0.0, SoundLibrary.Music, 1f, AudioChannel.Music, loop: true, 1f),
+            new PlayedVoice(at, Effects[SoundBank.LevelUp], 1f, AudioChannel.Effects, loop: false, 1f),
+            new PlayedVoice(at, Effects[SoundBank.Swallow], 1f, AudioChannel.Effects, loop: false, 1f),
+            new PlayedVoice(at, Effects[SoundBank.Swallow], SoundManager.ComboPitch(12), AudioChannel.Effects, loop: false, 1f),
+        };
+
+        var mix = AudioMix.Render(voices, at - 0.2, at + 1);
+
+        Assert.True(mix.peakBeforeLimiter <= AudioMix.Ceiling, $"the master saw {Db(mix.peakBeforeLimiter):F1} dBFS");
+        Assert.Equal(1f, mix.deepestGain);
+        Assert.True(mix.peak <= 1f);
+    }
+
+    // Autoplayed runs of the real play scene, as a player hears them: the clips the silent backend
+    // recorded, mixed offline through the same gains and master bus as the device.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void SeededRun_Mix_PeaksUnderFullScale_AndTheLimiterBarelyWorks(int seed)
+    {
+        using var host = new GameHost(null, seed, GameScenes.Register);
+        host.engine.Scenes.options.autoplay = true;
+        host.LoadScene(GameScenes.Play);
+        host.Step(40 * 60);
+        var played = host.audio!.played;
+
+        var mix = AudioMix.Render(played, 0, Time.unscaledTime);
+
+        int swallows = played.Count(p => p.clip?.name == "swallow");
+        int levelUps = played.Count(p => p.clip?.name == "levelup");
+        Assert.True(swallows >= 10 && levelUps >= 2, $"{swallows} swallows and {levelUps} level-ups: too quiet a run to judge the mix");
+        Assert.True(mix.peak <= 1f, $"peak {Db(mix.peak):F2} dBFS");
+        // Headroom does the work; the limiter only shaves the rare pile-up, never more than 3 dB.
+        Assert.True(Db(mix.deepestGain) >= -3f, $"the limiter went down {Db(mix.deepestGain):F1} dB (the master saw {Db(mix.peakBeforeLimiter):F1} dBFS)");
+        // And the game is still heard: the effects' loudest moments sit near the mix's level.
+        Assert.InRange(Loudness.LoudestWindow(mix.samples, AudioMix.SampleRate), AudioMix.ClipLoudness + Db(AudioMix.MasterGain) - 3f, -6f);
+    }
+
+    [Fact]
+    public void Render_FollowsWhatTheSilentBackendHeard_PlayMuteUnmuteStop()
+    {
+        // A steady tone so levels are easy to read: 0.5 at the source, through the effects channel and master.
+        var tone = new AudioClip("tone", Signal(44100, i => 0.5f * MathF.Sin(i * 0.2f)));
+        AudioSource source = null!;
+        using var host = TestScenes.HostWith(s =>
+        {
+            source = s.CreateObject("src").AddComponent<AudioSource>();
+            source.clip = tone;
+            source.loop = true;
+        });
+        //  0 s     0.5 s   1 s      1.5 s  2 s
+        //  |play   |mute   |unmute  |stop  |   and a one-shot at 0.25 s, a voice of its own
+        source.Play();
+        host.Step(15);
+        source.PlayOneShot(new AudioClip("blip", Signal(4410, _ => 0.1f)));
+        host.Step(15);
+        source.mute = true;
+        host.Step(30);
+        source.mute = false;
+        host.Step(30);
+        source.Stop();
+        host.Step(30);
+        var audio = host.audio!;
+
+        var mix = AudioMix.Render(audio.played, 0, Time.unscaledTime);
+
+        float Level(double from, double to) => mix.samples[(int)(from * 44100)..(int)(to * 44100)].Max(MathF.Abs);
+        float full = 0.5f * AudioMix.MasterGain;
+        Assert.Equal(full, Level(0.05, 0.2), 2);
+        Assert.Equal(0f, Level(0.55, 0.95));
+        Assert.Equal(full, Level(1.05, 1.45), 2);
+        Assert.Equal(0f, Level(1.55, 1.95));
+        Assert.Equal(2, audio.played.Count);
+    }
+
+    [Fact]
+    public void Render_PlaysAVoiceAtItsPitch_FasterAndShorter()
+    {
+        var ramp = new AudioClip("ramp", Signal(4410, i => i / 4410f * 0.5f));
+        var voices = new[] { new PlayedVoice(0, ramp, 2f, AudioChannel.Effects, loop: false, 1f) };
+
+        var mix = AudioMix.Render(voices, 0, 0.2);
+
+        int last = Array.FindLastIndex(mix.samples, v => v != 0f);
+        Assert.InRange(last, 2200, 2210);
+        Assert.Equal(0.25f * AudioMix.MasterGain, mix.samples[1102], 2);
+    }
+
+    [Fact]
+    public void Render_AWindowOfTheRun_ReadsLoopsAcrossTheirSeam_AtTheChannelsGains()
+    {
+        // A 0.1 s ramp looped from 0.5 s as music; a one-shot effect at half gain from 1.2 s; the window is 1 s to 2 s.
+        var ramp = new AudioClip("ramp", Signal(4410, i => i / 4410f));
+        var voices = new[]
+        {
+            new PlayedVoice(0.5, ramp, 1f, AudioChannel.Music, loop: true, 1f),
+            new PlayedVoice(1.2, ramp, 1f, AudioChannel.Effects, loop: false, 0.5f),
+        };
+
+        var mix = AudioMix.Render(voices, 1.0, 2.0);
+
+        float music = AudioMix.MusicGain * AudioMix.MasterGain;
+        Assert.Equal(44100, mix.samples.Length);
+        // At 1 s the loop is at its start again (five whole loops since 0.5 s); just before, at its top.
+        Assert.Equal(0f, mix.samples[0], 3);
+        Assert.Equal(music * 4409 / 4410f, mix.samples[4409], 3);
+        // And past the seam it starts over.
+        Assert.Equal(0f, mix.samples[4410], 3);
+        // From 1.2 s the effect adds its own ramp at the effects' gain.
+        int at = (int)(0.2 * 44100);
+        Assert.Equal(music * (at % 4410) / 4410f, mix.samples[at], 3);
+        Assert.Equal(music * ((at + 2205) % 4410) / 4410f + AudioMix.MasterGain * 0.25f, mix.samples[at + 2205], 3);
+        Assert.Equal(music * ((at + 4500) % 4410) / 4410f, mix.samples[at + 4500], 3);
+    }
+
+    [Fact]
+    public void Limiter_MatchesTheDirectDefinition_OnNoise()
+    {
+        // Straight from the definition, slowly: the held minimum of the gains each frame needs over the
+        // look-ahead, released, averaged over the look-ahead, applied to the delayed frame.
+        var rng = new System.Random(5);
+        var x = Signal(20000, i => (float)((rng.NextDouble() * 2 - 1) * (i % 3000 < 400 ? 3.0 : 0.6)));
+        var limiter = AudioMix.MasterLimiter(44100, 1);
+        int look = limiter.latencyFrames + 1;
+        float step = 1f - MathF.Exp(-1f / (0.08f * 44100));
+        var need = x.Select(v => MathF.Abs(v) > AudioMix.Ceiling ? AudioMix.Ceiling / MathF.Abs(v) : 1f).ToArray();
+        var held = new float[x.Length];
+        float release = 1f;
+        for (int n = 0; n < x.Length; n++)
+        {
+            float m = 1f;
+            for (int k = Math.Max(0, n - look + 1); k <= n; k++)
+                m = MathF.Min(m, need[k]);
+            release = MathF.Min(m, release + (1f - release) * step);
+            held[n] = release;
+        }
+        var y = (float[])x.Clone();
+
+        limiter.Process(y);
+
+        for (int n = look - 1; n < x.Length; n++)
+        {
+            double g = 0;
+            for (int k = n - look + 1; k <= n; k++)
+                g += held[k];
+            float expected = Math.Clamp(x[n - look + 1] * (float)(g / look), -AudioMix.Ceiling, AudioMix.Ceiling);
+            Assert.True(MathF.Abs(expected - y[n]) < 1e-4f, $"frame {n}: {y[n]} instead of {expected}");
+        }
+    }
+
+    public static TheoryData<string, Func<int, float[]>> Bursts => new()
+    {
+        // what, a signal of n frames
+        { "a sine 6 dB over full scale", n => Signal(n, i => 2f * MathF.Sin(i * 0.05f)) },
+        { "one lone spike", n => Signal(n, i => i == n / 2 ? 10f : 0.1f) },
+        { "silence, then a jump to twice full scale", n => Signal(n, i => i < n / 2 ? 0f : 2f) },
+        { "a square wave at full scale", n => Signal(n, i => (i / 50) % 2 == 0 ? 1f : -1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bursts))]
+    public void Limiter_NeverLetsASampleOverTheCeiling(string what, Func<int, float[]> make)
+    {
+        var x = make(44100);
+        var limiter = AudioMix.MasterLimiter(44100, 1);
+
+        limiter.Process(x);
+
+        Assert.True(x.All(v => MathF.Abs(v) <= AudioMix.Ceiling), what);
+        Assert.True(limiter.deepestGain < 1f, what);
+    }
+
+    [Fact]
+    public void Limiter_LeavesQuietSound_Untouched_OnlyDelayed()
+    {
+        var x = Signal(4410, i => 0.8f * MathF.Sin(i * 0.1f));
+        var y = (float[])x.Clone();
+        var limiter = AudioMix.MasterLimiter(44100, 1);
+
+        limiter.Process(y);
+
+        int d = limiter.latencyFrames;
+        Assert.True(d > 0);
+        for (int i = d; i < x.Length; i++)
+            Assert.Equal(x[i - d], y[i]);
+        Assert.Equal(1f, limiter.deepestGain);
+    }
+
+    [Fact]
+    public void Limiter_RecoversAfterABurst_AndTreatsNaNAsSilence()
+    {
+        var x = Signal(44100, i => i < 4410 ? 3f : i == 8000 ? float.NaN : 0.5f);
+        var limiter = AudioMix.MasterLimiter(44100, 2);
+
+        limiter.Process(x); // read as 22050 stereo frames
+
+        Assert.All(x, v => Assert.True(float.IsFinite(v)));
+        // Half a second after the burst the quiet part comes through at full level again.
+        Assert.InRange(x[^2], 0.495f, 0.5f);
+    }
+
+    private static float[] Signal(int n, Func<int, float> f) => Enumerable.Range(0, n).Select(f).ToArray();
+}
