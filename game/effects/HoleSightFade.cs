@@ -40,7 +40,8 @@ public sealed class HoleSightFade : Behaviour
     /// <summary>Whether the object is faded at all right now (fading out, faded, or fading back).</summary>
     public bool IsFaded(SceneObject o) => faded.ContainsKey(o);
 
-    protected override void Tick()
+    // After the brain has placed the camera this frame, so the sight line is the one drawn.
+    protected override void LateTick()
     {
         var cam = view ?? Camera.main;
         inTheWay.Clear();
