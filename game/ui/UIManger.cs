@@ -8,7 +8,7 @@ namespace Sinkhole.Game;
 /// The HUD and economy manager of the play scene: gold and gems, the bars, the upgrade and
 /// boost state that the hole and the scoring read.
 /// </summary>
-public sealed class UIManger : Behaviour
+public sealed partial class UIManger : Behaviour
 {
     public static UIManger? instance;
 
@@ -53,7 +53,11 @@ public sealed class UIManger : Behaviour
     /// <summary>The hole itself (its stats, trigger and effect children).</summary>
     public SceneObject? _holeToMagnet;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        loadSave();
+    }
 
     // The counters are rewritten only when their value changes: no new strings in a quiet frame.
     // They act in the late tick, so they show what every tick and routine changed this frame.
@@ -73,6 +77,7 @@ public sealed class UIManger : Behaviour
         }
         UpdateMoneyInGame();
         UpdateGemInGame();
+        RefreshUpgradeButtons();
         if (pickedUpText != null && trueMoney != shownPickedUp)
         {
             shownPickedUp = trueMoney;
