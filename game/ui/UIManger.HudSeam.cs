@@ -49,6 +49,7 @@ public sealed partial class UIManger
         priceTime = StoreKeys.priceTime.Get();
         _upgradeTime = StoreKeys.upgradeTime.Get();
         TimeLeft = originTime + _upgradeTime + adsTimer;
+        showAdsYet = StoreKeys.ADS.Get() == 1;
     }
 
     partial void RefreshUpgradeButtons();
