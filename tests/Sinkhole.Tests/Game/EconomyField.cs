@@ -34,6 +34,13 @@ public sealed class EconomyField : IDisposable
 
     public List<string> sounds => host.audio!.oneShots;
 
+    /// <summary>The name the play field's sound list gives effect clip n.</summary>
+    public static string Clip(int n) => SoundLibrary.Effects[n]!.name;
+
+    /// <summary>The clips heard so far among these numbers, in order, by number.</summary>
+    public List<int> Heard(params int[] clips) =>
+        sounds.Select(name => Array.FindIndex(clips, c => Clip(c) == name)).Where(i => i >= 0).Select(i => clips[i]).ToList();
+
     /// <summary>Gives the player this much gold, as if it had been picked up.</summary>
     public EconomyField WithGold(int gold)
     {

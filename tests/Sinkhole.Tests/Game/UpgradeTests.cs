@@ -111,7 +111,7 @@ public sealed class UpgradeTests
         Assert.Equal(1, f.ui.LevelOf(kind));
         Assert.True(SettingsStore.HasKey(kind switch { Kind.Time => "lvlTime", Kind.Size => "lvlSize", _ => "lvlPower" }));
         Assert.Equal(before, StoredKeys(kind));
-        Assert.DoesNotContain(f.sounds, s => s is "clip0" or "clip1" or "clip2");
+        Assert.Empty(f.Heard(0, 1, 2));
     }
 
     [Fact]

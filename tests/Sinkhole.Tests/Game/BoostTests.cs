@@ -1,0 +1,130 @@
+using Sinkhole.Game;
+using Sinkhole.Platform.Physics;
+
+namespace Sinkhole.Tests.Game;
+
+/// <summary>The gold boosts, the extra-time offer's purchase and the magnet tutorial.</summary>
+public sealed class BoostTests
+{
+    [Theory]
+    // gold | gold after | extra seconds | button still shown
+    [InlineData(499, 499, 0f, true)]
+    [InlineData(500, 0, 10f, false)]
+    [InlineData(5000, 4500, 10f, false)]
+    public void TimerBoost_NeedsItsPrice_AndAddsTenSecondsNowAndToLaterTotals(int gold, int after, float extra, bool shown)
+    {
+        using var f = new EconomyField();
+        f.WithGold(gold);
+        float before = f.ui.TimeLeft;
+        f.Tap(f.ui._adsTimer);
+
+        Assert.Equal([5], f.Heard(5));
+        Assert.Equal(after, f.ui._money);
+        Assert.Equal(extra, f.ui.adsTimer);
+        Assert.Equal(before + extra, f.ui.TimeLeft, 2);
+        Assert.Equal(shown, f.ui._adsTimer!.activeSelfFlag);
+
+        f.WithGold(50);
+        f.ui.UpgradeTime();
+        Assert.Equal(f.ui.originTime + 1f + extra, f.ui.TimeLeft);
+    }
+
+    private static float Radius(EconomyField f) => f.ui._holeToMagnet!.GetComponent<CapsuleCollider>()!.radius;
+
+    [Fact]
+    public void BoughtMagnet_AndTutorialMagnet_Multiply()
+    {
+        using var f = new EconomyField();
+        float r = Radius(f);
+        f.WithGold(799);
+        f.ui.AdsWatchMagnet();
+        Assert.Equal((r, 799, false), (Radius(f), f.ui._money, f.ui.isMagnet));
+
+        f.WithGold(2000);
+        f.ui.AdsWatchMagnet();
+        Assert.Equal(r * 1.5f, Radius(f), 4);
+        Assert.True(f.ui.vipMagnet && f.ui.isMagnet);
+        Assert.False(f.ui._adsManet!.activeSelfFlag);
+        f.ui.BtnTutMagnet();
+
+        Assert.Equal(r * 1.5f * 1.7f, Radius(f), 4);
+        Assert.Equal(400, f.ui._money);
+    }
+
+    [Theory]
+    // gold | gold after: the tutorial grants its magnet and never takes the gold below zero
+    [InlineData(0, 0)]
+    [InlineData(300, 0)]
+    [InlineData(800, 0)]
+    [InlineData(1000, 200)]
+    public void MagnetTutorial_GrantsTheMagnet_AndChargesOnlyWhatTheGoldCovers(int gold, int after)
+    {
+        using var f = new EconomyField(() => Sinkhole.Game.StoreKeys.Level.Set(2));
+        f.StepSeconds(1.1f);
+        Assert.True(f.ui.TutMagnet!.activeSelfFlag);
+        f.WithGold(gold);
+        float r = Radius(f);
+
+        f.Tap(f.Find(f.ui.TutMagnet, "Take"));
+
+        Assert.False(f.ui.TutMagnet.activeSelfFlag);
+        Assert.True(f.ui.isMagnet);
+        Assert.Equal(r * 1.7f, Radius(f), 4);
+        Assert.Equal(after, f.ui._money);
+    }
+
+    [Theory]
+    [InlineData(799, 1f, true)]
+    [InlineData(800, 1.5f, false)]
+    public void SpeedBoost_IsFreeForAPlayerWith800Gold(int gold, float speed, bool shown)
+    {
+        using var f = new EconomyField();
+        f.WithGold(gold);
+        f.Tap(f.ui._adsSpeed);
+        Assert.Equal((speed, shown, gold), (f.ui.adsSpeed, f.ui._adsSpeed!.activeSelfFlag, f.ui._money));
+    }
+
+    /// <summary>The countdown ran out and the offer is up, as the HUD leaves it.</summary>
+    private static void Offer(EconomyField f, int gold)
+    {
+        f.WithGold(gold);
+        f.ui.TimeLeft = 0f;
+        f.ui.timeOn = false;
+        f.ui.changedScene = true;
+        f.ui.timeRevive = 15f;
+        f.ui.LockControl(false);
+        f.ui.BuyMoreTimeNoti!.SetActive(true);
+        f.host.Step(1);
+    }
+
+    [Fact]
+    public void AcceptingTheOffer_GivesTheTimeBack_AndCharges500()
+    {
+        using var f = new EconomyField();
+        Offer(f, 620);
+
+        f.Tap(f.Find(f.ui.BuyMoreTimeNoti!, "Buy"));
+
+        Assert.Equal(120, f.ui._money);
+        Assert.False(f.ui.BuyMoreTimeNoti!.activeSelfFlag);
+        Assert.True(f.ui.timeOn);
+        Assert.False(f.ui.changedScene);
+        Assert.True(GameManager.instance!._lockJoystick!.activeSelfFlag);
+        Assert.InRange(f.ui.TimeLeft, 14.9f, 15f);
+    }
+
+    [Fact]
+    public void TheOfferWithTooLittleGold_IsRefusedWithTheNotice_AndTheGoldNeverGoesNegative()
+    {
+        using var f = new EconomyField();
+        Offer(f, 499);
+
+        f.Tap(f.Find(f.ui.BuyMoreTimeNoti!, "Buy"));
+
+        Assert.Equal(499, f.ui._money);
+        Assert.True(f.ui.notifiCoin!.activeSelfFlag);
+        Assert.True(f.ui.BuyMoreTimeNoti!.activeSelfFlag);
+        Assert.False(f.ui.timeOn);
+        Assert.Equal(0f, f.ui.TimeLeft);
+    }
+}
