@@ -192,7 +192,7 @@ public static class EconomyHud
             int num = nums[i];
             var step = UiButton.Make(holder, "Step" + i, Ui.BottomCentre, new Vec2(xs[i], CardY), CardSize + new Vec2(20), new Color(1f, 0.85f, 0.2f, 0.35f), () => ui.UpgradeTut(num));
             Ui.Label(step.sceneObject, "Free", Ui.Centre, new Vec2(0, 75), new Vec2(260, 90), "FREE!", 60, Color.White);
-            Ui.Icon(step.sceneObject, "Hand", "ic_hand", Ui.Centre, new Vec2(90, 150), 90);
+            Ui.Icon(step.sceneObject, "Hand", "ic_hand", Ui.Centre, new Vec2(115, 115), 80);
             step.sceneObject.SetActive(i == 0);
         }
         tut.SetActive(false);

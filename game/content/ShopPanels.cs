@@ -27,10 +27,10 @@ public static class ShopPanels
     }
 
     /// <summary>A dim layer with a card, its title and a close button; hidden until opened.</summary>
-    private static (SceneObject panel, SceneObject card) Panel(SceneObject root, string name, string title, Action close)
+    private static (SceneObject panel, SceneObject card) Panel(SceneObject root, string name, string title, Action close, float height = 1500f)
     {
         var panel = UiButton.Dim(root, name);
-        var card = UiButton.Card(panel, "Card", new Vec2(0, 40), new Vec2(960, 1500), title).sceneObject;
+        var card = UiButton.Card(panel, "Card", new Vec2(0, 40), new Vec2(960, height), title).sceneObject;
         UiButton.Make(card, "Close", Ui.TopRight, new Vec2(-80, 80), new Vec2(100, 100), UiButton.Pink, close, "X", 60);
         panel.SetActive(false);
         return (panel, card);
@@ -62,7 +62,7 @@ public static class ShopPanels
 
     private static SceneObject SkinShop(SceneObject root, UIManger ui)
     {
-        var (panel, card) = Panel(root, "SHOP", "SKINS", ui.OpenShop);
+        var (panel, card) = Panel(root, "SHOP", "SKINS", ui.OpenShop, 1180f);
         var (pro, hacker) = Tabs(card, "PRO", "HACKER", ui.ChangeTabShop);
         SkinGrid(pro, TypeSkin.PRO);
         SkinGrid(hacker, TypeSkin.HACKER);
@@ -104,7 +104,7 @@ public static class ShopPanels
 
     private static SceneObject CurrencyShop(SceneObject root, UIManger ui)
     {
-        var (panel, card) = Panel(root, "SHOPGarenal", "SHOP", ui.OpenShopCoin);
+        var (panel, card) = Panel(root, "SHOPGarenal", "SHOP", ui.OpenShopCoin, 1420f);
         var (coins, gems) = Tabs(card, "GOLD", "GEMS", ui.ChangeTabCoins);
         ui.SHOPCoin = PackList(coins, ShopContent.GoldPacks, "ic_gold", 330);
         var free = UiButton.Make(gems, "FreeGems", Ui.TopCentre, new Vec2(0, 330), new Vec2(840, 120), UiButton.Green, ui.BuyGem);
@@ -144,14 +144,17 @@ public static class ShopPanels
         var face = Ui.Image(card, "Face", Ui.Centre, new Vec2(0, -20), new Vec2(720), Color.FromBytes(255, 196, 30), ImageShape.Circle);
         var prizes = ShopContent.WheelPrizes;
         float slice = 360f / prizes.Count;
+        // Pies from the top clockwise, the largest first: each leaves the slices before it to the next.
+        for (int i = prizes.Count - 1; i >= 0; i--)
+        {
+            var pie = Ui.Image(face.sceneObject, "Slice" + i, Ui.Centre, Vec2.Zero, new Vec2(680), Slices[i % Slices.Length], ImageShape.Circle);
+            pie.fillMethod = FillMethod.Radial360;
+            pie.fillOrigin = FillOrigin.Top;
+            pie.fillAmount = (i + 1f) / prizes.Count;
+        }
         for (int i = 0; i < prizes.Count; i++)
         {
-            var wedge = Ui.Image(face.sceneObject, "Slice" + i, Ui.Centre, Vec2.Zero, new Vec2(680), Slices[i % Slices.Length], ImageShape.Circle);
-            wedge.fillMethod = FillMethod.Radial360;
-            wedge.fillOrigin = FillOrigin.Top;
-            wedge.fillAmount = 1f / prizes.Count;
-            wedge.sceneObject.eulerAngles = new Vec3(0, 0, slice * i);
-            // The label sits in the middle of its slice, as far out as the slice is wide.
+            // The label sits in the middle of its slice.
             float a = (slice * i + slice / 2) * MathF.PI / 180f;
             var at = new Vec2(MathF.Sin(a), -MathF.Cos(a)) * 230f;
             var label = Ui.Label(face.sceneObject, "Prize" + i, Ui.Centre, at, new Vec2(150, 60), Number(prizes[i].amount), 44, Color.White);
@@ -160,7 +163,7 @@ public static class ShopPanels
         Ui.Image(face.sceneObject, "Hub", Ui.Centre, Vec2.Zero, new Vec2(120), Color.White, ImageShape.Circle);
         Ui.Icon(card, "Pointer", "ic_pointer", Ui.Centre, new Vec2(0, -400), 90);
         UiButton.Make(card, "Spin", Ui.Centre, new Vec2(0, 480), new Vec2(420, 130), UiButton.Green, null, "SPIN", 70);
-        Ui.Label(card, "Note", Ui.Centre, new Vec2(0, 590), new Vec2(900, 60), "ONE FREE SPIN A DAY", 38, Caption);
+        Ui.Label(card, "Note", Ui.Centre, new Vec2(0, 590), new Vec2(900, 60), "SPINS ARRIVE SOON", 38, Caption);
         return panel;
     }
 
