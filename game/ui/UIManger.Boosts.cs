@@ -89,25 +89,9 @@ public sealed partial class UIManger
     public IEnumerator<object?> DelayAdsReward(string type)
     {
         yield return Wait.Seconds(FreeRewardDelay);
-        if (type == nameof(UpgradeKind.Time))
-        {
-            RestartUpgradeEffect();
-            SpawnNote(0, TimeNoteText());
-            SoundManager.instance?.PlaySound(0);
-            ApplyTime();
-        }
-        if (type == nameof(UpgradeKind.Size))
-        {
-            RestartUpgradeEffect();
-            SoundManager.instance?.PlaySound(1);
-            ApplySize();
-        }
-        if (type == nameof(UpgradeKind.Power))
-        {
-            RestartUpgradeEffect();
-            SoundManager.instance?.PlaySound(2);
-            ApplyPower();
-        }
+        // Only the names themselves: a number would parse too.
+        if (Enum.TryParse<UpgradeKind>(type, out var kind) && kind.ToString() == type)
+            Grant(kind, true);
     }
 
     /// <summary>The hole's trigger radius; the magnets multiply it.</summary>

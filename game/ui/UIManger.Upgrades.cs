@@ -36,42 +36,46 @@ public sealed partial class UIManger
 
     public bool FreeGiven(UpgradeKind kind) => freeGiven[(int)kind];
 
-    public void UpgradeTime()
+    public void UpgradeTime() => Purchase(UpgradeKind.Time);
+
+    public void UpgradeSize() => Purchase(UpgradeKind.Size);
+
+    public void UpgradePower() => Purchase(UpgradeKind.Power);
+
+    /// <summary>
+    /// A gold button: below the maximum and with the gold to cover it, one level for its price,
+    /// charged once (never twice, which would make the player pay double the shown price). Bought
+    /// or not, the upgrade and the gold are stored.
+    /// </summary>
+    private void Purchase(UpgradeKind kind)
     {
-        if (lvlTime < StoreKeys.UpgradeMaxLevel && Charge(priceTime))
-        {
-            SpawnNote(0, TimeNoteText());
-            SoundManager.instance?.PlaySound(0);
-            RestartUpgradeEffect();
-            ApplyTime();
-        }
-        StoreTime();
+        if (LevelOf(kind) < StoreKeys.UpgradeMaxLevel && Charge(PriceOf(kind)))
+            Grant(kind, true);
+        Store(kind);
         SaveMoney();
     }
 
-    public void UpgradeSize()
+    /// <summary>One level of an upgrade with its note and clip; the price rises up the ladder.</summary>
+    private void Grant(UpgradeKind kind, bool restartEffect)
     {
-        if (lvlSize < StoreKeys.UpgradeMaxLevel && Charge(priceSize))
-        {
+        if (restartEffect)
             RestartUpgradeEffect();
-            SoundManager.instance?.PlaySound(1);
-            ApplySize();
-        }
-        StoreSize();
-        SaveMoney();
-    }
-
-    // The price is charged once: a second charge would make the player pay double the shown price.
-    public void UpgradePower()
-    {
-        if (lvlPower < StoreKeys.UpgradeMaxLevel && Charge(pricePower))
+        switch (kind)
         {
-            RestartUpgradeEffect();
-            SoundManager.instance?.PlaySound(2);
-            ApplyPower();
+            case UpgradeKind.Time:
+                SpawnNote(0, TimeNoteText());
+                SoundManager.instance?.PlaySound(0);
+                ApplyTime();
+                break;
+            case UpgradeKind.Size:
+                SoundManager.instance?.PlaySound(1);
+                ApplySize();
+                break;
+            default:
+                SoundManager.instance?.PlaySound(2);
+                ApplyPower();
+                break;
         }
-        StorePower();
-        SaveMoney();
     }
 
     /// <summary>The tutorial's free steps: 1 time, 2 size, anything else power (the last step, which stores it all).</summary>
@@ -80,29 +84,23 @@ public sealed partial class UIManger
         switch (num)
         {
             case 2:
-                RestartUpgradeEffect();
-                SoundManager.instance?.PlaySound(1);
-                ApplySize();
+                Grant(UpgradeKind.Size, true);
                 ShowStep(1, false);
                 ShowStep(2, true);
                 break;
             case 1:
-                SpawnNote(0, TimeNoteText());
-                SoundManager.instance?.PlaySound(0);
-                ApplyTime();
+                Grant(UpgradeKind.Time, false);
                 ShowStep(0, false);
                 ShowStep(1, true);
                 break;
             default:
-                RestartUpgradeEffect();
-                SoundManager.instance?.PlaySound(2);
-                ApplyPower();
+                Grant(UpgradeKind.Power, true);
                 Tutorial?.SetActive(false);
                 showAdsYet = true;
                 StoreKeys.ADS.Set(1);
-                StoreTime();
-                StoreSize();
-                StorePower();
+                Store(UpgradeKind.Time);
+                Store(UpgradeKind.Size);
+                Store(UpgradeKind.Power);
                 break;
         }
     }
@@ -222,25 +220,26 @@ public sealed partial class UIManger
         _upgradePower += _upgradePowerPerLevel;
     }
 
-    private void StoreTime()
+    private void Store(UpgradeKind kind)
     {
-        StoreKeys.lvlTime.Set(lvlTime);
-        StoreKeys.priceTime.Set(priceTime);
-        StoreKeys.upgradeTime.Set(_upgradeTime);
-    }
-
-    private void StoreSize()
-    {
-        StoreKeys.lvlSize.Set(lvlSize);
-        StoreKeys.priceSize.Set(priceSize);
-        StoreKeys.upgradeSize.Set(_upgradeSize);
-    }
-
-    private void StorePower()
-    {
-        StoreKeys.lvlPower.Set(lvlPower);
-        StoreKeys.pricePower.Set(pricePower);
-        StoreKeys.upgradePower.Set(_upgradePower);
+        switch (kind)
+        {
+            case UpgradeKind.Time:
+                StoreKeys.lvlTime.Set(lvlTime);
+                StoreKeys.priceTime.Set(priceTime);
+                StoreKeys.upgradeTime.Set(_upgradeTime);
+                break;
+            case UpgradeKind.Size:
+                StoreKeys.lvlSize.Set(lvlSize);
+                StoreKeys.priceSize.Set(priceSize);
+                StoreKeys.upgradeSize.Set(_upgradeSize);
+                break;
+            default:
+                StoreKeys.lvlPower.Set(lvlPower);
+                StoreKeys.pricePower.Set(pricePower);
+                StoreKeys.upgradePower.Set(_upgradePower);
+                break;
+        }
     }
 
     /// <summary>The upgrade effect (the hole's child 2) plays again from its start.</summary>

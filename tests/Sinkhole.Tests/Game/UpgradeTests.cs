@@ -199,6 +199,18 @@ public sealed class UpgradeTests
         Assert.Equal(2, f.ui.LevelOf(kind));
     }
 
+    [Theory]
+    [InlineData("Speed")]
+    [InlineData("1")]
+    [InlineData("time")]
+    public void FreeRewardOfAnUnknownType_GivesNothing(string type)
+    {
+        using var f = new EconomyField();
+        f.ui.StartRoutine(f.ui.DelayAdsReward(type));
+        f.StepSeconds(1f);
+        Assert.Equal((1, 1, 1), (f.ui.lvlTime, f.ui.lvlSize, f.ui.lvlPower));
+    }
+
     [Fact]
     public void GoldThatCoversThePrice_ShowsTheGoldButtonNotTheGift()
     {
