@@ -39,7 +39,7 @@ public static class EconomyHud
 
         Settings(hud, ui);
 
-        var noti = Ui.Image(hud, "NotEnoughGold", Ui.Centre, new Vec2(0, 330), new Vec2(720, 120), UiButton.Pink);
+        var noti = Ui.Image(hud, "NotEnoughGold", Ui.Centre, new Vec2(0, 470), new Vec2(720, 120), UiButton.Pink);
         noti.cornerRadius = 60;
         Ui.Icon(noti.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-280, 0), 70);
         Ui.Label(noti.sceneObject, "Text", Ui.Centre, new Vec2(40, 0), new Vec2(580, 100), "NOT ENOUGH GOLD", 56, Color.White);

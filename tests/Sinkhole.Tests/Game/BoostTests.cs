@@ -97,34 +97,28 @@ public sealed class BoostTests
         f.host.Step(1);
     }
 
-    [Fact]
-    public void AcceptingTheOffer_GivesTheTimeBack_AndCharges500()
+    [Theory]
+    // gold | accepted | gold after: too little is refused with the notice, and the gold never goes negative
+    [InlineData(620, true, 120)]
+    [InlineData(500, true, 0)]
+    [InlineData(499, false, 499)]
+    [InlineData(0, false, 0)]
+    public void TheOffersBuyButton_GivesTheTimeBackFor500_OrRefuses(int gold, bool accepted, int after)
     {
         using var f = new EconomyField();
-        Offer(f, 620);
+        Offer(f, gold);
 
         f.Tap(f.Find(f.ui.BuyMoreTimeNoti!, "Buy"));
 
-        Assert.Equal(120, f.ui._money);
-        Assert.False(f.ui.BuyMoreTimeNoti!.activeSelfFlag);
-        Assert.True(f.ui.timeOn);
-        Assert.False(f.ui.changedScene);
-        Assert.True(GameManager.instance!._lockJoystick!.activeSelfFlag);
-        Assert.InRange(f.ui.TimeLeft, 14.9f, 15f);
-    }
-
-    [Fact]
-    public void TheOfferWithTooLittleGold_IsRefusedWithTheNotice_AndTheGoldNeverGoesNegative()
-    {
-        using var f = new EconomyField();
-        Offer(f, 499);
-
-        f.Tap(f.Find(f.ui.BuyMoreTimeNoti!, "Buy"));
-
-        Assert.Equal(499, f.ui._money);
-        Assert.True(f.ui.notifiCoin!.activeSelfFlag);
-        Assert.True(f.ui.BuyMoreTimeNoti!.activeSelfFlag);
-        Assert.False(f.ui.timeOn);
-        Assert.Equal(0f, f.ui.TimeLeft);
+        Assert.Equal(after, f.ui._money);
+        Assert.Equal(!accepted, f.ui.notifiCoin!.activeSelfFlag);
+        Assert.Equal(!accepted, f.ui.BuyMoreTimeNoti!.activeSelfFlag);
+        Assert.Equal(accepted, f.ui.timeOn);
+        Assert.Equal(!accepted, f.ui.changedScene);
+        Assert.Equal(accepted, GameManager.instance!._lockJoystick!.activeSelfFlag);
+        if (accepted)
+            Assert.InRange(f.ui.TimeLeft, 14.9f, 15f);
+        else
+            Assert.Equal(0f, f.ui.TimeLeft);
     }
 }
