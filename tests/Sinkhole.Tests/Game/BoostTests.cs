@@ -31,20 +31,28 @@ public sealed class BoostTests
 
     private static float Radius(EconomyField f) => f.ui._holeToMagnet!.GetComponent<CapsuleCollider>()!.radius;
 
+    [Theory]
+    // gold | bought
+    [InlineData(799, false)]
+    [InlineData(800, true)]
+    public void BoughtMagnet_Needs800_AndEnlargesTheTriggerBy1Point5(int gold, bool bought)
+    {
+        using var f = new EconomyField();
+        float r = Radius(f);
+        f.WithGold(gold);
+        f.ui.AdsWatchMagnet();
+        Assert.Equal([5], f.Heard(5));
+        Assert.Equal((bought ? r * 1.5f : r, bought ? 0 : gold), (Radius(f), f.ui._money));
+        Assert.Equal((bought, bought, !bought), (f.ui.isMagnet, f.ui.vipMagnet, f.ui._adsManet!.activeSelfFlag));
+    }
+
     [Fact]
     public void BoughtMagnet_AndTutorialMagnet_Multiply()
     {
         using var f = new EconomyField();
         float r = Radius(f);
-        f.WithGold(799);
-        f.ui.AdsWatchMagnet();
-        Assert.Equal((r, 799, false), (Radius(f), f.ui._money, f.ui.isMagnet));
-
         f.WithGold(2000);
         f.ui.AdsWatchMagnet();
-        Assert.Equal(r * 1.5f, Radius(f), 4);
-        Assert.True(f.ui.vipMagnet && f.ui.isMagnet);
-        Assert.False(f.ui._adsManet!.activeSelfFlag);
         f.ui.BtnTutMagnet();
 
         Assert.Equal(r * 1.5f * 1.7f, Radius(f), 4);
@@ -68,6 +76,7 @@ public sealed class BoostTests
         f.Tap(f.Find(f.ui.TutMagnet, "Take"));
 
         Assert.False(f.ui.TutMagnet.activeSelfFlag);
+        Assert.False(f.ui._adsManet!.activeSelfFlag);
         Assert.True(f.ui.isMagnet);
         Assert.Equal(r * 1.7f, Radius(f), 4);
         Assert.Equal(after, f.ui._money);
@@ -93,6 +102,7 @@ public sealed class BoostTests
         f.ui.changedScene = true;
         f.ui.timeRevive = 15f;
         f.ui.LockControl(false);
+        SoundManager.instance!._effectLoopSound!.mute = false;
         f.ui.BuyMoreTimeNoti!.SetActive(true);
         f.host.Step(1);
     }
@@ -116,6 +126,7 @@ public sealed class BoostTests
         Assert.Equal(accepted, f.ui.timeOn);
         Assert.Equal(!accepted, f.ui.changedScene);
         Assert.Equal(accepted, GameManager.instance!._lockJoystick!.activeSelfFlag);
+        Assert.Equal(accepted, SoundManager.instance!._effectLoopSound!.mute);
         if (accepted)
             Assert.InRange(f.ui.TimeLeft, 14.9f, 15f);
         else

@@ -70,6 +70,41 @@ public sealed class UpgradeTests
     }
 
     [Theory]
+    // upgrade | its clip
+    [InlineData(Kind.Time, 0)]
+    [InlineData(Kind.Size, 1)]
+    [InlineData(Kind.Power, 2)]
+    public void APurchase_PlaysItsClip_RestartsTheEffect_AndStoresTheNewEffect(Kind kind, int clip)
+    {
+        using var f = new EconomyField();
+        var fx = f.ui._holeToMagnet!.GetChild(2);
+        Assert.False(fx.activeSelfFlag);
+        f.WithGold(50);
+        float sizeBefore = HoleStats.instance!.sizeUp;
+
+        Buy(f.ui, kind);
+
+        Assert.Equal([clip], f.Heard(0, 1, 2));
+        Assert.True(fx.activeSelfFlag);
+        var stored = StoredKeys(kind);
+        Assert.Equal((2, 150, 0), (stored.level, stored.price, stored.gold));
+        switch (kind)
+        {
+            case Kind.Time:
+                Assert.Equal(1f, stored.effect);
+                break;
+            case Kind.Size:
+                Assert.Equal(1f + f.ui._upgradeSizePerLevel, stored.effect, 5);
+                Assert.Equal(stored.effect, HoleStats.instance.sizeUp, 5);
+                Assert.True(HoleStats.instance.sizeUp > sizeBefore);
+                break;
+            default:
+                Assert.Equal(1f + f.ui._upgradePowerPerLevel, stored.effect, 5);
+                break;
+        }
+    }
+
+    [Theory]
     [InlineData(Kind.Time, "TIME LVL10")]
     [InlineData(Kind.Size, "SIZE LVL10")]
     [InlineData(Kind.Power, "POWER LVL10")]
@@ -92,6 +127,10 @@ public sealed class UpgradeTests
         Assert.False(Free(f.ui, kind).activeSelfFlag);
         Assert.Equal([false, false, true], Enumerable.Range(0, 3).Select(i => gold10.GetChild(i).activeSelfFlag));
         Assert.Equal(label, Labels(f.ui, kind).level.text);
+
+        f.ui.TakeFreeUpgrade(kind);
+        f.StepSeconds(1f);
+        Assert.Equal(10, f.ui.LevelOf(kind));
     }
 
     [Theory]
