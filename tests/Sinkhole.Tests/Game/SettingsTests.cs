@@ -1,4 +1,5 @@
 using Sinkhole.Game;
+using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Storage;
 using Sinkhole.Platform.UI;
@@ -52,7 +53,9 @@ public sealed class SettingsTests
         Assert.Equal(musicVolume * 0.8f, Music().volume, 4);
 
         ui.SoundBtn();
-        Assert.Equal((0, 0), (StoreKeys.VoulumeOn.Get(), StoreKeys.volumeoffisactive.Get()));
+        ui.MusicBtn();
+        Assert.Equal((0, 0, 0, 0), (StoreKeys.VoulumeOn.Get(), StoreKeys.volumeoffisactive.Get(), StoreKeys.musicoff.Get(), StoreKeys.musicoffisactive.Get()));
+        Assert.False(Music().mute);
     }
 
     [Theory]
@@ -63,10 +66,23 @@ public sealed class SettingsTests
     [InlineData(0.5f, 2, 0.7f)]
     public void VolumeSteps_AreTenthsHeldBetweenSilentAndFull(float volume, int steps, float after)
     {
-        using var f = new EconomyField(() => StoreKeys.effectsVolume.Set(volume));
+        using var f = new EconomyField(() =>
+        {
+            StoreKeys.effectsVolume.Set(volume);
+            StoreKeys.musicVolume.Set(volume);
+        });
+        var fx = SoundManager.instance!._effectSound!;
+        float fxFull = fx.volume / volume, musicFull = Music().volume / volume;
         f.ui.ChangeEffectsVolume(steps);
-        Assert.Equal(after, f.ui.effectsVolume, 4);
-        Assert.Equal(after, StoreKeys.effectsVolume.Get(), 4);
+        f.ui.ChangeMusicVolume(steps);
+        Assert.Equal((after, after), (f.ui.effectsVolume, f.ui.musicVolume));
+        Assert.Equal((after, after), (StoreKeys.effectsVolume.Get(), StoreKeys.musicVolume.Get()));
+        if (volume > 0f)
+        {
+            Assert.Equal(fxFull * after, fx.volume, 4);
+            Assert.Equal(musicFull * after, Music().volume, 4);
+        }
+        Assert.Equal(after, f.ui.effectsVolumeFill!.fillAmount, 4);
     }
 
     [Fact]
@@ -80,29 +96,54 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Gear_OpensThePanelIn0Point3Seconds_SwitchesShowOnlyWhenOpen_AndCloses()
+    public void Gear_TurnsOnceWhileThePanelOpensIn0Point3Seconds_SwitchesShowOnlyWhenOpen_AndCloses()
     {
         using var f = new EconomyField();
         var panel = f.ui._settings!;
-        f.Tap(f.ui._setting!.sceneObject.parent);
+        var gear = f.ui._setting!.sceneObject;
+        float Sin() => MathF.Sin(gear.eulerAngles.Z * MathF.PI / 180f);
+
+        f.Tap(gear.parent);
         Assert.True(f.ui.Setting);
-        Assert.InRange(panel.sizeDelta.Y, UIManger.SettingsClosedHeight, UIManger.SettingsOpenHeight - 1f);
+        f.StepSeconds(0.06f);
+        // A quarter of the way: the gear has turned back a quarter, the panel grown a quarter.
+        Assert.True(Sin() < -0.5f, "opening turns the gear back");
+        Assert.InRange(panel.sizeDelta.Y, 150f, 230f);
         Assert.False(f.ui._volume!.activeSelfFlag);
 
-        f.StepSeconds(0.35f);
+        f.StepSeconds(0.3f);
         Assert.Equal(UIManger.SettingsOpenHeight, panel.sizeDelta.Y, 3);
         Assert.True(f.ui._volume.activeSelfFlag && f.ui._music!.activeSelfFlag);
+        Assert.True(MathF.Abs(Sin()) < 0.01f, "one whole turn");
 
         f.ui.SettingBtn();
-        f.host.Step(1);
+        f.StepSeconds(0.08f);
         Assert.False(f.ui._volume.activeSelfFlag);
-        f.StepSeconds(0.35f);
+        Assert.True(Sin() > 0.5f, "closing turns the gear forward");
+        Assert.InRange(panel.sizeDelta.Y, 230f, 310f);
+        f.StepSeconds(0.3f);
         Assert.Equal(UIManger.SettingsClosedHeight, panel.sizeDelta.Y, 3);
         Assert.Equal([5, 6], f.Heard(5, 6));
     }
 
-    [Fact]
-    public void SkinShop_HidesTheHudAndBossObjects_AndClosingRestoresThemAsTheyWere()
+    public static TheoryData<string, bool> Panels() => new()
+    {
+        // panel | covers the field (hides the HUD and the boss-phase objects)
+        { nameof(UIManger.SHOP), true },
+        { nameof(UIManger.SHOPGarenal), true },
+        { nameof(UIManger.LuckyPopUp), false },
+    };
+
+    private static (Action open, SceneObject panel) PanelOf(UIManger ui, string name) => name switch
+    {
+        nameof(UIManger.SHOP) => (ui.OpenShop, ui.SHOP!),
+        nameof(UIManger.SHOPGarenal) => (ui.OpenShopCoin, ui.SHOPGarenal!),
+        _ => (ui.OpenLuckyWheel, ui.LuckyPopUp!),
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void AShop_HidesTheHudAndBossObjects_AndItsCloseButtonRestoresThemAsTheyWere(string name, bool covers)
     {
         using var f = new EconomyField();
         var gm = GameManager.instance!;
@@ -110,15 +151,30 @@ public sealed class SettingsTests
         bossOnly.SetActive(false);
         gm._bossSceneOnly = bossOnly;
         var hud = gm._hideUI!;
+        var (open, panel) = PanelOf(f.ui, name);
 
-        f.ui.OpenShop();
-        Assert.True(f.ui.SHOP!.activeSelfFlag);
-        Assert.False(hud.activeSelfFlag);
+        open();
+        Assert.True(panel.activeSelfFlag);
+        Assert.Equal(!covers, hud.activeSelfFlag);
 
-        f.Tap(f.Find(f.ui.SHOP, "Close"));
-        Assert.False(f.ui.SHOP.activeSelfFlag);
+        f.Tap(f.Find(panel, "Close"));
+        Assert.False(panel.activeSelfFlag);
         Assert.True(hud.activeSelfFlag);
         Assert.False(bossOnly.activeSelfFlag);
+        Assert.Equal([5, 6], f.Heard(5, 6));
+    }
+
+    [Fact]
+    public void TwoShopsOpen_TheHudComesBackOnlyWhenBothAreClosed()
+    {
+        using var f = new EconomyField();
+        var hud = GameManager.instance!._hideUI!;
+        f.ui.OpenShop();
+        f.ui.OpenShopCoin();
+        f.ui.OpenShop();
+        Assert.False(hud.activeSelfFlag);
+        f.ui.OpenShopCoin();
+        Assert.True(hud.activeSelfFlag);
     }
 
     [Fact]
@@ -131,6 +187,7 @@ public sealed class SettingsTests
         f.Tap(f.Find(f.ui.proShop, "HACKERTab"));
         Assert.True(f.ui.hackerShop.activeSelfFlag && !f.ui.proShop.activeSelfFlag);
         Assert.False(f.Find(f.ui.hackerShop, "HACKERTab").GetComponent<Button>()!.usable);
+        Assert.Equal([5, 5, 5], f.Heard(5, 6));  // two openings, one tab
 
         Assert.True(f.ui.coinsTab!.activeSelfFlag);
         f.Tap(f.Find(f.ui.coinsTab, "GEMSTab"));

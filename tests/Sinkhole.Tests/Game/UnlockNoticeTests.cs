@@ -1,5 +1,6 @@
 using Sinkhole.Game;
 using Sinkhole.Platform.Animation;
+using Sinkhole.Platform.Physics;
 using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Tests.Game;
@@ -31,8 +32,19 @@ public sealed class UnlockNoticeTests
         Assert.Equal(0.1f, shown.localScale.X, 5);
         Assert.Equal("Dancing", shown.GetComponentInChildren<Animator>()!.currentStateName);
         Assert.False(shown.GetComponent<RandomRunning>()!.enabled);
+        if (shown.GetComponent<RigidBody>() is { } body)
+            Assert.True(body.isKinematic);
 
         f.Tap(noti.btn!.sceneObject);
         Assert.False(notice.activeSelfFlag);
+        f.host.Step(1);
+        Assert.Empty(noti.CharHolder.Children);
+
+        notice.SetActive(true);
+        f.host.Step(1);
+        notice.SetActive(false);
+        notice.SetActive(true);
+        f.host.Step(1);
+        Assert.Single(noti.CharHolder.Children);
     }
 }
