@@ -14,6 +14,13 @@ public static class EconomyHud
     private static readonly Color Caption = Color.FromBytes(200, 196, 235);
     private static readonly Color GoldText = Color.FromBytes(255, 220, 90);
 
+    /// <summary>
+    /// Each size level widens the hole by a tenth of its start, nine levels to 1.9 times; each
+    /// power level adds a quarter to the EXP of every swallow, nine to 3.25 times.
+    /// </summary>
+    public const float SizePerLevel = 0.1f;
+    public const float PowerPerLevel = 0.25f;
+
     /// <summary>Builds onto the HUD's canvas (the parent of the hole's note anchor), or onto a canvas of its own.</summary>
     public static void Build(Scene s, UIManger ui, GameManager gm)
     {
@@ -22,6 +29,8 @@ public static class EconomyHud
         if (hud.GetComponent<Canvas>() == null)
             hud.AddComponent<Canvas>();
         gm._hideUI ??= hud;
+        ui._upgradeSizePerLevel = SizePerLevel;
+        ui._upgradePowerPerLevel = PowerPerLevel;
 
         var upgrades = hud.CreateChild("Upgrades");
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Time, "ic_clock", -340);

@@ -12,6 +12,7 @@ public sealed partial class UIManger
     /// <summary>Each purchase of level L raises the price by this times (L + 1).</summary>
     public const int PriceStep = 50;
 
+    /// <summary>What each level adds to the size and power factors (both start at 1); the play scene sets them.</summary>
     public float _upgradeSizePerLevel = 0.1f;
     public float _upgradePowerPerLevel = 0.25f;
     /// <summary>The level itself is the time step; this is never read.</summary>
@@ -33,8 +34,6 @@ public sealed partial class UIManger
 
     // One free gift per upgrade per attempt; a fresh scene is a fresh attempt.
     private readonly bool[] freeGiven = new bool[3];
-
-    public bool FreeGiven(UpgradeKind kind) => freeGiven[(int)kind];
 
     public void UpgradeTime() => Purchase(UpgradeKind.Time);
 
