@@ -139,6 +139,7 @@ public static class PlayScene
         ui._holeToMagnet = hole;
         prefabs.UiNoti = Hud.Notes();
         Hud.Build(s, ui, gm, hole);
+        EconomyHud.Build(s, ui, gm);
 
         // The level: the stored level's field and crowd.
         var levels = managers.AddComponent<LevelManager>();

@@ -57,6 +57,10 @@ public static class StoreKeys
     public static readonly StoreKey<int> musicoff = Flag("musicoff");
     public static readonly StoreKey<int> musicoffisactive = Flag("musicoffisactive");
 
+    /// <summary>The effects and music volumes beside their switches, from silent 0 to full 1.</summary>
+    public static readonly StoreKey<float> effectsVolume = Between("effectsVolume", 1f, 0f, 1f);
+    public static readonly StoreKey<float> musicVolume = Between("musicVolume", 1f, 0f, 1f);
+
     public static readonly StoreKey<int> SkinType = Between("SkinType", (int)TypeSkin.NONE, (int)TypeSkin.NONE, (int)TypeSkin.HACKER);
     public static readonly StoreKey<int> SkinID = AtLeast("SkinID", 0, 0);
 
@@ -78,7 +82,7 @@ public static class StoreKeys
     [
         money, Gems, attempt, lvlTime, priceTime, upgradeTime, lvlSize, priceSize, upgradeSize,
         lvlPower, pricePower, upgradePower, ADS, offsetY, FOV, Level,
-        VoulumeOn, volumeoffisactive, musicoff, musicoffisactive, SkinType, SkinID, FreeSpin,
+        VoulumeOn, volumeoffisactive, musicoff, musicoffisactive, effectsVolume, musicVolume, SkinType, SkinID, FreeSpin,
     ];
 
     /// <summary>Erases the whole store: the next start is a first start.</summary>

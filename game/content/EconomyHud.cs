@@ -1,0 +1,223 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.UI;
+
+namespace Sinkhole.Game.Content;
+
+/// <summary>
+/// The HUD's economy: the three upgrade cards along the bottom, the boosts down the left, the
+/// shop buttons down the right, the settings drop-down under the gold, the not-enough-gold
+/// notice, the two tutorials and the extra-time offer's buy button. The shop panels lie above it.
+/// </summary>
+public static class EconomyHud
+{
+    private static readonly Color Panel = new(0.1f, 0.09f, 0.2f, 0.7f);
+    private static readonly Color Caption = Color.FromBytes(200, 196, 235);
+    private static readonly Color GoldText = Color.FromBytes(255, 220, 90);
+
+    /// <summary>
+    /// Each size level widens the hole by a tenth of its start, nine levels to 1.9 times; each
+    /// power level adds a quarter to the EXP of every swallow, nine to 3.25 times.
+    /// </summary>
+    public const float SizePerLevel = 0.1f;
+    public const float PowerPerLevel = 0.25f;
+
+    /// <summary>Builds onto the HUD's canvas (the parent of the hole's note anchor), or onto a canvas of its own.</summary>
+    public static void Build(Scene s, UIManger ui, GameManager gm)
+    {
+        EconomyIcons.Define();
+        var hud = ui._holeNoti?.parent ?? s.CreateObject("EconomyCanvas");
+        if (hud.GetComponent<Canvas>() == null)
+            hud.AddComponent<Canvas>();
+        gm._hideUI ??= hud;
+        ui._upgradeSizePerLevel = SizePerLevel;
+        ui._upgradePowerPerLevel = PowerPerLevel;
+
+        var upgrades = hud.CreateChild("Upgrades");
+        UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Time, "ic_clock", -340);
+        UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Size, "ic_size", 0);
+        UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Power, "ic_power", 340);
+
+        ui._adsTimer = Boost(hud, "TimerBoost", "ic_clock", "+10s", "500", 760, ui.AdsWatchTimer);
+        ui._adsManet = Boost(hud, "MagnetBoost", "ic_magnet", "MAGNET", "800", 900, ui.AdsWatchMagnet);
+        ui._adsSpeed = Boost(hud, "SpeedBoost", "ic_speed", "SPEED", "FREE", 1040, ui.AdsWatchSpeed);
+        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(220, 36), "WITH 800+", 26, Caption);
+
+        ShopButton(hud, "SkinShopButton", "ic_shop", "SKINS", 760, ui.OpenShop);
+        ShopButton(hud, "CurrencyShopButton", "ic_gem", "SHOP", 900, ui.OpenShopCoin);
+        ShopButton(hud, "WheelButton", "ic_wheel", "WHEEL", 1040, ui.OpenLuckyWheel);
+
+        Settings(hud, ui);
+
+        var noti = Ui.Image(hud, "NotEnoughGold", Ui.Centre, new Vec2(0, 470), new Vec2(720, 120), UiButton.Pink);
+        noti.cornerRadius = 60;
+        Ui.Icon(noti.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-280, 0), 70);
+        Ui.Label(noti.sceneObject, "Text", Ui.Centre, new Vec2(40, 0), new Vec2(580, 100), "NOT ENOUGH GOLD", 56, Color.White);
+        noti.sceneObject.AddComponent<HideAfter>();
+        noti.sceneObject.SetActive(false);
+        ui.notifiCoin = noti.sceneObject;
+
+        OfferBuyButton(hud, ui);
+        UpgradeTutorial(hud, ui);
+        MagnetTutorial(hud, ui);
+        ShopPanels.Build(s, ui);
+
+        gm.sceneObject.AddComponent<EconomyStart>().ui = ui;
+    }
+
+    /// <summary>Upgrade cards sit along the bottom, this far up from the edge.</summary>
+    public const float CardY = -190f;
+    public static readonly Vec2 CardSize = new(300, 270);
+
+    private static void UpgradeCard(SceneObject parent, UIManger ui, UIManger.UpgradeKind kind, string icon, float x)
+    {
+        string name = kind.ToString();
+        var card = Ui.Image(parent, "Upgrade" + name, Ui.BottomCentre, new Vec2(x, CardY), CardSize, Panel);
+        card.cornerRadius = 40;
+        var o = card.sceneObject;
+        var level = Ui.Label(o, "Level", Ui.Centre, new Vec2(0, -100), new Vec2(280, 50), "", 40, Caption);
+        Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(0, -25), 84);
+
+        var gold = UiButton.Make(o, "Gold", Ui.Centre, new Vec2(0, 75), new Vec2(260, 96), UiButton.Green, Upgrade(ui, kind));
+        Ui.Icon(gold.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-70, 0), 56);
+        var price = Ui.Label(gold.sceneObject, "Price", Ui.Centre, new Vec2(30, 0), new Vec2(170, 90), "", 50, Color.White);
+        var max = Ui.Label(gold.sceneObject, "Max", Ui.Centre, Vec2.Zero, new Vec2(240, 90), "MAX", 54, GoldText);
+        max.sceneObject.SetActive(false);
+
+        var free = UiButton.Make(o, "Free", Ui.Centre, new Vec2(0, 75), new Vec2(260, 96), UiButton.Pink, () => ui.TakeFreeUpgrade(kind));
+        Ui.Icon(free.sceneObject, "Gift", "ic_gift", Ui.Centre, new Vec2(-70, 0), 60);
+        Ui.Label(free.sceneObject, "Caption", Ui.Centre, new Vec2(30, 0), new Vec2(170, 90), "FREE", 50, Color.White);
+        free.sceneObject.SetActive(false);
+
+        switch (kind)
+        {
+            case UIManger.UpgradeKind.Time:
+                (ui._btnTime, ui._levelTime, ui._moneyTime, ui._goldTime, ui._adsTime) = (o, level, price, gold.sceneObject, free.sceneObject);
+                break;
+            case UIManger.UpgradeKind.Size:
+                (ui._btnSize, ui._levelSize, ui._moneySize, ui._goldSize, ui._adsSize) = (o, level, price, gold.sceneObject, free.sceneObject);
+                break;
+            default:
+                (ui._btnPower, ui._levelPower, ui._moneyPower, ui._goldPower, ui._adsPower) = (o, level, price, gold.sceneObject, free.sceneObject);
+                break;
+        }
+    }
+
+    private static Action Upgrade(UIManger ui, UIManger.UpgradeKind kind) => kind switch
+    {
+        UIManger.UpgradeKind.Time => ui.UpgradeTime,
+        UIManger.UpgradeKind.Size => ui.UpgradeSize,
+        _ => ui.UpgradePower,
+    };
+
+    private static SceneObject Boost(SceneObject parent, string name, string icon, string what, string price, float y, Action onClick)
+    {
+        var b = UiButton.Make(parent, name, Ui.TopLeft, new Vec2(125, y), new Vec2(210, 120), Panel, onClick);
+        var o = b.sceneObject;
+        Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(-64, 0), 62);
+        Ui.Label(o, "What", Ui.Centre, new Vec2(38, -24), new Vec2(130, 44), what, what.Length > 5 ? 26 : 32, Color.White);
+        if (price != "FREE")
+            Ui.Icon(o, "Coin", "ic_gold", Ui.Centre, new Vec2(0, 26), 30);
+        Ui.Label(o, "Price", Ui.Centre, new Vec2(price == "FREE" ? 38 : 52, 26), new Vec2(100, 44), price, 34, GoldText);
+        return o;
+    }
+
+    private static void ShopButton(SceneObject parent, string name, string icon, string caption, float y, Action onClick)
+    {
+        var b = UiButton.Make(parent, name, Ui.TopRight, new Vec2(-105, y), new Vec2(170, 120), Panel, onClick);
+        Ui.Icon(b.sceneObject, "Icon", icon, Ui.Centre, new Vec2(0, -16), 64);
+        Ui.Label(b.sceneObject, "Caption", Ui.Centre, new Vec2(0, 38), new Vec2(160, 40), caption, 30, Color.White);
+    }
+
+    /// <summary>The gear tops a panel that grows down from it; the switch rows show once it is open.</summary>
+    private static void Settings(SceneObject parent, UIManger ui)
+    {
+        var panel = Ui.Image(parent, "Settings", Ui.TopRight, new Vec2(-135, 335), new Vec2(240, UIManger.SettingsClosedHeight), Panel);
+        panel.pivot = new Vec2(0.5f, 0f);
+        panel.cornerRadius = 40;
+        ui._settings = panel;
+        var gear = UiButton.Make(panel.sceneObject, "Gear", Ui.TopCentre, new Vec2(0, 60), new Vec2(100, 100), new Color(0, 0, 0, 0), ui.SettingBtn);
+        var gearIcon = Ui.Icon(gear.sceneObject, "GearIcon", "ic_gear", Ui.Centre, Vec2.Zero, 84);
+        ui._setting = gearIcon;
+        (ui._volume, ui._volumeoff, ui.effectsVolumeFill) = SwitchRow(panel.sceneObject, "Effects", "ic_speaker", 175, ui.SoundBtn, ui.ChangeEffectsVolume);
+        (ui._music, ui._musicoff, ui.musicVolumeFill) = SwitchRow(panel.sceneObject, "Music", "ic_music", 280, ui.MusicBtn, ui.ChangeMusicVolume);
+    }
+
+    private static (SceneObject row, SceneObject off, Image fill) SwitchRow(SceneObject panel, string name, string icon, float y, Action toggle, Action<int> step)
+    {
+        var row = panel.CreateChild(name);
+        var rowRect = row.AddComponent<RectWidget>();
+        rowRect.SetAnchors(Ui.TopCentre, Ui.TopCentre);
+        rowRect.anchoredPosition = new Vec2(0, y);
+        rowRect.sizeDelta = new Vec2(230, 96);
+        var sw = UiButton.Make(row, "Switch", Ui.Centre, new Vec2(-75, 0), new Vec2(80, 80), UiButton.Blue, toggle);
+        Ui.Icon(sw.sceneObject, "Icon", icon, Ui.Centre, Vec2.Zero, 56);
+        var off = Ui.Icon(sw.sceneObject, "Off", "ic_off", Ui.Centre, Vec2.Zero, 64).sceneObject;
+        off.SetActive(false);
+        UiButton.Make(row, "Down", Ui.Centre, new Vec2(-8, 0), new Vec2(50, 70), UiButton.Grey, () => step(-1), "-", 48);
+        var track = Ui.Image(row, "Track", Ui.Centre, new Vec2(38, 0), new Vec2(26, 76), new Color(0.05f, 0.05f, 0.1f, 0.9f));
+        track.cornerRadius = 8;
+        var fill = Ui.Image(track.sceneObject, "Fill", Ui.Centre, Vec2.Zero, new Vec2(26, 76), UiButton.Green);
+        fill.cornerRadius = 8;
+        fill.fillMethod = FillMethod.Vertical;
+        fill.fillOrigin = FillOrigin.Bottom;
+        fill.fillAmount = 1f;
+        UiButton.Make(row, "Up", Ui.Centre, new Vec2(84, 0), new Vec2(50, 70), UiButton.Grey, () => step(1), "+", 48);
+        row.SetActive(false);
+        return (row, off, fill);
+    }
+
+    /// <summary>The extra-time offer's buy button, under the HUD's offer (or a plain offer of its own when the HUD has none).</summary>
+    private static void OfferBuyButton(SceneObject hud, UIManger ui)
+    {
+        var offer = ui.BuyMoreTimeNoti;
+        if (offer == null)
+        {
+            var plate = Ui.Image(hud, "BuyMoreTimeNoti", Ui.Centre, new Vec2(0, 60), new Vec2(600, 300), Panel);
+            plate.cornerRadius = 50;
+            Ui.Icon(plate.sceneObject, "OfferClock", "ic_clock", Ui.Centre, new Vec2(-150, -40), 130);
+            Ui.Label(plate.sceneObject, "OfferTitle", Ui.Centre, new Vec2(90, -40), new Vec2(300, 130), "MORE TIME?", 56, Color.White);
+            Ui.Icon(plate.sceneObject, "OfferCoin", "ic_gold", Ui.Centre, new Vec2(-60, 95), 56);
+            Ui.Label(plate.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), UIManger.ExtraTimePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Color.White, TextAlignment.MiddleLeft);
+            offer = plate.sceneObject;
+            offer.SetActive(false);
+            ui.BuyMoreTimeNoti = offer;
+        }
+        UiButton.Make(offer, "Buy", Ui.Centre, new Vec2(0, 215), new Vec2(320, 100), UiButton.Green, ui.BuyMoreTime, "BUY", 56);
+    }
+
+    /// <summary>Three free steps, each over its upgrade card: time, then size, then power.</summary>
+    private static void UpgradeTutorial(SceneObject hud, UIManger ui)
+    {
+        var tut = UiButton.Dim(hud, "Tutorial", 0.5f);
+        Ui.Label(tut, "Hint", Ui.BottomCentre, new Vec2(0, -470), new Vec2(900, 90), "FREE UPGRADES! TAP TO TAKE", 58, GoldText);
+        var holder = tut.CreateChild("TutHolder");
+        var holderRect = holder.AddComponent<RectWidget>();
+        holderRect.SetAnchors(Vec2.Zero, Vec2.One);
+        holderRect.sizeDelta = Vec2.Zero;
+        float[] xs = [-340, 0, 340];
+        int[] nums = [1, 2, 3];
+        for (int i = 0; i < 3; i++)
+        {
+            int num = nums[i];
+            var step = UiButton.Make(holder, "Step" + i, Ui.BottomCentre, new Vec2(xs[i], CardY), CardSize + new Vec2(20), new Color(1f, 0.85f, 0.2f, 0.35f), () => ui.UpgradeTut(num));
+            Ui.Label(step.sceneObject, "Free", Ui.Centre, new Vec2(0, 75), new Vec2(260, 90), "FREE!", 60, Color.White);
+            Ui.Icon(step.sceneObject, "Hand", "ic_hand", Ui.Centre, new Vec2(115, 115), 80);
+            step.sceneObject.SetActive(i == 0);
+        }
+        tut.SetActive(false);
+        ui.Tutorial = tut;
+        ui.TutHolder = holder;
+    }
+
+    private static void MagnetTutorial(SceneObject hud, UIManger ui)
+    {
+        var tut = UiButton.Dim(hud, "TutMagnet", 0.5f);
+        var card = UiButton.Card(tut, "Card", new Vec2(0, 0), new Vec2(820, 620), "MAGNET");
+        Ui.Icon(card.sceneObject, "Magnet", "ic_magnet", Ui.Centre, new Vec2(0, -70), 150);
+        Ui.Label(card.sceneObject, "Text", Ui.Centre, new Vec2(0, 60), new Vec2(760, 70), "PULLS THINGS INTO THE HOLE", 44, Color.White);
+        UiButton.Make(card.sceneObject, "Take", Ui.Centre, new Vec2(0, 175), new Vec2(360, 110), UiButton.Green, ui.BtnTutMagnet, "TAKE IT", 58);
+        Ui.Label(card.sceneObject, "Cost", Ui.Centre, new Vec2(0, 262), new Vec2(760, 50), "COSTS UP TO 800 GOLD, WHAT YOU HAVE", 30, Caption);
+        tut.SetActive(false);
+        ui.TutMagnet = tut;
+    }
+}

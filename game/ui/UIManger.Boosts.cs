@@ -1,0 +1,126 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.Physics;
+using Sinkhole.Platform.Routines;
+
+namespace Sinkhole.Game;
+
+/// <summary>
+/// One-attempt boosts bought with gold (more time, a magnet, more speed), the extra-time offer's
+/// purchase and the free upgrade gift. Nothing here is stored: gold reaches the store at the next save point.
+/// </summary>
+public sealed partial class UIManger
+{
+    public const int TimerBoostPrice = 500;
+    public const float TimerBoostSeconds = 10f;
+    public const int MagnetBoostPrice = 800;
+    /// <summary>The speed boost is free but only for a player who holds this much gold.</summary>
+    public const int SpeedBoostGold = 800;
+    public const float SpeedBoostFactor = 1.5f;
+    public const float TutorialMagnetRadius = 1.7f;
+    public const int ExtraTimePrice = 500;
+    public const float FreeRewardDelay = 0.5f;
+
+    public SceneObject? _adsTimer, _adsManet, _adsSpeed;
+    public SceneObject? TutMagnet;
+
+    public void AdsWatchTimer()
+    {
+        SoundManager.instance?.PlaySound(5);
+        if (_money < TimerBoostPrice)
+            return;
+        _adsTimer?.SetActive(false);
+        adsTimer = TimerBoostSeconds;
+        TimeLeft += TimerBoostSeconds;
+        _money -= TimerBoostPrice;
+    }
+
+    public void AdsWatchMagnet()
+    {
+        SoundManager.instance?.PlaySound(5);
+        if (_money < MagnetBoostPrice)
+            return;
+        _adsManet?.SetActive(false);
+        vipMagnet = true;
+        isMagnet = true;
+        ScaleHoleTrigger(magnetAds);
+        _money -= MagnetBoostPrice;
+    }
+
+    // A tutorial never traps the player: the magnet is granted and only what the gold covers is charged.
+    public void BtnTutMagnet()
+    {
+        SoundManager.instance?.PlaySound(5);
+        _adsManet?.SetActive(false);
+        isMagnet = true;
+        ScaleHoleTrigger(TutorialMagnetRadius);
+        TutMagnet?.SetActive(false);
+        _money -= Math.Clamp(_money, 0, MagnetBoostPrice);
+    }
+
+    public void AdsWatchSpeed()
+    {
+        if (_money < SpeedBoostGold)
+            return;
+        _adsSpeed?.SetActive(false);
+        adsSpeed = SpeedBoostFactor;
+    }
+
+    /// <summary>Accepts the extra-time offer; refused, with the not-enough-gold notice, when the gold does not cover it.</summary>
+    public void BuyMoreTime()
+    {
+        if (_money < ExtraTimePrice)
+        {
+            SoundManager.instance?.PlaySound(5);
+            ShowNotEnoughGold();
+            return;
+        }
+        TimeLeft += timeRevive;
+        NotiPopUp?.SetActive(false);
+        BuyMoreTimeNoti?.SetActive(false);
+        LockControl(true);
+        timeOn = true;
+        changedScene = false;
+        if (SoundManager.instance?._effectLoopSound is { } loop)
+            loop.mute = true;
+        _money -= ExtraTimePrice;
+    }
+
+    /// <summary>The free upgrade gift: after a short wait, one level of "Time", "Size" or "Power" at no charge.</summary>
+    public IEnumerator<object?> DelayAdsReward(string type)
+    {
+        yield return Wait.Seconds(FreeRewardDelay);
+        // Only the names themselves: a number would parse too.
+        if (Enum.TryParse<UpgradeKind>(type, out var kind) && kind.ToString() == type)
+            Grant(kind, true);
+    }
+
+    /// <summary>The hole's trigger radius; the magnets multiply it.</summary>
+    public float HoleTriggerRadius
+    {
+        get
+        {
+            foreach (var c in HoleTriggers())
+                return c switch { CapsuleCollider cap => cap.radius, SphereCollider sph => sph.radius, _ => 0f };
+            return 0f;
+        }
+    }
+
+    private void ScaleHoleTrigger(float factor)
+    {
+        foreach (var c in HoleTriggers())
+        {
+            if (c is CapsuleCollider cap)
+                cap.radius *= factor;
+            else if (c is SphereCollider sph)
+                sph.radius *= factor;
+        }
+    }
+
+    private List<Collider> HoleTriggers()
+    {
+        var found = new List<Collider>();
+        _holeToMagnet?.GetComponents(found);
+        found.RemoveAll(c => !c.isTrigger || c is not (CapsuleCollider or SphereCollider));
+        return found;
+    }
+}

@@ -1,0 +1,231 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.Routines;
+using Sinkhole.Platform.UI;
+
+namespace Sinkhole.Game;
+
+/// <summary>
+/// The settings drop-down (effects and music switches and volumes, all stored), the skin shop,
+/// currency shop and wheel panels with their tabs, the free gems, and the tutorials' start.
+/// </summary>
+public sealed partial class UIManger
+{
+    /// <summary>The drop-down's closed and open heights, and how long the gear takes to turn once.</summary>
+    public const float SettingsClosedHeight = 120f;
+    public const float SettingsOpenHeight = 340f;
+    public const float GearTurnTime = 0.3f;
+    public const float VolumeStep = 0.1f;
+    public const int FreeGems = 3;
+
+    public Image? _setting;
+    public Image? _settings;
+    public bool Setting;
+    public SceneObject? _volume, _music;
+    public SceneObject? _volumeoff, _musicoff;
+    /// <summary>Effects muted.</summary>
+    public bool VoulumeOn;
+    /// <summary>Music muted.</summary>
+    public bool MusicOn;
+    public float effectsVolume = 1f;
+    public float musicVolume = 1f;
+    public Image? effectsVolumeFill, musicVolumeFill;
+
+    public SceneObject? SHOP, proShop, hackerShop;
+    public SceneObject? SHOPGarenal, coinsTab, diamondTab;
+    public SceneObject? SHOPCoin, SHOPDiamond;
+    public SceneObject? LuckyPopUp;
+    /// <summary>The new-character notice the result screen shows on an unlock level.</summary>
+    public SceneObject? UnlockNotice;
+    /// <summary>Suppresses both tutorials.</summary>
+    public bool PLayed;
+
+    // What the shop hid, given back as it was when the shop closes.
+    private bool[]? hiddenByShop;
+
+    public void SettingBtn()
+    {
+        Setting = !Setting;
+        StartRoutine(AnimSettingBtn(Setting));
+    }
+
+    /// <summary>Opening: the gear turns back once while the panel grows, and the switches appear when it is open. Closing: the reverse.</summary>
+    public IEnumerator<object?> AnimSettingBtn(bool checkClick)
+    {
+        SoundManager.instance?.PlaySound(checkClick ? 5 : 6);
+        float a = _setting?.sceneObject.eulerAngles.Z ?? 0f;
+        float turn = checkClick ? -360f : 360f;
+        float timer = 0f;
+        while (timer <= GearTurnTime)
+        {
+            timer += Time.deltaTime;
+            float k = Math.Clamp(timer / GearTurnTime, 0f, 1f);
+            if (_setting != null)
+                _setting.sceneObject.eulerAngles = new Vec3(0, 0, (a + turn * k) % 360f);
+            float height = checkClick
+                ? SettingsClosedHeight + (SettingsOpenHeight - SettingsClosedHeight) * k
+                : SettingsOpenHeight - (SettingsOpenHeight - SettingsClosedHeight) * k;
+            _settings?.SetSizeWithCurrentAnchors(RectAxis.Vertical, height);
+            if (!checkClick)
+                ShowSwitches(false);
+            yield return null;
+        }
+        if (checkClick)
+            ShowSwitches(true);
+    }
+
+    private void ShowSwitches(bool on)
+    {
+        _volume?.SetActive(on);
+        _music?.SetActive(on);
+    }
+
+    public void SoundBtn()
+    {
+        VoulumeOn = !VoulumeOn;
+        if (SoundManager.instance != null)
+            SoundManager.instance.Sound = VoulumeOn;
+        _volumeoff?.SetActive(VoulumeOn);
+        StoreKeys.VoulumeOn.Set(VoulumeOn ? 1 : 0);
+        StoreKeys.volumeoffisactive.Set(_volumeoff is { activeSelfFlag: true } ? 1 : 0);
+    }
+
+    public void MusicBtn()
+    {
+        MusicOn = !MusicOn;
+        if (MusicSource() is { } bgm)
+            bgm.mute = MusicOn;
+        _musicoff?.SetActive(MusicOn);
+        StoreKeys.musicoff.Set(MusicOn ? 1 : 0);
+        StoreKeys.musicoffisactive.Set(_musicoff is { activeSelfFlag: true } ? 1 : 0);
+    }
+
+    /// <summary>Steps the effects volume by a tenth (down for a negative step) and stores it.</summary>
+    public void ChangeEffectsVolume(int steps)
+    {
+        effectsVolume = StepVolume(effectsVolume, steps);
+        StoreKeys.effectsVolume.Set(effectsVolume);
+        ApplyVolumes();
+    }
+
+    public void ChangeMusicVolume(int steps)
+    {
+        musicVolume = StepVolume(musicVolume, steps);
+        StoreKeys.musicVolume.Set(musicVolume);
+        ApplyVolumes();
+    }
+
+    private static float StepVolume(float volume, int steps) =>
+        MathF.Round(Math.Clamp(volume + steps * VolumeStep, 0f, 1f) * 10f) / 10f;
+
+    /// <summary>
+    /// The stored switches and volumes. The music follows its switch too: a fresh start of the
+    /// game must not play music the player turned off; later scenes find it muted already.
+    /// </summary>
+    public void loadState()
+    {
+        VoulumeOn = StoreKeys.VoulumeOn.Get() == 1;
+        if (SoundManager.instance != null)
+            SoundManager.instance.Sound = VoulumeOn;
+        _volumeoff?.SetActive(StoreKeys.volumeoffisactive.Get() == 1);
+        MusicOn = StoreKeys.musicoff.Get() == 1;
+        _musicoff?.SetActive(StoreKeys.musicoffisactive.Get() == 1);
+        if (MusicSource() is { } bgm)
+            bgm.mute = MusicOn;
+        effectsVolume = StoreKeys.effectsVolume.Get();
+        musicVolume = StoreKeys.musicVolume.Get();
+        ApplyVolumes();
+    }
+
+    // The sources' authored volumes, taken before the first change, are what a full volume means.
+    private float effectsBase = float.NaN, loopBase = float.NaN, musicBase = float.NaN;
+
+    private void ApplyVolumes()
+    {
+        var sm = SoundManager.instance;
+        if (sm?._effectSound is { } fx)
+            fx.volume = Scaled(ref effectsBase, fx.volume, effectsVolume);
+        if (sm?._effectLoopSound is { } loop)
+            loop.volume = Scaled(ref loopBase, loop.volume, effectsVolume);
+        if (MusicSource() is { } bgm)
+            bgm.volume = Scaled(ref musicBase, bgm.volume, musicVolume);
+        if (effectsVolumeFill != null)
+            effectsVolumeFill.fillAmount = effectsVolume;
+        if (musicVolumeFill != null)
+            musicVolumeFill.fillAmount = musicVolume;
+    }
+
+    private static float Scaled(ref float baseVolume, float current, float factor)
+    {
+        if (float.IsNaN(baseVolume))
+            baseVolume = current;
+        return baseVolume * factor;
+    }
+
+    private static Platform.Audio.AudioSource? MusicSource() =>
+        BGMUSIC.instance is { } m ? m.BGM ?? m.sceneObject.GetComponent<Platform.Audio.AudioSource>() : null;
+
+    public void OpenShop() => TogglePanel(SHOP, true);
+
+    public void OpenShopCoin() => TogglePanel(SHOPGarenal, true);
+
+    public void OpenLuckyWheel() => TogglePanel(LuckyPopUp, false);
+
+    public void ChangeTabShop() => FlipTabs(proShop, hackerShop);
+
+    public void ChangeTabCoins() => FlipTabs(coinsTab, diamondTab);
+
+    public void BuyGem()
+    {
+        SoundManager.instance?.PlaySound(5);
+        UpdateGems(FreeGems);
+    }
+
+    private static void FlipTabs(SceneObject? first, SceneObject? second)
+    {
+        SoundManager.instance?.PlaySound(5);
+        if (first == null)
+            return;
+        first.SetActive(!first.activeSelfFlag);
+        second?.SetActive(!first.activeSelfFlag);
+    }
+
+    /// <summary>A shop covers the play field: the HUD and the boss-phase objects go while it is open.</summary>
+    private void TogglePanel(SceneObject? panel, bool coversField)
+    {
+        if (panel == null)
+            return;
+        bool open = !panel.activeSelfFlag;
+        panel.SetActive(open);
+        SoundManager.instance?.PlaySound(open ? 5 : 6);
+        if (!coversField)
+            return;
+        var gm = GameManager.instance;
+        SceneObject?[] covered = [gm?._bossSceneOnly, gm?._hideUI, gm?.TurnOffWhenKillBoss];
+        if (open)
+        {
+            // A second shop opened over the first keeps the states from before the first.
+            hiddenByShop ??= covered.Select(o => o is { activeSelfFlag: true }).ToArray();
+            foreach (var o in covered)
+                o?.SetActive(false);
+        }
+        else if (hiddenByShop != null && !ShopOpen())
+        {
+            for (int i = 0; i < covered.Length; i++)
+                covered[i]?.SetActive(hiddenByShop[i]);
+            hiddenByShop = null;
+        }
+    }
+
+    private bool ShopOpen() => SHOP is { activeSelfFlag: true } || SHOPGarenal is { activeSelfFlag: true };
+
+    /// <summary>A second into the attempt: the upgrade tutorial on level 1, the magnet tutorial on level 2.</summary>
+    public IEnumerator<object?> DelayTut()
+    {
+        yield return Wait.Seconds(1f);
+        int level = StoreKeys.Level.Get();
+        if (!showAdsYet && level == 1 && !PLayed)
+            Tutorial?.SetActive(true);
+        if (level == 2 && !PLayed)
+            TutMagnet?.SetActive(true);
+    }
+}

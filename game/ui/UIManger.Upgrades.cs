@@ -1,0 +1,262 @@
+using System.Globalization;
+using Sinkhole.Platform;
+using Sinkhole.Platform.UI;
+
+namespace Sinkhole.Game;
+
+/// <summary>The three gold upgrades (time, size, power), their buttons, free gifts and tutorial.</summary>
+public sealed partial class UIManger
+{
+    public enum UpgradeKind { Time, Size, Power }
+
+    /// <summary>Each purchase of level L raises the price by this times (L + 1).</summary>
+    public const int PriceStep = 50;
+
+    /// <summary>What each level adds to the size and power factors (both start at 1); the play scene sets them.</summary>
+    public float _upgradeSizePerLevel = 0.1f;
+    public float _upgradePowerPerLevel = 0.25f;
+    /// <summary>The level itself is the time step; this is never read.</summary>
+    public int _upgradeTimePerLevel = 1;
+
+    public SceneObject? _btnTime, _btnSize, _btnPower;
+    public Text? _moneyTime, _moneySize, _moneyPower;
+    public Text? _levelTime, _levelSize, _levelPower;
+    /// <summary>Free variants of the upgrade buttons.</summary>
+    public SceneObject? _adsTime, _adsSize, _adsPower;
+    /// <summary>Gold variants: children 0 and 1 are the price parts, child 2 the maximum marker.</summary>
+    public SceneObject? _goldTime, _goldSize, _goldPower;
+
+    /// <summary>The not-enough-gold notice.</summary>
+    public SceneObject? notifiCoin;
+
+    public SceneObject? Tutorial;
+    public SceneObject? TutHolder;
+
+    // One free gift per upgrade per attempt; a fresh scene is a fresh attempt.
+    private readonly bool[] freeGiven = new bool[3];
+
+    public void UpgradeTime() => Purchase(UpgradeKind.Time);
+
+    public void UpgradeSize() => Purchase(UpgradeKind.Size);
+
+    public void UpgradePower() => Purchase(UpgradeKind.Power);
+
+    /// <summary>
+    /// A gold button: below the maximum and with the gold to cover it, one level for its price,
+    /// charged once (never twice, which would make the player pay double the shown price). Bought
+    /// or not, the upgrade and the gold are stored.
+    /// </summary>
+    private void Purchase(UpgradeKind kind)
+    {
+        if (LevelOf(kind) < StoreKeys.UpgradeMaxLevel && Charge(PriceOf(kind)))
+            Grant(kind, true);
+        Store(kind);
+        SaveMoney();
+    }
+
+    /// <summary>One level of an upgrade with its note and clip; the price rises up the ladder.</summary>
+    private void Grant(UpgradeKind kind, bool restartEffect)
+    {
+        if (restartEffect)
+            RestartUpgradeEffect();
+        switch (kind)
+        {
+            case UpgradeKind.Time:
+                SpawnNote(0, TimeNoteText());
+                SoundManager.instance?.PlaySound(0);
+                ApplyTime();
+                break;
+            case UpgradeKind.Size:
+                SoundManager.instance?.PlaySound(1);
+                ApplySize();
+                break;
+            default:
+                SoundManager.instance?.PlaySound(2);
+                ApplyPower();
+                break;
+        }
+    }
+
+    /// <summary>The tutorial's free steps: 1 time, 2 size, anything else power (the last step, which stores it all).</summary>
+    public void UpgradeTut(int num)
+    {
+        switch (num)
+        {
+            case 2:
+                Grant(UpgradeKind.Size, true);
+                ShowStep(1, false);
+                ShowStep(2, true);
+                break;
+            case 1:
+                Grant(UpgradeKind.Time, false);
+                ShowStep(0, false);
+                ShowStep(1, true);
+                break;
+            default:
+                Grant(UpgradeKind.Power, true);
+                Tutorial?.SetActive(false);
+                showAdsYet = true;
+                StoreKeys.ADS.Set(1);
+                Store(UpgradeKind.Time);
+                Store(UpgradeKind.Size);
+                Store(UpgradeKind.Power);
+                break;
+        }
+    }
+
+    /// <summary>Taps on a free variant: one gift per upgrade per attempt, given after the reward's wait.</summary>
+    public void TakeFreeUpgrade(UpgradeKind kind)
+    {
+        if (freeGiven[(int)kind] || LevelOf(kind) >= StoreKeys.UpgradeMaxLevel)
+            return;
+        freeGiven[(int)kind] = true;
+        SoundManager.instance?.PlaySound(5);
+        StartRoutine(DelayAdsReward(kind.ToString()));
+    }
+
+    public int LevelOf(UpgradeKind kind) => kind switch
+    {
+        UpgradeKind.Time => lvlTime,
+        UpgradeKind.Size => lvlSize,
+        _ => lvlPower,
+    };
+
+    public int PriceOf(UpgradeKind kind) => kind switch
+    {
+        UpgradeKind.Time => priceTime,
+        UpgradeKind.Size => priceSize,
+        _ => pricePower,
+    };
+
+    public void UpgradeTimeInGame() => RefreshUpgrade(UpgradeKind.Time, _levelTime, _moneyTime, _goldTime, _adsTime, "TIME LVL");
+
+    public void UpgradeSizeInGame() => RefreshUpgrade(UpgradeKind.Size, _levelSize, _moneySize, _goldSize, _adsSize, "SIZE LVL");
+
+    public void UpgradePowerInGame() => RefreshUpgrade(UpgradeKind.Power, _levelPower, _moneyPower, _goldPower, _adsPower, "POWER LVL");
+
+    partial void RefreshUpgradeButtons()
+    {
+        UpgradeTimeInGame();
+        UpgradeSizeInGame();
+        UpgradePowerInGame();
+    }
+
+    /// <summary>Each frame the button's labels follow its level and price; the free gift stands in while the gold falls short.</summary>
+    private void RefreshUpgrade(UpgradeKind kind, Text? levelLabel, Text? priceLabel, SceneObject? gold, SceneObject? free, string caption)
+    {
+        int level = LevelOf(kind);
+        SetText(levelLabel, caption, level);
+        if (level >= StoreKeys.UpgradeMaxLevel)
+        {
+            free?.SetActive(false);
+            gold?.SetActive(true);
+            ShowChild(gold, 0, false);
+            ShowChild(gold, 1, false);
+            ShowChild(gold, 2, true);
+            return;
+        }
+        SetText(priceLabel, "", PriceOf(kind));
+        bool offerFree = free != null && !freeGiven[(int)kind] && _money < PriceOf(kind);
+        free?.SetActive(offerFree);
+        gold?.SetActive(!offerFree);
+    }
+
+    // Labels are rewritten only when their number changes: no new strings in a quiet frame.
+    private readonly Dictionary<Text, int> shownNumbers = new();
+
+    private void SetText(Text? label, string prefix, int value)
+    {
+        if (label == null || (shownNumbers.TryGetValue(label, out int shown) && shown == value))
+            return;
+        shownNumbers[label] = value;
+        label.text = prefix + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private string TimeNoteText() => "+" + lvlTime.ToString(CultureInfo.InvariantCulture) + "s";
+
+    /// <summary>Takes the price when the gold covers it; otherwise shows the not-enough-gold notice.</summary>
+    private bool Charge(int price)
+    {
+        if ((long)_money - price < 0)
+        {
+            ShowNotEnoughGold();
+            return false;
+        }
+        _money -= price;
+        return true;
+    }
+
+    public void ShowNotEnoughGold()
+    {
+        if (notifiCoin == null)
+            return;
+        // Shown again from the start on every refusal.
+        notifiCoin.SetActive(false);
+        notifiCoin.SetActive(true);
+    }
+
+    // Buying level L adds L seconds and sets the countdown back to the full total.
+    private void ApplyTime()
+    {
+        _upgradeTime += lvlTime;
+        priceTime += PriceStep * (lvlTime + 1);
+        lvlTime += 1;
+        TimeLeft = originTime + _upgradeTime + adsTimer;
+    }
+
+    private void ApplySize()
+    {
+        priceSize += PriceStep * (lvlSize + 1);
+        lvlSize += 1;
+        _upgradeSize += _upgradeSizePerLevel;
+        HoleStats.instance?.UpSizeFromUpgrade();
+    }
+
+    private void ApplyPower()
+    {
+        pricePower += PriceStep * (lvlPower + 1);
+        lvlPower += 1;
+        _upgradePower += _upgradePowerPerLevel;
+    }
+
+    private void Store(UpgradeKind kind)
+    {
+        switch (kind)
+        {
+            case UpgradeKind.Time:
+                StoreKeys.lvlTime.Set(lvlTime);
+                StoreKeys.priceTime.Set(priceTime);
+                StoreKeys.upgradeTime.Set(_upgradeTime);
+                break;
+            case UpgradeKind.Size:
+                StoreKeys.lvlSize.Set(lvlSize);
+                StoreKeys.priceSize.Set(priceSize);
+                StoreKeys.upgradeSize.Set(_upgradeSize);
+                break;
+            default:
+                StoreKeys.lvlPower.Set(lvlPower);
+                StoreKeys.pricePower.Set(pricePower);
+                StoreKeys.upgradePower.Set(_upgradePower);
+                break;
+        }
+    }
+
+    /// <summary>The upgrade effect (the hole's child 2) plays again from its start.</summary>
+    private void RestartUpgradeEffect()
+    {
+        if (_holeToMagnet is { childCount: > 2 } hole)
+        {
+            var fx = hole.GetChild(2);
+            fx.SetActive(false);
+            fx.SetActive(true);
+        }
+    }
+
+    private void ShowStep(int index, bool on) => ShowChild(TutHolder, index, on);
+
+    private static void ShowChild(SceneObject? parent, int index, bool on)
+    {
+        if (parent != null && index < parent.childCount)
+            parent.GetChild(index).SetActive(on);
+    }
+}

@@ -1,0 +1,313 @@
+using Sinkhole.Game;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Storage;
+using Sinkhole.Platform.UI;
+using Kind = Sinkhole.Game.UIManger.UpgradeKind;
+
+namespace Sinkhole.Tests.Game;
+
+/// <summary>The gold upgrades on the HUD: their ladder, labels, refusals, free gifts and tutorial.</summary>
+public sealed class UpgradeTests
+{
+    private static void Buy(UIManger ui, Kind kind)
+    {
+        switch (kind)
+        {
+            case Kind.Time: ui.UpgradeTime(); break;
+            case Kind.Size: ui.UpgradeSize(); break;
+            default: ui.UpgradePower(); break;
+        }
+    }
+
+    private static SceneObject Gold(UIManger ui, Kind kind) => kind switch { Kind.Time => ui._goldTime!, Kind.Size => ui._goldSize!, _ => ui._goldPower! };
+
+    private static SceneObject Free(UIManger ui, Kind kind) => kind switch { Kind.Time => ui._adsTime!, Kind.Size => ui._adsSize!, _ => ui._adsPower! };
+
+    private static (Text level, Text price) Labels(UIManger ui, Kind kind) => kind switch
+    {
+        Kind.Time => (ui._levelTime!, ui._moneyTime!),
+        Kind.Size => (ui._levelSize!, ui._moneySize!),
+        _ => (ui._levelPower!, ui._moneyPower!),
+    };
+
+    /// <summary>The stored level, price and effect of one upgrade, and the gold.</summary>
+    private static (int level, int price, float effect, int gold) StoredKeys(Kind kind) => kind switch
+    {
+        Kind.Time => (StoreKeys.lvlTime.Get(), StoreKeys.priceTime.Get(), StoreKeys.upgradeTime.Get(), StoreKeys.money.Get()),
+        Kind.Size => (StoreKeys.lvlSize.Get(), StoreKeys.priceSize.Get(), StoreKeys.upgradeSize.Get(), StoreKeys.money.Get()),
+        _ => (StoreKeys.lvlPower.Get(), StoreKeys.pricePower.Get(), StoreKeys.upgradePower.Get(), StoreKeys.money.Get()),
+    };
+
+    public static TheoryData<Kind, int, int, string> Ladder()
+    {
+        // upgrade | level reached | price shown | level label
+        var data = new TheoryData<Kind, int, int, string>();
+        int[] prices = [50, 150, 300, 500, 750, 1050, 1400, 1800, 2250];
+        foreach (var (kind, caption) in new[] { (Kind.Time, "TIME LVL"), (Kind.Size, "SIZE LVL"), (Kind.Power, "POWER LVL") })
+            for (int level = 1; level <= 9; level++)
+                data.Add(kind, level, prices[level - 1], caption + level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Ladder))]
+    public void EachPurchase_RaisesThePriceUpTheLadder_AndTheButtonShowsLevelAndPrice(Kind kind, int level, int price, string label)
+    {
+        using var f = new EconomyField();
+        f.WithGold(100_000);
+        for (int i = 1; i < level; i++)
+            Buy(f.ui, kind);
+        f.host.Step(1);
+
+        Assert.Equal(price, f.ui.PriceOf(kind));
+        Assert.Equal(StoreKeys.UpgradePrice(level), price);
+        Assert.Equal(100_000 - Enumerable.Range(1, level - 1).Sum(StoreKeys.UpgradePrice), f.ui._money);
+        var (levelText, priceText) = Labels(f.ui, kind);
+        Assert.Equal(label, levelText.text);
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), priceText.text);
+        Assert.True(Gold(f.ui, kind).activeSelfFlag);
+        Assert.False(Gold(f.ui, kind).GetChild(2).activeSelfFlag);
+    }
+
+    [Theory]
+    // upgrade | its clip
+    [InlineData(Kind.Time, 0)]
+    [InlineData(Kind.Size, 1)]
+    [InlineData(Kind.Power, 2)]
+    public void APurchase_PlaysItsClip_RestartsTheEffect_AndStoresTheNewEffect(Kind kind, int clip)
+    {
+        using var f = new EconomyField();
+        var fx = f.ui._holeToMagnet!.GetChild(2);
+        Assert.False(fx.activeSelfFlag);
+        f.WithGold(50);
+        float sizeBefore = HoleStats.instance!.sizeUp;
+
+        Buy(f.ui, kind);
+
+        Assert.Equal([clip], f.Heard(0, 1, 2));
+        Assert.True(fx.activeSelfFlag);
+        var stored = StoredKeys(kind);
+        Assert.Equal((2, 150, 0), (stored.level, stored.price, stored.gold));
+        switch (kind)
+        {
+            case Kind.Time:
+                Assert.Equal(1f, stored.effect);
+                break;
+            case Kind.Size:
+                Assert.Equal(1f + f.ui._upgradeSizePerLevel, stored.effect, 5);
+                Assert.Equal(stored.effect, HoleStats.instance.sizeUp, 5);
+                Assert.True(HoleStats.instance.sizeUp > sizeBefore);
+                break;
+            default:
+                Assert.Equal(1f + f.ui._upgradePowerPerLevel, stored.effect, 5);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Kind.Time, "TIME LVL10")]
+    [InlineData(Kind.Size, "SIZE LVL10")]
+    [InlineData(Kind.Power, "POWER LVL10")]
+    public void AtLevelTen_ATapChangesNothingButStoresAgain_AndTheButtonShowsTheMaximum(Kind kind, string label)
+    {
+        using var f = new EconomyField();
+        f.WithGold(100_000);
+        for (int i = 0; i < 9; i++)
+            Buy(f.ui, kind);
+        int gold = f.ui._money;
+        StoreKeys.money.Delete();
+
+        Buy(f.ui, kind);
+        f.host.Step(1);
+
+        Assert.Equal(gold, f.ui._money);
+        Assert.Equal((10, StoreKeys.UpgradePrice(10), gold), (StoredKeys(kind).level, StoredKeys(kind).price, StoredKeys(kind).gold));
+        var gold10 = Gold(f.ui, kind);
+        Assert.True(gold10.activeSelfFlag);
+        Assert.False(Free(f.ui, kind).activeSelfFlag);
+        Assert.Equal([false, false, true], Enumerable.Range(0, 3).Select(i => gold10.GetChild(i).activeSelfFlag));
+        Assert.Equal(label, Labels(f.ui, kind).level.text);
+
+        f.ui.TakeFreeUpgrade(kind);
+        f.StepSeconds(1f);
+        Assert.Equal(10, f.ui.LevelOf(kind));
+    }
+
+    [Theory]
+    [InlineData(Kind.Time)]
+    [InlineData(Kind.Size)]
+    [InlineData(Kind.Power)]
+    public void Gold49AgainstPrice50_ShowsTheNotice_AndStoresTheKeysUnchanged(Kind kind)
+    {
+        using var f = new EconomyField();
+        f.WithGold(49);
+        var before = StoredKeys(kind) with { gold = 49 };
+
+        Buy(f.ui, kind);
+
+        Assert.True(f.ui.notifiCoin!.activeSelfFlag);
+        Assert.Equal(49, f.ui._money);
+        Assert.Equal(1, f.ui.LevelOf(kind));
+        Assert.True(SettingsStore.HasKey(kind switch { Kind.Time => "lvlTime", Kind.Size => "lvlSize", _ => "lvlPower" }));
+        Assert.Equal(before, StoredKeys(kind));
+        Assert.Empty(f.Heard(0, 1, 2));
+    }
+
+    [Fact]
+    public void NotEnoughGoldNotice_GoesAwayByItself()
+    {
+        using var f = new EconomyField();
+        f.ui.UpgradeTime();
+        f.StepSeconds(2f);
+        Assert.False(f.ui.notifiCoin!.activeSelfFlag);
+    }
+
+    [Theory]
+    // gold before | gold after: the shown price once, never twice
+    [InlineData(120, 70)]
+    [InlineData(90, 40)]
+    [InlineData(50, 0)]
+    public void PowerUpgrade_ChargesItsPriceOnce(int gold, int after)
+    {
+        using var f = new EconomyField();
+        f.WithGold(gold);
+        f.ui.UpgradePower();
+        Assert.Equal(after, f.ui._money);
+        Assert.Equal(after, StoreKeys.money.Get());
+        Assert.Equal(2, f.ui.lvlPower);
+        Assert.Equal(1f + f.ui._upgradePowerPerLevel, f.ui._upgradePower, 5);
+    }
+
+    [Theory]
+    [InlineData(false, 45f)]
+    [InlineData(true, 55f)]
+    public void NineTimeUpgrades_SetTheCountdownToItsBasePlus45Seconds(bool timerBoost, float extra)
+    {
+        using var f = new EconomyField();
+        f.WithGold(100_000);
+        if (timerBoost)
+            f.ui.AdsWatchTimer();
+        for (int i = 0; i < 10; i++)
+            f.ui.UpgradeTime();
+
+        Assert.Equal(45, f.ui._upgradeTime);
+        Assert.Equal(f.ui.originTime + extra, f.ui.TimeLeft);
+        Assert.Equal(45, StoreKeys.upgradeTime.Get());
+        Assert.Contains("0:+9s", Notes(f));
+    }
+
+    [Fact]
+    public void StoredUpgrades_AreThereOnTheNextAttempt()
+    {
+        using var f = new EconomyField(() =>
+        {
+            StoreKeys.lvlSize.Set(3);
+            StoreKeys.priceSize.Set(StoreKeys.UpgradePrice(3));
+            StoreKeys.upgradeSize.Set(1.2f);
+        });
+        f.WithGold(1000);
+        f.host.Step(1);
+        Assert.Equal("SIZE LVL3", f.ui._levelSize!.text);
+        Assert.Equal("300", f.ui._moneySize!.text);
+        Assert.Equal(1.2f, f.ui._upgradeSize);
+    }
+
+    [Theory]
+    [InlineData(Kind.Time)]
+    [InlineData(Kind.Size)]
+    [InlineData(Kind.Power)]
+    public void ShortOfGold_TheFreeGiftStandsIn_OncePerAttempt(Kind kind)
+    {
+        using var f = new EconomyField();
+        f.WithGold(10);
+        f.host.Step(1);
+        Assert.True(Free(f.ui, kind).activeSelfFlag);
+        Assert.False(Gold(f.ui, kind).activeSelfFlag);
+
+        f.Tap(Free(f.ui, kind));
+        Assert.Equal(1, f.ui.LevelOf(kind));        // the gift comes after a short wait
+        f.StepSeconds(UIManger.FreeRewardDelay + 0.1f);
+
+        Assert.Equal(2, f.ui.LevelOf(kind));
+        Assert.Equal(StoreKeys.UpgradePrice(2), f.ui.PriceOf(kind));
+        Assert.Equal(10, f.ui._money);
+        Assert.False(Free(f.ui, kind).activeSelfFlag);
+        Assert.True(Gold(f.ui, kind).activeSelfFlag);
+        f.ui.TakeFreeUpgrade(kind);
+        f.StepSeconds(1f);
+        Assert.Equal(2, f.ui.LevelOf(kind));
+    }
+
+    [Theory]
+    [InlineData("Speed")]
+    [InlineData("1")]
+    [InlineData("time")]
+    public void FreeRewardOfAnUnknownType_GivesNothing(string type)
+    {
+        using var f = new EconomyField();
+        f.ui.StartRoutine(f.ui.DelayAdsReward(type));
+        f.StepSeconds(1f);
+        Assert.Equal((1, 1, 1), (f.ui.lvlTime, f.ui.lvlSize, f.ui.lvlPower));
+    }
+
+    [Fact]
+    public void GoldThatCoversThePrice_ShowsTheGoldButtonNotTheGift()
+    {
+        using var f = new EconomyField();
+        f.WithGold(50);
+        f.host.Step(1);
+        Assert.All([Kind.Time, Kind.Size, Kind.Power], k => Assert.False(Free(f.ui, k).activeSelfFlag));
+    }
+
+    [Fact]
+    public void TutorialSteps_GrantOneOfEach_ForNoGold_AndTheLastStoresThemAll()
+    {
+        using var f = new EconomyField(() => StoreKeys.Level.Set(1));
+        f.StepSeconds(1.1f);
+        var tut = f.ui.Tutorial!;
+        Assert.True(tut.activeSelfFlag);
+
+        var steps = f.ui.TutHolder!;
+        f.Tap(steps.GetChild(0));
+        Assert.Equal((false, true), (steps.GetChild(0).activeSelfFlag, steps.GetChild(1).activeSelfFlag));
+        Assert.False(SettingsStore.HasKey("lvlTime"));
+        f.Tap(steps.GetChild(1));
+        Assert.True(steps.GetChild(2).activeSelfFlag);
+        f.Tap(steps.GetChild(2));
+
+        Assert.False(tut.activeSelfFlag);
+        Assert.Equal(0, f.ui._money);
+        Assert.Equal((2, 2, 2), (f.ui.lvlTime, f.ui.lvlSize, f.ui.lvlPower));
+        Assert.Equal((2, 2, 2), (StoreKeys.lvlTime.Get(), StoreKeys.lvlSize.Get(), StoreKeys.lvlPower.Get()));
+        Assert.Equal(1, StoreKeys.upgradeTime.Get());
+        Assert.Equal(1, StoreKeys.ADS.Get());
+        Assert.True(f.ui.showAdsYet);
+        // The clock is set to its new total and runs on while the player taps (a frame a tap).
+        Assert.InRange(f.ui.TimeLeft, f.ui.originTime + 1f - 0.1f, f.ui.originTime + 1f);
+    }
+
+    [Theory]
+    // stored level | tutorial done | upgrade tutorial shown | magnet tutorial shown
+    [InlineData(0, false, false, false)]
+    [InlineData(1, false, true, false)]
+    [InlineData(1, true, false, false)]
+    [InlineData(2, false, false, true)]
+    [InlineData(2, true, false, true)]
+    public void ASecondIn_TheTutorialOfTheLevelShows(int level, bool done, bool upgrades, bool magnet)
+    {
+        using var f = new EconomyField(() =>
+        {
+            StoreKeys.Level.Set(level);
+            StoreKeys.ADS.Set(done ? 1 : 0);
+        });
+        f.StepSeconds(0.5f);
+        Assert.False(f.ui.Tutorial!.activeSelfFlag || f.ui.TutMagnet!.activeSelfFlag);
+        f.StepSeconds(0.6f);
+        Assert.Equal((upgrades, magnet), (f.ui.Tutorial!.activeSelfFlag, f.ui.TutMagnet!.activeSelfFlag));
+    }
+
+    private static List<string> Notes(EconomyField f) =>
+        f.ui._holeNoti!.Children.Select(n => $"{PrefabIndex(n.name)}:{n.GetComponentInChildren<Text>()?.text}").ToList();
+
+    private static int PrefabIndex(string name) => name == "TimeNote" ? 0 : -1;
+}
