@@ -18,7 +18,19 @@ public sealed class EnemyStats : Behaviour
     public float trueSize = 1f;
     public bool isDead;
 
+    /// <summary>Each blow taken: the damage and where it came from (what shows the fight listens).</summary>
+    public event Action<float, Vec3>? hit;
+
+    /// <summary>Runs once, when the hit points first reach 0.</summary>
+    public event Action? died;
+
     protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -26,5 +38,24 @@ public sealed class EnemyStats : Behaviour
         trueSize = sceneObject.localScale.X;
     }
 
-    public void TakeDamage(int dmg) => _currentHP -= dmg;
+    public void TakeDamage(int dmg) => TakeBlow(dmg, sceneObject.position);
+
+    /// <summary>A blow from a point: the hit points fall and the blow is told.</summary>
+    public void TakeBlow(float dmg, Vec3 from)
+    {
+        _currentHP -= dmg;
+        hit?.Invoke(dmg, from);
+    }
+
+    /// <summary>Damage done so far as a whole percent of the maximum (100 exactly for a kill).</summary>
+    public int DamagePercent => _maxHP <= 0f ? 100 : (int)((_maxHP - _currentHP) / _maxHP * 100f);
+
+    protected override void Tick()
+    {
+        if (_currentHP > 0f || isDead)
+            return;
+        _currentHP = 0f;
+        isDead = true;
+        died?.Invoke();
+    }
 }

@@ -1,4 +1,5 @@
 using Sinkhole.Platform;
+using Sinkhole.Platform.CameraRig;
 using Sinkhole.Platform.Rendering;
 
 namespace Sinkhole.Game;
@@ -13,6 +14,14 @@ public sealed class CameraFollow : Behaviour
     public SceneObject? _followObject;
     public Camera? cam;
     public bool ZoomIn = true;
+
+    /// <summary>The boss phase's shots: the look back, the arena, and the high view of the fight.</summary>
+    public VirtualCamera? ChangeSceneCam;
+    public VirtualCamera? BossSceneCam;
+    public VirtualCamera? BossSceneHighCam;
+
+    /// <summary>Shake of the high boss shot; the boss's landing sets its gain.</summary>
+    public CameraNoise? BossLanding => BossSceneHighCam?.noise;
 
     /// <summary>Height offset; each hole level-up adds 0.7.</summary>
     public float offsetY;
@@ -48,7 +57,10 @@ public sealed class CameraFollow : Behaviour
 
     protected override void Tick()
     {
-        if (_followObject == null || cam == null)
+        if (BossSceneHighCam != null && !BossSceneHighCam.enabled && BossFightShown())
+            BossSceneHighCam.enabled = true;
+        // Once a boss shot is on, the rig places the camera.
+        if (_followObject == null || cam == null || VirtualCamera.SelectLive() != null)
             return;
         var target = TargetOffset;
         float t = Math.Clamp(Time.deltaTime * 1.5f, 0f, 1f);
@@ -58,5 +70,15 @@ public sealed class CameraFollow : Behaviour
         cam.sceneObject.position = focus + smoothedOffset;
         // Look a little ahead of the hole so more of the street in front shows.
         cam.LookAt(focus + new Vec3(0, 0, 0.15f * smoothedOffset.Y));
+    }
+
+    /// <summary>The boss phase with every fighter out and the boss standing (never on a money level).</summary>
+    private static bool BossFightShown()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || !gm.BOSS || gm._eatenNPC.Count != 0 || LevelManager.CurrentTypeOrNormal == Level.LevelType.money)
+            return false;
+        var boss = gm._boss?.GetComponent<EnemyStats>();
+        return boss is { isDead: false };
     }
 }

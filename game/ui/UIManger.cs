@@ -8,7 +8,7 @@ namespace Sinkhole.Game;
 /// The HUD and economy manager of the play scene: gold and gems, the bars, the upgrade and
 /// boost state that the hole and the scoring read.
 /// </summary>
-public sealed class UIManger : Behaviour
+public sealed partial class UIManger : Behaviour
 {
     public static UIManger? instance;
 
@@ -53,7 +53,14 @@ public sealed class UIManger : Behaviour
     /// <summary>The hole itself (its stats, trigger and effect children).</summary>
     public SceneObject? _holeToMagnet;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        // What the result screen adds to; the HUD's own load of the store replaces this.
+        _money = StoreKeys.money.Get();
+        _gems = StoreKeys.Gems.Get();
+        attempt = StoreKeys.attempt.Get();
+    }
 
     // The counters are rewritten only when their value changes: no new strings in a quiet frame.
     // They act in the late tick, so they show what every tick and routine changed this frame.
@@ -65,6 +72,8 @@ public sealed class UIManger : Behaviour
 
     protected override void LateTick()
     {
+        if (Reward != null && Reward.activeInHierarchy)
+            pointerMultipleMoney();
         int level = LevelManager.instance?.LevelCount ?? 0;
         if (lvlcount != null && level != shownLevel)
         {
