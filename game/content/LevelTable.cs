@@ -15,5 +15,14 @@ public static class LevelTable
     {
         type = Level.LevelType.normal,
         npc = TownLayout.Crowd(extra),
+        boss = new BossStat
+        {
+            prefabBoss = BossKit.Training,
+            Atk = 2 + extra,
+            MaxHP = 60 + 40 * extra,
+            RewardGold = 2 + extra,
+            RewardGems = 1,
+            RewardKill = 50 + 25 * extra,
+        },
     };
 }

@@ -155,9 +155,16 @@ public static class PlayScene
         follow._followObject = hole;
         follow.cam = cam;
 
+        BossArena.Build(s, gm, ui, follow, managers.GetComponent<ParticleManager>()!);
+        ResultScreen.Build(s, ui);
+
         // The host asks for the bot through the scene options (demos, soak tests).
         if (s.options.autoplay)
-            s.CreateObject("AutoPilot").AddComponent<AutoPilot>().hole = hole;
+        {
+            var bot = s.CreateObject("AutoPilot");
+            bot.AddComponent<AutoPilot>().hole = hole;
+            bot.AddComponent<BossPilot>();
+        }
         return hole;
     }
 

@@ -94,5 +94,75 @@ public sealed class LevelManager : Behaviour
                     Holder = scene.Instantiate(data.moneyMap.prefabMoneyMap);
                 break;
         }
+        if (data.type != Level.LevelType.money && data.boss != null)
+            CreateBoss(data.boss, data.type == Level.LevelType.normal);
+    }
+
+    /// <summary>
+    /// The level's boss, created above its spot facing the camera, its stats from the table, then
+    /// hidden until the boss phase. A freeze level keeps the gems of the boss's own template.
+    /// </summary>
+    private void CreateBoss(BossStat stat, bool withGems)
+    {
+        Boss = stat.prefabBoss;
+        var at = new Vec3(Boss.position.X, 5f, Boss.position.Z);
+        newBoss = sceneObject.scene.Instantiate(Boss, at, MathUtil.FromEuler(new Vec3(0, -MathF.PI, 0)));
+        bossStats = newBoss.GetComponent<EnemyStats>();
+        if (bossStats != null)
+        {
+            bossStats._maxHP = stat.MaxHP;
+            bossStats._currentHP = stat.MaxHP;
+            bossStats.atk = stat.Atk;
+            bossStats._rewardGold = stat.RewardGold;
+            bossStats._rewardKill = stat.RewardKill;
+            if (withGems)
+                bossStats._rewardGem = stat.RewardGems;
+        }
+        newBoss.SetActive(false);
+        if (GameManager.instance != null)
+            GameManager.instance._boss = newBoss;
+    }
+
+    public const int WinSound = 10;
+    public const int LoseSound = 13;
+
+    /// <summary>The end-of-phase watch: an empty field starts the boss phase; the fight's end shows the result.</summary>
+    protected override void Tick()
+    {
+        var ui = UIManger.instance;
+        var gm = GameManager.instance;
+        if (ui == null || gm == null || ui.Reward == null || ui.Reward.activeSelfFlag)
+            return;
+        var type = currentType;
+        if (Holder != null && Holder.childCount == 0 && !gm.BOSS)
+        {
+            if (type != Level.LevelType.normal)
+                return;
+            gm.BossScene();
+            return;
+        }
+        if (type != Level.LevelType.normal || bossStats == null)
+            return;
+        int p = bossStats.DamagePercent;
+        if (gm.BossSceneClear && bossStats._currentHP > 0f)
+        {
+            SoundManager.instance?.PlaySound(LoseSound);
+            ui.Reward.SetActive(true);
+            percent = p;
+            bossStats.isDead = true;
+            ui.BossDead(p, p * bossStats._rewardGold, 0);
+            return;
+        }
+        bool win = gm.BossSceneClear
+            || (gm._eatenNPC.Count == 0 && bossStats.isDead && (gm._spawnManager == null || gm._spawnManager.childCount == 0));
+        if (!win)
+            return;
+        ui.Reward.SetActive(true);
+        ui.CheckLevel();
+        if (!ui.Reward.activeSelfFlag)
+            return;
+        SoundManager.instance?.PlaySound(WinSound);
+        percent = p;
+        ui.BossDead(p, p * bossStats._rewardGold + bossStats._rewardKill, bossStats._rewardGem);
     }
 }

@@ -14,8 +14,11 @@ public sealed class BossHitNumbers : Behaviour
 
     public ObjectTemplate? note;
 
-    /// <summary>The interface anchor that follows the boss; numbers are made under it.</summary>
+    /// <summary>The interface anchor that follows the boss; numbers are made under it. Made on the HUD when not set.</summary>
     public SceneObject? anchor;
+
+    /// <summary>The point of the boss the numbers rise from (over its head).</summary>
+    public SceneObject? follow;
 
     private float pending;
     private float wait;
@@ -36,11 +39,25 @@ public sealed class BossHitNumbers : Behaviour
             return;
         float amount = pending;
         pending = 0f;
+        anchor ??= MakeAnchor();
         if (note == null || anchor == null || anchor.removed)
             return;
         var n = anchor.scene.Instantiate(note, anchor);
         var label = n.GetComponentInChildren<Text>();
         if (label != null)
             label.text = "-" + NumberFormat.Short((int)MathF.Round(amount));
+    }
+
+    private SceneObject? MakeAnchor()
+    {
+        var canvas = UIManger.instance?._holeNoti?.parent;
+        if (canvas == null)
+            return null;
+        var a = canvas.CreateChild("BossNoti");
+        var w = a.AddComponent<RectWidget>();
+        w.SetAnchors(Vec2.Zero, Vec2.Zero);
+        w.sizeDelta = new Vec2(10, 10);
+        a.AddComponent<ConvertWorldPosToCanvasPos>().Object = follow ?? sceneObject;
+        return a;
     }
 }
