@@ -264,6 +264,9 @@ public sealed class BossMoveSet : Behaviour
         }
         if (hpFill != null && stats != null)
         {
+            // The bar faces the boss shots (they look along +z) however the boss turns.
+            if (hpFill.parent != null)
+                hpFill.parent.rotation = Quat.Identity;
             float f = stats._maxHP > 0f ? Math.Clamp(stats._currentHP / stats._maxHP, 0f, 1f) : 0f;
             var s = hpFill.localScale;
             hpFill.localScale = new Vec3(MathF.Max(1e-4f, f), s.Y, s.Z);

@@ -116,10 +116,10 @@ public static class BossArena
     private static void BuildFloor(SceneObject parent)
     {
         var floor = parent.CreateChild("ArenaFloor");
-        floor.localPosition = new Vec3(0, 0.004f, 0);
+        floor.localPosition = new Vec3(0, 0.0025f, 0);
         var r = floor.AddComponent<MeshRenderer>();
         r.shape = PrimitiveShape.Custom;
-        r.mesh = PitMesh.Ring(0.62f, 4.2f, 48);
+        r.mesh = PitMesh.Ring(0.5f, 4.2f, 48);
         r.color = Stone;
         r.castShadow = false;
         var edge = parent.CreateChild("ArenaEdge");
