@@ -72,32 +72,46 @@ public static class ResultScreen
         reward.SetActive(false);
     }
 
-    /// <summary>The half dial: one ring wedge per zone, its label, and the pointer turning about the centre.</summary>
+    /// <summary>
+    /// The dial: radial fills that all start from the left and sweep clockwise, drawn longest
+    /// first, so each zone shows where the next one ends; a last one in the card's colour hides
+    /// the part left of the swing. The pointer is a row of dots, so it turns with its parent.
+    /// </summary>
     private static void BuildGauge(SceneObject reward, UIManger ui)
     {
         var gauge = Ui.Widget<RectWidget>(reward, "Gauge", Ui.TopCentre, GaugeCentre, new Vec2(10, 10));
-        foreach (var (lo, hi, label, color) in Zones)
+        // Screen angles run clockwise from +x with y down: straight up is 270, a pointer angle a is 270 - a.
+        Wedge(gauge, "Beyond", 270f - PointerOnEnable.SwingRight, new Color(0.4f, 0.4f, 0.5f));
+        for (int i = Zones.Length - 1; i >= 0; i--)
+            Wedge(gauge, "Zone" + Zones[i].label, 270f - Zones[i].lo, Zones[i].color);
+        Wedge(gauge, "Cover", 270f - PointerOnEnable.SwingLeft, Card);
+        foreach (var (lo, hi, label, _) in Zones)
         {
-            var wedge = Ui.Image(gauge.sceneObject, "Zone" + label, Ui.Centre, Vec2.Zero, new Vec2(2 * GaugeRadius), color, ImageShape.Ring);
-            wedge.ringThickness = 120;
-            wedge.fillMethod = FillMethod.Radial360;
-            wedge.fillOrigin = FillOrigin.Right;
-            wedge.fillAmount = (hi - lo) / 360f;
-            // Screen angles run clockwise from +x with y down, so straight up is 270.
-            wedge.sceneObject.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, (270f - hi) * MathUtil.Deg2Rad);
             float mid = (270f - (lo + hi) / 2f) * MathUtil.Deg2Rad;
-            var at = new Vec2(MathF.Cos(mid), MathF.Sin(mid)) * (GaugeRadius - 60f);
-            Ui.Label(gauge.sceneObject, "Label" + label, Ui.Centre, at, new Vec2(160, 70), label, 46, Color.White);
+            var at = new Vec2(MathF.Cos(mid), MathF.Sin(mid)) * (GaugeRadius + 60f);
+            Ui.Label(gauge.sceneObject, "Label" + label, Ui.Centre, at, new Vec2(160, 70), label, 50, Color.White);
         }
-        var pivot = gauge.sceneObject.CreateChild("Pointer");
-        var pw = pivot.AddComponent<RectWidget>();
-        pw.SetAnchors(Ui.Centre, Ui.Centre);
-        pw.sizeDelta = new Vec2(10, 10);
-        var needle = Ui.Image(pivot, "Needle", Ui.Centre, new Vec2(0, -GaugeRadius * 0.5f), new Vec2(26, GaugeRadius * 1.05f), Color.White);
-        needle.cornerRadius = 13;
-        Ui.Image(pivot, "Hub", Ui.Centre, Vec2.Zero, new Vec2(70, 70), Color.White, ImageShape.Circle);
-        pivot.AddComponent<PointerOnEnable>();
-        ui.Pointer = pivot;
+
+        var pointer = Ui.Widget<RectWidget>(gauge.sceneObject, "Pointer", Ui.Centre, Vec2.Zero, new Vec2(10, 10)).sceneObject;
+        pointer.AddComponent<PointerOnEnable>();
+        const int Dots = 9;
+        for (int i = 0; i < Dots; i++)
+        {
+            float d = 44f - 2.5f * i;
+            Ui.Image(pointer, "Dot" + i, Ui.Centre, new Vec2(0, -(i + 0.5f) * GaugeRadius / Dots), new Vec2(d), Color.White, ImageShape.Circle);
+        }
+        Ui.Image(pointer, "Hub", Ui.Centre, Vec2.Zero, new Vec2(80, 80), Color.White, ImageShape.Circle);
+        ui.Pointer = pointer;
+    }
+
+    /// <summary>A ring sector from the left (screen 180 degrees) clockwise to `end`.</summary>
+    private static void Wedge(RectWidget gauge, string name, float end, Color color)
+    {
+        var w = Ui.Image(gauge.sceneObject, name, Ui.Centre, Vec2.Zero, new Vec2(2 * GaugeRadius), color, ImageShape.Ring);
+        w.ringThickness = 120;
+        w.fillMethod = FillMethod.Radial360;
+        w.fillOrigin = FillOrigin.Left;
+        w.fillAmount = MathUtil.Clamp01((end - 180f) / 360f);
     }
 
     /// <summary>A coin that flies from the prize up to the gold counter and is gone.</summary>

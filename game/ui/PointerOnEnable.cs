@@ -12,8 +12,10 @@ public sealed class PointerOnEnable : Behaviour
     public static PointerOnEnable? instance;
 
     /// <summary>The ends of the swing in degrees, and seconds for a sweep there and back.</summary>
-    public float maxAngle = 80f;
-    public float minAngle = -100f;
+    public const float SwingLeft = 80f;
+    public const float SwingRight = -100f;
+    public float maxAngle = SwingLeft;
+    public float minAngle = SwingRight;
     public float period = 1.6f;
 
     public float poninting;
