@@ -16,11 +16,16 @@ public sealed class BossFixture : IDisposable
 
     public BossFixture(BossStat boss, int seed = 3)
     {
-        host = new GameHost(null, seed, sm => sm.Register("boss", s =>
-            PlayScene.BuildField(s, new Vec2(-4f, -6f), new Vec2(4f, 8f), new Vec3(0f, 0f, -4f),
-                Array.Empty<(Vec2, Vec2, Color)>(),
-                new[] { new Level { type = Level.LevelType.normal, boss = boss } },
-                new ObjectTemplate("EmptyField", _ => { }))));
+        host = new GameHost(null, seed, sm =>
+        {
+            sm.Register("boss", s =>
+                PlayScene.BuildField(s, new Vec2(-4f, -6f), new Vec2(4f, 8f), new Vec3(0f, 0f, -4f),
+                    Array.Empty<(Vec2, Vec2, Color)>(),
+                    new[] { new Level { type = Level.LevelType.normal, boss = boss } },
+                    new ObjectTemplate("EmptyField", _ => { })));
+            // Where the next attempt goes; empty here.
+            sm.Register("1.LoadingScene", _ => { });
+        });
         host.LoadScene(0);
     }
 
