@@ -21,9 +21,6 @@ public sealed class EnemyStats : Behaviour
     /// <summary>Each blow taken: the damage and where it came from (what shows the fight listens).</summary>
     public event Action<float, Vec3>? hit;
 
-    /// <summary>Runs once, when the hit points first reach 0.</summary>
-    public event Action? died;
-
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroyed()
@@ -43,7 +40,8 @@ public sealed class EnemyStats : Behaviour
     /// <summary>A blow from a point: the hit points fall and the blow is told.</summary>
     public void TakeBlow(float dmg, Vec3 from)
     {
-        _currentHP -= dmg;
+        // Blows still landing on a fallen boss cannot take it past 0: a kill is exactly 100 percent.
+        _currentHP = isDead ? MathF.Max(0f, _currentHP - dmg) : _currentHP - dmg;
         hit?.Invoke(dmg, from);
     }
 
@@ -52,10 +50,9 @@ public sealed class EnemyStats : Behaviour
 
     protected override void Tick()
     {
-        if (_currentHP > 0f || isDead)
+        if (_currentHP > 0f)
             return;
         _currentHP = 0f;
         isDead = true;
-        died?.Invoke();
     }
 }

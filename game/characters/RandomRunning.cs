@@ -47,6 +47,9 @@ public sealed class RandomRunning : Behaviour
     private float knocked;
     private Stats? stats;
 
+    /// <summary>The attack states, one drawn for each swing.</summary>
+    private static readonly string[] Attacks = ["Attack1", "Attack2", "Attack3"];
+
     /// <summary>Seconds a struck fighter flies before it runs again.</summary>
     public const float KnockTime = 0.3f;
 
@@ -130,7 +133,7 @@ public sealed class RandomRunning : Behaviour
         if (blowWait > 0f)
             return true;
         if (anim != null && !anim.currentStateName.StartsWith("Attack", StringComparison.Ordinal))
-            anim.Play("Attack" + Rng.Range(1, 4).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            anim.Play(Attacks[Rng.Range(0, Attacks.Length)]);
         return true;
     }
 

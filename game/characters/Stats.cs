@@ -25,6 +25,7 @@ public sealed class Stats : Behaviour
     public List<Collider> colliders = new();
 
     private Animator? anim;
+    private static readonly string[] Deaths = ["Dead1"];
 
     protected override void OnFirstFrame()
     {
@@ -46,7 +47,8 @@ public sealed class Stats : Behaviour
         if (anim == null)
             return;
         anim.applyRootMotion = true;
-        anim.Play("Dead" + Rng.Range(1, 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The draw from [1, 2) is always 1: one death clip.
+        anim.Play(Deaths[Rng.Range(1, 2) - 1]);
     }
 
     /// <summary>A blow: every collider tagged "BOSS" within reach takes this fighter's damage, once per collider.</summary>

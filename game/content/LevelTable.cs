@@ -18,8 +18,8 @@ public static class LevelTable
         boss = new BossStat
         {
             prefabBoss = BossKit.Training,
-            Atk = 2 + extra,
-            MaxHP = 60 + 40 * extra,
+            Atk = 1 + extra,
+            MaxHP = 40 + 40 * extra,
             RewardGold = 2 + extra,
             RewardGems = 1,
             RewardKill = 50 + 25 * extra,

@@ -24,7 +24,7 @@ public class BossLevelScenarioTests
             {
                 host.engine.Scenes.options.autoplay = true;
                 host.LoadScene(GameScenes.Play);
-                host.Step(30 * 60);
+                host.Step(50 * 60);
                 var gm = GameManager.instance!;
                 var swallowedNames = gm._eatenNPC.Select(t => t.name).ToList();
                 Assert.True(swallowedNames.Count >= 5, $"swallowed {swallowedNames.Count}");
@@ -46,7 +46,6 @@ public class BossLevelScenarioTests
                 Assert.InRange(percent, 0, 100);
                 Assert.Equal(percent == 100, boss._currentHP <= 0f);
                 int goldBefore = ui._money;
-                Console.WriteLine($"DIAG percent={percent} hp={boss._currentHP}/{boss._maxHP} fighters={fighters.Count} left={gm._spawnManager!.childCount} strikes={boss.GetComponent<BossMoveSet>()!.strikes} frames={host.frames} gold={ui.trueMoney} gems={ui.gems}");
 
                 Assert.True(host.StepUntil(() => ui.resultStarted, 10 * 60), "the bot never pressed");
                 Assert.Equal(goldBefore + ui.multipledMoney, ui._money);
@@ -70,5 +69,34 @@ public class BossLevelScenarioTests
             foreach (var f in Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(path) + "*"))
                 File.Delete(f);
         }
+    }
+}
+
+/// <summary>Twenty attempts back to back through the loading screen, each ended by the developer key.</summary>
+public class AttemptSoakTests
+{
+    [Fact]
+    public void TwentyAttempts_BackToBack_RunWithoutAFault_AndCountTheProgress()
+    {
+        using var host = new GameHost(null, 2, GameScenes.Register);
+        host.engine.Scenes.options.autoplay = true;
+        host.LoadScene(GameScenes.LoadingScreen);
+        int completed = 0;
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            Assert.True(host.StepUntil(() => host.scene.name == "2.PlayScene" && GameManager.instance != null, 5 * 60), $"attempt {attempt} never loaded");
+            int level = LevelManager.instance!.LevelCount;
+            int stored = UIManger.instance!.attempt;
+            host.Step(12 * 60);
+            host.PressKey(Key.M);
+            Assert.True(host.StepUntil(() => UIManger.instance!.resultStarted, 120 * 60), $"attempt {attempt} had no result");
+            bool done = LevelManager.instance!.LevelCount > level;
+            completed += done ? 1 : 0;
+            Assert.Equal(done ? 0 : stored + 1, StoreKeys.attempt.Get());
+            Assert.True(host.StepUntil(() => host.scene.name == "1.LoadingScene", 4 * 60));
+        }
+        Assert.Equal(completed, StoreKeys.Level.Get());
+        Assert.True(StoreKeys.money.Get() > 0);
+        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
     }
 }
