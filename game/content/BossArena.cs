@@ -115,20 +115,20 @@ public static class BossArena
     /// <summary>A paved ring round the opening: the fight's ground, leaving the hole itself open.</summary>
     private static void BuildFloor(SceneObject parent)
     {
-        var floor = parent.CreateChild("ArenaFloor");
-        floor.localPosition = new Vec3(0, 0.0025f, 0);
-        var r = floor.AddComponent<MeshRenderer>();
+        // Just under the hole's rim, so the rim draws over the paving's inner edge.
+        FlatRing(parent, "ArenaFloor", 0.0025f, 0.5f, 4.2f, Stone);
+        FlatRing(parent, "ArenaEdge", 0.006f, 4.2f, 4.45f, DarkStone);
+    }
+
+    private static void FlatRing(SceneObject parent, string name, float y, float inner, float outer, Color color)
+    {
+        var o = parent.CreateChild(name);
+        o.localPosition = new Vec3(0, y, 0);
+        var r = o.AddComponent<MeshRenderer>();
         r.shape = PrimitiveShape.Custom;
-        r.mesh = PitMesh.Ring(0.5f, 4.2f, 48);
-        r.color = Stone;
+        r.mesh = PitMesh.Ring(inner, outer, 48);
+        r.color = color;
         r.castShadow = false;
-        var edge = parent.CreateChild("ArenaEdge");
-        edge.localPosition = new Vec3(0, 0.006f, 0);
-        var e = edge.AddComponent<MeshRenderer>();
-        e.shape = PrimitiveShape.Custom;
-        e.mesh = PitMesh.Ring(4.2f, 4.45f, 48);
-        e.color = DarkStone;
-        e.castShadow = false;
     }
 
     private static void BuildCastle(SceneObject parent)
