@@ -49,6 +49,8 @@ public class BossLevelScenarioTests
 
                 Assert.True(host.StepUntil(() => ui.resultStarted, 10 * 60), "the bot never pressed");
                 Assert.Equal(goldBefore + ui.multipledMoney, ui._money);
+                // The bot waits for the pointer over x2.5 or x3.
+                Assert.True(UIManger.MultiplierAt(PointerOnEnable.instance!.poninting) >= 2.5f);
                 int expectedLevel = percent == 100 ? 1 : 0;
                 int money = ui._money;
 

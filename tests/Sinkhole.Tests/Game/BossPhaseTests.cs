@@ -87,6 +87,20 @@ public class BossPhaseTests
     }
 
     [Fact]
+    public void BossLanding_ShakesTheHighShot_ThenTheShakeDiesAway()
+    {
+        using var f = new BossFixture(BossFixture.Boss(hp: 5000, atk: 0));
+        f.Swallowed("Kid");
+        var moves = () => f.gm._boss!.GetComponent<BossMoveSet>()!;
+        Assert.True(f.host.StepUntil(() => moves().landed, 10 * 60));
+        var noise = CameraFollow.instance!.BossLanding!;
+        Assert.True(noise.amplitudeGain > 0f);
+        Assert.True(CameraFollow.instance.BossSceneHighCam!.enabled);
+        f.host.Step(60);
+        Assert.Equal(0f, noise.amplitudeGain);
+    }
+
+    [Fact]
     public void BossBlows_LowerTheHitPointBar_AndEachFighterBlowCostsItsDamage()
     {
         using var f = new BossFixture(BossFixture.Boss(hp: 5000, atk: 0));
