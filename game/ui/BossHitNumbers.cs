@@ -57,6 +57,8 @@ public sealed class BossHitNumbers : Behaviour
         var w = a.AddComponent<RectWidget>();
         w.SetAnchors(Vec2.Zero, Vec2.Zero);
         w.sizeDelta = new Vec2(10, 10);
+        // Start over the boss, not gliding in from the corner.
+        w.PlaceOverWorldPoint((follow ?? sceneObject).position);
         a.AddComponent<ConvertWorldPosToCanvasPos>().Object = follow ?? sceneObject;
         return a;
     }
