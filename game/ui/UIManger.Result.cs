@@ -120,7 +120,8 @@ public sealed partial class UIManger
         }
         var pointer = PointerOnEnable.instance;
         if (pointer != null && MultiplierAt(pointer.poninting) is { } k)
-            multipledMoney = SaturatingInt(scale * (prize * k));
+            // The runtime's float-to-int conversion saturates (and gives 0 for NaN): a huge prize stops at the largest int.
+            multipledMoney = (int)(scale * (prize * k));
         if (_multipleMoney != null)
             _multipleMoney.text = NumberFormat.Short(multipledMoney);
     }
@@ -194,8 +195,4 @@ public sealed partial class UIManger
 
     /// <summary>Gold and gems stop at the largest int instead of wrapping round to a debt.</summary>
     public static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
-
-    /// <summary>A prize in float truncated to an int, held at the ends of the range (and 0 for a prize that is not a number).</summary>
-    public static int SaturatingInt(float v) =>
-        float.IsNaN(v) ? 0 : v >= int.MaxValue ? int.MaxValue : v <= int.MinValue ? int.MinValue : (int)v;
 }

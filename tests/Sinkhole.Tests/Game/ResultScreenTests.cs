@@ -1,5 +1,7 @@
 using Sinkhole.Game;
+using Sinkhole.Game.Content;
 using Sinkhole.Platform.Storage;
+using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Tests.Game;
 
@@ -109,8 +111,54 @@ public class ResultScreenTests
         f.ui._gems = int.MaxValue - 1;
         f.ui.UpdateGems(2);
         Assert.Equal(int.MaxValue, f.ui._gems);
-        Assert.Equal(int.MaxValue, UIManger.SaturatingInt(1e12f));
-        Assert.Equal(0, UIManger.SaturatingInt(float.NaN));
+        Assert.Equal(int.MaxValue, SettingsStore.GetInt("Gems"));
+    }
+
+    [Fact]
+    public void MultipliedPrize_OfAHugeReward_StopsAtTheLargestInt()
+    {
+        using var f = WonLevel();
+        f.boss._rewardGold = int.MaxValue / 2;
+        PointerOnEnable.instance!.SetAngle(-80f);
+        f.host.Step(1);
+        Assert.Equal(int.MaxValue, f.ui.multipledMoney);
+    }
+
+    [Fact]
+    public void Press_ClicksStopsThePointerFliesCoinsAndSpendsBothButtons()
+    {
+        using var f = WonLevel();
+        var pointer = PointerOnEnable.instance!;
+        pointer.enabled = true;
+        f.host.Step(10);
+        f.sounds.Clear();
+        f.ui.stopPointing(true);
+        Assert.Equal(new[] { SoundLibrary.Effects[UIManger.ClickSound]!.name }, f.sounds);
+        float stopped = pointer.poninting;
+        f.host.Step(10);
+        Assert.Equal(stopped, pointer.poninting);
+        Assert.NotNull(f.host.scene.Find("FlyingCoin"));
+        Assert.False(f.ui.noTks!.GetComponent<Button>()!.usable);
+        Assert.False(f.ui.btnMulti!.GetComponent<Button>()!.usable);
+    }
+
+    [Fact]
+    public void CheckLevel_ShowsTheNotice_AndPlaysOncePerMatchingEntry()
+    {
+        using var f = WonLevel();
+        var notice = f.host.scene.CreateObject("NewCharPopUP");
+        notice.SetActive(false);
+        f.ui.NewCharPopUP = notice;
+        f.ui.LevelToUnlock = new[] { 3, 0, 0 };
+        f.sounds.Clear();
+        f.ui.CheckLevel();
+        Assert.True(notice.activeSelfFlag);
+        Assert.Equal(2, f.sounds.Count(s => s == SoundLibrary.Effects[UIManger.UnlockSound]!.name));
+        f.ui.CloseNewPopup();
+        Assert.False(notice.activeSelfFlag);
+        f.ui.LevelToUnlock = new[] { 3 };
+        f.ui.CheckLevel();
+        Assert.False(notice.activeSelfFlag);
     }
 
     [Fact]
