@@ -35,6 +35,67 @@ public class BossPhaseTests
         });
     }
 
+    /// <summary>
+    ///   0 s  BossScene: countdown off, controls locked, field cleared, change shot
+    ///   1 s  arena: castle up, town paint down, hole in the middle at scale 1, boss notice, boss shot
+    ///   3.5 s banners up, fighters start coming out; the magnet is off
+    /// </summary>
+    [Fact]
+    public void Change_SwitchesTheSceneryAndShotsOnTime()
+    {
+        using var f = new BossFixture(BossFixture.Boss(hp: 5000, atk: 0));
+        var s = f.host.scene;
+        var gm = f.gm;
+        gm._bossSceneOnly = s.CreateObject("OnlyBeforeBoss");
+        gm.TurnOffWhenKillBoss = s.CreateObject("TurnOff");
+        f.levels.Holder!.CreateChild("LeftOver");
+        f.Swallowed("Kid", "Kid");
+        f.ui.timeOn = true;
+        f.ui.isMagnet = true;
+        HoleStats.instance!.speed = 2f;
+        var cams = CameraFollow.instance!;
+        gm.BossScene();
+
+        Assert.True(gm.BOSS);
+        Assert.False(f.ui.timeOn);
+        Assert.False(gm._bossSceneOnly.activeSelfFlag);
+        Assert.False(gm._lockJoystick!.activeSelfFlag);
+        Assert.Equal(0f, HoleStats.instance.speed);
+        Assert.True(cams.ChangeSceneCam!.enabled);
+        Assert.False(cams.BossSceneCam!.enabled);
+        Assert.DoesNotContain(f.levels.Holder.Children, c => !c.destroyed);
+        Assert.False(gm._castle!.activeSelfFlag);
+
+        f.host.Step(62);
+        Assert.False(gm.TurnOffWhenKillBoss.activeSelfFlag);
+        Assert.True(cams.BossSceneCam.enabled);
+        Assert.Same(cams.BossSceneCam, CameraBrainOf(f).liveShot);
+        Assert.True(gm._castle.activeSelfFlag);
+        Assert.False(gm._changeGround!.activeSelfFlag);
+        Assert.True(gm.BossUINoti!.activeSelfFlag);
+        Assert.Equal(0f, gm.Hole!.position.X, 3);
+        Assert.Equal(Vec3.One, gm.Hole.localScale);
+        Assert.False(gm._bossScenefilled!.activeSelfFlag);
+        Assert.True(f.ui.isMagnet);
+
+        f.host.Step(150);
+        Assert.True(gm._bossScenefilled.activeSelfFlag);
+        Assert.True(gm.changedScene);
+        Assert.Same(f.levels.newBoss, gm._boss);
+        Assert.Equal(1, gm.released);
+        Assert.False(f.ui.isMagnet);
+        // The fighter leaves the hole at the hole's x, small, in the air, sparkling.
+        var first = gm._spawnManager!.GetChild(0);
+        Assert.True(first.GetComponent<Sinkhole.Platform.Physics.RigidBody>()!.isKinematic);
+        Assert.True(first.GetChild(2).activeSelfFlag);
+        Assert.True(first.localScale.X < GameManager.FighterScale);
+        f.host.Step(10);
+        Assert.Equal(2, gm.released);
+    }
+
+    private static Sinkhole.Platform.CameraRig.CameraBrain CameraBrainOf(BossFixture f) =>
+        Sinkhole.Platform.Rendering.Camera.main!.sceneObject.GetComponent<Sinkhole.Platform.CameraRig.CameraBrain>()!;
+
     [Fact]
     public void NothingSwallowed_BossShowsAtOnce_FindsNoFighter_AndTheLevelEndsWithNoPrize()
     {
