@@ -18,7 +18,16 @@ public sealed class EnemyStats : Behaviour
     public float trueSize = 1f;
     public bool isDead;
 
+    /// <summary>Each blow taken: the damage and where it came from (what shows the fight listens).</summary>
+    public event Action<float, Vec3>? hit;
+
     protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -26,5 +35,24 @@ public sealed class EnemyStats : Behaviour
         trueSize = sceneObject.localScale.X;
     }
 
-    public void TakeDamage(int dmg) => _currentHP -= dmg;
+    public void TakeDamage(int dmg) => TakeBlow(dmg, sceneObject.position);
+
+    /// <summary>A blow from a point: the hit points fall and the blow is told.</summary>
+    public void TakeBlow(float dmg, Vec3 from)
+    {
+        // Blows still landing on a fallen boss cannot take it past 0: a kill is exactly 100 percent.
+        _currentHP = isDead ? MathF.Max(0f, _currentHP - dmg) : _currentHP - dmg;
+        hit?.Invoke(dmg, from);
+    }
+
+    /// <summary>Damage done so far as a whole percent of the maximum (100 exactly for a kill).</summary>
+    public int DamagePercent => _maxHP <= 0f ? 100 : (int)((_maxHP - _currentHP) / _maxHP * 100f);
+
+    protected override void Tick()
+    {
+        if (_currentHP > 0f)
+            return;
+        _currentHP = 0f;
+        isDead = true;
+    }
 }

@@ -39,10 +39,102 @@ public sealed class RandomRunning : Behaviour
     private Vec3 target;
     private float retarget;
 
+    /// <summary>How close to the boss's edge a fighter stops to strike.</summary>
+    public float strikeGap = 0.12f;
+
+    /// <summary>Seconds left before the next blow may start; a blow just dealt waits `atkSpeed`.</summary>
+    private float blowWait;
+    private float knocked;
+    private Stats? stats;
+
+    /// <summary>The attack states, one drawn for each swing.</summary>
+    private static readonly string[] Attacks = ["Attack1", "Attack2", "Attack3"];
+
+    /// <summary>Seconds a struck fighter flies before it runs again.</summary>
+    public const float KnockTime = 0.3f;
+
+    /// <summary>Thrown back by a blow: the velocity is kept for a moment instead of steering.</summary>
+    public void KnockBack(Vec3 velocity)
+    {
+        if (_rb == null || _rb.isKinematic)
+            return;
+        _rb.velocity = velocity;
+        knocked = KnockTime;
+    }
+
     protected override void OnFirstFrame()
     {
         _rb ??= sceneObject.GetComponent<RigidBody>();
+        stats = GetComponent<Stats>();
+        anim?.BindEvent(Content.AnimationClips.DealDmg, OnBlow);
         PickTarget();
+    }
+
+    /// <summary>The attack clip's hit frame: the swing is heard, then the fighter waits before the next.</summary>
+    private void OnBlow()
+    {
+        SoundManager.instance?.PlaySound(Rng.Range(7, 9));
+        blowWait = stats?.atkSpeed ?? 1;
+        anim?.Play("Idle");
+    }
+
+    /// <summary>
+    /// A released fighter: runs to the boss and strikes it; cheers once it has fallen. Returns
+    /// false when the character is not a fighter (no boss phase, or still in the air).
+    /// </summary>
+    private bool Fight()
+    {
+        var gm = GameManager.instance;
+        if (gm is not { BOSS: true, changedScene: true } || _rb == null || _rb.isKinematic)
+            return false;
+        if (knocked > 0f)
+        {
+            knocked -= Time.deltaTime;
+            return true;
+        }
+        if (stats is { dead: true })
+        {
+            _rb.velocity = new Vec3(0, _rb.velocity.Y, 0);
+            return true;
+        }
+        var boss = gm._boss;
+        var bossStats = boss?.GetComponent<EnemyStats>();
+        if (boss == null || bossStats == null)
+            return true;
+        if (bossStats.isDead)
+        {
+            gm.BossSceneClear = true;
+            _rb.velocity = new Vec3(0, _rb.velocity.Y, 0);
+            anim?.Play("Dancing");
+            return true;
+        }
+        if (!boss.activeInHierarchy)
+        {
+            // The boss is not in yet: wait where we landed.
+            _rb.velocity = new Vec3(0, _rb.velocity.Y, 0);
+            anim?.Play("Idle");
+            return true;
+        }
+        var to = boss.position - sceneObject.position;
+        to.Y = 0;
+        float d = to.Length();
+        if (d > 1e-4f)
+            sceneObject.rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.Atan2(to.X, to.Z));
+        float reach = BossMoveSet.RadiusOf(boss) + strikeGap;
+        if (d > reach)
+        {
+            var dir = to / d;
+            _rb.velocity = new Vec3(dir.X * Speed, _rb.velocity.Y, dir.Z * Speed);
+            anim?.Play("Run");
+            return true;
+        }
+        _rb.velocity = new Vec3(0, _rb.velocity.Y, 0);
+        blowWait -= Time.deltaTime;
+        if (blowWait > 0f)
+            return true;
+        if (anim != null && !anim.currentStateName.StartsWith("Attack", StringComparison.Ordinal))
+            anim.Play(Attacks[Rng.Range(0, Attacks.Length)]);
+        return true;
     }
 
     private void PickTarget()
@@ -55,6 +147,8 @@ public sealed class RandomRunning : Behaviour
     {
         if (bIsRagdoll)
             anim?.Play("Fall");
+        if (!bIsRagdoll && Fight())
+            return;
         if (_rb == null || bIsRagdoll || Speed <= 0f)
             return;
         var pos = sceneObject.position;

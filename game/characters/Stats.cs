@@ -1,4 +1,5 @@
 using Sinkhole.Platform;
+using Sinkhole.Platform.Animation;
 using Sinkhole.Platform.Physics;
 
 namespace Sinkhole.Game;
@@ -6,6 +7,12 @@ namespace Sinkhole.Game;
 /// <summary>The numbers of a swallowable character or prop: what it is worth and how it fights.</summary>
 public sealed class Stats : Behaviour
 {
+    /// <summary>Reach of a fighter's blow, in world units round its position.</summary>
+    public const float BlowRadius = 2f;
+
+    /// <summary>Particle effect shown where a fallen fighter vanishes.</summary>
+    public const int VanishEffect = 7;
+
     /// <summary>Damage per blow to the boss; also its weight in the swallow progress.</summary>
     public int dmg = 1;
     public int atkSpeed = 1;
@@ -17,5 +24,55 @@ public sealed class Stats : Behaviour
     public bool dead;
     public List<Collider> colliders = new();
 
+    private Animator? anim;
+    private static readonly string[] Deaths = ["Dead1"];
+
+    protected override void OnFirstFrame()
+    {
+        anim = GetComponent<Animator>();
+        if (anim == null)
+            return;
+        anim.BindEvent(Content.AnimationClips.DealDmg, DealDmg);
+        anim.BindEvent(Content.AnimationClips.DestroyOnDead, DestroyOnDead);
+    }
+
     public void TakeDamage(int amount) => hp -= amount;
+
+    protected override void Tick()
+    {
+        if (hp > 0)
+            return;
+        dead = true;
+        anim ??= GetComponent<Animator>();
+        if (anim == null)
+            return;
+        anim.applyRootMotion = true;
+        // The draw from [1, 2) is always 1: one death clip.
+        anim.Play(Deaths[Rng.Range(1, 2) - 1]);
+    }
+
+    /// <summary>A blow: every collider tagged "BOSS" within reach takes this fighter's damage, once per collider.</summary>
+    public void DealDmg()
+    {
+        colliders.Clear();
+        var at = sceneObject.position;
+        Physics.OverlapSphere(at, BlowRadius, colliders);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.CompareTag("BOSS"))
+                continue;
+            var boss = c.GetComponent<EnemyStats>();
+            if (boss == null)
+                continue;
+            boss.TakeBlow(dmg, at);
+        }
+    }
+
+    /// <summary>The fallen fighter leaves in a puff.</summary>
+    public void DestroyOnDead()
+    {
+        ParticleManager.instance?.Spawn(VanishEffect, sceneObject.position);
+        sceneObject.Destroy();
+    }
 }

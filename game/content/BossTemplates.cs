@@ -21,10 +21,11 @@ public static class BossTemplates
         new("BossTitan", 2.0f, Palette.Red.Scaled(0.75f), Palette.Gold, 5),
     };
 
-    public static readonly ObjectTemplate[] All = Tiers.Select((t, i) => Create(t, i)).ToArray();
-
     /// <summary>Where bosses stand: on the plaza in front of the downtown, dropped in from above.</summary>
+    // Declared before All: static fields are set in text order, and the templates read it.
     public static readonly Vec3 Spot = new(0f, 0f, 2f);
+
+    public static readonly ObjectTemplate[] All = Tiers.Select((t, i) => Create(t, i)).ToArray();
 
     private static ObjectTemplate Create(Tier t, int tier) => new(t.name, o => Build(o, t, tier))
     {
@@ -91,5 +92,6 @@ public static class BossTemplates
         var stats = o.AddComponent<EnemyStats>();
         stats._rewardGem = t.gems;
         stats.size = h;
+        BossKit.Equip(o, h);
     }
 }

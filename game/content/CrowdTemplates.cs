@@ -101,6 +101,7 @@ public static class CrowdTemplates
         shown.animator = anim;
         shown.model = model;
         run.anim = anim;
+        o.AddComponent<HitFlash>();
         var dead = o.AddComponent<YOUDEAD>();
         dead._rb = rb;
         o.AddComponent<SolidGroundStart>();

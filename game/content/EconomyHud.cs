@@ -32,19 +32,22 @@ public static class EconomyHud
         ui._upgradeSizePerLevel = SizePerLevel;
         ui._upgradePowerPerLevel = PowerPerLevel;
 
-        var upgrades = hud.CreateChild("Upgrades");
+        // What the swallowing phase offers: the boss phase switches it off with the field.
+        var phaseOnly = hud.CreateChild("SwallowingPhaseOnly");
+        gm._bossSceneOnly ??= phaseOnly;
+        var upgrades = phaseOnly.CreateChild("Upgrades");
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Time, "ic_clock", -340);
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Size, "ic_size", 0);
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Power, "ic_power", 340);
 
-        ui._adsTimer = Boost(hud, "TimerBoost", "ic_clock", "+10s", "500", 760, ui.AdsWatchTimer);
-        ui._adsManet = Boost(hud, "MagnetBoost", "ic_magnet", "MAGNET", "800", 900, ui.AdsWatchMagnet);
-        ui._adsSpeed = Boost(hud, "SpeedBoost", "ic_speed", "SPEED", "FREE", 1040, ui.AdsWatchSpeed);
+        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", "500", 760, ui.AdsWatchTimer);
+        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", "800", 900, ui.AdsWatchMagnet);
+        ui._adsSpeed = Boost(phaseOnly, "SpeedBoost", "ic_speed", "SPEED", "FREE", 1040, ui.AdsWatchSpeed);
         Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(220, 36), "WITH 800+", 26, Caption);
 
-        ShopButton(hud, "SkinShopButton", "ic_shop", "SKINS", 760, ui.OpenShop);
-        ShopButton(hud, "CurrencyShopButton", "ic_gem", "SHOP", 900, ui.OpenShopCoin);
-        ShopButton(hud, "WheelButton", "ic_wheel", "WHEEL", 1040, ui.OpenLuckyWheel);
+        ShopButton(phaseOnly, "SkinShopButton", "ic_shop", "SKINS", 760, ui.OpenShop);
+        ShopButton(phaseOnly, "CurrencyShopButton", "ic_gem", "SHOP", 900, ui.OpenShopCoin);
+        ShopButton(phaseOnly, "WheelButton", "ic_wheel", "WHEEL", 1040, ui.OpenLuckyWheel);
 
         Settings(hud, ui);
 

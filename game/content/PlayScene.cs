@@ -150,11 +150,18 @@ public static class PlayScene
         controls._joystick = joystickObj.AddComponent<Joystick>();
         gm._lockJoystick = joystickObj;
 
-        PlayCameras.Build(s, managers, hole);
+        var follow = PlayCameras.Build(s, managers, hole);
+
+        BossArena.Build(s, gm, ui, follow, managers.GetComponent<ParticleManager>()!);
+        ResultScreen.Build(s, ui);
 
         // The host asks for the bot through the scene options (demos, soak tests).
         if (s.options.autoplay)
-            s.CreateObject("AutoPilot").AddComponent<AutoPilot>().hole = hole;
+        {
+            var bot = s.CreateObject("AutoPilot");
+            bot.AddComponent<AutoPilot>().hole = hole;
+            bot.AddComponent<BossPilot>();
+        }
         return hole;
     }
 

@@ -1,15 +1,34 @@
 using Sinkhole.Platform;
+using Sinkhole.Platform.Input;
+using Sinkhole.Platform.Physics;
+using Sinkhole.Platform.Routines;
+using Sinkhole.Platform.Storage;
 using Sinkhole.Platform.Tweens;
 
 namespace Sinkhole.Game;
 
 /// <summary>
-/// Owner of the phase flags and of the list of swallowed characters, which later come back
-/// out of the hole as fighters.
+/// Owner of the phase flags and of the list of swallowed characters, which come back out of
+/// the hole as fighters when the boss phase begins.
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
     public static GameManager? instance;
+
+    /// <summary>Scene index of the start menu, where the erase-all returns.</summary>
+    public const int MenuSceneIndex = 0;
+
+    /// <summary>Seconds of the change: the look back, then the arena with the boss's notice.</summary>
+    public const float ChangeLookBack = 1f;
+    public const float ChangeArenaShown = 2.5f;
+
+    /// <summary>Seconds between two fighters leaving the hole, and of one fighter's jump.</summary>
+    public const float ReleaseGap = 0.1f;
+    public const float JumpTime = 0.5f;
+
+    /// <summary>Where fighters leave the hole, relative to its x, and the scale they land at.</summary>
+    public static readonly Vec3 ReleaseAt = new(0f, 0.2f, -0.25f);
+    public const float FighterScale = 0.1f;
 
     public SceneObject? _spawnManager;
     public SceneObject? _bossScenefilled;
@@ -19,6 +38,8 @@ public sealed partial class GameManager : Behaviour
     public SceneObject? _hideUI;
     public SceneObject? TurnOffWhenKillBoss;
     public SceneObject? BossUINoti;
+    /// <summary>The "BOSS FIGHT!" banner shown with the arena; it hides itself.</summary>
+    public SceneObject? BossBanner;
     public SceneObject? Hole;
     public ObjectTemplate? testprefabs;
 
@@ -35,11 +56,136 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Swallow events this attempt (characters credited, props and gold fallen), for the run report and tests.</summary>
     public int swallowed;
 
+    /// <summary>Fighters created so far this attempt.</summary>
+    public int released { get; private set; }
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;
+    }
+
+    /// <summary>Starts the boss phase: stops the countdown, locks the controls, clears the field, then changes the scenery.</summary>
+    public void BossScene()
+    {
+        var ui = UIManger.instance;
+        if (ui != null)
+            ui.timeOn = false;
+        BOSS = true;
+        _bossSceneOnly?.SetActive(false);
+        ui?.LockControl(false);
+        EnableShot(CameraFollow.instance?.ChangeSceneCam);
+        var field = LevelManager.instance?.Holder;
+        if (field != null)
+        {
+            for (int i = field.childCount - 1; i >= 0; i--)
+                field.GetChild(i).Destroy();
+        }
+        StartRoutine(ChangeScene());
+    }
+
+    private IEnumerator<object?> ChangeScene()
+    {
+        yield return Wait.Seconds(ChangeLookBack);
+        TurnOffWhenKillBoss?.SetActive(false);
+        EnableShot(CameraFollow.instance?.BossSceneCam);
+        _castle?.SetActive(true);
+        _changeGround?.SetActive(false);
+        if (Hole != null)
+        {
+            Hole.position = Vec3.Zero;
+            Hole.localScale = Vec3.One;
+            Hole.hasChanged = true;
+        }
+        BossUINoti?.SetActive(true);
+        BossBanner?.SetActive(true);
+        yield return Wait.Seconds(ChangeArenaShown);
+        _boss = LevelManager.instance?.newBoss ?? _boss;
+        _bossScenefilled?.SetActive(true);
+        changedScene = true;
+        UIManger.instance?.LockControl(false);
+        StartRoutine(Release());
+    }
+
+    /// <summary>The swallowed come back out, the most recent swallow first, each named after its template.</summary>
+    private IEnumerator<object?> Release()
+    {
+        int i = _eatenNPC.Count;
+        while (_eatenNPC.Count > 0 && i > 0)
+        {
+            var t = _eatenNPC[i - 1];
+            float x = Hole?.position.X ?? 0f;
+            var fighter = sceneObject.scene.Instantiate(t, new Vec3(x, 0, 0) + ReleaseAt, Quat.Identity, _spawnManager);
+            LaunchFighter(fighter);
+            if (UIManger.instance != null)
+                UIManger.instance.isMagnet = false;
+            SoundManager.instance?.PlaySound(11);
+            fighter.name = t.name;
+            _eatenNPC.RemoveAt(i - 1);
+            released++;
+            yield return Wait.Seconds(ReleaseGap);
+            i--;
+        }
+    }
+
+    private void LaunchFighter(SceneObject fighter)
+    {
+        var capsule = fighter.GetComponent<CapsuleCollider>();
+        var box = fighter.GetComponent<BoxCollider>();
+        var rb = fighter.GetComponent<RigidBody>();
+        SetBodyLive(capsule, box, rb, false);
+        var sparkle = fighter.childCount > 2 ? fighter.GetChild(2) : null;
+        sparkle?.SetActive(true);
+        fighter.localScale = Vec3.Zero;
+        fighter.TweenScale(FighterScale, JumpTime);
+        // x is drawn before z, as the landing spot is read.
+        float lx = Rng.Range(-1.5f, 1.5f);
+        float lz = Rng.Range(1f, 3f);
+        var jump = fighter.TweenJump(new Vec3(lx, 0, lz), 1f, 1, JumpTime);
+        if (ease != null)
+            jump.SetEase(ease);
+        jump.OnComplete(() =>
+        {
+            if (fighter.destroyed)
+                return;
+            sparkle?.SetActive(false);
+            var run = fighter.GetComponent<RandomRunning>();
+            if (run != null)
+                run.Speed = 1f;
+            SetBodyLive(capsule, box, rb, true);
+        });
+    }
+
+    private static void SetBodyLive(Collider? capsule, Collider? box, RigidBody? rb, bool live)
+    {
+        if (capsule != null)
+            capsule.enabled = live;
+        if (box != null)
+            box.enabled = live;
+        if (rb != null)
+            rb.isKinematic = !live;
+    }
+
+    private static void EnableShot(Sinkhole.Platform.CameraRig.VirtualCamera? shot)
+    {
+        if (shot == null)
+            return;
+        shot.enabled = true;
+        shot.Prioritize();
+    }
+
+    protected override void Tick()
+    {
+        var high = CameraFollow.instance?.BossSceneHighCam;
+        if (high != null && high.enabled && _boss != null && !_boss.destroyed && !_boss.activeSelfFlag)
+            _boss.SetActive(true);
+
+        var input = Engine.Current.Input;
+        if (input.GetKeyDown(Key.S) && testprefabs != null)
+            sceneObject.scene.Instantiate(testprefabs, sceneObject.position, Quat.Identity);
+        if (input.GetKeyDown(Key.M))
+            BossScene();
     }
 }

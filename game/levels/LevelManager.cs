@@ -29,6 +29,10 @@ public sealed class LevelManager : Behaviour
     /// <summary>The notice shown when a normal level's field has been swallowed whole.</summary>
     public const string WellDone = "WELL DONE!!!";
 
+    /// <summary>Sounds of the boss phase's end: the boss killed, or the fighters used up.</summary>
+    public const int WinSound = 10;
+    public const int LoseSound = 13;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -184,7 +188,7 @@ public sealed class LevelManager : Behaviour
         if (gm.BossSceneClear && bossStats._currentHP > 0)
         {
             // The fighters are used up and the boss lives: a partial result, no kill bonus, no gems.
-            SoundManager.instance?.PlaySound(13);
+            SoundManager.instance?.PlaySound(LoseSound);
             ui.Reward.SetActive(true);
             percent = p;
             bossStats.isDead = true;
@@ -202,7 +206,7 @@ public sealed class LevelManager : Behaviour
         ui.CheckLevel();
         if (!ui.Reward.activeSelfFlag)
             return;
-        SoundManager.instance?.PlaySound(10);
+        SoundManager.instance?.PlaySound(WinSound);
         percent = p;
         var (gold, gems) = BossPrize(bossStats, p, killed: true);
         ui.BossDead(p, gold, gems);

@@ -159,13 +159,6 @@ public sealed partial class UIManger : Behaviour
         WriteClock(TimeLeft);
     }
 
-    /// <summary>Adds to the gems and writes the new total at once; the counter follows on the next frame.</summary>
-    public void UpdateGems(int change)
-    {
-        _gems += change;
-        StoreKeys.Gems.Set(_gems);
-    }
-
     /// <summary>Banks the gold in hand: what a save point writes, so a player who quits keeps it.</summary>
     public void SaveMoney() => StoreKeys.money.Set(_money);
 

@@ -41,6 +41,8 @@ public sealed class HudLayoutTests : IDisposable
         ui.trueMoney = 999_999;
         ui.attempt = 9999;
         GameManager.instance!.BOSS = true;
+        // As the boss phase starts: what only the swallowing phase offers goes.
+        GameManager.instance._bossSceneOnly?.SetActive(false);
         GameManager.instance._eatenNPC.Add(TownLayout.CrowdKinds[0]);
         ui.ShowNotice(UIManger.TimeUp);
         ui.BuyMoreTimeNoti!.SetActive(true);

@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform.Host;
+
+namespace Sinkhole.Bench.Game;
+
+/// <summary>
+/// One frame of the boss fight on the real play scene with 60 fighters out of the hole, every
+/// kind of the crowd, all striking a boss that neither falls nor strikes back (so the count holds).
+/// </summary>
+[MemoryDiagnoser]
+public class BossFightFrameBenchmark
+{
+    public const int Fighters = 60;
+
+    private GameHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new GameHost(null, 1, GameScenes.Register);
+        host.LoadScene(GameScenes.Play);
+        host.Step(2);
+        var boss = LevelManager.instance!.bossStats!;
+        boss._maxHP = boss._currentHP = 1e9f;
+        boss.atk = 0;
+        var gm = GameManager.instance!;
+        for (int i = 0; i < Fighters; i++)
+            gm._eatenNPC.Add(TownLayout.CrowdKinds[i % TownLayout.CrowdKinds.Count]);
+        gm.BossScene();
+        // The change (3.5 s), the release (6 s), then the crowd round the boss.
+        host.Step(14 * 60);
+    }
+
+    [Benchmark]
+    public void Frame() => host.engine.Frame(GameHost.FrameTime);
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}

@@ -1,0 +1,129 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.UI;
+
+namespace Sinkhole.Game.Content;
+
+/// <summary>
+/// The result screen on the portrait canvas: the percent at the top, the gold and gem prize,
+/// the multiplier gauge with its swinging pointer, the multiply button and the plain one below.
+/// Hidden until the level's end shows it.
+/// </summary>
+public static class ResultScreen
+{
+    private static readonly Color Dim = new(0.05f, 0.04f, 0.12f, 0.78f);
+    private static readonly Color Card = new(0.16f, 0.13f, 0.32f, 0.96f);
+    private static readonly Color GoldText = Color.FromBytes(255, 214, 70);
+    private static readonly Color GemText = Color.FromBytes(120, 230, 255);
+    private static readonly Color Multiply = Color.FromBytes(80, 200, 120);
+
+    /// <summary>Gauge zones in pointer degrees (positive leans left), with their label and colour.</summary>
+    public static readonly (float lo, float hi, string label, Color color)[] Zones =
+    {
+        (32f, 80f, "x1.5", Color.FromBytes(120, 170, 255)),
+        (-30f, 32f, "x2", Color.FromBytes(90, 210, 120)),
+        (-70f, -30f, "x2.5", Color.FromBytes(255, 190, 60)),
+        (-90f, -70f, "x3", Color.FromBytes(255, 90, 90)),
+    };
+
+    public const float GaugeRadius = 330f;
+    public static readonly Vec2 GaugeCentre = new(0, 1180);
+
+    public static void Build(Scene s, UIManger ui)
+    {
+        var root = s.CreateObject("ResultCanvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortOrder = 10;
+
+        var reward = root.CreateChild("Reward");
+        var dim = reward.AddComponent<Image>();
+        dim.SetAnchors(Vec2.Zero, Vec2.One);
+        dim.sizeDelta = Vec2.Zero;
+        dim.color = Dim;
+        dim.raycastTarget = true;
+        ui.Reward = reward;
+
+        var card = Ui.Image(reward, "Card", Ui.TopCentre, new Vec2(0, 1000), new Vec2(960, 1500), Card);
+        card.cornerRadius = 60;
+        Ui.Label(reward, "Title", Ui.TopCentre, new Vec2(0, 330), new Vec2(900, 120), "LEVEL RESULT", 84, Color.White);
+        ui._percent = Ui.Label(reward, "Percent", Ui.TopCentre, new Vec2(0, 480), new Vec2(900, 170), "0 %", 150, GoldText);
+
+        Ui.Icon(reward, "GoldIcon", "ic_gold", Ui.TopCentre, new Vec2(-250, 660), 96);
+        ui.ic_WinGold = reward.FindChild("GoldIcon");
+        ui._totalMoney = Ui.Label(reward, "Gold", Ui.TopCentre, new Vec2(-60, 660), new Vec2(300, 110), "+0", 80, GoldText, TextAlignment.MiddleLeft);
+        Ui.Icon(reward, "GemIcon", "ic_gem", Ui.TopCentre, new Vec2(160, 660), 90);
+        ui._totalGems = Ui.Label(reward, "Gems", Ui.TopCentre, new Vec2(330, 660), new Vec2(220, 110), "+0", 80, GemText, TextAlignment.MiddleLeft);
+
+        BuildGauge(reward, ui);
+
+        var multi = Ui.Image(reward, "BtnMulti", Ui.TopCentre, new Vec2(0, 1400), new Vec2(620, 170), Multiply);
+        multi.cornerRadius = 85;
+        Ui.Icon(multi.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-200, 0), 90);
+        ui._multipleMoney = Ui.Label(multi.sceneObject, "Multiplied", Ui.Centre, new Vec2(40, 0), new Vec2(400, 150), "0", 84, Color.White);
+        multi.sceneObject.AddComponent<Button>().AddListener(() => ui.stopPointing(true));
+        ui.btnMulti = multi.sceneObject;
+
+        var plain = Ui.Label(reward, "NoThanks", Ui.TopCentre, new Vec2(0, 1580), new Vec2(500, 100), "No, thanks", 56, new Color(0.85f, 0.85f, 0.95f));
+        plain.raycastTarget = true;
+        plain.sceneObject.AddComponent<Button>().AddListener(() => ui.stopPointing(false));
+        ui.noTks = plain.sceneObject;
+
+        ui.NotiParent = root;
+        ui.FlyingCoin = Coin();
+        reward.SetActive(false);
+    }
+
+    /// <summary>
+    /// The dial: radial fills that all start from the left and sweep clockwise, drawn longest
+    /// first, so each zone shows where the next one ends; a last one in the card's colour hides
+    /// the part left of the swing. The pointer is a row of dots, so it turns with its parent.
+    /// </summary>
+    private static void BuildGauge(SceneObject reward, UIManger ui)
+    {
+        var gauge = Ui.Widget<RectWidget>(reward, "Gauge", Ui.TopCentre, GaugeCentre, new Vec2(10, 10));
+        // Screen angles run clockwise from +x with y down: straight up is 270, a pointer angle a is 270 - a.
+        Wedge(gauge, "Beyond", 270f - PointerOnEnable.SwingRight, new Color(0.4f, 0.4f, 0.5f));
+        for (int i = Zones.Length - 1; i >= 0; i--)
+            Wedge(gauge, "Zone" + Zones[i].label, 270f - Zones[i].lo, Zones[i].color);
+        Wedge(gauge, "Cover", 270f - PointerOnEnable.SwingLeft, Card);
+        foreach (var (lo, hi, label, _) in Zones)
+        {
+            float mid = (270f - (lo + hi) / 2f) * MathUtil.Deg2Rad;
+            var at = new Vec2(MathF.Cos(mid), MathF.Sin(mid)) * (GaugeRadius + 60f);
+            Ui.Label(gauge.sceneObject, "Label" + label, Ui.Centre, at, new Vec2(160, 70), label, 50, Color.White);
+        }
+
+        var pointer = Ui.Widget<RectWidget>(gauge.sceneObject, "Pointer", Ui.Centre, Vec2.Zero, new Vec2(10, 10)).sceneObject;
+        pointer.AddComponent<PointerOnEnable>();
+        const int Dots = 9;
+        for (int i = 0; i < Dots; i++)
+        {
+            float d = 44f - 2.5f * i;
+            Ui.Image(pointer, "Dot" + i, Ui.Centre, new Vec2(0, -(i + 0.5f) * GaugeRadius / Dots), new Vec2(d), Color.White, ImageShape.Circle);
+        }
+        Ui.Image(pointer, "Hub", Ui.Centre, Vec2.Zero, new Vec2(80, 80), Color.White, ImageShape.Circle);
+        ui.Pointer = pointer;
+    }
+
+    /// <summary>A ring sector from the left (screen 180 degrees) clockwise to `end`.</summary>
+    private static void Wedge(RectWidget gauge, string name, float end, Color color)
+    {
+        var w = Ui.Image(gauge.sceneObject, name, Ui.Centre, Vec2.Zero, new Vec2(2 * GaugeRadius), color, ImageShape.Ring);
+        w.ringThickness = 120;
+        w.fillMethod = FillMethod.Radial360;
+        w.fillOrigin = FillOrigin.Left;
+        w.fillAmount = MathUtil.Clamp01((end - 180f) / 360f);
+    }
+
+    /// <summary>A coin that flies from the prize up to the gold counter and is gone.</summary>
+    public static ObjectTemplate Coin() => new("FlyingCoin", o =>
+    {
+        var w = o.AddComponent<RectWidget>();
+        w.SetAnchors(Ui.TopLeft, Ui.TopLeft);
+        w.sizeDelta = new Vec2(90, 90);
+        for (int i = 0; i < 6; i++)
+        {
+            var c = Ui.Icon(o, "Coin" + i, "ic_gold", Ui.Centre, Vec2.Zero, 80);
+            c.sceneObject.AddComponent<FlyToCounter>().delay = 0.08f * i;
+        }
+    });
+}

@@ -1,7 +1,0 @@
-namespace Sinkhole.Game;
-
-// filled by the boss phase
-public sealed partial class GameManager
-{
-    public void BossScene() { }
-}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Routines;
+using Sinkhole.Platform.Tweens;
+using Sinkhole.Platform.UI;
+
+namespace Sinkhole.Game;
+
+/// <summary>
+/// The countdown on the extra-time offer: shows the seconds left with a draining bar, and when
+/// the player lets it run out the boss phase starts with what was swallowed.
+/// </summary>
+public sealed class ReviveCD : Behaviour
+{
+    public Text? timeTxt;
+    public Image? CDBar;
+
+    /// <summary>Seconds; counted down in place, so a second showing goes on from where the first stopped.</summary>
+    public float time = 5f;
+
+    protected override void OnActivate() => StartRoutine(Countdown());
+
+    private IEnumerator<object?> Countdown()
+    {
+        UIManger.MuteEffectLoop(false);
+        float start = time;
+        while (true)
+        {
+            if (time < 0f)
+            {
+                UIManger.MuteEffectLoop(true);
+                UIManger.instance?.BuyMoreTimeNoti?.SetActive(false);
+                GameManager.instance?.BossScene();
+                yield break;
+            }
+            CDBar?.TweenFill(start > 0f ? time / start : 0f, 1f).SetEase(Ease.Linear);
+            if (timeTxt != null)
+                timeTxt.text = time.ToString(CultureInfo.InvariantCulture) + "s";
+            time -= 1f;
+            yield return Wait.Seconds(1f);
+        }
+    }
+}

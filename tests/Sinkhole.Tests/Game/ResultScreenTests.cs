@@ -1,0 +1,182 @@
+using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform.Storage;
+using Sinkhole.Platform.UI;
+
+namespace Sinkhole.Tests.Game;
+
+/// <summary>The result screen's rules: the multiplier zones, the payout, the save and the level advance, the control lock.</summary>
+public class ResultScreenTests
+{
+    [Theory]
+    // angle, multiplier (0 = none: the last value stays)
+    [InlineData(80f, 1.5f)]
+    [InlineData(32f, 1.5f)]
+    [InlineData(31.9f, 2f)]
+    [InlineData(-30f, 2f)]
+    [InlineData(-30.1f, 2.5f)]
+    [InlineData(-70f, 2.5f)]
+    [InlineData(-90f, 3f)]
+    [InlineData(-91f, 0f)]
+    public void MultiplierZones_ByPointerAngle(float angle, float multiplier)
+    {
+        Assert.Equal(multiplier == 0f ? null : multiplier, UIManger.MultiplierAt(angle));
+    }
+
+    /// <summary>A killed boss with 3 gold a percent: the plain prize 340, the multiplied one 100 x 3 x k.</summary>
+    private static BossFixture WonLevel()
+    {
+        var f = new BossFixture(BossFixture.Boss(hp: 30, atk: 1, gold: 3, gems: 2, kill: 40));
+        f.Swallowed(Enumerable.Repeat("Bodybuilder", 8).ToArray());
+        Assert.True(f.PlayToResult());
+        PointerOnEnable.instance!.enabled = false;
+        return f;
+    }
+
+    [Fact]
+    public void PointerBelowMinus90_KeepsTheLastMultipliedPrize()
+    {
+        using var f = WonLevel();
+        var pointer = PointerOnEnable.instance!;
+        pointer.SetAngle(-80f);
+        f.host.Step(1);
+        Assert.Equal(900, f.ui.multipledMoney);
+        Assert.Equal("900", f.ui._multipleMoney!.text);
+        pointer.SetAngle(-91f);
+        f.host.Step(1);
+        Assert.Equal(900, f.ui.multipledMoney);
+        pointer.SetAngle(0f);
+        f.host.Step(1);
+        Assert.Equal(600, f.ui.multipledMoney);
+    }
+
+    [Theory]
+    [InlineData(true, 1000 + 600)]
+    [InlineData(false, 1000 + 340)]
+    public void Payout_MultiplyPaysThePointersPrize_PlainPaysThePlainPrize(bool multiply, int gold)
+    {
+        using var f = WonLevel();
+        f.ui._money = 1000;
+        PointerOnEnable.instance!.SetAngle(0f);
+        f.host.Step(1);
+        f.ui.stopPointing(multiply);
+        Assert.Equal(gold, f.ui._money);
+        Assert.Equal(gold, SettingsStore.GetInt("money"));
+        // The buttons are spent: a second press pays nothing more.
+        f.ui.stopPointing(multiply);
+        Assert.Equal(gold, f.ui._money);
+    }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(99, false)]
+    public void LevelAdvancesAndResetsItsKeys_At100PercentOnly(int percent, bool completes)
+    {
+        using var f = WonLevel();
+        foreach (var key in StoreKeys.LevelCompletionReset)
+            SettingsStore.SetInt(key.name, 2);
+        SettingsStore.SetInt("Gems", 5);
+        f.ui._gems = 5;
+        f.ui.attempt = 3;
+        f.levels.percent = percent;
+        f.ui.stopPointing(false);
+        Assert.Equal(completes ? 1 : 0, StoreKeys.Level.Get());
+        Assert.Equal(completes ? 1 : 0, f.levels.LevelCount);
+        Assert.Equal(completes ? 7 : 5, SettingsStore.GetInt("Gems"));
+        foreach (var key in StoreKeys.LevelCompletionReset.Skip(1))
+            Assert.Equal(!completes, key.exists);
+        // The attempt is counted and stored first; the reset then deletes it.
+        Assert.Equal(completes ? 0 : 4, SettingsStore.GetInt("attempt"));
+        // The next attempt starts from the loading screen.
+        f.host.Step((int)(UIManger.ResultHold * 60) + 2);
+        Assert.Equal("1.LoadingScene", f.host.scene.name);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 10, int.MaxValue)]
+    [InlineData(0, 340)]
+    public void Gold_SaturatesAtTheLargestInt(int before, int after)
+    {
+        using var f = WonLevel();
+        f.ui._money = before;
+        f.ui.stopPointing(false);
+        Assert.Equal(after, f.ui._money);
+        Assert.Equal(after, SettingsStore.GetInt("money"));
+    }
+
+    [Fact]
+    public void Gems_SaturateAtTheLargestInt()
+    {
+        using var f = WonLevel();
+        f.ui._gems = int.MaxValue - 1;
+        f.ui.UpdateGems(2);
+        Assert.Equal(int.MaxValue, f.ui._gems);
+        Assert.Equal(int.MaxValue, SettingsStore.GetInt("Gems"));
+    }
+
+    [Fact]
+    public void MultipliedPrize_OfAHugeReward_StopsAtTheLargestInt()
+    {
+        using var f = WonLevel();
+        f.boss._rewardGold = int.MaxValue / 2;
+        PointerOnEnable.instance!.SetAngle(-80f);
+        f.host.Step(1);
+        Assert.Equal(int.MaxValue, f.ui.multipledMoney);
+    }
+
+    [Fact]
+    public void Press_ClicksStopsThePointerFliesCoinsAndSpendsBothButtons()
+    {
+        using var f = WonLevel();
+        var pointer = PointerOnEnable.instance!;
+        pointer.enabled = true;
+        f.host.Step(10);
+        f.sounds.Clear();
+        f.ui.stopPointing(true);
+        Assert.Equal(new[] { SoundLibrary.Effects[UIManger.ClickSound]!.name }, f.sounds);
+        float stopped = pointer.poninting;
+        f.host.Step(10);
+        Assert.Equal(stopped, pointer.poninting);
+        Assert.NotNull(f.host.scene.Find("FlyingCoin"));
+        Assert.False(f.ui.noTks!.GetComponent<Button>()!.usable);
+        Assert.False(f.ui.btnMulti!.GetComponent<Button>()!.usable);
+    }
+
+    [Fact]
+    public void CheckLevel_ShowsTheNotice_AndPlaysOncePerMatchingEntry()
+    {
+        using var f = WonLevel();
+        var notice = f.host.scene.CreateObject("NewCharPopUP");
+        notice.SetActive(false);
+        f.ui.NewCharPopUP = notice;
+        f.ui.LevelToUnlock = new[] { 3, 0, 0 };
+        f.sounds.Clear();
+        f.ui.CheckLevel();
+        Assert.True(notice.activeSelfFlag);
+        Assert.Equal(2, f.sounds.Count(s => s == SoundLibrary.Effects[UIManger.UnlockSound]!.name));
+        f.ui.CloseNewPopup();
+        Assert.False(notice.activeSelfFlag);
+        f.ui.LevelToUnlock = new[] { 3 };
+        f.ui.CheckLevel();
+        Assert.False(notice.activeSelfFlag);
+    }
+
+    [Fact]
+    public void LockControl_Twice_SavesSpeedZero_SoTheUnlockLeavesTheHoleStill()
+    {
+        using var f = new BossFixture(BossFixture.Boss(hp: 100, atk: 1));
+        var hole = HoleStats.instance!;
+        var ui = f.ui;
+        hole.speed = 2f;
+        ui.LockControl(false);
+        Assert.Equal(0f, hole.speed);
+        Assert.False(f.gm._lockJoystick!.activeSelfFlag);
+        ui.LockControl(true);
+        Assert.Equal(2f, hole.speed);
+        Assert.True(f.gm._lockJoystick.activeSelfFlag);
+        ui.LockControl(false);
+        ui.LockControl(false);
+        ui.LockControl(true);
+        Assert.Equal(0f, hole.speed);
+    }
+}
