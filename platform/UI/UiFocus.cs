@@ -1,0 +1,206 @@
+using Sinkhole.Platform.Input;
+
+namespace Sinkhole.Platform.UI;
+
+/// <summary>
+/// Keyboard and gamepad focus: one focused button per engine (Engine.Ui.focus), chosen among the
+/// usable, visible buttons of the top-most canvas that has any.
+///
+/// Moves: the D-pad always; the arrow keys and WASD only while no joystick steers (menus,
+/// loading, a locked hole), since in play they steer; Tab and Shift+Tab step through the buttons
+/// in reading order. A move with nothing focused focuses the first (or, backwards, the last).
+/// Press: Enter, Space or the gamepad's accept button clicks the focused button. With nothing
+/// focused a press only shows the focus on the first button, except where no joystick steers and
+/// that button is the only one: then it clicks it at once (the menu's PLAY). Alt+Enter is the
+/// desktop's fullscreen key and never presses. A pointer press hides the focus again.
+/// </summary>
+public sealed class UiFocus
+{
+    private readonly UiInput ui;
+    private readonly List<Button> candidates = new();
+    private readonly List<RectWidget> scratch = new();
+    private static readonly Key[] PressKeys = { Key.Enter, Key.Space, Key.PadAccept };
+
+    internal UiFocus(UiInput ui) => this.ui = ui;
+
+    /// <summary>The focused button, or null.</summary>
+    public Button? focused { get; private set; }
+
+    /// <summary>Whether the focus is drawn: from a key or pad press until the pointer is used.</summary>
+    public bool shown { get; private set; }
+
+    /// <summary>Focuses a button (null clears the focus) and shows it.</summary>
+    public void Focus(Button? button)
+    {
+        focused = button;
+        shown = button != null;
+    }
+
+    /// <summary>Clicks the focused button as a tap would; false when there is none or it is not usable.</summary>
+    public bool PressFocused()
+    {
+        var b = focused;
+        if (b == null || !b.usable)
+            return false;
+        b.Click();
+        return true;
+    }
+
+    /// <summary>The buttons the focus can go to now, in reading order (top to bottom, then left to right).</summary>
+    public IReadOnlyList<Button> Candidates()
+    {
+        Collect();
+        return candidates;
+    }
+
+    /// <summary>Moves the focus to the nearest candidate in a canvas direction (y down); false when there is none that way.</summary>
+    public bool Move(Vec2 direction)
+    {
+        Collect();
+        if (focused == null || !candidates.Contains(focused))
+            return FocusEnd(first: true);
+        var from = CentreOf(focused);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in candidates)
+        {
+            if (b == focused)
+                continue;
+            var d = CentreOf(b) - from;
+            float along = Vec2.Dot(d, direction);
+            if (along <= 1f)
+                continue;
+            // Straight ahead beats nearer but off to the side.
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+        if (best == null)
+            return false;
+        Focus(best);
+        return true;
+    }
+
+    /// <summary>Steps the focus through the candidates in reading order, wrapping round.</summary>
+    public bool Step(int by)
+    {
+        Collect();
+        if (candidates.Count == 0)
+            return false;
+        int at = focused == null ? -1 : candidates.IndexOf(focused);
+        if (at < 0)
+            return FocusEnd(first: by > 0);
+        Focus(candidates[((at + by) % candidates.Count + candidates.Count) % candidates.Count]);
+        return true;
+    }
+
+    /// <summary>Reads this frame's keys; called once a frame from the interface's dispatch.</summary>
+    internal void Update(InputState input)
+    {
+        if (input.pointerPressedThisFrame)
+        {
+            shown = false;
+            focused = null;
+        }
+        if (focused != null && !focused.usable)
+            focused = null;
+
+        var pad = Direction(input, Key.PadUp, Key.PadDown, Key.PadLeft, Key.PadRight);
+        var keys = Direction(input, Key.Up, Key.Down, Key.Left, Key.Right) + Direction(input, Key.W, Key.S, Key.A, Key.D);
+        bool tab = input.GetKeyDown(Key.Tab);
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        bool press = false;
+        foreach (var k in PressKeys)
+            press |= input.GetKeyDown(k) && !(k == Key.Enter && alt);
+        if (pad == Vec2.Zero && keys == Vec2.Zero && !tab && !press)
+            return;
+
+        bool steering = JoystickSteers();
+        if (!steering && pad == Vec2.Zero)
+            pad = keys;
+        if (tab)
+            Step(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        else if (pad != Vec2.Zero)
+            Move(pad);
+        if (!press)
+            return;
+        Collect();
+        if (focused != null && candidates.Contains(focused) && shown)
+            PressFocused();
+        else if (!steering && candidates.Count == 1)
+        {
+            Focus(candidates[0]);
+            PressFocused();
+        }
+        else
+            FocusEnd(first: true);
+    }
+
+    private static Vec2 Direction(InputState input, Key up, Key down, Key left, Key right)
+    {
+        var d = Vec2.Zero;
+        if (input.GetKeyDown(up)) d.Y -= 1;
+        if (input.GetKeyDown(down)) d.Y += 1;
+        if (input.GetKeyDown(left)) d.X -= 1;
+        if (input.GetKeyDown(right)) d.X += 1;
+        return d;
+    }
+
+    private bool FocusEnd(bool first)
+    {
+        if (candidates.Count == 0)
+            return false;
+        Focus(first ? candidates[0] : candidates[^1]);
+        return true;
+    }
+
+    private bool JoystickSteers()
+    {
+        var live = ui.LiveCanvases;
+        if (live.Count == 0)
+            return false;
+        foreach (var b in live[0].sceneObject.scene.behaviours)
+        {
+            if (b is Joystick j && j.isActiveAndEnabled)
+                return true;
+        }
+        return false;
+    }
+
+    private void Collect()
+    {
+        candidates.Clear();
+        var live = ui.LiveCanvases;
+        for (int i = live.Count - 1; i >= 0 && candidates.Count == 0; i--)
+        {
+            live[i].CollectVisible(scratch);
+            foreach (var w in scratch)
+            {
+                var b = w.sceneObject.GetComponent<Button>();
+                if (b != null && b.usable && b.target == w && OnScreen(w) && !candidates.Contains(b))
+                    candidates.Add(b);
+            }
+        }
+        candidates.Sort(ReadingOrder);
+    }
+
+    private static bool OnScreen(RectWidget w)
+    {
+        var r = w.screenRect;
+        return r.width > 0 && r.height > 0 && r.xMax > 0 && r.yMax > 0 && r.x < Canvas.Width && r.y < Canvas.Height;
+    }
+
+    private static Vec2 CentreOf(Button b) => b.target?.screenRect.center ?? Vec2.Zero;
+
+    // Rows of 60 canvas units, so buttons side by side read left to right even if slightly offset.
+    private static int ReadingOrder(Button a, Button b)
+    {
+        Vec2 ca = CentreOf(a), cb = CentreOf(b);
+        int row = MathF.Floor(ca.Y / 60f).CompareTo(MathF.Floor(cb.Y / 60f));
+        return row != 0 ? row : ca.X.CompareTo(cb.X);
+    }
+}
