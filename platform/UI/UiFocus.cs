@@ -60,6 +60,7 @@ public sealed class UiFocus
         if (focused == null || !candidates.Contains(focused))
             return FocusEnd(first: true);
         var from = CentreOf(focused);
+        direction = Vec2.Normalize(direction);
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in candidates)
@@ -68,10 +69,10 @@ public sealed class UiFocus
                 continue;
             var d = CentreOf(b) - from;
             float along = Vec2.Dot(d, direction);
-            if (along <= 1f)
-                continue;
-            // Straight ahead beats nearer but off to the side.
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Only what lies that way (within about 60 degrees); straight ahead beats nearer but off to the side.
+            if (along <= 1f || across > 2f * along)
+                continue;
             float score = along + 2f * across;
             if (score < bestScore)
             {
