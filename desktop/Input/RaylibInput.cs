@@ -25,6 +25,8 @@ internal sealed class RaylibInput
         (Key.PadAccept, GamepadButton.RightFaceDown),
     };
 
+    private static readonly HashSet<KeyboardKey> tapped = new();
+
     /// <summary>Whether the primary pointer (first touch, else the left mouse button) is down, in window pixels.</summary>
     public static (bool down, Vec2 position) ReadPointer()
     {
@@ -48,10 +50,15 @@ internal sealed class RaylibInput
             axes = AxisMath.FromStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         input.SetAxes(axes);
 
+        // A tap that went down and up between two frames is only in the pressed queue; it still
+        // counts as down for one frame.
+        tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            tapped.Add((KeyboardKey)k);
         foreach (var (key, rk) in Keys)
-            input.SetKey(key, Raylib.IsKeyDown(rk));
+            input.SetKey(key, Raylib.IsKeyDown(rk) || tapped.Contains(rk));
         bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var (key, button) in PadButtons)
-            input.SetKey(key, pad && Raylib.IsGamepadButtonDown(0, button));
+            input.SetKey(key, pad && (Raylib.IsGamepadButtonDown(0, button) || Raylib.IsGamepadButtonPressed(0, button)));
     }
 }
