@@ -4,7 +4,8 @@ namespace Sinkhole.Platform.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus: one focused button per engine (Engine.Ui.focus), chosen among the
-/// usable, visible buttons of the top-most canvas that has any.
+/// usable, visible buttons of the top-most canvas that has any, leaving out those a tap could not
+/// reach because something drawn over them takes it.
 ///
 /// Moves: the D-pad always; the arrow keys and WASD only while no joystick steers (menus,
 /// loading, a locked hole), since in play they steer; Tab and Shift+Tab step through the buttons
@@ -182,12 +183,15 @@ public sealed class UiFocus
             foreach (var w in scratch)
             {
                 var b = w.sceneObject.GetComponent<Button>();
-                if (b != null && b.usable && b.target == w && OnScreen(w) && !candidates.Contains(b))
+                if (b != null && b.usable && b.target == w && OnScreen(w) && !candidates.Contains(b) && OnTop(b))
                     candidates.Add(b);
             }
         }
         candidates.Sort(ReadingOrder);
     }
+
+    // A tap at its centre would reach it: a panel or a blocker drawn over it hides it from the focus too.
+    private bool OnTop(Button b) => UiInput.ButtonOf(ui.Raycast(CentreOf(b))) == b;
 
     private static bool OnScreen(RectWidget w)
     {

@@ -166,3 +166,74 @@ public class MenuAndLoadingTests
         Assert.Null(host.scene.Find("MenuAutoStart"));
     }
 }
+
+public class SteppedBuildTests
+{
+    private static IEnumerable<float> ThreeSteps(Scene s, List<string> journal, int throwAt = -1)
+    {
+        for (int i = 1; i <= 3; i++)
+        {
+            if (i == throwAt)
+                throw new InvalidOperationException("step " + i);
+            s.CreateObject("part" + i).AddComponent(new Sinkhole.Tests.Fixtures.Recorder { journal = journal, label = "part" + i });
+            yield return i / 3f;
+        }
+    }
+
+    private static GameHost Host(List<string> journal, int throwAt = -1) => new(null, 1, sm =>
+    {
+        sm.Register("first", s => s.CreateObject("old"));
+        sm.RegisterInSteps("stepped", s => ThreeSteps(s, journal, throwAt));
+    });
+
+    [Fact]
+    public void SyncLoad_RunsEveryStep_AtOnce()
+    {
+        var journal = new List<string>();
+        using var host = Host(journal);
+        host.LoadScene(1);
+
+        Assert.Equal(new[] { "part1", "part2", "part3" }, host.scene.Roots.Select(r => r.name));
+    }
+
+    [Fact]
+    public void AsyncLoad_RunsOneStepAFrame_AndNothingOfItRunsBeforeItIsActive()
+    {
+        var journal = new List<string>();
+        using var host = Host(journal);
+        host.LoadScene(0);
+        var op = host.engine.Scenes.LoadSceneAsync(1);
+
+        var progress = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step();
+            progress.Add(MathF.Round(op.progress, 3));
+            Assert.Equal("first", host.scene.name);
+        }
+        Assert.Empty(journal);
+        host.Step();
+
+        Assert.Equal(new[] { 0.3f, 0.6f, 0.9f, 0.9f }, progress);
+        Assert.True(op.isDone);
+        Assert.Equal("stepped", host.scene.name);
+        Assert.Contains("part3.create", journal);
+    }
+
+    [Fact]
+    public void AsyncLoad_WhoseStepThrows_IsDropped_AndTheOldSceneRunsOn()
+    {
+        var journal = new List<string>();
+        using var host = Host(journal, throwAt: 2);
+        host.engine.faultReporter = new Sinkhole.Platform.FaultReporter(_ => { });
+        host.LoadScene(0);
+        var op = host.engine.Scenes.LoadSceneAsync(1);
+
+        host.Step(6);
+
+        Assert.Equal("first", host.scene.name);
+        Assert.False(op.isDone);
+        Assert.Equal(1, host.engine.faultCount);
+        Assert.Empty(journal);
+    }
+}

@@ -196,6 +196,24 @@ public class FocusTests
     }
 
     [Fact]
+    public void Focus_SkipsButtonsCoveredOnTheirOwnCanvas()
+    {
+        using var f = new Panel();
+        // A panel drawn over c and d, on the same canvas, with one button of its own.
+        var sheet = UiScene.At<Image>(f.ui.root, "sheet", new Vec2(540, 900), new Vec2(900, 300));
+        sheet.raycastTarget = true;
+        var ok = UiScene.At<Image>(sheet.sceneObject, "ok", new Vec2(450, 150), new Vec2(200, 100)).sceneObject.AddComponent<Button>();
+        ok.AddListener(() => f.clicks.Add("ok"));
+        f.ui.host.Step();
+        f.focus.Focus(f.buttons["a"]);
+
+        f.Press(Key.Down);
+        Assert.Equal("ok", f.focused);
+        f.Press(Key.Tab);
+        Assert.Equal("e", f.focused);
+    }
+
+    [Fact]
     public void PointerPress_HidesTheFocus()
     {
         using var f = new Panel();
