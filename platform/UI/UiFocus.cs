@@ -7,9 +7,9 @@ namespace Sinkhole.Platform.UI;
 /// usable, visible buttons of the top-most canvas that has any, leaving out those a tap could not
 /// reach because something drawn over them takes it.
 ///
-/// Moves: the D-pad always; the arrow keys and WASD only while no joystick steers (menus,
-/// loading, a locked hole), since in play they steer; Tab and Shift+Tab step through the buttons
-/// in reading order. A move with nothing focused focuses the first (or, backwards, the last).
+/// Moves: the D-pad always; the arrow keys, WASD and flicks of the left stick only while no
+/// joystick steers (menus, loading, a locked hole), since in play they steer; Tab and Shift+Tab
+/// step through the buttons in reading order. A move with nothing focused focuses the first (or, backwards, the last).
 /// Press: Enter, Space or the gamepad's accept button clicks the focused button. With nothing
 /// focused a press only shows the focus on the first button, except where no joystick steers and
 /// that button is the only one: then it clicks it at once (the menu's PLAY). Alt+Enter is the
@@ -21,6 +21,7 @@ public sealed class UiFocus
     private readonly List<Button> candidates = new();
     private readonly List<RectWidget> scratch = new();
     private static readonly Key[] PressKeys = { Key.Enter, Key.Space, Key.PadAccept };
+    private bool stickEngaged;
 
     internal UiFocus(UiInput ui) => this.ui = ui;
 
@@ -113,17 +114,18 @@ public sealed class UiFocus
 
         var pad = Direction(input, Key.PadUp, Key.PadDown, Key.PadLeft, Key.PadRight);
         var keys = Direction(input, Key.Up, Key.Down, Key.Left, Key.Right) + Direction(input, Key.W, Key.S, Key.A, Key.D);
+        var stick = StickFlick(input, keys);
         bool tab = input.GetKeyDown(Key.Tab);
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         bool press = false;
         foreach (var k in PressKeys)
             press |= input.GetKeyDown(k) && !(k == Key.Enter && alt);
-        if (pad == Vec2.Zero && keys == Vec2.Zero && !tab && !press)
+        if (pad == Vec2.Zero && keys == Vec2.Zero && stick == Vec2.Zero && !tab && !press)
             return;
 
         bool steering = JoystickSteers();
         if (!steering && pad == Vec2.Zero)
-            pad = keys;
+            pad = keys != Vec2.Zero ? keys : stick;
         if (tab)
             Step(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
         else if (pad != Vec2.Zero)
@@ -140,6 +142,25 @@ public sealed class UiFocus
         }
         else
             FocusEnd(first: true);
+    }
+
+    /// <summary>
+    /// A flick of the stick (or the held axes) past half way: one move along its main axis, then
+    /// none until it is let back toward the middle. Keys pressed this frame move by themselves.
+    /// </summary>
+    private Vec2 StickFlick(InputState input, Vec2 keys)
+    {
+        var a = input.deviceAxesHeld;
+        float len = a.Length();
+        if (len < 0.3f)
+            stickEngaged = false;
+        if (stickEngaged || len < 0.5f)
+            return Vec2.Zero;
+        stickEngaged = true;
+        if (keys != Vec2.Zero)
+            return Vec2.Zero;
+        // Axes are y up; the canvas is y down.
+        return MathF.Abs(a.X) >= MathF.Abs(a.Y) ? new Vec2(MathF.Sign(a.X), 0) : new Vec2(0, -MathF.Sign(a.Y));
     }
 
     private static Vec2 Direction(InputState input, Key up, Key down, Key left, Key right)

@@ -80,6 +80,23 @@ public class FocusTests
     }
 
     [Fact]
+    public void StickFlick_MovesOnce_UntilItIsLetBack()
+    {
+        using var f = new Panel();
+        f.focus.Focus(f.buttons["a"]);
+
+        f.ui.host.SetJoystick(0.9f, 0.1f);
+        f.ui.host.Step(5);
+        Assert.Equal("b", f.focused);
+        f.ui.host.SetJoystick(0.1f, 0f);
+        f.ui.host.Step();
+        f.ui.host.SetJoystick(0f, -0.8f);
+        f.ui.host.Step();
+
+        Assert.Equal("d", f.focused);
+    }
+
+    [Fact]
     public void ShiftTab_StepsBackwards_AndWraps()
     {
         using var f = new Panel();
@@ -235,6 +252,7 @@ public class FocusTests
     public void WhileAJoystickSteers_OnlyTheDPadAndTabMoveTheFocus(Key[] keys, string? expected)
     {
         using var f = new Panel(withJoystick: true);
+        f.ui.host.SetJoystick(0f, -1f); // steering down all the while
 
         f.Press(keys);
 
