@@ -21,6 +21,7 @@ public sealed class UiFocus
     private readonly List<Button> candidates = new();
     private readonly List<RectWidget> scratch = new();
     private static readonly Key[] PressKeys = { Key.Enter, Key.Space, Key.PadAccept };
+    private static readonly Comparison<Button> ByReading = ReadingOrder;
     private bool stickEngaged;
 
     internal UiFocus(UiInput ui) => this.ui = ui;
@@ -109,8 +110,13 @@ public sealed class UiFocus
             shown = false;
             focused = null;
         }
-        if (focused != null && !focused.usable)
-            focused = null;
+        if (focused != null)
+        {
+            // Hidden, disabled, slid away or covered by a panel: the focus lets go of it.
+            Collect();
+            if (!candidates.Contains(focused))
+                focused = null;
+        }
 
         var pad = Direction(input, Key.PadUp, Key.PadDown, Key.PadLeft, Key.PadRight);
         var keys = Direction(input, Key.Up, Key.Down, Key.Left, Key.Right) + Direction(input, Key.W, Key.S, Key.A, Key.D);
@@ -208,7 +214,7 @@ public sealed class UiFocus
                     candidates.Add(b);
             }
         }
-        candidates.Sort(ReadingOrder);
+        candidates.Sort(ByReading);
     }
 
     // A tap at its centre would reach it: a panel or a blocker drawn over it hides it from the focus too.

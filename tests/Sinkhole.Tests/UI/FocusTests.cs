@@ -226,6 +226,10 @@ public class FocusTests
 
         f.Press(Key.Down);
         Assert.Equal("ok", f.focused);
+        f.focus.Focus(f.buttons["c"]);
+        f.ui.host.Step();
+        Assert.Null(f.focus.focused); // under the panel: it lets go
+        f.focus.Focus(ok);
         f.Press(Key.Tab);
         Assert.Equal("e", f.focused);
     }
