@@ -21,7 +21,9 @@ public sealed class UiFocus
     private readonly List<Button> candidates = new();
     private readonly List<RectWidget> scratch = new();
     private static readonly Key[] PressKeys = { Key.Enter, Key.Space, Key.PadAccept };
-    private static readonly Comparison<Button> ByReading = ReadingOrder;
+    private const float RowSpan = 60f;
+    private static readonly Comparer<Button> ByY = Comparer<Button>.Create((a, b) => CentreOf(a).Y.CompareTo(CentreOf(b).Y));
+    private static readonly Comparer<Button> ByX = Comparer<Button>.Create((a, b) => CentreOf(a).X.CompareTo(CentreOf(b).X));
     private bool stickEngaged;
 
     internal UiFocus(UiInput ui) => this.ui = ui;
@@ -138,8 +140,9 @@ public sealed class UiFocus
             Move(pad);
         if (!press)
             return;
+        // The focus is a candidate here: checked above, or just moved to one.
         Collect();
-        if (focused != null && candidates.Contains(focused) && shown)
+        if (focused != null)
             PressFocused();
         else if (!steering && candidates.Count == 1)
         {
@@ -214,7 +217,17 @@ public sealed class UiFocus
                     candidates.Add(b);
             }
         }
-        candidates.Sort(ByReading);
+        // Reading order: rows top to bottom, each left to right. A row takes the buttons whose
+        // centres lie within RowSpan below its first, so a slightly offset pair still reads as one row.
+        candidates.Sort(ByY);
+        int start = 0;
+        for (int i = 1; i <= candidates.Count; i++)
+        {
+            if (i < candidates.Count && CentreOf(candidates[i]).Y - CentreOf(candidates[start]).Y <= RowSpan)
+                continue;
+            candidates.Sort(start, i - start, ByX);
+            start = i;
+        }
     }
 
     // A tap at its centre would reach it: a panel or a blocker drawn over it hides it from the focus too.
@@ -227,12 +240,4 @@ public sealed class UiFocus
     }
 
     private static Vec2 CentreOf(Button b) => b.target?.screenRect.center ?? Vec2.Zero;
-
-    // Rows of 60 canvas units, so buttons side by side read left to right even if slightly offset.
-    private static int ReadingOrder(Button a, Button b)
-    {
-        Vec2 ca = CentreOf(a), cb = CentreOf(b);
-        int row = MathF.Floor(ca.Y / 60f).CompareTo(MathF.Floor(cb.Y / 60f));
-        return row != 0 ? row : ca.X.CompareTo(cb.X);
-    }
 }

@@ -9,7 +9,7 @@ public class FocusTests
     /// <summary>
     /// Five buttons, as a settings panel might lay them out (canvas units, y down):
     ///
-    ///     a (300,400)      b (780,420)
+    ///     a (300,400)      b (780,380)   a row: b sits a little higher but a is on its left
     ///     c (300,900)      d (780,900)
     ///            e (540,1500)
     /// </summary>
@@ -24,7 +24,7 @@ public class FocusTests
         {
             ui = new UiScene((s, root) =>
             {
-                foreach (var (name, x, y) in new[] { ("a", 300f, 400f), ("b", 780f, 420f), ("c", 300f, 900f), ("d", 780f, 900f), ("e", 540f, 1500f) })
+                foreach (var (name, x, y) in new[] { ("a", 300f, 400f), ("b", 780f, 380f), ("c", 300f, 900f), ("d", 780f, 900f), ("e", 540f, 1500f) })
                 {
                     var b = UiScene.At<Image>(root, name, new Vec2(x, y), new Vec2(260, 140)).sceneObject.AddComponent<Button>();
                     b.AddListener(() => clicks.Add(name));
@@ -85,27 +85,52 @@ public class FocusTests
         using var f = new Panel();
         f.focus.Focus(f.buttons["a"]);
 
-        f.ui.host.SetJoystick(0.9f, 0.1f);
+        // Held down: one move (a -> c), not one a frame (which would reach e).
+        f.ui.host.SetJoystick(0.1f, -0.9f);
         f.ui.host.Step(5);
-        Assert.Equal("b", f.focused);
+        Assert.Equal("c", f.focused);
+        f.ui.host.SetJoystick(0.35f, 0f); // not back far enough to count as let go
+        f.ui.host.Step();
+        f.ui.host.SetJoystick(0.8f, 0f);
+        f.ui.host.Step();
+        Assert.Equal("c", f.focused);
         f.ui.host.SetJoystick(0.1f, 0f);
         f.ui.host.Step();
-        f.ui.host.SetJoystick(0f, -0.8f);
+        f.ui.host.SetJoystick(0.8f, 0.2f);
         f.ui.host.Step();
 
         Assert.Equal("d", f.focused);
     }
 
-    [Fact]
-    public void ShiftTab_StepsBackwards_AndWraps()
+    [Theory]
+    [InlineData("a", "e")]
+    [InlineData("", "e")]
+    [InlineData("c", "b")]
+    public void ShiftTab_StepsBackwards_AndWraps(string start, string expected)
     {
         using var f = new Panel();
-        f.focus.Focus(f.buttons["a"]);
+        if (start != "")
+            f.focus.Focus(f.buttons[start]);
 
         f.ui.host.KeyDown(Key.LeftShift);
         f.Press(Key.Tab);
 
-        Assert.Equal("e", f.focused);
+        Assert.Equal(expected, f.focused);
+    }
+
+    [Fact]
+    public void DirectCalls_SayWhetherTheyDidAnything()
+    {
+        using var f = new Panel();
+
+        Assert.False(f.focus.PressFocused());
+        Assert.True(f.focus.Move(new Vec2(1, 0))); // nothing focused: focuses the first
+        Assert.Equal("a", f.focused);
+        Assert.False(f.focus.Move(new Vec2(0, -1)));
+        Assert.True(f.focus.Step(1));
+        Assert.Equal("b", f.focused);
+        Assert.True(f.focus.PressFocused());
+        Assert.Equal(new[] { "b" }, f.clicks);
     }
 
     [Theory]
@@ -164,20 +189,28 @@ public class FocusTests
     [InlineData("interactable")]
     [InlineData("enabled")]
     [InlineData("hidden")]
-    [InlineData("offscreen")]
+    [InlineData("offRight")]
+    [InlineData("offLeft")]
+    [InlineData("offTop")]
+    [InlineData("flat")]
     public void Focus_SkipsButtonsThatCannotBePressed(string how)
     {
         using var f = new Panel();
         var b = f.buttons["b"];
+        f.Press(Key.Tab, Key.Tab);
+        Assert.Equal("b", f.focused);
+
         switch (how)
         {
             case "interactable": b.interactable = false; break;
             case "enabled": b.enabled = false; break;
             case "hidden": b.sceneObject.SetActive(false); break;
-            case "offscreen": b.target!.anchoredPosition = new Vec2(1400, 420); break;
+            case "offRight": b.target!.anchoredPosition = new Vec2(1400, 380); break;
+            case "offLeft": b.target!.anchoredPosition = new Vec2(-300, 380); break;
+            case "offTop": b.target!.anchoredPosition = new Vec2(780, -200); break;
+            case "flat": b.target!.sizeDelta = new Vec2(260, 0); break;
         }
         f.focus.Focus(f.buttons["a"]);
-
         f.Press(Key.Tab);
 
         Assert.Equal("c", f.focused);
