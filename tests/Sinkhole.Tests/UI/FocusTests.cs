@@ -119,6 +119,18 @@ public class FocusTests
     }
 
     [Fact]
+    public void ReadingOrder_TakesTheLastRowLeftToRight_Too()
+    {
+        using var f = new Panel();
+        foreach (var name in new[] { "c", "d", "e" })
+            f.buttons[name].sceneObject.SetActive(false);
+
+        f.Press(Key.Tab);
+
+        Assert.Equal("a", f.focused); // b is higher, but a is on its left in the same row
+    }
+
+    [Fact]
     public void DirectCalls_SayWhetherTheyDidAnything()
     {
         using var f = new Panel();
