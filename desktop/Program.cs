@@ -7,8 +7,8 @@ public static class Program
 {
     internal static readonly Action<SceneManager> RegisterScenes = GameScenes.Register;
 
-    /// <summary>Build index loaded at start: the play scene, until the menu leads into it.</summary>
-    internal const int FirstScene = GameScenes.Play;
+    /// <summary>Build index loaded at start: the menu, whose PLAY leads through the loading screen into play.</summary>
+    internal const int FirstScene = GameScenes.Menu;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 

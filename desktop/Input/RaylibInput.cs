@@ -14,7 +14,18 @@ internal sealed class RaylibInput
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
         (Key.F11, KeyboardKey.F11), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        (Key.Tab, KeyboardKey.Tab), (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
     };
+
+    /// <summary>The D-pad and the accept button (A on most pads, cross on others) move and press the interface focus.</summary>
+    private static readonly (Key key, GamepadButton raylib)[] PadButtons =
+    {
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadAccept, GamepadButton.RightFaceDown),
+    };
+
+    private static readonly HashSet<KeyboardKey> tapped = new();
 
     /// <summary>Whether the primary pointer (first touch, else the left mouse button) is down, in window pixels.</summary>
     public static (bool down, Vec2 position) ReadPointer()
@@ -39,7 +50,15 @@ internal sealed class RaylibInput
             axes = AxisMath.FromStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         input.SetAxes(axes);
 
+        // A tap that went down and up between two frames is only in the pressed queue; it still
+        // counts as down for one frame.
+        tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            tapped.Add((KeyboardKey)k);
         foreach (var (key, rk) in Keys)
-            input.SetKey(key, Raylib.IsKeyDown(rk));
+            input.SetKey(key, Raylib.IsKeyDown(rk) || tapped.Contains(rk));
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (key, button) in PadButtons)
+            input.SetKey(key, pad && (Raylib.IsGamepadButtonDown(0, button) || Raylib.IsGamepadButtonPressed(0, button)));
     }
 }

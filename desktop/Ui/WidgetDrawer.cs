@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sinkhole.Platform;
 using Sinkhole.Platform.UI;
 using PColor = Sinkhole.Platform.Color;
 using Image = Sinkhole.Platform.UI.Image;
@@ -9,7 +10,7 @@ namespace Sinkhole.Desktop.Ui;
 
 /// <summary>
 /// Draws the interface widgets of every live canvas, bottom to top: images (shapes, fills and
-/// icons) and labels (with inline icons and outlines).
+/// icons) and labels (with inline icons and outlines), then the keyboard and gamepad focus ring.
 /// </summary>
 internal sealed class WidgetDrawer
 {
@@ -37,7 +38,8 @@ internal sealed class WidgetDrawer
                     break;
             }
         }
-        return widgets.Count > 0 ? 1 : 0;
+        int ring = FocusRing.Draw(Engine.Current.Ui.focus);
+        return widgets.Count > 0 ? 1 + ring : ring;
     }
 
     private static RColor ToRaylib(PColor c) =>

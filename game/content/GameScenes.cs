@@ -1,3 +1,4 @@
+using Sinkhole.Platform;
 using Sinkhole.Platform.Scenes;
 
 namespace Sinkhole.Game.Content;
@@ -15,6 +16,20 @@ public static class GameScenes
         Icons.Define();
         scenes.Register("0.MenuScene", MenuScreens.BuildMenu);
         scenes.Register("1.LoadingScene", MenuScreens.BuildLoading);
-        scenes.Register("2.PlayScene", PlayScene.Build);
+        scenes.RegisterInSteps("2.PlayScene", BuildPlayInSteps);
+    }
+
+    /// <summary>
+    /// The play scene in the steps a loading bar can show: the level table, the town's layout,
+    /// then the town with its managers. Built in one go it is the same scene as PlayScene.Build.
+    /// </summary>
+    public static IEnumerable<float> BuildPlayInSteps(Scene s)
+    {
+        var levels = LevelTable.Create();
+        yield return 0.3f;
+        var town = TownLayout.Create("SpawnManager");
+        yield return 0.6f;
+        PlayScene.BuildTown(s, levels, town);
+        yield return 1f;
     }
 }

@@ -23,9 +23,13 @@ public static class MenuScreens
         var play = Ui.Image(root, "Play", Ui.BottomCentre, new Vec2(0, -420), new Vec2(520, 170), ButtonColor);
         play.cornerRadius = 85;
         Ui.Label(play.sceneObject, "PlayText", Ui.Centre, Vec2.Zero, new Vec2(520, 170), "PLAY", 96, Color.White);
-        play.sceneObject.AddComponent<Button>().AddListener(menu.StartGame);
+        var start = play.sceneObject.AddComponent<Button>();
+        start.AddListener(menu.StartGame);
         play.sceneObject.AddComponent<Breathe>();
         Ui.Label(root, "Hint", Ui.BottomCentre, new Vec2(0, -250), new Vec2(1000, 60), "DRAG, WASD OR A STICK TO STEER", 40, Color.White);
+        // The host's bot starts the game from here as a player would.
+        if (s.options.autoplay)
+            s.CreateObject("MenuAutoStart").AddComponent<MenuAutoStart>().start = start;
     }
 
     public static void BuildLoading(Scene s)

@@ -11,9 +11,12 @@ namespace Sinkhole.Game.Content;
 public static class PlayScene
 {
     /// <summary>The play scene of the game: the town, its level table, the HUD.</summary>
-    public static void Build(Scene s)
+    public static void Build(Scene s) => BuildTown(s, LevelTable.Create(), TownLayout.Create("SpawnManager"));
+
+    /// <summary>The town from its parts (the level table and the layout): the field, its unlocks, the world round it.</summary>
+    public static void BuildTown(Scene s, Level[] levels, ObjectTemplate town)
     {
-        BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, TownLayout.Paint, LevelTable.Create(), TownLayout.Create("SpawnManager"));
+        BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, TownLayout.Paint, levels, town);
         s.Find("Managers")!.GetComponent<UIManger>()!.LevelToUnlock = LevelTable.LevelToUnlock;
         WorldDressing.Build(s, TownLayout.ArenaMin, TownLayout.ArenaMax);
     }

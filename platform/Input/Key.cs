@@ -20,5 +20,14 @@ public enum Key
     F11,
     LeftAlt,
     RightAlt,
+    Tab,
+    LeftShift,
+    RightShift,
+    // A gamepad's D-pad and its accept button (A, or cross), mapped by the desktop.
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    PadAccept,
     Count,
 }

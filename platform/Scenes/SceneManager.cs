@@ -8,7 +8,7 @@ namespace Sinkhole.Platform.Scenes;
 public sealed class SceneManager
 {
     private readonly Engine engine;
-    private readonly List<(string name, Action<Scene> build)> buildOrder = new();
+    private readonly List<(string name, Func<Scene, IEnumerable<float>> build)> buildOrder = new();
     private PendingLoad? pending;
     private readonly List<SceneObject> survivors = new();
 
@@ -27,14 +27,27 @@ public sealed class SceneManager
     public SceneOptions options { get; } = new();
 
     /// <summary>Registers the builder of the next build index.</summary>
-    public int Register(string name, Action<Scene> build)
+    public int Register(string name, Action<Scene> build) => RegisterInSteps(name, OneStep(build));
+
+    /// <summary>
+    /// Registers a builder that works in steps, yielding the share of the build done so far
+    /// (0 to 1) after each. An asynchronous load runs one step per frame and reports that share
+    /// (times 0.9) as its progress, so a loading bar follows the real build.
+    /// </summary>
+    public int RegisterInSteps(string name, Func<Scene, IEnumerable<float>> build)
     {
         buildOrder.Add((name, build));
         return buildOrder.Count - 1;
     }
 
     /// <summary>Replaces the builder of an index already registered (tests swap in small scenes).</summary>
-    public void Replace(int index, Action<Scene> build) => buildOrder[index] = (buildOrder[index].name, build);
+    public void Replace(int index, Action<Scene> build) => buildOrder[index] = (buildOrder[index].name, OneStep(build));
+
+    private static Func<Scene, IEnumerable<float>> OneStep(Action<Scene> build) => s =>
+    {
+        build(s);
+        return Array.Empty<float>();
+    };
 
     public int IndexOf(string name)
     {
@@ -58,8 +71,9 @@ public sealed class SceneManager
     public void LoadScene(string name) => LoadScene(Resolve(name));
 
     /// <summary>
-    /// Loads in the background: the new scene's objects are built while the old one runs
-    /// (progress rises to 0.9), then it is activated on a later frame and isDone is set.
+    /// Loads in the background: the new scene's objects are built while the old one runs, one
+    /// build step per frame end (progress rises with the steps to 0.9), then it is activated on
+    /// the frame end after the last step and isDone is set.
     /// </summary>
     public SceneLoad LoadSceneAsync(int index)
     {
@@ -95,18 +109,11 @@ public sealed class SceneManager
 
     private Scene Build(int index)
     {
-        var (name, build) = buildOrder[index];
-        var scene = new Scene(engine, name, index);
-        scene.BeginConstruction();
-        try
+        var staged = new StagedBuild(this, index);
+        while (!staged.Advance())
         {
-            build(scene);
         }
-        finally
-        {
-            scene.EndConstruction();
-        }
-        return scene;
+        return staged.scene;
     }
 
     private void Swap(Scene next)
@@ -143,18 +150,19 @@ public sealed class SceneManager
             Swap(Build(p.index));
             return;
         }
-        if (p.staged == null)
+        p.staged ??= new StagedBuild(this, p.index);
+        if (!p.staged.done)
         {
-            // First frame end: build the scene's objects; nothing of it runs yet. A build that
-            // throws is dropped rather than tried again every frame.
+            // One build step per frame end; nothing of the scene runs yet. A build that throws
+            // is dropped rather than tried again every frame.
             pending = null;
-            p.staged = Build(p.index);
+            bool finished = p.staged.Advance();
             pending ??= p;
-            p.op.progress = 0.9f;
+            p.op.progress = finished ? 0.9f : 0.9f * p.staged.share;
             return;
         }
         pending = null;
-        Swap(p.staged);
+        Swap(p.staged.scene);
         p.op.progress = 1f;
         p.op.isDone = true;
     }
@@ -163,11 +171,62 @@ public sealed class SceneManager
     {
         public readonly int index = index;
         public readonly SceneLoad? op = op;
-        public Scene? staged;
+        public StagedBuild? staged;
+    }
+
+    /// <summary>A scene under construction, built step by step; its lifecycle moments wait until it is activated.</summary>
+    private sealed class StagedBuild
+    {
+        public readonly Scene scene;
+        private readonly Func<Scene, IEnumerable<float>> build;
+        private IEnumerator<float>? steps;
+        public float share;
+        public bool done;
+
+        public StagedBuild(SceneManager manager, int index)
+        {
+            (string name, build) = manager.buildOrder[index];
+            scene = new Scene(manager.engine, name, index);
+            scene.BeginConstruction();
+        }
+
+        /// <summary>Runs the next step; true once the build is complete.</summary>
+        public bool Advance()
+        {
+            // A one-step builder does all its work when asked for its steps.
+            steps ??= Guard(() => build(scene).GetEnumerator());
+            if (Guard(steps.MoveNext))
+            {
+                // The share only rises; a senseless one keeps the last.
+                float v = steps.Current;
+                if (float.IsFinite(v))
+                    share = Math.Clamp(v, share, 1f);
+            }
+            else
+            {
+                done = true;
+                steps.Dispose();
+                scene.EndConstruction();
+            }
+            return done;
+        }
+
+        private T Guard<T>(Func<T> step)
+        {
+            try
+            {
+                return step();
+            }
+            catch
+            {
+                scene.EndConstruction();
+                throw;
+            }
+        }
     }
 }
 
-/// <summary>An asynchronous scene load: progress rises to 0.9 while loading; isDone once it is active.</summary>
+/// <summary>An asynchronous scene load: progress rises with the build's steps to 0.9; isDone once it is active.</summary>
 public sealed class SceneLoad
 {
     internal SceneLoad(int index) => buildIndex = index;

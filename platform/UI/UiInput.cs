@@ -24,7 +24,10 @@ public sealed class UiInput
     private int dispatchedFrame = -1;
     private Button? held;
 
-    internal UiInput() { }
+    internal UiInput() => focus = new UiFocus(this);
+
+    /// <summary>Keyboard and gamepad focus over the same buttons.</summary>
+    public UiFocus focus { get; }
 
     /// <summary>The current press began on a widget that takes taps.</summary>
     public bool pointerCapturedByUi { get; private set; }
@@ -120,6 +123,7 @@ public sealed class UiInput
             return;
         dispatchedFrame = frame;
         BeginFrame(input);
+        focus.Update(input);
         var b = held;
         if (b == null)
             return;

@@ -23,7 +23,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("", stderr.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
-        Assert.Equal("2.PlayScene", root.GetProperty("scene").GetString());
+        // Nobody pressed PLAY: the run stays on the menu it starts in.
+        Assert.Equal("0.MenuScene", root.GetProperty("scene").GetString());
         Assert.Equal(30, root.GetProperty("frames").GetInt32());
         Assert.True(root.GetProperty("fps").GetDouble() > 0);
         Assert.Equal(0, root.GetProperty("drawCalls").GetDouble());
@@ -85,14 +86,14 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void GameScenes_RegisterTheBuildOrder_AndStartInThePlayScene()
+    public void GameScenes_RegisterTheBuildOrder_AndStartInTheMenu()
     {
         using var host = new Sinkhole.Platform.Host.GameHost(null, 1, Program.RegisterScenes);
 
         Assert.Equal(new[] { "0.MenuScene", "1.LoadingScene", "2.PlayScene" }, Enumerable.Range(0, host.engine.Scenes.sceneCount).Select(host.engine.Scenes.NameOf));
         host.LoadScene(Program.FirstScene);
         host.Step(3);
-        Assert.Equal("2.PlayScene", host.scene.name);
+        Assert.Equal("0.MenuScene", host.scene.name);
     }
 
     private sealed class ThrowsOnFrame : Behaviour

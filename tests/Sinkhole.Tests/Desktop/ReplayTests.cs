@@ -79,10 +79,12 @@ public sealed class ReplayTests : IDisposable
         string report = Path.Combine(dir, "auto.json");
         Assert.Equal(0, Program.Run(["--headless", "--autoplay", "--seed", "4", "--frames", "300", "--record", first, "--report", report], new StringWriter(), new StringWriter()));
         using var original = JsonDocument.Parse(File.ReadAllText(report));
+        // The bot pressed PLAY on the menu and the run went on through the loading screen.
+        Assert.Equal("2.PlayScene", original.RootElement.GetProperty("scene").GetString());
         using (var reader = File.OpenText(first))
         {
             var (header, frames) = InputRecording.Read(reader);
-            Assert.Equal(new RecordingHeader(4, GameScenes.Play, true, true, "memory"), header);
+            Assert.Equal(new RecordingHeader(4, GameScenes.Menu, true, true, "memory"), header);
             Assert.Equal(300, frames.Count);
         }
 

@@ -1,4 +1,8 @@
 using System.Text.Json;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Host;
+using Sinkhole.Platform.Input;
 using Sinkhole.Tests.Fixtures;
 
 namespace Sinkhole.Tests.Desktop;
@@ -20,7 +24,8 @@ public sealed class WindowSmokeTests : IDisposable
         string shot = Path.Combine(dir, "shots", "play.png");
         string report = Path.Combine(dir, "report.json");
 
-        var (code, stderr, stdout) = RunGame("--frames", "120", "--screenshot", shot, "--store", Path.Combine(dir, "save.db"), "--report", report, "--seed", "3");
+        // The play scene, not the menu the game opens on: the town and its crowd are what is checked.
+        var (code, stderr, stdout) = RunGame("--scene", "2", "--frames", "120", "--screenshot", shot, "--store", Path.Combine(dir, "save.db"), "--report", report, "--seed", "3");
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
         // The native libraries' logs stay off the console; at most the game's own line about sound.
@@ -57,6 +62,52 @@ public sealed class WindowSmokeTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.True(json.RootElement.GetProperty("audio").GetBoolean(), "the sound device did not open");
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+    }
+
+    /// <summary>
+    /// The menu replayed in a window, once as it is and once with Tab pressed on frame 30: the
+    /// focus ring is a white band round PLAY, where the menu otherwise has no white at all.
+    /// </summary>
+    [WindowFact]
+    public void Window_DrawsTheFocusRing_RoundTheFocusedButton()
+    {
+        int withRing = WhiteRoundPlay(tabAt: 30);
+        int without = WhiteRoundPlay(tabAt: -1);
+
+        Assert.True(without < 50, $"{without} white pixels round PLAY before any key");
+        Assert.True(withRing > 20 * Math.Max(without, 50), $"{withRing} white pixels round PLAY with the focus on it (without: {without})");
+    }
+
+    private int WhiteRoundPlay(int tabAt)
+    {
+        string name = tabAt < 0 ? "plain" : "tab";
+        string recording = Path.Combine(dir, name + ".rec");
+        string shot = Path.Combine(dir, name + ".png");
+        using (var w = File.CreateText(recording))
+        {
+            w.WriteLine(InputRecording.HeaderLine(new RecordingHeader(1, GameScenes.Menu, false, false, "memory")));
+            for (int f = 0; f < 60; f++)
+                w.WriteLine(InputRecording.FrameLine(new InputFrame(1f / 60f, false, Vec2.Zero, Vec2.Zero, f == tabAt ? 1 << (int)Key.Tab : 0)));
+        }
+        var (code, stderr, _) = RunGame("--replay", recording, "--screenshot", shot);
+        Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
+        var (width, height, channels, pixels) = PngPixels.Read(shot);
+        float scale = width / 1080f;
+        int white = 0;
+        // Round PLAY (centre 540, 1500 on the canvas), leaving out its own white label.
+        for (int y = (int)(1370 * scale); y < (int)(1630 * scale); y++)
+        {
+            for (int x = (int)(200 * scale); x < (int)(880 * scale); x++)
+            {
+                float cx = x / scale, cy = y / scale;
+                if (cx > 360 && cx < 720 && cy > 1430 && cy < 1570)
+                    continue;
+                int i = (y * width + x) * channels;
+                if (pixels[i] > 235 && pixels[i + 1] > 235 && pixels[i + 2] > 235)
+                    white++;
+            }
+        }
+        return white;
     }
 
     private const string NoSoundLine = "sinkhole: no sound device; the game runs silent.";
