@@ -40,6 +40,7 @@ internal sealed class DesktopApp : IDisposable
     private long objectsDrawnSum;
     private int frames;
     private int lastDrawCalls;
+    private readonly FrameTimes times = new();
 
     private DesktopApp(DesktopOptions options, Action<SceneManager> registerScenes, int firstScene, TextWriter stderr)
     {
@@ -114,6 +115,8 @@ internal sealed class DesktopApp : IDisposable
         {
             float dt = (float)frameClock.Elapsed.TotalSeconds;
             frameClock.Restart();
+            if (frames > 0)
+                times.Add(dt);
 
             HandleWindowKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -174,7 +177,7 @@ internal sealed class DesktopApp : IDisposable
         double seconds = wall.Elapsed.TotalSeconds;
         if (options.reportPath != null)
         {
-            new RunReport
+            times.AddTo(new RunReport
             {
                 scene = engine.ActiveScene.name,
                 frames = frames,
@@ -187,7 +190,7 @@ internal sealed class DesktopApp : IDisposable
                 headless = false,
                 seconds = seconds,
                 audio = engine.Audio.available,
-            }.WriteTo(options.reportPath);
+            }).WriteTo(options.reportPath);
         }
         return errors == 0 ? 0 : 1;
     }

@@ -19,12 +19,19 @@ internal static class HeadlessRun
         var clock = Stopwatch.StartNew();
         GameHost? host = null;
         Dictionary<string, object>? gameFields = null;
+        var times = new FrameTimes();
+        // Headless frames run at a fixed 1/60 s of game time: the first second is 60 frames.
+        var frameClock = new Stopwatch();
         try
         {
             host = new GameHost(options.storePath, seed, registerScenes);
             host.LoadScene(firstScene);
             for (; stepped < frames; stepped++)
+            {
+                frameClock.Restart();
                 host.Step();
+                times.AddFixed(frameClock.Elapsed.TotalSeconds, GameHost.FrameTime);
+            }
         }
         catch (Exception e)
         {
@@ -42,7 +49,7 @@ internal static class HeadlessRun
 
         if (options.reportPath != null)
         {
-            new RunReport
+            times.AddTo(new RunReport
             {
                 scene = sceneName,
                 frames = stepped,
@@ -53,7 +60,7 @@ internal static class HeadlessRun
                 seed = seed,
                 headless = true,
                 seconds = seconds,
-            }.WriteTo(options.reportPath);
+            }).WriteTo(options.reportPath);
         }
         return errors == 0 ? 0 : 1;
     }

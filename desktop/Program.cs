@@ -1,3 +1,4 @@
+using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform.Scenes;
 
@@ -29,6 +30,8 @@ public static class Program
         }
         var register = registerScenes ?? RegisterScenes;
         PlayScene.autoplay = options.autoplay;
+        LevelManager.startLevel = options.level;
+        LevelManager.crowdScale = options.crowd;
         try
         {
             int start = options.scene ?? firstScene;
@@ -39,6 +42,8 @@ public static class Program
         finally
         {
             PlayScene.autoplay = false;
+            LevelManager.startLevel = null;
+            LevelManager.crowdScale = 1;
         }
     }
 }

@@ -20,6 +20,12 @@ public sealed record RunReport
     /// <summary>Mean objects drawn per frame after culling (0 headless).</summary>
     public double objectsDrawn { get; init; }
 
+    /// <summary>Frame time distribution in milliseconds over the frames after the first second (headless: the engine's frame alone).</summary>
+    public double frameMsP50 { get; init; }
+    public double frameMsP95 { get; init; }
+    public double frameMsP99 { get; init; }
+    public double frameMsMax { get; init; }
+
     /// <summary>Unhandled errors caught while running.</summary>
     public int errors { get; init; }
 

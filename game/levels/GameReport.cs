@@ -15,6 +15,7 @@ public static class GameReport
             ["eatenNPC"] = GameManager.instance?._eatenNPC.Count ?? 0,
             ["money"] = UIManger.instance?.trueMoney ?? 0,
             ["levelCount"] = LevelManager.instance?.LevelCount ?? 0,
+            ["fieldObjects"] = LevelManager.instance?.fieldObjects ?? 0,
         };
     }
 }

@@ -13,6 +13,12 @@ public sealed class LevelManager : Behaviour
 
     public Level[] dataLevel = Array.Empty<Level>();
 
+    /// <summary>A level to play instead of the stored one (`--level`); null plays the stored level.</summary>
+    public static int? startLevel;
+
+    /// <summary>Each crowd group is spawned this many times over (`--crowd`, benchmarks of dense fields).</summary>
+    public static int crowdScale = 1;
+
     /// <summary>The crowd holder: the level's props and gold, under which the crowd is created.</summary>
     public ObjectTemplate? SpawnManager;
 
@@ -23,13 +29,16 @@ public sealed class LevelManager : Behaviour
     public SceneObject? Holder;
     public int percent;
 
+    /// <summary>Swallowables on the field when the level was built.</summary>
+    public int fieldObjects;
+
     /// <summary>Running total of swallowed gold this attempt.</summary>
     public int eatenMoney;
 
     protected override void OnCreate()
     {
         instance = this;
-        int stored = SettingsStore.GetInt("Level", 0);
+        int stored = startLevel ?? SettingsStore.GetInt("Level", 0);
         if (stored > dataLevel.Length - 1)
         {
             // Past the end of the table the game starts again at level 1 (level 0 is the first-time level).
@@ -39,6 +48,12 @@ public sealed class LevelManager : Behaviour
         else
             LevelCount = stored;
         SpawnNPC(LevelCount);
+        if (Holder != null)
+        {
+            var found = new List<Swallowable>();
+            Holder.GetComponentsInChildren(found);
+            fieldObjects = found.Count;
+        }
     }
 
     protected override void OnDestroyed()
@@ -67,6 +82,7 @@ public sealed class LevelManager : Behaviour
                 Holder = scene.Instantiate(SpawnManager);
                 foreach (var group in data.npc)
                 {
+                    group.number *= Math.Max(1, crowdScale);
                     while (group.number > 0)
                     {
                         float x = Rng.Range(group.MinX, group.MaxX);
