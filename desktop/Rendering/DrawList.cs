@@ -5,8 +5,8 @@ using Sinkhole.Platform.Rendering;
 
 namespace Sinkhole.Desktop.Rendering;
 
-/// <summary>Objects sharing a mesh, a level of detail and a pass are drawn by one instanced call.</summary>
-internal readonly record struct BatchKey(PrimitiveShape shape, Mesh? mesh, bool unlit, bool transparent, bool coarse = false);
+/// <summary>Objects sharing a mesh, a level of detail, a pass and a cut are drawn by one instanced call.</summary>
+internal readonly record struct BatchKey(PrimitiveShape shape, Mesh? mesh, bool unlit, bool transparent, bool coarse = false, GroundCut? cut = null);
 
 internal sealed class DrawBatch
 {
@@ -154,7 +154,8 @@ internal sealed class DrawList
         var size = wmax - wmin;
         float diameter = MathF.Max(size.X, size.Z);
         bool coarse = PrimitiveMeshes.HasCoarse(r.shape) && diameter * diameter * pixelsPerUnit * pixelsPerUnit < CoarseBelowPixels * CoarseBelowPixels * dist2;
-        var key = new BatchKey(r.shape, r.shape == PrimitiveShape.Custom ? r.mesh : null, r.unlit, r.color.a < 0.999f, coarse);
+        var cut = r.cutBy is { pointCount: > 0 } c ? c : null;
+        var key = new BatchKey(r.shape, r.shape == PrimitiveShape.Custom ? r.mesh : null, r.unlit, r.color.a < 0.999f, coarse, cut);
         if (!accumulators.TryGetValue(key, out var acc))
             accumulators[key] = acc = new Accumulator();
         acc.Add(m, r.color, dist2);

@@ -31,6 +31,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram shadow;
     private readonly int litUnlit;
     private readonly int litSunDir, litSunColor, litSky, litGround, litCamera, litFog, litFogRange, litPit;
+    private readonly int litCutCount, litCutCircle, litCutPoints;
+    private readonly Vector2[] cutPoints = new Vector2[GroundCut.MaxPoints];
+    private GroundCut? boundCut;
+    private int boundCutVersion;
     private readonly GpuMeshes meshes = new();
     private readonly ShadowQuads shadowQuads = new();
     private uint instanceBuffer;
@@ -49,6 +53,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litFog = lit.Uniform("fogColor");
         litFogRange = lit.Uniform("fogRange");
         litPit = lit.Uniform("pitDepth");
+        litCutCount = lit.Uniform("cutCount");
+        litCutCircle = lit.Uniform("cutCircle");
+        litCutPoints = lit.Uniform("cutPoints");
         EnsureInstanceBuffer(DrawList.FloatsPerInstance * sizeof(float) * 2048);
     }
 
@@ -107,6 +114,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(litFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
         float pit = PitDepth;
         Rlgl.SetUniform(litPit, &pit, (int)ShaderUniformDataType.Float, 1);
+        boundCut = null;
+        SetCut(null);
 
         int b = 0;
         for (; b < list.batches.Count && !list.batches[b].key.transparent; b++)
@@ -142,12 +151,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         float unlit = batch.key.unlit ? 1f : 0f;
         Rlgl.SetUniform(litUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
+        SetCut(batch.key.cut);
         // The game's meshes may wind either way; the derived normals light both sides alike.
         if (batch.key.shape == PrimitiveShape.Custom)
             Rlgl.DisableBackfaceCulling();
         else
             Rlgl.EnableBackfaceCulling();
         DrawInstances(gpu.Value, batch.first, batch.count, lit);
+    }
+
+    /// <summary>Hands the shader the opening to leave out of the next batches (null: none); unchanged cuts are not sent again.</summary>
+    private void SetCut(GroundCut? cut)
+    {
+        if (cut == boundCut && (cut == null || cut.version == boundCutVersion))
+            return;
+        int count = cut?.pointCount ?? 0;
+        if (cut != null && count > 0)
+        {
+            var outline = cut.outline;
+            for (int i = 0; i < count; i++)
+                cutPoints[i] = outline[i];
+            var circle = new Vec3(cut.centre.X, cut.centre.Y, cut.radius * cut.radius);
+            SetVec3(litCutCircle, circle);
+            fixed (Vector2* p = cutPoints)
+                Rlgl.SetUniform(litCutPoints, p, (int)ShaderUniformDataType.Vec2, count);
+        }
+        Rlgl.SetUniform(litCutCount, &count, (int)ShaderUniformDataType.Int, 1);
+        boundCut = cut;
+        boundCutVersion = cut?.version ?? 0;
     }
 
     private void DrawInstances(RMesh mesh, int first, int count, ShaderProgram program)

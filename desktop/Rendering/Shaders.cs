@@ -42,9 +42,27 @@ internal static class Shaders
         uniform float pitDepth;    // below the ground, things darken to black over this depth
         uniform float unlit;
         uniform vec3 cameraPos;
+        uniform int cutCount;      // points of the opening cut from this batch; 0: no cut
+        uniform vec3 cutCircle;    // centre (x, z) and squared radius round the opening
+        uniform vec2 cutPoints[64];
         out vec4 finalColor;
+        bool InCut(vec2 p)
+        {
+            vec2 d = p - cutCircle.xy;
+            if (dot(d, d) > cutCircle.z) return false;
+            bool inside = false;
+            for (int i = 0, j = cutCount - 1; i < cutCount; j = i++)
+            {
+                vec2 a = cutPoints[i];
+                vec2 b = cutPoints[j];
+                if ((a.y > p.y) != (b.y > p.y) && p.x < (b.x - a.x) * (p.y - a.y) / (b.y - a.y) + a.x)
+                    inside = !inside;
+            }
+            return inside;
+        }
         void main()
         {
+            if (cutCount > 0 && InCut(worldPos.xz)) discard;
             vec3 c = cross(dFdx(worldPos), dFdy(worldPos));
             vec3 n = dot(c, c) > 1e-20 ? normalize(c) : vec3(0.0, 1.0, 0.0);
             // The sign of the derivative cross depends on the view's handedness: face the camera.

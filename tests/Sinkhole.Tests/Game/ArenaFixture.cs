@@ -11,12 +11,12 @@ public sealed class ArenaFixture : IDisposable
     public readonly GameHost host;
     public SceneObject hole = null!;
 
-    public ArenaFixture(Action<Scene>? place = null, float half = 3f, Vec3? holeAt = null, int seed = 11)
+    public ArenaFixture(Action<Scene>? place = null, float half = 3f, Vec3? holeAt = null, int seed = 11, (Vec2, Vec2, Color)[]? paint = null)
     {
         Swallow.ResetTally();
         host = new GameHost(null, seed, sm => sm.Register("arena", s =>
         {
-            hole = PlayScene.BuildField(s, new Vec2(-half), new Vec2(half), holeAt ?? Vec3.Zero, Array.Empty<(Vec2, Vec2, Color)>(), Array.Empty<Level>(), null);
+            hole = PlayScene.BuildField(s, new Vec2(-half), new Vec2(half), holeAt ?? Vec3.Zero, paint ?? Array.Empty<(Vec2, Vec2, Color)>(), Array.Empty<Level>(), null);
             place?.Invoke(s);
         }));
         host.LoadScene(0);
