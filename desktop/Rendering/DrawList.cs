@@ -41,6 +41,14 @@ internal sealed class DrawList
     private readonly List<BatchKey> emptied = new();
     private readonly List<Mesh> deadMeshes = new();
     private readonly Plane[] planes = new Plane[6];
+    private readonly Dictionary<SceneObject, float> subtreeReach = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> deadObjects = new();
+    private int frame;
+
+    /// <summary>A skipped subtree's sphere is its last reach times this, plus the margin: limbs swing, shadows fall beside.</summary>
+    private const float ReachSlack = 1.5f;
+    private const float ReachMargin = 1.5f;
+    private const int ForgetEvery = 600;
     private int[] order = Array.Empty<int>();
     private float[] depthKeys = Array.Empty<float>();
     private Vec3 eye;
@@ -79,20 +87,65 @@ internal sealed class DrawList
         eye = camera.position;
         pixelsPerUnit = viewportHeight / (2f * MathF.Tan(camera.fieldOfView * MathUtil.Deg2Rad / 2f));
 
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (!obj.activeInHierarchy || obj.destroyed)
-                continue;
-            var comps = obj.Components;
-            for (int c = 0; c < comps.Count; c++)
-            {
-                if (comps[c] is MeshRenderer r && r.visible)
-                    Add(r);
-            }
-        }
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            Visit(roots[i], Matrix4x4.Identity, out _);
+        if (++frame % ForgetEvery == 0)
+            ForgetDeadSubtrees();
         Pack();
+    }
+
+    /// <summary>
+    /// Walks a subtree with its world matrices made top-down, one multiply an object. A subtree
+    /// seen before whose sphere (its origin and the reach its renderers had last time, with room
+    /// for shadows and a swinging limb) lies outside the view is skipped whole, so a crowd far
+    /// off screen costs one test a character, not one a part. Returns the subtree's reach from
+    /// the object's world position, or -1 when skipped.
+    /// </summary>
+    private void Visit(SceneObject obj, in Matrix4x4 parentWorld, out float reach)
+    {
+        reach = 0;
+        if (!obj.activeSelfFlag || obj.destroyed)
+            return;
+        var world = Matrix4x4.CreateScale(obj.localScale) * Matrix4x4.CreateFromQuaternion(obj.localRotation)
+            * Matrix4x4.CreateTranslation(obj.localPosition) * parentWorld;
+        var origin = world.Translation;
+        var children = obj.Children;
+        if (children.Count > 0 && subtreeReach.TryGetValue(obj, out float known)
+            && !Camera.BoxInFrustum(planes, origin - new Vec3(known * ReachSlack + ReachMargin), origin + new Vec3(known * ReachSlack + ReachMargin)))
+        {
+            objectsCulled++;
+            reach = -1;
+            return;
+        }
+        var comps = obj.Components;
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is MeshRenderer r && r.enabled)
+                reach = MathF.Max(reach, Add(r, world, origin));
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], world, out float childReach);
+            if (childReach < 0)
+                childReach = subtreeReach[children[i]] * ReachSlack;
+            if (childReach > 0)
+                reach = MathF.Max(reach, Vec3.Distance(origin, Vec3.Transform(children[i].localPosition, world)) + childReach);
+        }
+        if (children.Count > 0)
+            subtreeReach[obj] = reach;
+    }
+
+    private void ForgetDeadSubtrees()
+    {
+        foreach (var obj in subtreeReach.Keys)
+        {
+            if (obj.destroyed || obj.removed)
+                deadObjects.Add(obj);
+        }
+        foreach (var obj in deadObjects)
+            subtreeReach.Remove(obj);
+        deadObjects.Clear();
     }
 
     /// <summary>The camera to draw from: the main camera if it belongs to the scene, else the first active one.</summary>
@@ -123,21 +176,23 @@ internal sealed class DrawList
     public static Matrix4x4 WorldMatrix(MeshRenderer r) =>
         Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.sceneObject.localToWorld;
 
-    private void Add(MeshRenderer r)
+    /// <summary>Adds a renderer of an object whose world matrix is known; returns how far its box reaches from the object's origin.</summary>
+    private float Add(MeshRenderer r, in Matrix4x4 objectWorld, Vec3 origin)
     {
         Vec3 min, max;
         if (r.shape == PrimitiveShape.Custom)
         {
             var mesh = r.mesh;
             if (mesh == null || mesh.destroyed || mesh.triangleCount == 0)
-                return;
+                return 0;
             (min, max) = BoundsOf(mesh);
         }
         else
             (min, max) = PrimitiveBounds(r.shape);
 
-        var m = WorldMatrix(r);
+        var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * objectWorld;
         var (wmin, wmax) = TransformBounds(min, max, m);
+        float reach = MathF.Max(Vec3.Distance(origin, wmin), Vec3.Distance(origin, wmax));
 
         if (r.castShadow && !r.unlit && r.shape != PrimitiveShape.Plane)
             AddShadow(wmin, wmax);
@@ -145,7 +200,7 @@ internal sealed class DrawList
         if (!Camera.BoxInFrustum(planes, wmin, wmax))
         {
             objectsCulled++;
-            return;
+            return reach;
         }
         objectsDrawn++;
         var centre = (wmin + wmax) * 0.5f;
@@ -159,6 +214,7 @@ internal sealed class DrawList
         if (!accumulators.TryGetValue(key, out var acc))
             accumulators[key] = acc = new Accumulator();
         acc.Add(m, r.color, dist2);
+        return reach;
     }
 
     private void AddShadow(Vec3 wmin, Vec3 wmax)

@@ -104,8 +104,14 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             rb.syncedPoseVersion = obj.poseVersion;
             var jb = rb.body!;
-            jb.Position = obj.position.ToJ();
-            jb.Orientation = obj.rotation.ToJ();
+            // Behaviours often set the pose the body already has (a walker facing the way it
+            // already faces); moving a body costs a broad-phase update, so only real moves go through.
+            var p = obj.position.ToJ();
+            var q = obj.rotation.ToJ();
+            if (p != jb.Position)
+                jb.Position = p;
+            if (q != jb.Orientation)
+                jb.Orientation = q;
         }
         for (int i = 0; i < colliders.Count; i++)
         {

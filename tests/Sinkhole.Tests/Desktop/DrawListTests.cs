@@ -240,4 +240,36 @@ public sealed class DrawListTests : IDisposable
             Camera.main = stale;
         }
     }
+
+    [Fact]
+    public void AFigureOffScreen_IsSkippedWhole_AndDrawnAgainWhenItWalksIntoView()
+    {
+        SceneObject figure = null!;
+        var scene = Load(s =>
+        {
+            figure = s.CreateObject("Figure");
+            figure.localPosition = new Vec3(0, 0, 0);
+            for (int i = 0; i < 6; i++)
+            {
+                var part = figure.CreateChild("Part" + i);
+                part.localPosition = new Vec3(0, 0.3f * i, 0);
+                part.AddComponent<MeshRenderer>().shape = PrimitiveShape.Cube;
+            }
+        });
+        var list = new DrawList();
+        list.Build(scene);
+        Assert.Equal(6, list.objectsDrawn);
+        int shadows = list.shadowCount;
+
+        figure.localPosition = new Vec3(0, 0, 200);
+        list.Build(scene);
+        Assert.Equal(0, list.objectsDrawn);
+        // Behind the camera the figure costs one test, not one a part.
+        Assert.Equal(1, list.objectsCulled);
+
+        figure.localPosition = new Vec3(1, 0, 0);
+        list.Build(scene);
+        Assert.Equal(6, list.objectsDrawn);
+        Assert.Equal(shadows, list.shadowCount);
+    }
 }
