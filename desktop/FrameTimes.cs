@@ -8,8 +8,18 @@ internal sealed class FrameTimes
 {
     public const double SkippedSeconds = 1.0;
 
+    /// <summary>A frame longer than this is a hitch: two frames missed at 60 FPS.</summary>
+    public const double HitchMs = 33.0;
+
     private readonly List<double> ms = new(4096);
     private double elapsed;
+    private int frames;
+
+    /// <summary>The first frame, which builds what it needs, in milliseconds.</summary>
+    public double firstMs { get; private set; }
+
+    /// <summary>Frames after the first that took longer than <see cref="HitchMs"/>.</summary>
+    public int hitches { get; private set; }
 
     public int count => ms.Count;
 
@@ -21,8 +31,13 @@ internal sealed class FrameTimes
     {
         bool warm = elapsed >= SkippedSeconds - 1e-9;
         elapsed += step;
+        double frameMs = seconds * 1000.0;
+        if (frames++ == 0)
+            firstMs = frameMs;
+        else if (frameMs > HitchMs)
+            hitches++;
         if (warm)
-            ms.Add(seconds * 1000.0);
+            ms.Add(frameMs);
     }
 
     /// <summary>The q-quantile (0..1) by nearest rank, in milliseconds; 0 with no frames.</summary>
@@ -43,5 +58,7 @@ internal sealed class FrameTimes
         frameMsP95 = Quantile(0.95),
         frameMsP99 = Quantile(0.99),
         frameMsMax = Quantile(1.0),
+        frameMsFirst = firstMs,
+        framesOver33Ms = hitches,
     };
 }

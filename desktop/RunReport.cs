@@ -26,6 +26,10 @@ public sealed record RunReport
     public double frameMsP99 { get; init; }
     public double frameMsMax { get; init; }
 
+    /// <summary>The first frame, and how many frames after it took over 33 ms (hitches).</summary>
+    public double frameMsFirst { get; init; }
+    public int framesOver33Ms { get; init; }
+
     /// <summary>Unhandled errors caught while running.</summary>
     public int errors { get; init; }
 
