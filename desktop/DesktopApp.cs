@@ -47,6 +47,7 @@ internal sealed class DesktopApp : IDisposable
         this.options = options;
         this.stderr = stderr;
         seed = options.seed ?? Environment.TickCount;
+        var warmUp = WarmUp.Start(registerScenes);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -62,6 +63,8 @@ internal sealed class DesktopApp : IDisposable
         ui = new UiDrawer();
         overlay.showDebug = Environment.GetEnvironmentVariable("SINKHOLE_DEBUG") == "1";
 
+        // The rehearsal uses the process-wide game state: it ends before the game's own begins.
+        warmUp?.Wait();
         Rng.Seed(seed);
         SettingsStore.Open(options.storePath ?? DefaultStorePath());
         engine = new Engine(RaylibAudio.Open());
@@ -117,6 +120,7 @@ internal sealed class DesktopApp : IDisposable
             frameClock.Restart();
             if (frames > 0)
                 times.Add(dt);
+
 
             HandleWindowKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
