@@ -19,6 +19,8 @@ public class DesktopOptionsTests
         { new[] { "--uncapped" }, new DesktopOptions { uncapped = true } },
         { new[] { "--help" }, new DesktopOptions { help = true } },
         { new[] { "--scene", "0" }, new DesktopOptions { scene = 0 } },
+        { new[] { "--level", "2" }, new DesktopOptions { level = 2 } },
+        { new[] { "--crowd", "16" }, new DesktopOptions { crowd = 16 } },
         {
             new[] { "--headless", "--frames", "5", "--seed", "3", "--report", "r.json", "--store", "s.db", "--autoplay" },
             new DesktopOptions { headless = true, frames = 5, seed = 3, reportPath = "r.json", storePath = "s.db", autoplay = true }
@@ -42,6 +44,8 @@ public class DesktopOptionsTests
     [InlineData("--frames: '0' must be above 0", "--frames", "0")]
     [InlineData("--scene: a scene's build index is 0 or more", "--scene", "-1")]
     [InlineData("--frames: '-3' must be above 0", "--frames", "-3")]
+    [InlineData("--level: a level's index is 0 or more", "--level", "-1")]
+    [InlineData("--crowd: '0' must be above 0", "--crowd", "0")]
     [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
     [InlineData("--seed: '99999999999' is not a whole number", "--seed", "99999999999")]
     [InlineData("--store needs a value", "--store", "--headless")]

@@ -68,6 +68,31 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(root.GetProperty("maxExp").GetSingle() > root.GetProperty("currentExp").GetSingle());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Headless_LevelAndCrowd_PickTheLevelAndMultiplyItsCrowd_AndTheReportSaysSo(int crowd)
+    {
+        string report = Path.Combine(dir, $"level{crowd}.json");
+
+        int code = Program.Run(new[] { "--headless", "--frames", "120", "--level", "2", "--crowd", crowd.ToString(), "--report", report }, new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(2, root.GetProperty("levelCount").GetInt32());
+        // Level 2's crowd is 23 + 6 x 2 people; the field's props and gold come on top, once.
+        int props = root.GetProperty("fieldObjects").GetInt32() - 35 * crowd;
+        Assert.InRange(props, 1, 100);
+        double p50 = root.GetProperty("frameMsP50").GetDouble();
+        Assert.True(p50 > 0);
+        Assert.True(root.GetProperty("frameMsP95").GetDouble() >= p50);
+        Assert.True(root.GetProperty("frameMsMax").GetDouble() >= root.GetProperty("frameMsP99").GetDouble());
+        Assert.True(root.GetProperty("frameMsFirst").GetDouble() > 0);
+        Assert.Equal(1, Sinkhole.Game.LevelManager.crowdScale);
+        Assert.Null(Sinkhole.Game.LevelManager.startLevel);
+    }
+
     [Fact]
     public void GameScenes_RegisterTheBuildOrder_AndStartInThePlayScene()
     {
