@@ -272,4 +272,25 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(6, list.objectsDrawn);
         Assert.Equal(shadows, list.shadowCount);
     }
+
+    [Fact]
+    public void AnObjectOffScreen_StillHasItsFarChildDrawn_FrameAfterFrame()
+    {
+        SceneObject crane = null!;
+        var scene = Load(s =>
+        {
+            // The crane's base stands far to the side; its hook hangs over the middle of the view.
+            crane = s.CreateObject("Crane");
+            crane.localPosition = new Vec3(60, 0, 0);
+            var hook = crane.CreateChild("Hook");
+            hook.localPosition = new Vec3(-60, 0.5f, 0);
+            hook.AddComponent<MeshRenderer>().shape = PrimitiveShape.Cube;
+        });
+        var list = new DrawList();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            list.Build(scene);
+            Assert.Equal(1, list.objectsDrawn);
+        }
+    }
 }
