@@ -192,7 +192,8 @@ internal sealed class DrawList
 
         var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * objectWorld;
         var (wmin, wmax) = TransformBounds(min, max, m);
-        float reach = MathF.Max(Vec3.Distance(origin, wmin), Vec3.Distance(origin, wmax));
+        // The box's corner farthest from the origin, axis by axis.
+        float reach = Vec3.Max(Vec3.Abs(origin - wmin), Vec3.Abs(origin - wmax)).Length();
 
         if (r.castShadow && !r.unlit && r.shape != PrimitiveShape.Plane)
             AddShadow(wmin, wmax);

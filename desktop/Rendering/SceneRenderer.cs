@@ -114,8 +114,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(litFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
         float pit = PitDepth;
         Rlgl.SetUniform(litPit, &pit, (int)ShaderUniformDataType.Float, 1);
+        // Uniforms outlive the frame: start every frame with no cut, whatever the last batch had.
+        int noCut = 0;
+        Rlgl.SetUniform(litCutCount, &noCut, (int)ShaderUniformDataType.Int, 1);
         boundCut = null;
-        SetCut(null);
 
         int b = 0;
         for (; b < list.batches.Count && !list.batches[b].key.transparent; b++)
