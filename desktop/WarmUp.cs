@@ -40,6 +40,10 @@ internal static class WarmUp
             host.LoadScene(GameScenes.Play);
             host.Step(Frames);
         }
+        catch (Exception)
+        {
+            // A rehearsal is only a head start: whatever failed here, the game's own run meets and reports.
+        }
         finally
         {
             PlayScene.autoplay = autoplay;
