@@ -46,8 +46,8 @@ internal sealed class DrawList
     private int frame;
 
     /// <summary>A skipped subtree's sphere is its last reach times this, plus the margin: limbs swing, shadows fall beside.</summary>
-    private const float ReachSlack = 1.5f;
-    private const float ReachMargin = 1.5f;
+    private const float ReachSlack = 1.25f;
+    private const float ReachMargin = 0.5f;
     private const int ForgetEvery = 600;
     private int[] order = Array.Empty<int>();
     private float[] depthKeys = Array.Empty<float>();
@@ -107,8 +107,9 @@ internal sealed class DrawList
         reach = 0;
         if (!obj.activeSelfFlag || obj.destroyed)
             return;
-        var world = Matrix4x4.CreateScale(obj.localScale) * Matrix4x4.CreateFromQuaternion(obj.localRotation)
-            * Matrix4x4.CreateTranslation(obj.localPosition) * parentWorld;
+        var world = LocalMatrix(obj);
+        if (!parentWorld.IsIdentity)
+            world *= parentWorld;
         var origin = world.Translation;
         var children = obj.Children;
         if (children.Count > 0 && subtreeReach.TryGetValue(obj, out float known)
@@ -134,6 +135,32 @@ internal sealed class DrawList
         }
         if (children.Count > 0)
             subtreeReach[obj] = reach;
+    }
+
+    /// <summary>Scale, then rotation, then translation, as the object's local pose, built in one go.</summary>
+    private static Matrix4x4 LocalMatrix(SceneObject obj)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(obj.localRotation);
+        var s = obj.localScale;
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.Translation = obj.localPosition;
+        return m;
+    }
+
+    /// <summary>Scale(size) * Translation(offset) * world, without the two products.</summary>
+    private static Matrix4x4 SizedAndOffset(Vec3 size, Vec3 offset, in Matrix4x4 w)
+    {
+        var m = w;
+        m.M11 *= size.X; m.M12 *= size.X; m.M13 *= size.X; m.M14 *= size.X;
+        m.M21 *= size.Y; m.M22 *= size.Y; m.M23 *= size.Y; m.M24 *= size.Y;
+        m.M31 *= size.Z; m.M32 *= size.Z; m.M33 *= size.Z; m.M34 *= size.Z;
+        m.M41 = offset.X * w.M11 + offset.Y * w.M21 + offset.Z * w.M31 + w.M41;
+        m.M42 = offset.X * w.M12 + offset.Y * w.M22 + offset.Z * w.M32 + w.M42;
+        m.M43 = offset.X * w.M13 + offset.Y * w.M23 + offset.Z * w.M33 + w.M43;
+        m.M44 = offset.X * w.M14 + offset.Y * w.M24 + offset.Z * w.M34 + w.M44;
+        return m;
     }
 
     private void ForgetDeadSubtrees()
@@ -190,7 +217,7 @@ internal sealed class DrawList
         else
             (min, max) = PrimitiveBounds(r.shape);
 
-        var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * objectWorld;
+        var m = r.size == Vec3.One && r.offset == Vec3.Zero ? objectWorld : SizedAndOffset(r.size, r.offset, objectWorld);
         var (wmin, wmax) = TransformBounds(min, max, m);
         // The box's corner farthest from the origin, axis by axis.
         float reach = Vec3.Max(Vec3.Abs(origin - wmin), Vec3.Abs(origin - wmax)).Length();
