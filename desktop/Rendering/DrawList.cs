@@ -18,7 +18,8 @@ internal sealed class DrawBatch
 /// <summary>
 /// What one frame draws, gathered from the scene without touching the GPU: visible renderers
 /// grouped into instance batches (a world matrix and a colour per instance, in one array),
-/// and one blob shadow per standing object (stored the same way: a ground quad's scale and
+/// and one blob shadow per standing object (a root, or a thing under a root, with all its
+/// parts; stored the same way: a ground quad's scale and
 /// position, its alpha). Culled against the camera's frustum.
 /// </summary>
 internal sealed class DrawList
@@ -89,7 +90,7 @@ internal sealed class DrawList
 
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
-            Visit(roots[i], Matrix4x4.Identity, out _);
+            Visit(roots[i], Matrix4x4.Identity, 0, out _);
         if (++frame % ForgetEvery == 0)
             ForgetDeadSubtrees();
         Pack();
@@ -102,11 +103,16 @@ internal sealed class DrawList
     /// off screen costs one test a character, not one a part. Returns the subtree's reach from
     /// the object's world position, or -1 when skipped.
     /// </summary>
-    private void Visit(SceneObject obj, in Matrix4x4 parentWorld, out float reach)
+    private void Visit(SceneObject obj, in Matrix4x4 parentWorld, int depth, out float reach)
     {
         reach = 0;
         if (!obj.activeSelfFlag || obj.destroyed)
             return;
+        // A root's own parts and each thing under a root (a character, a prop) cast one shadow together.
+        bool shadowOwner = depth <= 1;
+        var outer = shadowGroup;
+        if (shadowOwner)
+            shadowGroup = ShadowGroup.Empty;
         var world = LocalMatrix(obj);
         if (!parentWorld.IsIdentity)
             world *= parentWorld;
@@ -117,6 +123,8 @@ internal sealed class DrawList
         {
             objectsCulled++;
             reach = -1;
+            if (shadowOwner)
+                shadowGroup = outer;
             return;
         }
         var comps = obj.Components;
@@ -127,7 +135,7 @@ internal sealed class DrawList
         }
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i], world, out float childReach);
+            Visit(children[i], world, depth + 1, out float childReach);
             if (childReach < 0)
                 childReach = subtreeReach[children[i]] * ReachSlack;
             if (childReach > 0)
@@ -135,7 +143,31 @@ internal sealed class DrawList
         }
         if (children.Count > 0)
             subtreeReach[obj] = reach;
+        if (shadowOwner)
+        {
+            if (shadowGroup.any)
+                AddShadow(shadowGroup.min, shadowGroup.max);
+            shadowGroup = outer;
+        }
     }
+
+    /// <summary>The box round the shadow casters of one owner, gathered while its subtree is walked.</summary>
+    private struct ShadowGroup
+    {
+        public Vec3 min, max;
+        public bool any;
+
+        public static ShadowGroup Empty => new() { min = new Vec3(float.MaxValue), max = new Vec3(float.MinValue) };
+
+        public void Add(Vec3 wmin, Vec3 wmax)
+        {
+            min = Vec3.Min(min, wmin);
+            max = Vec3.Max(max, wmax);
+            any = true;
+        }
+    }
+
+    private ShadowGroup shadowGroup = ShadowGroup.Empty;
 
     /// <summary>Scale, then rotation, then translation, as the object's local pose, built in one go.</summary>
     private static Matrix4x4 LocalMatrix(SceneObject obj)
@@ -223,7 +255,7 @@ internal sealed class DrawList
         float reach = Vec3.Max(Vec3.Abs(origin - wmin), Vec3.Abs(origin - wmax)).Length();
 
         if (r.castShadow && !r.unlit && r.shape != PrimitiveShape.Plane)
-            AddShadow(wmin, wmax);
+            shadowGroup.Add(wmin, wmax);
 
         if (!Camera.BoxInFrustum(planes, wmin, wmax))
         {

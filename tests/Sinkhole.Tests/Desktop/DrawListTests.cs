@@ -293,4 +293,31 @@ public sealed class DrawListTests : IDisposable
             Assert.Equal(1, list.objectsDrawn);
         }
     }
+
+    [Fact]
+    public void AFigureUnderAHolder_CastsOneShadow_UnderAllItsParts()
+    {
+        var scene = Load(s =>
+        {
+            var holder = s.CreateObject("Holder");
+            var figure = holder.CreateChild("Figure");
+            figure.localPosition = new Vec3(1, 0, 0);
+            for (int i = 0; i < 4; i++)
+            {
+                var part = figure.CreateChild("Part" + i);
+                part.localPosition = new Vec3(0.2f * i, 0.25f + 0.3f * i, 0);
+                part.localScale = new Vec3(0.2f);
+                part.AddComponent<MeshRenderer>().shape = PrimitiveShape.Cube;
+            }
+        });
+
+        var list = Build(scene);
+
+        Assert.Equal(4, list.objectsDrawn);
+        Assert.Equal(1, list.shadowCount);
+        // The blob spans the parts' footprint (x 0.9 to 1.7, grown), centred near them.
+        var m = MatrixAt(list, list.shadowFirst);
+        Assert.InRange(m.M11, 0.8f * 1.4f, 1.2f);
+        Assert.InRange(m.M41, 1.1f, 1.6f);
+    }
 }
