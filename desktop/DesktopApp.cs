@@ -121,7 +121,6 @@ internal sealed class DesktopApp : IDisposable
             if (frames > 0)
                 times.Add(dt);
 
-
             HandleWindowKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var (pointerDown, _) = RaylibInput.ReadPointer();

@@ -43,7 +43,9 @@ public sealed class LevelManager : Behaviour
         {
             // Past the end of the table the game starts again at level 1 (level 0 is the first-time level).
             LevelCount = 1;
-            SettingsStore.SetInt("Level", 1);
+            // A level asked for on the command line leaves the player's progress alone.
+            if (startLevel == null)
+                SettingsStore.SetInt("Level", 1);
         }
         else
             LevelCount = stored;
