@@ -43,6 +43,7 @@ internal sealed class DesktopApp : IDisposable
     private long objectsDrawnSum;
     private int frames;
     private int lastDrawCalls;
+    private readonly FrameTimes times = new();
 
     private Engine engine => session.engine;
 
@@ -52,6 +53,7 @@ internal sealed class DesktopApp : IDisposable
         this.plan = plan;
         options = plan.options;
         this.stderr = stderr;
+        var warmUp = WarmUp.Start(plan.registerScenes);
 
         Raylib.SetWindowMinSize(180, 320);
         // Esc pauses; closing is the window's own business.
@@ -64,6 +66,8 @@ internal sealed class DesktopApp : IDisposable
         ui = new UiDrawer();
         overlay.showDebug = Environment.GetEnvironmentVariable("SINKHOLE_DEBUG") == "1";
 
+        // The rehearsal uses the process-wide game state: it ends before the game's own begins.
+        warmUp?.Wait();
         NativeLog.QuietSoundLibrary();
         var audio = RaylibAudio.Open();
         // The backend has said "no sound device" in its own line; the library's version would repeat it.
@@ -132,6 +136,8 @@ internal sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             clock.Mark();
+            if (frames > 0)
+                times.Add(clock.NextFrame());
 
             HandleWindowKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -197,7 +203,7 @@ internal sealed class DesktopApp : IDisposable
             errors++;
         if (options.reportPath != null)
         {
-            bool written = new RunReport
+            bool written = times.AddTo(new RunReport
             {
                 scene = engine.ActiveScene.name,
                 frames = frames,
@@ -212,7 +218,7 @@ internal sealed class DesktopApp : IDisposable
                 audio = engine.Audio.available,
                 storeFile = plan.store.file ?? "memory",
                 trace = trace.hash,
-            }.TryWrite(options.reportPath, stderr);
+            }).TryWrite(options.reportPath, stderr);
             if (!written)
                 errors++;
         }

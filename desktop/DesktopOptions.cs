@@ -37,6 +37,12 @@ public sealed record DesktopOptions
     /// <summary>Build index to start in (0 the menu, 1 the loading screen, 2 the play scene); null: the default.</summary>
     public int? scene { get; init; }
 
+    /// <summary>Play this level (index in the level table) instead of the stored one; the store is otherwise the run's own.</summary>
+    public int? level { get; init; }
+
+    /// <summary>Multiplies the level's crowd, to measure dense fields; 1 is the authored crowd.</summary>
+    public int crowd { get; init; } = 1;
+
     public const string Usage =
         """
         Usage: sinkhole [options]
@@ -52,6 +58,8 @@ public sealed record DesktopOptions
           --scene N           start in scene N (0 menu, 1 loading screen, 2 play; default 2)
           --record PATH       write the run's input, frame by frame, with its seed and options
           --replay PATH       play a recorded run back (its seed, scene and --autoplay come from the file)
+          --level N           play level N (0 the first) instead of the stored level
+          --crowd N           N times the level's crowd (for measuring dense fields)
           --help              show this help
         """;
 
@@ -114,6 +122,8 @@ public sealed record DesktopOptions
                 "--autoplay" => o with { autoplay = Flag() },
                 "--uncapped" => o with { uncapped = Flag() },
                 "--scene" => o with { scene = Number(positive: false) },
+                "--level" => o with { level = Number(positive: false) },
+                "--crowd" => o with { crowd = Number(positive: true) },
                 "--help" or "-h" => o with { help = Flag() },
                 _ => Unknown(arg, out error),
             };
@@ -122,6 +132,8 @@ public sealed record DesktopOptions
         }
         if (o.scene is < 0)
             return (null, "--scene: a scene's build index is 0 or more");
+        if (o.level is < 0)
+            return (null, "--level: a level's index is 0 or more");
         if (o.headless && o.screenshotPath != null)
             return (null, "--screenshot needs a window: it cannot be combined with --headless");
         return (o, null);

@@ -19,13 +19,20 @@ internal static class HeadlessRun
         GameSession? session = null;
         InputRecorder? recorder = null;
         Dictionary<string, object>? gameFields = null;
+        var times = new FrameTimes();
+        // Headless frames run at a fixed 1/60 s of game time: the first second is 60 frames.
+        var frameClock = new Stopwatch();
         try
         {
             (session, var trace, recorder, _) = plan.Start(new NullAudio(), new FixedClock(),
                 // The engine catches what the game throws and finishes the frame; each distinct fault is one line.
                 new FaultReporter(f => stderr.WriteLine($"sinkhole: error in {f}")));
             for (; stepped < frames; stepped++)
+            {
+                frameClock.Restart();
                 session.Step();
+                times.AddFixed(frameClock.Elapsed.TotalSeconds, GameSession.FrameTime);
+            }
             traceHash = trace.hash;
         }
         catch (Exception e)
@@ -48,7 +55,7 @@ internal static class HeadlessRun
 
         if (plan.options.reportPath != null)
         {
-            written = new RunReport
+            written = times.AddTo(new RunReport
             {
                 scene = sceneName,
                 frames = stepped,
@@ -61,7 +68,7 @@ internal static class HeadlessRun
                 seconds = seconds,
                 storeFile = plan.store.file ?? "memory",
                 trace = traceHash,
-            }.TryWrite(plan.options.reportPath, stderr);
+            }).TryWrite(plan.options.reportPath, stderr);
         }
         return errors == 0 && written ? 0 : 1;
     }

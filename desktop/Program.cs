@@ -1,3 +1,4 @@
+using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform.Scenes;
 

@@ -73,6 +73,8 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
         var replayClock = replay != null ? new ReplayClock(replay) : null;
         var session = new GameSession(store, seed, registerScenes, audio, replayClock ?? clock);
         session.engine.Scenes.options.autoplay = autoplay;
+        session.engine.Scenes.options.level = options.level;
+        session.engine.Scenes.options.crowd = options.crowd;
         session.engine.faultReporter = faults;
         InputRecorder? recorder = null;
         try

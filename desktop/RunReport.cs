@@ -20,6 +20,16 @@ public sealed record RunReport
     /// <summary>Mean objects drawn per frame after culling (0 headless).</summary>
     public double objectsDrawn { get; init; }
 
+    /// <summary>Frame time distribution in milliseconds over the frames after the first second (headless: the engine's frame alone).</summary>
+    public double frameMsP50 { get; init; }
+    public double frameMsP95 { get; init; }
+    public double frameMsP99 { get; init; }
+    public double frameMsMax { get; init; }
+
+    /// <summary>The first frame, and how many frames after it took over 33 ms (hitches).</summary>
+    public double frameMsFirst { get; init; }
+    public int framesOver33Ms { get; init; }
+
     /// <summary>
     /// Faults the engine caught in the game's behaviours, plus the host's own failures (an
     /// exception outside the frame, an output file that failed to write).

@@ -5,8 +5,8 @@ using Sinkhole.Platform.Rendering;
 
 namespace Sinkhole.Desktop.Rendering;
 
-/// <summary>Objects sharing a mesh, a level of detail and a pass are drawn by one instanced call.</summary>
-internal readonly record struct BatchKey(PrimitiveShape shape, Mesh? mesh, bool unlit, bool transparent, bool coarse = false);
+/// <summary>Objects sharing a mesh, a level of detail, a pass and a cut are drawn by one instanced call.</summary>
+internal readonly record struct BatchKey(PrimitiveShape shape, Mesh? mesh, bool unlit, bool transparent, bool coarse = false, GroundCut? cut = null);
 
 internal sealed class DrawBatch
 {
@@ -18,7 +18,8 @@ internal sealed class DrawBatch
 /// <summary>
 /// What one frame draws, gathered from the scene without touching the GPU: visible renderers
 /// grouped into instance batches (a world matrix and a colour per instance, in one array),
-/// and one blob shadow per standing object (stored the same way: a ground quad's scale and
+/// and one blob shadow per standing object (a root, or a thing under a root, with all its
+/// parts; stored the same way: a ground quad's scale and
 /// position, its alpha). Culled against the camera's frustum.
 /// </summary>
 internal sealed class DrawList
@@ -41,6 +42,14 @@ internal sealed class DrawList
     private readonly List<BatchKey> emptied = new();
     private readonly List<Mesh> deadMeshes = new();
     private readonly Plane[] planes = new Plane[6];
+    private readonly Dictionary<SceneObject, float> subtreeReach = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> deadObjects = new();
+    private int frame;
+
+    /// <summary>A skipped subtree's sphere is its last reach times this, plus the margin: limbs swing, shadows fall beside.</summary>
+    private const float ReachSlack = 1.25f;
+    private const float ReachMargin = 0.5f;
+    private const int ForgetEvery = 600;
     private int[] order = Array.Empty<int>();
     private float[] depthKeys = Array.Empty<float>();
     private Vec3 eye;
@@ -79,20 +88,123 @@ internal sealed class DrawList
         eye = camera.position;
         pixelsPerUnit = viewportHeight / (2f * MathF.Tan(camera.fieldOfView * MathUtil.Deg2Rad / 2f));
 
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (!obj.activeInHierarchy || obj.destroyed)
-                continue;
-            var comps = obj.Components;
-            for (int c = 0; c < comps.Count; c++)
-            {
-                if (comps[c] is MeshRenderer r && r.visible)
-                    Add(r);
-            }
-        }
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            Visit(roots[i], Matrix4x4.Identity, 0, out _);
+        if (++frame % ForgetEvery == 0)
+            ForgetDeadSubtrees();
         Pack();
+    }
+
+    /// <summary>
+    /// Walks a subtree with its world matrices made top-down, one multiply an object. A subtree
+    /// seen before whose sphere (its origin and the reach its renderers had last time, with room
+    /// for shadows and a swinging limb) lies outside the view is skipped whole, so a crowd far
+    /// off screen costs one test a character, not one a part. Returns the subtree's reach from
+    /// the object's world position, or -1 when skipped.
+    /// </summary>
+    private void Visit(SceneObject obj, in Matrix4x4 parentWorld, int depth, out float reach)
+    {
+        reach = 0;
+        if (!obj.activeSelfFlag || obj.destroyed)
+            return;
+        // A root's own parts and each thing under a root (a character, a prop) cast one shadow together.
+        bool shadowOwner = depth <= 1;
+        var outer = shadowGroup;
+        if (shadowOwner)
+            shadowGroup = ShadowGroup.Empty;
+        var world = LocalMatrix(obj);
+        if (!parentWorld.IsIdentity)
+            world *= parentWorld;
+        var origin = world.Translation;
+        var children = obj.Children;
+        if (children.Count > 0 && subtreeReach.TryGetValue(obj, out float known)
+            && !Camera.BoxInFrustum(planes, origin - new Vec3(known * ReachSlack + ReachMargin), origin + new Vec3(known * ReachSlack + ReachMargin)))
+        {
+            objectsCulled++;
+            reach = -1;
+            if (shadowOwner)
+                shadowGroup = outer;
+            return;
+        }
+        var comps = obj.Components;
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is MeshRenderer r && r.enabled)
+                reach = MathF.Max(reach, Add(r, world, origin));
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], world, depth + 1, out float childReach);
+            if (childReach < 0)
+                childReach = subtreeReach[children[i]] * ReachSlack;
+            if (childReach > 0)
+                reach = MathF.Max(reach, Vec3.Distance(origin, Vec3.Transform(children[i].localPosition, world)) + childReach);
+        }
+        if (children.Count > 0)
+            subtreeReach[obj] = reach;
+        if (shadowOwner)
+        {
+            if (shadowGroup.any)
+                AddShadow(shadowGroup.min, shadowGroup.max);
+            shadowGroup = outer;
+        }
+    }
+
+    /// <summary>The box round the shadow casters of one owner, gathered while its subtree is walked.</summary>
+    private struct ShadowGroup
+    {
+        public Vec3 min, max;
+        public bool any;
+
+        public static ShadowGroup Empty => new() { min = new Vec3(float.MaxValue), max = new Vec3(float.MinValue) };
+
+        public void Add(Vec3 wmin, Vec3 wmax)
+        {
+            min = Vec3.Min(min, wmin);
+            max = Vec3.Max(max, wmax);
+            any = true;
+        }
+    }
+
+    private ShadowGroup shadowGroup = ShadowGroup.Empty;
+
+    /// <summary>Scale, then rotation, then translation, as the object's local pose, built in one go.</summary>
+    private static Matrix4x4 LocalMatrix(SceneObject obj)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(obj.localRotation);
+        var s = obj.localScale;
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.Translation = obj.localPosition;
+        return m;
+    }
+
+    /// <summary>Scale(size) * Translation(offset) * world, without the two products.</summary>
+    private static Matrix4x4 SizedAndOffset(Vec3 size, Vec3 offset, in Matrix4x4 w)
+    {
+        var m = w;
+        m.M11 *= size.X; m.M12 *= size.X; m.M13 *= size.X; m.M14 *= size.X;
+        m.M21 *= size.Y; m.M22 *= size.Y; m.M23 *= size.Y; m.M24 *= size.Y;
+        m.M31 *= size.Z; m.M32 *= size.Z; m.M33 *= size.Z; m.M34 *= size.Z;
+        m.M41 = offset.X * w.M11 + offset.Y * w.M21 + offset.Z * w.M31 + w.M41;
+        m.M42 = offset.X * w.M12 + offset.Y * w.M22 + offset.Z * w.M32 + w.M42;
+        m.M43 = offset.X * w.M13 + offset.Y * w.M23 + offset.Z * w.M33 + w.M43;
+        m.M44 = offset.X * w.M14 + offset.Y * w.M24 + offset.Z * w.M34 + w.M44;
+        return m;
+    }
+
+    private void ForgetDeadSubtrees()
+    {
+        foreach (var obj in subtreeReach.Keys)
+        {
+            if (obj.destroyed || obj.removed)
+                deadObjects.Add(obj);
+        }
+        foreach (var obj in deadObjects)
+            subtreeReach.Remove(obj);
+        deadObjects.Clear();
     }
 
     /// <summary>The camera to draw from: the main camera if it belongs to the scene, else the first active one.</summary>
@@ -123,29 +235,32 @@ internal sealed class DrawList
     public static Matrix4x4 WorldMatrix(MeshRenderer r) =>
         Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.sceneObject.localToWorld;
 
-    private void Add(MeshRenderer r)
+    /// <summary>Adds a renderer of an object whose world matrix is known; returns how far its box reaches from the object's origin.</summary>
+    private float Add(MeshRenderer r, in Matrix4x4 objectWorld, Vec3 origin)
     {
         Vec3 min, max;
         if (r.shape == PrimitiveShape.Custom)
         {
             var mesh = r.mesh;
             if (mesh == null || mesh.destroyed || mesh.triangleCount == 0)
-                return;
+                return 0;
             (min, max) = BoundsOf(mesh);
         }
         else
             (min, max) = PrimitiveBounds(r.shape);
 
-        var m = WorldMatrix(r);
+        var m = r.size == Vec3.One && r.offset == Vec3.Zero ? objectWorld : SizedAndOffset(r.size, r.offset, objectWorld);
         var (wmin, wmax) = TransformBounds(min, max, m);
+        // The box's corner farthest from the origin, axis by axis.
+        float reach = Vec3.Max(Vec3.Abs(origin - wmin), Vec3.Abs(origin - wmax)).Length();
 
         if (r.castShadow && !r.unlit && r.shape != PrimitiveShape.Plane)
-            AddShadow(wmin, wmax);
+            shadowGroup.Add(wmin, wmax);
 
         if (!Camera.BoxInFrustum(planes, wmin, wmax))
         {
             objectsCulled++;
-            return;
+            return reach;
         }
         objectsDrawn++;
         var centre = (wmin + wmax) * 0.5f;
@@ -154,10 +269,12 @@ internal sealed class DrawList
         var size = wmax - wmin;
         float diameter = MathF.Max(size.X, size.Z);
         bool coarse = PrimitiveMeshes.HasCoarse(r.shape) && diameter * diameter * pixelsPerUnit * pixelsPerUnit < CoarseBelowPixels * CoarseBelowPixels * dist2;
-        var key = new BatchKey(r.shape, r.shape == PrimitiveShape.Custom ? r.mesh : null, r.unlit, r.color.a < 0.999f, coarse);
+        var cut = r.cutBy is { pointCount: > 0 } c ? c : null;
+        var key = new BatchKey(r.shape, r.shape == PrimitiveShape.Custom ? r.mesh : null, r.unlit, r.color.a < 0.999f, coarse, cut);
         if (!accumulators.TryGetValue(key, out var acc))
             accumulators[key] = acc = new Accumulator();
         acc.Add(m, r.color, dist2);
+        return reach;
     }
 
     private void AddShadow(Vec3 wmin, Vec3 wmax)

@@ -26,9 +26,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
     private readonly ShaderProgram lit;
+    private readonly ShaderProgram litCut;
     private readonly ShaderProgram shadow;
-    private readonly int litUnlit;
-    private readonly int litSunDir, litSunColor, litSky, litGround, litCamera, litFog, litFogRange, litPit;
+    private readonly ShaderProgram[] litPrograms;
+    private ShaderProgram? current;
+    private readonly int litCutCount, litCutCircle, litCutPoints;
+    private readonly Vector2[] cutPoints = new Vector2[GroundCut.MaxPoints];
+    private GroundCut? boundCut;
+    private int boundCutVersion;
     private readonly GpuMeshes meshes = new();
     private readonly ShadowQuads shadowQuads = new();
     private uint instanceBuffer;
@@ -37,16 +42,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
+        litCut = new ShaderProgram(Shaders.LitVertex, Shaders.LitCutFragment);
         shadow = new ShaderProgram(Shaders.ShadowVertex, Shaders.ShadowFragment);
-        litUnlit = lit.Uniform("unlit");
-        litSunDir = lit.Uniform("sunDir");
-        litSunColor = lit.Uniform("sunColor");
-        litSky = lit.Uniform("skyAmbient");
-        litGround = lit.Uniform("groundAmbient");
-        litCamera = lit.Uniform("cameraPos");
-        litFog = lit.Uniform("fogColor");
-        litFogRange = lit.Uniform("fogRange");
-        litPit = lit.Uniform("pitDepth");
+        // The lit one last: it is the one left bound for the batches.
+        litPrograms = new[] { litCut, lit };
+        litCutCount = litCut.Uniform("cutCount");
+        litCutCircle = litCut.Uniform("cutCircle");
+        litCutPoints = litCut.Uniform("cutPoints");
         EnsureInstanceBuffer(DrawList.FloatsPerInstance * sizeof(float) * 2048);
     }
 
@@ -93,19 +95,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The game's view is left-handed, which mirrors the winding on screen: cull the other side.
         Rlgl.SetCullFace(0);
 
-        Rlgl.EnableShader(lit.id);
-        Rlgl.SetUniformMatrix(lit.Uniform("viewProj"), viewProj);
-        SetVec3(litSunDir, Lighting.SunDirection);
-        SetVec3(litSunColor, Lighting.SunColor);
-        SetVec3(litSky, Lighting.SkyAmbient);
-        SetVec3(litGround, Lighting.GroundAmbient);
-        SetVec3(litCamera, cam.position);
-        SetVec3(litFog, new Vec3(horizon.r, horizon.g, horizon.b));
         var fogRange = new Vector2(MathF.Min(35f, far * 0.4f), MathF.Min(120f, far));
-        Rlgl.SetUniform(litFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
-        // The fade's depth is the scene's; a scene without a pit does not fade.
-        float pit = scene.pitDepth > 0f ? scene.pitDepth : 1e30f;
-        Rlgl.SetUniform(litPit, &pit, (int)ShaderUniformDataType.Float, 1);
+        foreach (var program in litPrograms)
+        {
+            Rlgl.EnableShader(program.id);
+            Rlgl.SetUniformMatrix(program.Uniform("viewProj"), viewProj);
+            SetVec3(program.Uniform("sunDir"), Lighting.SunDirection);
+            SetVec3(program.Uniform("sunColor"), Lighting.SunColor);
+            SetVec3(program.Uniform("skyAmbient"), Lighting.SkyAmbient);
+            SetVec3(program.Uniform("groundAmbient"), Lighting.GroundAmbient);
+            SetVec3(program.Uniform("cameraPos"), cam.position);
+            SetVec3(program.Uniform("fogColor"), new Vec3(horizon.r, horizon.g, horizon.b));
+            Rlgl.SetUniform(program.Uniform("fogRange"), &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+            // The fade's depth is the scene's; a scene without a pit does not fade.
+            float pit = scene.pitDepth > 0f ? scene.pitDepth : 1e30f;
+            Rlgl.SetUniform(program.Uniform("pitDepth"), &pit, (int)ShaderUniformDataType.Float, 1);
+        }
+        current = lit;
+        boundCut = null;
 
         int b = 0;
         for (; b < list.batches.Count && !list.batches[b].key.transparent; b++)
@@ -122,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
             drawCalls += shadowQuads.Draw(list);
             Rlgl.EnableShader(lit.id);
+            current = lit;
         }
         for (; b < list.batches.Count; b++)
             DrawBatch(list.batches[b]);
@@ -139,14 +147,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var gpu = meshes.Get(batch.key);
         if (gpu == null)
             return;
+        var program = batch.key.cut != null ? litCut : lit;
+        if (program != current)
+        {
+            Rlgl.EnableShader(program.id);
+            current = program;
+        }
         float unlit = batch.key.unlit ? 1f : 0f;
-        Rlgl.SetUniform(litUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(program.Uniform("unlit"), &unlit, (int)ShaderUniformDataType.Float, 1);
+        if (batch.key.cut != null)
+            SetCut(batch.key.cut);
         // The game's meshes may wind either way; the derived normals light both sides alike.
         if (batch.key.shape == PrimitiveShape.Custom)
             Rlgl.DisableBackfaceCulling();
         else
             Rlgl.EnableBackfaceCulling();
-        DrawInstances(gpu.Value, batch.first, batch.count, lit);
+        DrawInstances(gpu.Value, batch.first, batch.count, program);
+    }
+
+    /// <summary>Hands the cutting program the opening to leave out; an unchanged cut is not sent again.</summary>
+    private void SetCut(GroundCut cut)
+    {
+        if (cut == boundCut && cut.version == boundCutVersion)
+            return;
+        int count = cut.pointCount;
+        if (count > 0)
+        {
+            var outline = cut.outline;
+            for (int i = 0; i < count; i++)
+                cutPoints[i] = outline[i];
+            var circle = new Vec3(cut.centre.X, cut.centre.Y, cut.radius * cut.radius);
+            SetVec3(litCutCircle, circle);
+            fixed (Vector2* p = cutPoints)
+                Rlgl.SetUniform(litCutPoints, p, (int)ShaderUniformDataType.Vec2, count);
+        }
+        Rlgl.SetUniform(litCutCount, &count, (int)ShaderUniformDataType.Int, 1);
+        boundCut = cut;
+        boundCutVersion = cut.version;
     }
 
     private void DrawInstances(RMesh mesh, int first, int count, ShaderProgram program)
@@ -210,6 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadVertexBuffer(instanceBuffer);
         instanceBuffer = 0;
         lit.Dispose();
+        litCut.Dispose();
         shadow.Dispose();
     }
 

@@ -43,8 +43,30 @@ internal static class Shaders
         uniform float unlit;
         uniform vec3 cameraPos;
         out vec4 finalColor;
+        #ifdef CUT
+        uniform int cutCount;      // points of the opening cut from this batch; 0: no cut
+        uniform vec3 cutCircle;    // centre (x, z) and squared radius round the opening
+        uniform vec2 cutPoints[64];
+        bool InCut(vec2 p)
+        {
+            vec2 d = p - cutCircle.xy;
+            if (dot(d, d) > cutCircle.z) return false;
+            bool inside = false;
+            for (int i = 0, j = cutCount - 1; i < cutCount; j = i++)
+            {
+                vec2 a = cutPoints[i];
+                vec2 b = cutPoints[j];
+                if ((a.y > p.y) != (b.y > p.y) && p.x < (b.x - a.x) * (p.y - a.y) / (b.y - a.y) + a.x)
+                    inside = !inside;
+            }
+            return inside;
+        }
+        #endif
         void main()
         {
+        #ifdef CUT
+            if (cutCount > 0 && InCut(worldPos.xz)) discard;
+        #endif
             vec3 c = cross(dFdx(worldPos), dFdy(worldPos));
             vec3 n = dot(c, c) > 1e-20 ? normalize(c) : vec3(0.0, 1.0, 0.0);
             // The sign of the derivative cross depends on the view's handedness: face the camera.
@@ -62,6 +84,13 @@ internal static class Shaders
             finalColor = vec4(col, tint.a);
         }
         """;
+
+    /// <summary>
+    /// The lit fragment shader for the grounds the hole's opening is cut from. A separate program:
+    /// a shader that can discard loses the early depth test on software GL, which every other
+    /// batch keeps.
+    /// </summary>
+    public static readonly string LitCutFragment = LitFragment.Replace("#version 330", "#version 330\n#define CUT", StringComparison.Ordinal);
 
     /// <summary>Shadow quads come built in world space; texcoords run -1..1 across each.</summary>
     public const string ShadowVertex = """

@@ -10,7 +10,8 @@ namespace Sinkhole.Game;
 /// Opens the ground where the hole is. A 2D model of the ground with the hole's outline as an
 /// inner boundary is rebuilt whenever the hole moves or grows: the physics gets a small patch
 /// around the opening (what touches the hole's trigger collides with it instead of the solid
-/// ground, and so drops in), the renderer the whole ground with the opening.
+/// ground, and so drops in). The visible ground and the paint on it stay whole meshes: the
+/// renderer leaves out what lies inside <see cref="visibleCut"/>, the hole's outline.
 /// </summary>
 public sealed class HoleModifier : Behaviour
 {
@@ -25,9 +26,12 @@ public sealed class HoleModifier : Behaviour
     /// <summary>The physics patch with the opening (one mesh, rebuilt in place).</summary>
     public Mesh? GenaratedMesh;
 
-    /// <summary>The visible ground with the opening, drawn by the ground's renderer.</summary>
+    /// <summary>The visible ground, the whole arena, built once; drawn cut by <see cref="visibleCut"/>.</summary>
     public Mesh? groundVisualMesh;
     public SceneObject? groundVisual;
+
+    /// <summary>The opening as the renderer cuts it from the ground and the paint: the hole's outline in world (x, z).</summary>
+    public readonly GroundCut visibleCut = new();
 
     /// <summary>How far the physics patch reaches beyond the opening.</summary>
     public float patchMargin = 0.6f;
@@ -50,7 +54,6 @@ public sealed class HoleModifier : Behaviour
     private Vec2[] holeWorld = Array.Empty<Vec2>();
     private Vec2[]? holeLocal;
     private Vec2[] arena = Array.Empty<Vec2>();
-    private bool visualDirty = true;
     private float patchScale = float.NaN;
     private Vec3 patchBuiltAt;
 
@@ -79,7 +82,10 @@ public sealed class HoleModifier : Behaviour
     protected override void OnFirstFrame()
     {
         if (_2DGround != null && _2DGround.pathCount > 0)
+        {
             arena = _2DGround.GetPath(0);
+            BuildGroundVisual();
+        }
         // Start the first step with a rebuild.
         sceneObject.hasChanged = true;
         Rebuild();
@@ -93,12 +99,15 @@ public sealed class HoleModifier : Behaviour
             BuildPatch();
     }
 
-    protected override void Tick()
+    /// <summary>The ground's mesh is the arena alone; the opening is the renderer's cut, so moving never rebuilds it.</summary>
+    private void BuildGroundVisual()
     {
-        if (!visualDirty || _2DGround == null || groundVisualMesh == null)
+        if (groundVisualMesh == null)
             return;
-        visualDirty = false;
+        _2DGround!.pathCount = 1;
         _2DGround.TryBuildMesh(groundVisualMesh, true, true, groundVisual);
+        if (groundVisual?.GetComponent<MeshRenderer>() is { } r)
+            r.cutBy = visibleCut;
     }
 
     /// <summary>Rebuilds the opening if the hole moved, turned or scaled since the last rebuild.</summary>
@@ -134,7 +143,7 @@ public sealed class HoleModifier : Behaviour
         outlineScale = sceneObject.localScale.X;
         _2DGround!.pathCount = 2;
         _2DGround.SetPath(1, holeWorld);
-        visualDirty = true;
+        visibleCut.SetOutline(holeWorld);
         var min = new Vec2(float.PositiveInfinity);
         var max = new Vec2(float.NegativeInfinity);
         foreach (var p in holeWorld)

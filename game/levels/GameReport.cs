@@ -22,6 +22,7 @@ public static class GameReport
             ["gems"] = ui?._gems ?? 0,
             ["attempt"] = ui?.attempt ?? 0,
             ["store"] = StoreKeys.Snapshot(),
+            ["fieldObjects"] = LevelManager.instance?.fieldObjects ?? 0,
         };
     }
 

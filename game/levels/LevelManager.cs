@@ -23,6 +23,9 @@ public sealed class LevelManager : Behaviour
     public SceneObject? Holder;
     public int percent;
 
+    /// <summary>Swallowables on the field when the level was built.</summary>
+    public int fieldObjects;
+
     /// <summary>Running total of swallowed gold this attempt.</summary>
     public int eatenMoney;
 
@@ -37,16 +40,25 @@ public sealed class LevelManager : Behaviour
     {
         instance = this;
         // A negative stored level reads as 0: the key list keeps it from indexing before the table.
-        int stored = StoreKeys.Level.Get();
+        int? asked = sceneObject.scene.options.level;
+        int stored = asked ?? StoreKeys.Level.Get();
         if (stored > dataLevel.Length - 1)
         {
             // Past the end of the table the game starts again at level 1 (level 0 is the first-time level).
             LevelCount = 1;
-            StoreKeys.Level.Set(1);
+            // A level asked for by the host leaves the player's progress alone.
+            if (asked == null)
+                StoreKeys.Level.Set(1);
         }
         else
             LevelCount = stored;
         SpawnNPC(LevelCount);
+        if (Holder != null)
+        {
+            var found = new List<Swallowable>();
+            Holder.GetComponentsInChildren(found);
+            fieldObjects = found.Count;
+        }
     }
 
     protected override void OnDestroyed()
@@ -90,7 +102,11 @@ public sealed class LevelManager : Behaviour
                     return;
                 Holder = scene.Instantiate(SpawnManager);
                 foreach (var group in data.npc)
+                {
+                    if (Wanders(group))
+                        group.number *= Math.Max(1, sceneObject.scene.options.crowd);
                     SpawnGroup(group, Holder);
+                }
                 break;
             case Level.LevelType.freeze:
                 if (data.freezeMap != null)
@@ -104,6 +120,9 @@ public sealed class LevelManager : Behaviour
         if (data.type != Level.LevelType.money && data.boss != null)
             CreateBoss(data.boss, data.type == Level.LevelType.normal);
     }
+
+    /// <summary>A group spread over a range wanders; one placed on a single spot (a building, a tree) stands.</summary>
+    public static bool Wanders(NPCData group) => group.MinX < group.MaxX || group.MinZ < group.MaxZ;
 
     /// <summary>
     /// Creates a group's characters (or things) under the holder, each at a random spot of its

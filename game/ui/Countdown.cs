@@ -30,7 +30,25 @@ public static class Countdown
         minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + seconds.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>The text for a time shown in whole minutes and seconds, rounded down.</summary>
-    public static string Floor(float time) => Text(MathF.Floor(time / 60f), MathF.Floor(time % 60f));
+    public static string Floor(float time)
+    {
+        if (!(time >= 0f && time < CachedSeconds))
+            return Text(MathF.Floor(time / 60f), MathF.Floor(time % 60f));
+        // The first time shown makes the texts of every second below it too: a clock that then
+        // runs down allocates nothing while it plays.
+        int s = (int)time;
+        if (s > prepared)
+        {
+            for (int i = prepared + 1; i <= s; i++)
+                texts[i] = Text(i / 60, i % 60);
+            prepared = s;
+        }
+        return texts[s]!;
+    }
+
+    private const int CachedSeconds = 100 * 60;
+    private static readonly string?[] texts = new string?[CachedSeconds];
+    private static int prepared = -1;
 
     /// <summary>The running clock rounds up: 59.3 s left shows 01 : 00, the last second 00 : 01.</summary>
     public static string Running(float time) => Floor(time + 1f);

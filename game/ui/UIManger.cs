@@ -326,7 +326,7 @@ public sealed partial class UIManger : Behaviour
         if (_cdtext == null || shown == shownClock)
             return;
         shownClock = shown;
-        _cdtext.text = Countdown.Text(minutes, seconds);
+        _cdtext.text = Countdown.Floor(shown);
     }
 
     public void UpdateMoneyInGame()

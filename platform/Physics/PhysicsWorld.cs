@@ -104,8 +104,14 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             rb.syncedPoseVersion = obj.poseVersion;
             var jb = rb.body!;
-            jb.Position = obj.position.ToJ();
-            jb.Orientation = obj.rotation.ToJ();
+            // Behaviours often set the pose the body already has (a walker facing the way it
+            // already faces); moving a body costs a broad-phase update, so only real moves go through.
+            var p = obj.position;
+            var q = obj.rotation;
+            if (!SamePosition(p, jb.Position.ToVec()))
+                jb.Position = p.ToJ();
+            if (!SameOrientation(q, jb.Orientation.ToQuat()))
+                jb.Orientation = q.ToJ();
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -122,6 +128,12 @@ public sealed class PhysicsWorld : IDisposable
         }
         Flush();
     }
+
+    /// <summary>Closer than a hundredth of a millimetre: the same place, as far as anyone can see.</summary>
+    internal static bool SamePosition(Vec3 a, Vec3 b) => Vec3.DistanceSquared(a, b) < 1e-10f;
+
+    /// <summary>Within about a twentieth of a degree (either sign of the quaternion): the same way round.</summary>
+    internal static bool SameOrientation(Quat a, Quat b) => MathF.Abs(Quat.Dot(a, b)) > 1f - 1e-7f;
 
     /// <summary>Copies the poses of bodies that moved back to their objects, without marking them moved by code.</summary>
     private void WriteBack()

@@ -32,5 +32,8 @@ public sealed class MeshRenderer : Component
     /// <summary>Flat-shaded look: no specular, lit only by the sun and ambient.</summary>
     public bool unlit;
 
+    /// <summary>When set, what lies inside this opening is not drawn (grounds and paint under the hole).</summary>
+    public GroundCut? cutBy;
+
     public bool visible => enabled && sceneObject.activeInHierarchy && !sceneObject.destroyed;
 }

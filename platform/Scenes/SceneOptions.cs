@@ -8,4 +8,10 @@ public sealed class SceneOptions
 {
     /// <summary>A bot plays instead of the player (demos, soak tests); a builder with a bot adds it.</summary>
     public bool autoplay;
+
+    /// <summary>Play this level instead of the stored one, leaving the stored progress alone (testing, measuring).</summary>
+    public int? level;
+
+    /// <summary>Multiplies the crowd that wanders the field (dense fields for measuring); 1 is the level as authored.</summary>
+    public int crowd = 1;
 }

@@ -22,6 +22,8 @@ public class DesktopOptionsTests
         { new[] { "--store", "" }, new DesktopOptions { storePath = "" } },
         { new[] { "--record", "runs/a.rec" }, new DesktopOptions { recordPath = "runs/a.rec" } },
         { new[] { "--replay=runs/a.rec" }, new DesktopOptions { replayPath = "runs/a.rec" } },
+        { new[] { "--level", "2" }, new DesktopOptions { level = 2 } },
+        { new[] { "--crowd", "16" }, new DesktopOptions { crowd = 16 } },
         {
             new[] { "--headless", "--frames", "5", "--seed", "3", "--report", "r.json", "--store", "s.db", "--autoplay" },
             new DesktopOptions { headless = true, frames = 5, seed = 3, reportPath = "r.json", storePath = "s.db", autoplay = true }
@@ -45,6 +47,8 @@ public class DesktopOptionsTests
     [InlineData("--frames: '0' must be above 0", "--frames", "0")]
     [InlineData("--scene: a scene's build index is 0 or more", "--scene", "-1")]
     [InlineData("--frames: '-3' must be above 0", "--frames", "-3")]
+    [InlineData("--level: a level's index is 0 or more", "--level", "-1")]
+    [InlineData("--crowd: '0' must be above 0", "--crowd", "0")]
     [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
     [InlineData("--seed: '99999999999' is not a whole number", "--seed", "99999999999")]
     [InlineData("--store needs a value", "--store", "--headless")]

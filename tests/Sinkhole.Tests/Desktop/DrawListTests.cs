@@ -240,4 +240,84 @@ public sealed class DrawListTests : IDisposable
             Camera.main = stale;
         }
     }
+
+    [Fact]
+    public void AFigureOffScreen_IsSkippedWhole_AndDrawnAgainWhenItWalksIntoView()
+    {
+        SceneObject figure = null!;
+        var scene = Load(s =>
+        {
+            figure = s.CreateObject("Figure");
+            figure.localPosition = new Vec3(0, 0, 0);
+            for (int i = 0; i < 6; i++)
+            {
+                var part = figure.CreateChild("Part" + i);
+                part.localPosition = new Vec3(0, 0.3f * i, 0);
+                part.AddComponent<MeshRenderer>().shape = PrimitiveShape.Cube;
+            }
+        });
+        var list = new DrawList();
+        list.Build(scene);
+        Assert.Equal(6, list.objectsDrawn);
+        int shadows = list.shadowCount;
+
+        figure.localPosition = new Vec3(0, 0, 200);
+        list.Build(scene);
+        Assert.Equal(0, list.objectsDrawn);
+        // Behind the camera the figure costs one test, not one a part.
+        Assert.Equal(1, list.objectsCulled);
+
+        figure.localPosition = new Vec3(1, 0, 0);
+        list.Build(scene);
+        Assert.Equal(6, list.objectsDrawn);
+        Assert.Equal(shadows, list.shadowCount);
+    }
+
+    [Fact]
+    public void AnObjectOffScreen_StillHasItsFarChildDrawn_FrameAfterFrame()
+    {
+        SceneObject crane = null!;
+        var scene = Load(s =>
+        {
+            // The crane's base stands far to the side; its hook hangs over the middle of the view.
+            crane = s.CreateObject("Crane");
+            crane.localPosition = new Vec3(60, 0, 0);
+            var hook = crane.CreateChild("Hook");
+            hook.localPosition = new Vec3(-60, 0.5f, 0);
+            hook.AddComponent<MeshRenderer>().shape = PrimitiveShape.Cube;
+        });
+        var list = new DrawList();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            list.Build(scene);
+            Assert.Equal(1, list.objectsDrawn);
+        }
+    }
+
+    [Fact]
+    public void AFigureUnderAHolder_CastsOneShadow_UnderAllItsParts()
+    {
+        var scene = Load(s =>
+        {
+            var holder = s.CreateObject("Holder");
+            var figure = holder.CreateChild("Figure");
+            figure.localPosition = new Vec3(1, 0, 0);
+            for (int i = 0; i < 4; i++)
+            {
+                var part = figure.CreateChild("Part" + i);
+                part.localPosition = new Vec3(0.2f * i, 0.25f + 0.3f * i, 0);
+                part.localScale = new Vec3(0.2f);
+                part.AddComponent<MeshRenderer>().shape = PrimitiveShape.Cube;
+            }
+        });
+
+        var list = Build(scene);
+
+        Assert.Equal(4, list.objectsDrawn);
+        Assert.Equal(1, list.shadowCount);
+        // The blob spans the parts' footprint (x 0.9 to 1.7, grown), centred near them.
+        var m = MatrixAt(list, list.shadowFirst);
+        Assert.InRange(m.M11, 0.8f * 1.4f, 1.2f);
+        Assert.InRange(m.M41, 1.1f, 1.6f);
+    }
 }

@@ -85,6 +85,32 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(root.GetProperty("maxExp").GetSingle() > root.GetProperty("currentExp").GetSingle());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Headless_LevelAndCrowd_PickTheLevelAndMultiplyItsCrowd_AndTheReportSaysSo(int crowd)
+    {
+        string report = Path.Combine(dir, $"level{crowd}.json");
+
+        int code = Program.Run(new[] { "--headless", "--scene", "2", "--frames", "120", "--level", "2", "--crowd", crowd.ToString(), "--report", report }, new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(2, root.GetProperty("levelCount").GetInt32());
+        // The wandering crowd is multiplied; what stands on its own spot, and the holder's props and gold, come once.
+        var groups = Sinkhole.Game.Content.LevelTable.Create()[2].npc;
+        int wandering = groups.Where(Sinkhole.Game.LevelManager.Wanders).Sum(g => g.number);
+        int placed = groups.Where(g => !Sinkhole.Game.LevelManager.Wanders(g)).Sum(g => g.number);
+        int holder = root.GetProperty("fieldObjects").GetInt32() - wandering * crowd - placed;
+        Assert.InRange(holder, 1, 400);
+        double p50 = root.GetProperty("frameMsP50").GetDouble();
+        Assert.True(p50 > 0);
+        Assert.True(root.GetProperty("frameMsP95").GetDouble() >= p50);
+        Assert.True(root.GetProperty("frameMsMax").GetDouble() >= root.GetProperty("frameMsP99").GetDouble());
+        Assert.True(root.GetProperty("frameMsFirst").GetDouble() > 0);
+    }
+
     [Fact]
     public void GameScenes_RegisterTheBuildOrder_AndStartInTheMenu()
     {

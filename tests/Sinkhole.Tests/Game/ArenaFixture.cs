@@ -13,11 +13,11 @@ public sealed class ArenaFixture : IDisposable
     public SceneObject hole = null!;
 
     /// <param name="levels">The level table; with `storedLevel`, the stored "Level" the field is built for.</param>
-    public ArenaFixture(Action<Scene>? place = null, float half = 3f, Vec3? holeAt = null, int seed = 11, Level[]? levels = null, int storedLevel = 0)
+    public ArenaFixture(Action<Scene>? place = null, float half = 3f, Vec3? holeAt = null, int seed = 11, Level[]? levels = null, int storedLevel = 0, (Vec2, Vec2, Color)[]? paint = null)
     {
         host = new GameHost(null, seed, sm => sm.Register("arena", s =>
         {
-            hole = PlayScene.BuildField(s, new Vec2(-half), new Vec2(half), holeAt ?? Vec3.Zero, Array.Empty<(Vec2, Vec2, Color)>(), levels ?? Array.Empty<Level>(), null);
+            hole = PlayScene.BuildField(s, new Vec2(-half), new Vec2(half), holeAt ?? Vec3.Zero, paint ?? Array.Empty<(Vec2, Vec2, Color)>(), levels ?? Array.Empty<Level>(), null);
             place?.Invoke(s);
         }));
         SettingsStore.SetInt("Level", storedLevel);

@@ -37,13 +37,15 @@ public class OpeningInPlayTests
         f.host.Step(2);
         var drawn = f.scene.Find("GroundVisual")!.GetComponent<MeshRenderer>()!;
         var ground = new MeshProbe(drawn.mesh!, drawn.sceneObject.localToWorld);
+        // Drawn: the mesh covers the point and the renderer's cut does not take it out.
+        int Shown(Vec2 p) => drawn.cutBy != null && drawn.cutBy.Contains(p) ? 0 : Math.Min(1, ground.Covers(p));
         var at = new Vec2(f.hole.position.X, f.hole.position.Z);
         float rim = 0.5f * f.hole.localScale.X;
         Assert.True(at.X > 1f);
-        Assert.Equal(0, ground.Covers(at));
-        Assert.Equal(0, ground.Covers(at + new Vec2(rim * 0.9f, 0f)));
-        Assert.Equal(1, ground.Covers(at + new Vec2(rim * 1.2f, 0f)));
-        Assert.Equal(1, ground.Covers(Vec2.Zero));      // where the hole started
+        Assert.Equal(0, Shown(at));
+        Assert.Equal(0, Shown(at + new Vec2(rim * 0.9f, 0f)));
+        Assert.Equal(1, Shown(at + new Vec2(rim * 1.2f, 0f)));
+        Assert.Equal(1, Shown(Vec2.Zero));      // where the hole started
     }
 
     //  a bodybuilder at the rim goes limp; the hole drives off; it stands up and must stand on the ground

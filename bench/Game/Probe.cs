@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Sinkhole.Bench.Game;
+
+/// <summary>
+/// `--probe`: quick figures without BenchmarkDotNet's long runs: bytes allocated per frame and
+/// the frame time distribution of the scripted swallowing run, per crowd size.
+/// </summary>
+public static class Probe
+{
+    public static void Run(TextWriter output, int frames = 1200)
+    {
+        foreach (int crowd in new[] { 1, 16 })
+        {
+            using var run = new SwallowingRun(crowd);
+            var clock = new Stopwatch();
+            var ms = new double[frames];
+            long firstFrame = 0;
+            clock.Start();
+            run.Step();
+            firstFrame = clock.ElapsedTicks;
+            run.Step(299);
+            long bytes = 0;
+            int allocatingFrames = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                run.Step();
+                ms[i] = clock.Elapsed.TotalMilliseconds;
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += used;
+                if (used > 0)
+                    allocatingFrames++;
+            }
+            Array.Sort(ms);
+            output.WriteLine(
+                $"crowd x{crowd}: field {run.fieldObjects}, swallowed {Sinkhole.Game.GameManager.instance?.swallowed ?? 0}, first frame {firstFrame * 1000.0 / Stopwatch.Frequency:0.0} ms, " +
+                $"frame p50 {ms[frames / 2]:0.00} p95 {ms[frames * 95 / 100]:0.00} p99 {ms[frames * 99 / 100]:0.00} max {ms[^1]:0.00} ms, " +
+                $"{bytes / (double)frames:0} B/frame, {allocatingFrames} of {frames} frames allocate");
+        }
+    }
+}

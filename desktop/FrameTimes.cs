@@ -1,0 +1,64 @@
+namespace Sinkhole.Desktop;
+
+/// <summary>
+/// Frame times of a run, for the report's distribution. The first second is left out: it holds
+/// the start-up, which the percentiles are not about.
+/// </summary>
+internal sealed class FrameTimes
+{
+    public const double SkippedSeconds = 1.0;
+
+    /// <summary>A frame longer than this is a hitch: two frames missed at 60 FPS.</summary>
+    public const double HitchMs = 33.0;
+
+    private readonly List<double> ms = new(4096);
+    private double elapsed;
+    private int frames;
+
+    /// <summary>The first frame, which builds what it needs, in milliseconds.</summary>
+    public double firstMs { get; private set; }
+
+    /// <summary>Frames after the first that took longer than <see cref="HitchMs"/>.</summary>
+    public int hitches { get; private set; }
+
+    public int count => ms.Count;
+
+    /// <summary>Records one windowed frame that took <paramref name="seconds"/> of wall time.</summary>
+    public void Add(double seconds) => AddFixed(seconds, seconds);
+
+    /// <summary>Records a frame that took <paramref name="seconds"/> and advanced the run's clock by <paramref name="step"/>.</summary>
+    public void AddFixed(double seconds, double step)
+    {
+        bool warm = elapsed >= SkippedSeconds - 1e-9;
+        elapsed += step;
+        double frameMs = seconds * 1000.0;
+        if (frames++ == 0)
+            firstMs = frameMs;
+        else if (frameMs > HitchMs)
+            hitches++;
+        if (warm)
+            ms.Add(frameMs);
+    }
+
+    /// <summary>The q-quantile (0..1) by nearest rank, in milliseconds; 0 with no frames.</summary>
+    public double Quantile(double q)
+    {
+        if (ms.Count == 0)
+            return 0;
+        var sorted = ms.ToArray();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(q * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>The report's fields: p50, p95, p99 and the longest frame.</summary>
+    public RunReport AddTo(RunReport report) => report with
+    {
+        frameMsP50 = Quantile(0.50),
+        frameMsP95 = Quantile(0.95),
+        frameMsP99 = Quantile(0.99),
+        frameMsMax = Quantile(1.0),
+        frameMsFirst = firstMs,
+        framesOver33Ms = hitches,
+    };
+}
