@@ -55,7 +55,7 @@ public sealed record DesktopOptions
           --report PATH       write a JSON summary of the run at exit
           --autoplay          let the game's bot play
           --uncapped          do not cap the frame rate (for measuring)
-          --scene N           start in scene N (0 menu, 1 loading screen, 2 play; default 2)
+          --scene N           start in scene N (0 menu, 1 loading screen, 2 play; default 0)
           --record PATH       write the run's input, frame by frame, with its seed and options
           --replay PATH       play a recorded run back (its seed, scene and --autoplay come from the file)
           --level N           play level N (0 the first) instead of the stored level
