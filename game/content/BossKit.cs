@@ -15,6 +15,26 @@ public static class BossKit
     private static readonly Color BarBack = new(0.1f, 0.08f, 0.14f);
     private static readonly Color BarFill = Color.FromBytes(240, 60, 70);
 
+    /// <summary>
+    /// What every boss stands on once its look is built: an upright body of its height and width,
+    /// its stats (the level fills in the rest) and the fight.
+    /// </summary>
+    public static EnemyStats Body(SceneObject o, float h, float w, int gems)
+    {
+        var rb = o.AddComponent<RigidBody>();
+        rb.mass = 20f * h;
+        rb.constraints = RigidBodyConstraints.FreezeRotation;
+        var col = o.AddComponent<CapsuleCollider>();
+        col.radius = w * 0.5f;
+        col.height = h;
+        col.center = new Vec3(0, h / 2, 0);
+        var stats = o.AddComponent<EnemyStats>();
+        stats._rewardGem = gems;
+        stats.size = h;
+        Equip(o, h);
+        return stats;
+    }
+
     /// <summary>Adds the fight to a boss built with a "Model" child, a capsule and `EnemyStats`; `height` is its standing height.</summary>
     public static BossMoveSet Equip(SceneObject o, float height)
     {
@@ -86,17 +106,6 @@ public static class BossKit
         foreach (var side in new[] { -1f, 1f })
             Parts.Box(model, headPos + new Vec3(side * head * 0.22f, 0, head * 0.5f), new Vec3(head * 0.2f, head * 0.14f, 0.02f), Palette.Yellow, false);
 
-        var rb = o.AddComponent<RigidBody>();
-        rb.mass = 20f * h;
-        rb.constraints = RigidBodyConstraints.FreezeRotation;
-        var col = o.AddComponent<CapsuleCollider>();
-        col.radius = w * 0.5f;
-        col.height = h;
-        col.center = new Vec3(0, h / 2, 0);
-        var stats = o.AddComponent<EnemyStats>();
-        stats._rewardGem = 1;
-        stats.size = h;
-        stats.atkspeed = 1.2f;
-        Equip(o, h);
+        Body(o, h, w, 1).atkspeed = 1.2f;
     }
 }

@@ -82,16 +82,6 @@ public static class BossTemplates
             }
         }
 
-        var rb = o.AddComponent<RigidBody>();
-        rb.mass = 20f * h;
-        rb.constraints = RigidBodyConstraints.FreezeRotation;
-        var col = o.AddComponent<CapsuleCollider>();
-        col.radius = w * 0.5f;
-        col.height = h;
-        col.center = new Vec3(0, h / 2, 0);
-        var stats = o.AddComponent<EnemyStats>();
-        stats._rewardGem = t.gems;
-        stats.size = h;
-        BossKit.Equip(o, h);
+        BossKit.Body(o, h, w, t.gems);
     }
 }
