@@ -186,7 +186,21 @@ public static class EconomyHud
             ui.BuyMoreTimeNoti = offer;
         }
         UiButton.Make(offer, "Buy", Ui.Centre, new Vec2(0, 215), new Vec2(320, 100), UiButton.Green, ui.BuyMoreTime, "BUY", 56);
+        // The way on without buying: decline, or let the offer's own countdown run out into the boss.
+        UiButton.Make(offer, "Decline", Ui.Centre, new Vec2(0, 330), new Vec2(320, 80), UiButton.Grey, ui.NoBuyMoreTime, "NO, THANKS", 40);
+        var revive = offer.AddComponent<ReviveCD>();
+        revive.time = OfferSeconds;
+        revive.timeTxt = Ui.Label(offer, "ReviveTime", Ui.Centre, new Vec2(-220, 95), new Vec2(100, 60), OfferSeconds + "s", 44, Color.White);
+        var track = Ui.Image(offer, "ReviveTrack", Ui.Centre, new Vec2(0, 140), new Vec2(520, 18), UiButton.Dark);
+        track.cornerRadius = 9;
+        var bar = Ui.Image(track.sceneObject, "ReviveBar", Ui.Centre, Vec2.Zero, new Vec2(520, 18), UiButton.Orange);
+        bar.cornerRadius = 9;
+        bar.fillMethod = FillMethod.Horizontal;
+        revive.CDBar = bar;
     }
+
+    /// <summary>How long the extra-time offer waits for an answer before the boss comes anyway.</summary>
+    public const int OfferSeconds = 5;
 
     /// <summary>Three free steps, each over its upgrade card: time, then size, then power.</summary>
     private static void UpgradeTutorial(SceneObject hud, UIManger ui)
