@@ -14,16 +14,17 @@ public sealed class ReplayTests : IDisposable
     /// the game plays out (frame order, the cut-out, a library upgrade), replace this one line
     /// with the value the failure prints, and say in the commit message why the run changed.
     /// </summary>
-    private const string PinnedTrace = "f3119154cd5586a6";
+    private const string PinnedTrace = "2b43d08b783bc68c";
 
     private readonly string dir = Directory.CreateTempSubdirectory("sinkhole-replay-").FullName;
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     /// <summary>
-    /// Ten seconds (600 frames) on the first level, seed 11, the stick at 0.8 swept round
-    /// counter-clockwise, 0.012 rad a frame (one turn in about 8.7 s):
-    ///   0 s right   2.2 s up   4.4 s left   6.5 s down   8.7 s right again
+    /// Ten seconds (600 frames) on the first level, seed 11: from the start at the south edge the
+    /// stick at 0.8 points up for 2 s, into the town, then sweeps round counter-clockwise,
+    /// 0.02 rad a frame (one turn in about 5.2 s):
+    ///   0 s up ── 2 s up, turning   3.3 s left   4.6 s down   5.9 s right   7.2 s up   8.5 s left
     /// recorded through the host as a player's input would be. It swallows props and gold.
     /// </summary>
     private (string recording, RunTrace live) ScriptedFirstLevel()
@@ -37,7 +38,7 @@ public sealed class ReplayTests : IDisposable
             host.LoadScene(GameScenes.Play);
             for (int frame = 0; frame < 600; frame++)
             {
-                float angle = frame * 0.012f;
+                float angle = MathF.PI / 2f + MathF.Max(0, frame - 120) * 0.02f;
                 host.SetJoystick(0.8f * MathF.Cos(angle), 0.8f * MathF.Sin(angle));
                 host.Step();
             }
