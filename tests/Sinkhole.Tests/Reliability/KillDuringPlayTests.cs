@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Sinkhole.Game;
+using Xunit.Abstractions;
 
 namespace Sinkhole.Tests.Reliability;
 
@@ -10,7 +11,7 @@ namespace Sinkhole.Tests.Reliability;
 /// kill the store must open whole, hold only sane values, and never have lost banked progress.
 /// SINKHOLE_KILLS sets how many kills (5 by default), SINKHOLE_KILL_SEED the seed (1).
 /// </summary>
-public sealed class KillDuringPlayTests : IDisposable
+public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sinkhole-kills-").FullName;
 
@@ -25,6 +26,7 @@ public sealed class KillDuringPlayTests : IDisposable
     public void KilledDuringPlay_StoreStaysWholeSaneAndNeverLosesBankedProgress()
     {
         var log = RunKills(FromEnvironment("SINKHOLE_KILLS", 5), FromEnvironment("SINKHOLE_KILL_SEED", 1), aimAtWrites: false);
+        output.WriteLine(string.Join("\n", log));
 
         // The kills must have landed in play, not all before the first save point.
         Assert.True(log.Last().money > 0 || log.Last().level > 0, string.Join("\n", log));
@@ -38,6 +40,7 @@ public sealed class KillDuringPlayTests : IDisposable
     {
         var log = RunKills(FromEnvironment("SINKHOLE_KILLS", 20), FromEnvironment("SINKHOLE_KILL_SEED", 1), aimAtWrites: true);
 
+        output.WriteLine(string.Join("\n", log));
         var mixes = log.Zip(log.Skip(1), MixBetween).Where(m => m != null).ToList();
         Assert.True(mixes.Count == 0, string.Join("\n", mixes) + "\n" + string.Join("\n", log));
     }
