@@ -48,33 +48,37 @@ public static class Hud
         Ui.Icon(root, "PickedUpIcon", "ic_gold", Ui.TopCentre, new Vec2(265, 178), 44);
         ui.pickedUpText = Ui.Label(root, "PickedUp", Ui.TopCentre, new Vec2(410, 178), new Vec2(240, 50), "+0", 36, Color.FromBytes(255, 220, 90), TextAlignment.MiddleLeft);
 
+        // Rows 3 to 5 only mean something while swallowing: the change to the boss turns them off.
+        var swallowing = root.CreateChild("SwallowingRows");
+        gm.TurnOffWhenKillBoss = swallowing;
+
         // Row 3: the EXP bar between the hole's level and the power icon.
-        var bar = Bar(root, "Exp", new Vec2(0, 268), 560, ExpFill);
+        var bar = Bar(swallowing, "Exp", new Vec2(0, 268), 560, ExpFill);
         ui.filledEXP = bar;
-        var badge = Ui.Image(root, "HoleLevelBadge", Ui.TopCentre, new Vec2(-350, 268), new Vec2(100, 100), Color.FromBytes(255, 196, 30), ImageShape.Circle);
+        var badge = Ui.Image(swallowing, "HoleLevelBadge", Ui.TopCentre, new Vec2(-350, 268), new Vec2(100, 100), Color.FromBytes(255, 196, 30), ImageShape.Circle);
         ui.holeLevelText = Ui.Label(badge.sceneObject, "HoleLevel", Ui.Centre, Vec2.Zero, new Vec2(100, 100), "1", 54, Color.White);
-        Ui.Icon(root, "Power", "ic_power", Ui.TopCentre, new Vec2(350, 268), 76);
+        Ui.Icon(swallowing, "Power", "ic_power", Ui.TopCentre, new Vec2(350, 268), 76);
 
         // Row 4: the clock, its radial fill round it, and the countdown on a dark plate readable in every colour.
-        var ring = Ui.Image(root, "ClockFill", Ui.TopCentre, new Vec2(-120, 385), new Vec2(130, 130), Countdown.Green, ImageShape.Ring);
+        var ring = Ui.Image(swallowing, "ClockFill", Ui.TopCentre, new Vec2(-120, 385), new Vec2(130, 130), Countdown.Green, ImageShape.Ring);
         ring.ringThickness = 14;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillOrigin = FillOrigin.Top;
         ring.fillAmount = 1f;
         ui.fillAmount = ring;
-        var clock = Ui.Icon(root, "Clock", "ic_clock", Ui.TopCentre, new Vec2(-120, 385), 90);
+        var clock = Ui.Icon(swallowing, "Clock", "ic_clock", Ui.TopCentre, new Vec2(-120, 385), 90);
         AnimationClips.AddClockStates(clock.sceneObject.AddComponent<Animator>());
         ui.clock = clock.sceneObject;
-        var plate = Ui.Image(root, "CountdownPlate", Ui.TopCentre, new Vec2(100, 385), new Vec2(280, 96), Panel);
+        var plate = Ui.Image(swallowing, "CountdownPlate", Ui.TopCentre, new Vec2(100, 385), new Vec2(280, 96), Panel);
         plate.cornerRadius = 30;
         ui._cdtext = Ui.Label<RichText>(plate.sceneObject, "Countdown", Ui.Centre, Vec2.Zero, new Vec2(280, 96), "00 : 25", 60, Countdown.Green);
 
-        // Row 5: the swallow progress towards the level's goal; row 6: the boss's hit points, in the boss phase.
-        Ui.Label(root, "ProgressCaption", Ui.TopCentre, new Vec2(-350, 490), new Vec2(100, 40), "GOAL", 30, Caption);
-        ui.ProgressBar = Bar(root, "Progress", new Vec2(0, 490), 560, ProgressFill);
+        // Row 5: the swallow progress towards the level's goal. The boss's hit points take row 3 in the boss phase.
+        Ui.Label(swallowing, "ProgressCaption", Ui.TopCentre, new Vec2(-350, 490), new Vec2(100, 40), "GOAL", 30, Caption);
+        ui.ProgressBar = Bar(swallowing, "Progress", new Vec2(0, 490), 560, ProgressFill);
         var bossRow = root.CreateChild("BossBar");
-        Ui.Label(bossRow, "BossCaption", Ui.TopCentre, new Vec2(-350, 560), new Vec2(100, 40), "BOSS", 30, Caption);
-        ui.fullfiled = Bar(bossRow, "BossHp", new Vec2(0, 560), 560, BossFill);
+        Ui.Label(bossRow, "BossCaption", Ui.TopCentre, new Vec2(-350, 268), new Vec2(100, 40), "BOSS", 30, Caption);
+        ui.fullfiled = Bar(bossRow, "BossHp", new Vec2(0, 268), 560, BossFill);
         ui.fullfiled.fillAmount = 1f;
         ui.bossBar = bossRow;
         bossRow.SetActive(false);

@@ -7,7 +7,7 @@ using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Tests.Game;
 
-/// <summary>The portrait HUD with everything that can show at once: nothing covers anything else, and all of it is on screen.</summary>
+/// <summary>The portrait HUD with everything that can show at once, in each phase: nothing covers anything else, and all of it is on screen.</summary>
 public sealed class HudLayoutTests : IDisposable
 {
     private readonly GameHost host;
@@ -32,23 +32,37 @@ public sealed class HudLayoutTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    [Fact]
-    public void EveryWidget_ThatCanShowTogether_KeepsToItsOwnSpace()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryWidget_ThatCanShowTogether_KeepsToItsOwnSpace(bool bossPhase)
     {
         var ui = UIManger.instance!;
+        var gm = GameManager.instance!;
         // The longest texts each counter can show.
         ui._money = ui._gems = 2_147_000_000;
         ui.trueMoney = 999_999;
         ui.attempt = 9999;
-        GameManager.instance!.BOSS = true;
-        // As the boss phase starts: what only the swallowing phase offers goes.
-        GameManager.instance._bossSceneOnly?.SetActive(false);
-        GameManager.instance._eatenNPC.Add(TownLayout.CrowdKinds[0]);
         ui.ShowNotice(UIManger.TimeUp);
-        ui.BuyMoreTimeNoti!.SetActive(true);
-        GameManager.instance.BossUINoti!.SetActive(true);
+        if (bossPhase)
+        {
+            // As the change to the boss does: what only the swallowing phase shows goes.
+            gm.BOSS = true;
+            gm._bossSceneOnly?.SetActive(false);
+            gm.TurnOffWhenKillBoss!.SetActive(false);
+            gm._eatenNPC.Add(TownLayout.CrowdKinds[0]);
+            gm.BossUINoti!.SetActive(true);
+        }
+        else
+        {
+            // The empty test field has already asked for the boss: back to the swallowing phase, with a crowd.
+            gm.BOSS = false;
+            LevelManager.instance!.Holder!.CreateChild("Walker");
+            ui.BuyMoreTimeNoti!.SetActive(true);
+        }
         host.Step(1);
-        Assert.True(ui.bossBar!.activeInHierarchy);
+        Assert.Equal(bossPhase, ui.bossBar!.activeInHierarchy);
+        Assert.Equal(!bossPhase, ui._cdtext!.sceneObject.activeInHierarchy);
 
         var all = new List<RectWidget>();
         ui.lvlcount!.sceneObject.parent!.GetComponentsInChildren(all);
