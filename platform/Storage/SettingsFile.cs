@@ -7,7 +7,7 @@ internal sealed class UnreadableStoreException(string reason, Exception? inner =
 
 /// <summary>
 /// The SQLite file behind the store: one table, one autocommit statement per write, each
-/// synced before it returns. The connection is not pooled, so closing it frees the file.
+/// synced before it returns, or one transaction for a batch of writes. The connection is not pooled, so closing it frees the file.
 /// </summary>
 internal sealed class SettingsFile : IDisposable
 {
@@ -27,6 +27,7 @@ internal sealed class SettingsFile : IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
+    private SqliteTransaction? transaction;
 
     private SettingsFile(SqliteConnection connection)
     {
@@ -173,8 +174,53 @@ internal sealed class SettingsFile : IDisposable
 
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
 
+    /// <summary>
+    /// Starts one transaction that the writes join until <see cref="Commit"/>: one fsync for all
+    /// of them, and a kill before the commit leaves none. Immediate, so that another running copy
+    /// cannot slip a write in between.
+    /// </summary>
+    public void Begin()
+    {
+        transaction = connection.BeginTransaction(deferred: false);
+        Join(transaction);
+    }
+
+    public void Commit() => EndTransaction(commit: true);
+
+    public void Rollback() => EndTransaction(commit: false);
+
+    private void EndTransaction(bool commit)
+    {
+        var t = transaction;
+        if (t == null)
+            return;
+        transaction = null;
+        Join(null);
+        try
+        {
+            if (commit)
+                t.Commit();
+            else
+                t.Rollback();
+        }
+        finally
+        {
+            t.Dispose();
+        }
+    }
+
+    private void Join(SqliteTransaction? t)
+    {
+        upsert.Transaction = t;
+        delete.Transaction = t;
+        deleteAll.Transaction = t;
+    }
+
     public void Dispose()
     {
+        // An open batch dies with the connection: SQLite rolls it back.
+        transaction?.Dispose();
+        transaction = null;
         upsert.Dispose();
         delete.Dispose();
         deleteAll.Dispose();
