@@ -35,15 +35,26 @@ public static partial class SettingsStore
     /// A file the player named (<paramref name="keepUnreadable"/>) is never moved aside: if it
     /// cannot be read, the store stays in memory and the file is left as it is.
     /// </summary>
-    public static void Open(string? overridePath, bool keepUnreadable = false)
+    public static void Open(string? overridePath, bool keepUnreadable = false) => Open(Choose(overridePath), keepUnreadable);
+
+    /// <summary>
+    /// Opens the store a run chose (<see cref="Choose"/>): its file as it stands, without resolving
+    /// it again, so a folder standing where the file should be is not taken for a place to save in.
+    /// </summary>
+    public static void Open(StoreChoice choice, bool keepUnreadable)
     {
         lock (gate)
         {
             RefuseInBatch(nameof(Open));
             CloseLocked();
-            string? target = ResolvePath(overridePath);
+            string? target = choice.file;
             if (target == null)
                 return;
+            if (Directory.Exists(target))
+            {
+                FallBackToMemory($"Progress will not be saved this run: {target} is a folder, not a save file; it was left as it is.");
+                return;
+            }
             Exception? writeFailure = null;
             try
             {
@@ -280,10 +291,16 @@ public static partial class SettingsStore
         try
         {
             file = SettingsFile.Open(target, cache);
-            path = target;
+        }
+        catch (ForeignLogException e) when (!keepUnreadable)
+        {
+            cache.Clear();
+            string aside = SetLogAside(target);
+            Log.Info($"The save file {target} was not read with the log beside it ({Reason(e)}); the log was moved to {aside} and the game plays the save as its file holds it.");
+            OpenFile(target, keepUnreadable);
             return;
         }
-        catch (UnreadableStoreException e) when (keepUnreadable)
+        catch (Exception e) when (keepUnreadable && e is UnreadableStoreException or ForeignLogException)
         {
             cache.Clear();
             FallBackToMemory($"Progress will not be saved this run: {target} is not a save this game can read ({Reason(e)}); it was left as it is.");
@@ -294,17 +311,19 @@ public static partial class SettingsStore
             cache.Clear();
             string aside = MoveAside(target);
             Log.Info($"The save file {target} could not be read ({Reason(e)}); it was moved to {aside} and the game starts with fresh progress.");
+            file = SettingsFile.Open(target, cache);
         }
-        file = SettingsFile.Open(target, cache);
         path = target;
+        ReportUnreadableRows(target, file.unreadableRows);
     }
 
     /// <summary>Plays on the stored progress of a file this run may not write; every write stays in memory.</summary>
     private static void OpenReadOnly(string target, Exception? writeFailure)
     {
+        int unreadableRows;
         try
         {
-            SettingsFile.Read(target, cache);
+            unreadableRows = SettingsFile.Read(target, cache);
         }
         catch (Exception e)
         {
@@ -316,6 +335,13 @@ public static partial class SettingsStore
         readOnly = true;
         string why = writeFailure == null ? "it cannot be written" : $"writing it failed ({Reason(writeFailure)})";
         Log.Once(MemoryMessageKey, $"Progress will not be saved this run: playing on the progress stored in {target}, but {why}.");
+        ReportUnreadableRows(target, unreadableRows);
+    }
+
+    private static void ReportUnreadableRows(string target, int count)
+    {
+        if (count > 0)
+            Log.Info($"{count} {(count == 1 ? "entry" : "entries")} of the save file {target} could not be read and start from their defaults.");
     }
 
     /// <summary>
