@@ -85,6 +85,12 @@ public static class StoreKeys
         VoulumeOn, volumeoffisactive, musicoff, musicoffisactive, effectsVolume, musicVolume, SkinType, SkinID, FreeSpin,
     ];
 
+    /// <summary>
+    /// One save point of several keys: they reach the disk together or not at all, so a crash
+    /// never leaves, say, a level's upgrades reset without the level raised.
+    /// </summary>
+    public static void SaveTogether(Action writes) => Sinkhole.Platform.Storage.SettingsStore.Batch(writes);
+
     /// <summary>Erases the whole store: the next start is a first start.</summary>
     public static void EraseAll() => Sinkhole.Platform.Storage.SettingsStore.DeleteAll();
 

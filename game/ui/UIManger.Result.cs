@@ -136,17 +136,16 @@ public sealed partial class UIManger
     {
         resultStarted = true;
         attempt = AddSaturated(attempt, 1);
-        StoreKeys.attempt.Set(attempt);
-        StoreKeys.money.Set(_money);
         var levels = LevelManager.instance;
-        if (levels != null && (levels.percent == 100 || levels.currentType != Level.LevelType.normal))
+        bool completed = levels != null && (levels.percent == 100 || levels.currentType != Level.LevelType.normal);
+        // The attempt, the gold and a completed level's reset, gems and next level are one save point.
+        StoreKeys.SaveTogether(() =>
         {
-            foreach (var key in StoreKeys.LevelCompletionReset)
-                key.Delete();
-            UpdateGems(gems);
-            levels.LevelCount++;
-            StoreKeys.Level.Set(levels.LevelCount);
-        }
+            StoreKeys.attempt.Set(attempt);
+            StoreKeys.money.Set(_money);
+            if (completed)
+                LevelCompletionReset(gems);
+        });
         if (FlyingCoin != null && ic_WinGold != null)
             sceneObject.scene.Instantiate(FlyingCoin, ic_WinGold.position, Quat.Identity, NotiParent);
         if (noTks?.GetComponent<Button>() is { } plain)

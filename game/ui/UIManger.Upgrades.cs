@@ -50,8 +50,12 @@ public sealed partial class UIManger
     {
         if (LevelOf(kind) < StoreKeys.UpgradeMaxLevel && Charge(PriceOf(kind)))
             Grant(kind, true);
-        Store(kind);
-        SaveMoney();
+        // The level bought and the gold paid for it land together.
+        StoreKeys.SaveTogether(() =>
+        {
+            Store(kind);
+            SaveMoney();
+        });
     }
 
     /// <summary>One level of an upgrade with its note and clip; the price rises up the ladder.</summary>
@@ -96,10 +100,13 @@ public sealed partial class UIManger
                 Grant(UpgradeKind.Power, true);
                 Tutorial?.SetActive(false);
                 showAdsYet = true;
-                StoreKeys.ADS.Set(1);
-                Store(UpgradeKind.Time);
-                Store(UpgradeKind.Size);
-                Store(UpgradeKind.Power);
+                StoreKeys.SaveTogether(() =>
+                {
+                    StoreKeys.ADS.Set(1);
+                    Store(UpgradeKind.Time);
+                    Store(UpgradeKind.Size);
+                    Store(UpgradeKind.Power);
+                });
                 break;
         }
     }

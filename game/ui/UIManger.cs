@@ -166,7 +166,7 @@ public sealed partial class UIManger : Behaviour
     /// A level completed: its upgrades, attempts and camera height go, the pending gem prize is
     /// paid, and the next level is stored. Gold, gems, skins and sound settings stay.
     /// </summary>
-    public void LevelCompletionReset(int pendingGems)
+    public void LevelCompletionReset(int pendingGems) => StoreKeys.SaveTogether(() =>
     {
         foreach (var key in StoreKeys.LevelCompletionReset)
             key.Delete();
@@ -176,7 +176,7 @@ public sealed partial class UIManger : Behaviour
         if (levels != null)
             levels.LevelCount = next;
         StoreKeys.Level.Set(next);
-    }
+    });
 
     /// <summary>Shows the notice panel with a text.</summary>
     public void ShowNotice(string text)

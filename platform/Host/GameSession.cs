@@ -34,7 +34,7 @@ public sealed class GameSession : IDisposable
         this.seed = seed;
         this.clock = clock ?? new FixedClock();
         Rng.Seed(seed);
-        SettingsStore.Open(store.openPath, keepUnreadable: store.namedByUser);
+        SettingsStore.Open(store, keepUnreadable: store.namedByUser);
         engine = new Engine(audio ?? new NullAudio());
         registerScenes?.Invoke(engine.Scenes);
     }

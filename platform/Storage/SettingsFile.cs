@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
 namespace Sinkhole.Platform.Storage;
@@ -5,9 +6,12 @@ namespace Sinkhole.Platform.Storage;
 /// <summary>Thrown when a file exists but is not a readable store; the caller moves it aside.</summary>
 internal sealed class UnreadableStoreException(string reason, Exception? inner = null) : Exception(reason, inner);
 
+/// <summary>Thrown when the write-ahead log beside a store belongs to another file; the caller sets the log aside.</summary>
+internal sealed class ForeignLogException(string reason) : Exception(reason);
+
 /// <summary>
 /// The SQLite file behind the store: one table, one autocommit statement per write, each
-/// synced before it returns. The connection is not pooled, so closing it frees the file.
+/// synced before it returns, or one transaction for a batch of writes. The connection is not pooled, so closing it frees the file.
 /// </summary>
 internal sealed class SettingsFile : IDisposable
 {
@@ -21,20 +25,26 @@ internal sealed class SettingsFile : IDisposable
     private const int BusyTimeoutSeconds = 2;
 
     private const string Table = "settings";
-    private static readonly string[] Columns = ["key", "type", "value"];
+    // As pragma_table_info gives them for CreateTable: name, declared type, position in the primary key.
+    private static readonly (string name, string type, long pk)[] Columns = [("key", "TEXT", 1), ("type", "TEXT", 0), ("value", "", 0)];
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
+    private SqliteTransaction? transaction;
 
-    private SettingsFile(SqliteConnection connection)
+    private SettingsFile(SqliteConnection connection, int unreadableRows)
     {
         this.connection = connection;
+        this.unreadableRows = unreadableRows;
         upsert = Prepare($"INSERT OR REPLACE INTO {Table} (key, type, value) VALUES ($key, $type, $value)", "$key", "$type", "$value");
         delete = Prepare($"DELETE FROM {Table} WHERE key = $key", "$key");
         deleteAll = Prepare($"DELETE FROM {Table}");
     }
+
+    /// <summary>Rows the open found but could not decode (they read as absent; the next write replaces them).</summary>
+    public int unreadableRows { get; }
 
     /// <summary>For tests that make the disk "full" (PRAGMA max_page_count).</summary>
     internal SqliteConnection connectionForTests => connection;
@@ -46,6 +56,7 @@ internal sealed class SettingsFile : IDisposable
     /// </summary>
     public static SettingsFile Open(string path, Dictionary<string, StoredValue> into)
     {
+        int ownId = FileId(path);
         var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         return Checked(connection, () =>
         {
@@ -54,12 +65,17 @@ internal sealed class SettingsFile : IDisposable
             // moved aside as it was, so that waits until the file has passed its checks.
             CheckpointOnClose(connection, false);
             bool isNew = CheckFile(connection);
+            // The log's copy of the header wins over the file's: another id there means another save's log.
+            if (ownId != 0 && Scalar(connection, "PRAGMA application_id") is long seen && seen != ownId)
+                throw new ForeignLogException($"its write-ahead log belongs to another save (id {seen}, the file's is {ownId})");
             Execute(connection, Pragmas);
             if (isNew)
                 Execute(connection, CreateTable);
-            Load(connection, into);
+            if (ownId == 0)
+                Execute(connection, $"PRAGMA application_id = {RandomNumberGenerator.GetInt32(1, int.MaxValue)}");
+            int unreadable = Load(connection, into);
             CheckpointOnClose(connection, true);
-            return new SettingsFile(connection);
+            return new SettingsFile(connection, unreadable);
         });
     }
 
@@ -67,7 +83,7 @@ internal sealed class SettingsFile : IDisposable
     /// Loads every row of the store at <paramref name="path"/> without writing anything, for a
     /// file or folder the player may not write. Throws as <see cref="Open"/> does.
     /// </summary>
-    public static void Read(string path, Dictionary<string, StoredValue> into)
+    public static int Read(string path, Dictionary<string, StoredValue> into)
     {
         // A log left by a killed run holds the latest writes: read through it where SQLite can
         // keep its shared-memory index beside the file. Otherwise read the file as one that never
@@ -77,25 +93,22 @@ internal sealed class SettingsFile : IDisposable
         {
             try
             {
-                ReadFrom(path, into);
-                return;
+                return ReadFrom(path, into);
             }
             catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_CANTOPEN)
             {
             }
         }
-        ReadFrom(FileUri(path) + "?immutable=1", into);
+        return ReadFrom(FileUri(path) + "?immutable=1", into);
     }
 
-    private static void ReadFrom(string dataSource, Dictionary<string, StoredValue> into)
+    private static int ReadFrom(string dataSource, Dictionary<string, StoredValue> into)
     {
         using var connection = Connect(dataSource, SqliteOpenMode.ReadOnly);
-        Checked(connection, () =>
+        return Checked(connection, () =>
         {
             connection.Open();
-            if (!CheckFile(connection))
-                Load(connection, into);
-            return true;
+            return CheckFile(connection) ? 0 : Load(connection, into);
         });
     }
 
@@ -140,6 +153,27 @@ internal sealed class SettingsFile : IDisposable
         return CheckSchema(connection);
     }
 
+    /// <summary>
+    /// The save's own id (the header's application id) as its file holds it, before any log is
+    /// read; 0 for no file, a file too short, or a save made before saves had ids. It is set once
+    /// and never changes, so a log whose header copy says otherwise was written for another file.
+    /// </summary>
+    private static int FileId(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            Span<byte> header = stackalloc byte[72];
+            if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length)
+                return 0;
+            return System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[68..]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
     /// <summary>The path as an SQLite URI, every byte outside the unreserved set percent-encoded.</summary>
     private static string FileUri(string path)
     {
@@ -173,8 +207,53 @@ internal sealed class SettingsFile : IDisposable
 
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
 
+    /// <summary>
+    /// Starts one transaction that the writes join until <see cref="Commit"/>: one fsync for all
+    /// of them, and a kill before the commit leaves none. Immediate, so that another running copy
+    /// cannot slip a write in between.
+    /// </summary>
+    public void Begin()
+    {
+        transaction = connection.BeginTransaction(deferred: false);
+        Join(transaction);
+    }
+
+    public void Commit() => EndTransaction(commit: true);
+
+    public void Rollback() => EndTransaction(commit: false);
+
+    private void EndTransaction(bool commit)
+    {
+        var t = transaction;
+        if (t == null)
+            return;
+        transaction = null;
+        Join(null);
+        try
+        {
+            if (commit)
+                t.Commit();
+            else
+                t.Rollback();
+        }
+        finally
+        {
+            t.Dispose();
+        }
+    }
+
+    private void Join(SqliteTransaction? t)
+    {
+        upsert.Transaction = t;
+        delete.Transaction = t;
+        deleteAll.Transaction = t;
+    }
+
     public void Dispose()
     {
+        // An open batch dies with the connection: SQLite rolls it back.
+        transaction?.Dispose();
+        transaction = null;
         upsert.Dispose();
         delete.Dispose();
         deleteAll.Dispose();
@@ -196,18 +275,22 @@ internal sealed class SettingsFile : IDisposable
     /// <summary>True for an empty file (a new store); throws for a database that is not a store.</summary>
     private static bool CheckSchema(SqliteConnection connection)
     {
-        var columns = new List<string>();
+        var columns = new List<(string name, string type, long pk)>();
         using (var info = connection.CreateCommand())
         {
-            info.CommandText = $"SELECT name FROM pragma_table_info('{Table}') ORDER BY cid";
+            // Name, declared type and key position: a column that converts what is written
+            // (TEXT on the value, an INTEGER key) would lose progress silently, so it counts as foreign.
+            info.CommandText = $"SELECT name, upper(type), pk FROM pragma_table_info('{Table}') ORDER BY cid";
             using var reader = info.ExecuteReader();
             while (reader.Read())
-                columns.Add(reader.GetString(0));
+                columns.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
         }
         if (columns.Count > 0)
         {
+            if (Scalar(connection, $"SELECT type FROM sqlite_schema WHERE name = '{Table}'") is not "table")
+                throw new UnreadableStoreException($"'{Table}' is not a table");
             if (!columns.SequenceEqual(Columns))
-                throw new UnreadableStoreException($"table '{Table}' has columns ({string.Join(", ", columns)})");
+                throw new UnreadableStoreException($"table '{Table}' has columns ({string.Join(", ", columns.Select(c => $"{c.name} {c.type}".TrimEnd()))})");
             return false;
         }
         // An empty file is a new store; a database of something else is not ours to write into.
@@ -217,16 +300,20 @@ internal sealed class SettingsFile : IDisposable
     }
 
     // A row that does not decode (unknown type, wrong kind of value) reads as absent; the next write replaces it.
-    private static void Load(SqliteConnection connection, Dictionary<string, StoredValue> into)
+    // Returns how many there were.
+    private static int Load(SqliteConnection connection, Dictionary<string, StoredValue> into)
     {
+        int unreadable = 0;
         using var select = connection.CreateCommand();
         select.CommandText = $"SELECT key, type, value FROM {Table}";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            if (reader.IsDBNull(0))
+            if (reader.GetValue(0) is not string key)
+            {
+                unreadable++;
                 continue;
-            string key = reader.GetString(0);
+            }
             object type = reader.GetValue(1);
             object value = reader.GetValue(2);
             StoredValue? decoded = (type, value) switch
@@ -238,7 +325,10 @@ internal sealed class SettingsFile : IDisposable
             };
             if (decoded is { } stored)
                 into[key] = stored;
+            else
+                unreadable++;
         }
+        return unreadable;
     }
 
     private static string TypeName(StoredType type) => type switch

@@ -110,11 +110,7 @@ public static partial class SettingsStore
     /// <summary>Renames the file (and its logs) to name.corrupt-yyyyMMdd-HHmmss, keeping it for inspection.</summary>
     private static string MoveAside(string target)
     {
-        // The store is outside game logic: the wall clock only names the file.
-        string stamp = DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = $"{target}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside); n++)
-            aside = $"{target}.corrupt-{stamp}-{n}";
+        string aside = AsideName(target, "corrupt");
         File.Move(target, aside);
         foreach (var suffix in Logs)
         {
@@ -126,6 +122,27 @@ public static partial class SettingsStore
         }
         // The shared-memory file only indexes the WAL; SQLite rebuilds it.
         File.Delete(target + "-shm");
+        return aside;
+    }
+
+    /// <summary>Renames a save's write-ahead log to name-wal.stale-yyyyMMdd-HHmmss, leaving the save itself in place.</summary>
+    private static string SetLogAside(string target)
+    {
+        string log = target + Logs[0];
+        string aside = AsideName(log, "stale");
+        File.Move(log, aside);
+        File.Delete(target + "-shm");
+        return aside;
+    }
+
+    /// <summary>A free name beside the file for keeping it: name.kind-yyyyMMdd-HHmmss, with -2, -3… within one second.</summary>
+    private static string AsideName(string file, string kind)
+    {
+        // The store is outside game logic: the wall clock only names the file.
+        string stamp = DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = $"{file}.{kind}-{stamp}";
+        for (int n = 2; File.Exists(aside); n++)
+            aside = $"{file}.{kind}-{stamp}-{n}";
         return aside;
     }
 }

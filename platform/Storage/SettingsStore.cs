@@ -3,7 +3,7 @@ namespace Sinkhole.Platform.Storage;
 /// <summary>
 /// The persistent key-value store: int, float and string values by case-sensitive key.
 /// Reads come from an in-memory copy loaded on <see cref="Open"/>; each write goes through
-/// to the SQLite file and is on disk when it returns. The store never takes the game down:
+/// to the SQLite file and is on disk when it returns (or, inside <see cref="Batch"/>, when the batch returns). The store never takes the game down:
 /// an unreadable file is moved aside and play starts fresh, a file or folder that cannot be
 /// written is read and played on without saving, and a place that cannot be used at all
 /// leaves the store in memory for the rest of the run.
@@ -15,6 +15,8 @@ public static partial class SettingsStore
     private static readonly object gate = new();
     private static readonly Dictionary<string, StoredValue> cache = new(StringComparer.Ordinal);
     private static SettingsFile? file;
+    private static int batchDepth;
+    private static bool batchFailed;
 
     /// <summary>The file the progress came from; null while the store lives in memory only.</summary>
     public static string? path { get; private set; }
@@ -33,14 +35,26 @@ public static partial class SettingsStore
     /// A file the player named (<paramref name="keepUnreadable"/>) is never moved aside: if it
     /// cannot be read, the store stays in memory and the file is left as it is.
     /// </summary>
-    public static void Open(string? overridePath, bool keepUnreadable = false)
+    public static void Open(string? overridePath, bool keepUnreadable = false) => Open(Choose(overridePath), keepUnreadable);
+
+    /// <summary>
+    /// Opens the store a run chose (<see cref="Choose"/>): its file as it stands, without resolving
+    /// it again, so a folder standing where the file should be is not taken for a place to save in.
+    /// </summary>
+    public static void Open(StoreChoice choice, bool keepUnreadable)
     {
         lock (gate)
         {
+            RefuseInBatch(nameof(Open));
             CloseLocked();
-            string? target = ResolvePath(overridePath);
+            string? target = choice.file;
             if (target == null)
                 return;
+            if (Directory.Exists(target))
+            {
+                FallBackToMemory($"Progress will not be saved this run: {target} is a folder, not a save file; it was left as it is.");
+                return;
+            }
             Exception? writeFailure = null;
             try
             {
@@ -70,7 +84,87 @@ public static partial class SettingsStore
     public static void Close()
     {
         lock (gate)
+        {
+            RefuseInBatch(nameof(Close));
             CloseLocked();
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one save point: its sets and deletes reach the file in one
+    /// transaction, so a kill or a power cut leaves all of them or none, and readers (this store's
+    /// own, on any thread, and other processes) see the values from before or after, never half.
+    /// An exception from <paramref name="writes"/> undoes them in memory and on disk and goes on to the caller.
+    /// A batch inside a batch is part of the outer one; if it throws, the whole outer batch is undone
+    /// even when the outer code catches the exception, and the outer Batch then throws.
+    /// </summary>
+    public static void Batch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (gate)
+        {
+            if (batchDepth > 0)
+            {
+                RunNested(writes);
+                return;
+            }
+            var before = new Dictionary<string, StoredValue>(cache, cache.Comparer);
+            WriteThrough(f => f.Begin());
+            batchDepth = 1;
+            batchFailed = false;
+            try
+            {
+                writes();
+            }
+            catch
+            {
+                EndBatch(before, commit: false);
+                throw;
+            }
+            bool failedInside = batchFailed;
+            EndBatch(before, commit: !failedInside);
+            if (failedInside)
+                throw new InvalidOperationException("A batch inside this batch failed, so none of its writes were kept: let the exception reach the outer Batch, or start a batch of its own after it.");
+        }
+    }
+
+    private static void RunNested(Action writes)
+    {
+        batchDepth++;
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            batchFailed = true;
+            throw;
+        }
+        finally
+        {
+            batchDepth--;
+        }
+    }
+
+    private static void EndBatch(Dictionary<string, StoredValue> before, bool commit)
+    {
+        batchDepth = 0;
+        batchFailed = false;
+        if (commit)
+        {
+            WriteThrough(f => f.Commit());
+            return;
+        }
+        cache.Clear();
+        foreach (var (key, value) in before)
+            cache[key] = value;
+        WriteThrough(f => f.Rollback());
+    }
+
+    private static void RefuseInBatch(string what)
+    {
+        if (batchDepth > 0)
+            throw new InvalidOperationException($"SettingsStore.{what} inside a Batch: finish the batch first.");
     }
 
     public static int GetInt(string key, int defaultValue = 0)
@@ -197,10 +291,16 @@ public static partial class SettingsStore
         try
         {
             file = SettingsFile.Open(target, cache);
-            path = target;
+        }
+        catch (ForeignLogException e) when (!keepUnreadable)
+        {
+            cache.Clear();
+            string aside = SetLogAside(target);
+            Log.Info($"The save file {target} was not read with the log beside it ({Reason(e)}); the log was moved to {aside} and the game plays the save as its file holds it.");
+            OpenFile(target, keepUnreadable);
             return;
         }
-        catch (UnreadableStoreException e) when (keepUnreadable)
+        catch (Exception e) when (keepUnreadable && e is UnreadableStoreException or ForeignLogException)
         {
             cache.Clear();
             FallBackToMemory($"Progress will not be saved this run: {target} is not a save this game can read ({Reason(e)}); it was left as it is.");
@@ -211,17 +311,19 @@ public static partial class SettingsStore
             cache.Clear();
             string aside = MoveAside(target);
             Log.Info($"The save file {target} could not be read ({Reason(e)}); it was moved to {aside} and the game starts with fresh progress.");
+            file = SettingsFile.Open(target, cache);
         }
-        file = SettingsFile.Open(target, cache);
         path = target;
+        ReportUnreadableRows(target, file.unreadableRows);
     }
 
     /// <summary>Plays on the stored progress of a file this run may not write; every write stays in memory.</summary>
     private static void OpenReadOnly(string target, Exception? writeFailure)
     {
+        int unreadableRows;
         try
         {
-            SettingsFile.Read(target, cache);
+            unreadableRows = SettingsFile.Read(target, cache);
         }
         catch (Exception e)
         {
@@ -233,6 +335,13 @@ public static partial class SettingsStore
         readOnly = true;
         string why = writeFailure == null ? "it cannot be written" : $"writing it failed ({Reason(writeFailure)})";
         Log.Once(MemoryMessageKey, $"Progress will not be saved this run: playing on the progress stored in {target}, but {why}.");
+        ReportUnreadableRows(target, unreadableRows);
+    }
+
+    private static void ReportUnreadableRows(string target, int count)
+    {
+        if (count > 0)
+            Log.Info($"{count} {(count == 1 ? "entry" : "entries")} of the save file {target} could not be read and start from their defaults.");
     }
 
     /// <summary>

@@ -32,13 +32,13 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
         Assert.True(log.Last().money > 0 || log.Last().level > 0, string.Join("\n", log));
     }
 
-    // Each key of the result is its own commit (attempt, money, the level's keys deleted one by
-    // one, gems, level), so a kill between two of them leaves half a save point. Fixing it needs a
-    // batch write in the store and the result's save inside it.
-    [Fact(Skip = "The result's save point is several commits, not one: a kill between them mixes two save points")]
+    // The result's keys (attempt, money, the level's keys deleted, gems, level) are one batch, so a
+    // kill right after a write must find the whole save point or none of it. SINKHOLE_KILLS sets
+    // this run's kills too (4 by default: each waits for a write).
+    [Fact]
     public void KilledRightAfterAWrite_ResultSavePointLandsWholeOrNotAtAll()
     {
-        var log = RunKills(FromEnvironment("SINKHOLE_KILLS", 20), FromEnvironment("SINKHOLE_KILL_SEED", 1), aimAtWrites: true);
+        var log = RunKills(FromEnvironment("SINKHOLE_KILLS", 4), FromEnvironment("SINKHOLE_KILL_SEED", 1), aimAtWrites: true);
 
         output.WriteLine(string.Join("\n", log));
         var mixes = log.Zip(log.Skip(1), MixBetween).Where(m => m != null).ToList();

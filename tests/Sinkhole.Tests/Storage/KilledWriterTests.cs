@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using Sinkhole.Platform.Storage;
 
 namespace Sinkhole.Tests.Storage;
@@ -13,10 +11,6 @@ public sealed class KilledWriterTests : IDisposable
     private readonly StoreFolder folder = new();
 
     public void Dispose() => folder.Dispose();
-
-    private static string WriterPath =>
-        typeof(KilledWriterTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "StoreWriter").Value!;
 
     [Fact]
     public void KilledWriter_LeavesEachKeysLastCompletedWrite()
@@ -48,33 +42,8 @@ public sealed class KilledWriterTests : IDisposable
 
     private (int lastPrinted, string stderr) RunAndKill(int killAfter)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(WriterPath);
-        start.ArgumentList.Add(folder.storeFile);
-        using var writer = Process.Start(start)!;
-        var stderr = writer.StandardError.ReadToEndAsync();
-        // A writer that hangs or never starts must not hang the test run.
-        using var watchdog = new CancellationTokenSource(TimeSpan.FromSeconds(20));
-        using var _ = watchdog.Token.Register(() => writer.Kill());
-
-        int last = 0;
-        for (int read = 0; read < killAfter; read++)
-        {
-            string? line = writer.StandardOutput.ReadLine();
-            if (line == null)
-                break;
-            last = int.Parse(line);
-        }
-        writer.Kill();
-        writer.WaitForExit();
-        // Lines already in the pipe were printed before the kill.
-        while (writer.StandardOutput.ReadLine() is { } more)
-            last = int.Parse(more);
-        return (last, stderr.Result);
+        int printed = 0;
+        var (lines, stderr) = KilledWriter.Run(folder.storeFile, _ => ++printed >= killAfter);
+        return (lines.Count == 0 ? 0 : int.Parse(lines[^1]), stderr);
     }
 }
