@@ -1,0 +1,58 @@
+using Sinkhole.Game.Content;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Rendering;
+
+namespace Sinkhole.Game;
+
+/// <summary>
+/// The worn skin's look on the hole: it colours the hole's lip ("Rim") and pit wall ("Pit") and
+/// lays the skin's pattern on the ground round the opening. The renderer draws these as any other
+/// mesh, so a look is plain data on the hole.
+/// </summary>
+public sealed class HoleSkinLook : Behaviour
+{
+    public SkinLook look = SkinTable.OrdinaryLook;
+
+    private MeshRenderer? rim, pit, pattern;
+    private Mesh? plainLip;
+    private Mesh? skinLip;
+    private SkinPattern builtPattern = (SkinPattern)(-1);
+
+    protected override void OnCreate()
+    {
+        rim = sceneObject.FindChild("Rim")?.GetComponent<MeshRenderer>();
+        pit = sceneObject.FindChild("Pit")?.GetComponent<MeshRenderer>();
+        plainLip = rim?.mesh;
+        var p = sceneObject.CreateChild("SkinPattern");
+        p.localPosition = new Vec3(0, 0.006f, 0);
+        pattern = p.AddComponent<MeshRenderer>();
+        pattern.shape = PrimitiveShape.Custom;
+        pattern.unlit = true;
+        pattern.castShadow = false;
+        Apply(look);
+    }
+
+    /// <summary>Wears a look: lip, wall and pattern change at once.</summary>
+    public void Apply(SkinLook next)
+    {
+        look = next;
+        bool plain = next.pattern == SkinPattern.Plain;
+        if (rim != null)
+        {
+            rim.color = next.rim;
+            rim.mesh = plain ? plainLip : skinLip ??= SkinPatternMesh.Lip();
+        }
+        if (pit != null)
+            pit.color = next.pit;
+        if (pattern == null)
+            return;
+        if (builtPattern != next.pattern)
+        {
+            builtPattern = next.pattern;
+            pattern.mesh?.Destroy();
+            pattern.mesh = SkinPatternMesh.Create(next.pattern);
+        }
+        pattern.enabled = pattern.mesh != null;
+        pattern.color = next.patternColor;
+    }
+}
