@@ -38,7 +38,7 @@ public static class ShopPanels
     {
         var noti = Ui.Image(root, "ShopNotice", Ui.Centre, new Vec2(0, 640), new Vec2(940, 130), UiButton.Pink);
         noti.cornerRadius = 60;
-        ui.shopNotiTxt = Ui.Label(noti.sceneObject, "Text", Ui.Centre, Vec2.Zero, new Vec2(900, 110), "", 44, Color.White);
+        ui.shopNotiTxt = Ui.Label(noti.sceneObject, "Text", Ui.Centre, Vec2.Zero, new Vec2(900, 110), "", 40, Color.White);
         noti.sceneObject.AddComponent<HideAfter>().seconds = 2.5f;
         noti.sceneObject.AddComponent<OnEnableAnim>();
         noti.sceneObject.SetActive(false);
@@ -110,7 +110,7 @@ public static class ShopPanels
             Ui.Image(o, "Rim", Ui.Centre, new Vec2(0, -80), new Vec2(150), plain ? Palette.Rim : look.rim.WithAlpha(1f), ImageShape.Circle);
             Ui.Image(o, "Pit", Ui.Centre, new Vec2(0, -80), new Vec2(104), Color.Lerp(look.pit, Palette.Pit, 0.6f), ImageShape.Circle);
             Ui.Label(o, "Name", Ui.Centre, new Vec2(0, 30), new Vec2(270, 50), skin.name, 40, Color.White);
-            Ui.Label(o, "Buffs", Ui.Centre, new Vec2(0, 80), new Vec2(270, 44), BuffLine(skin.buff), 26, GoldText);
+            Ui.Label(o, "Buffs", Ui.Centre, new Vec2(0, 85), new Vec2(270, 60), BuffLine(skin.buff), 24, GoldText);
             var choose = o.AddComponent<ChooseSkins>();
             choose.skin = skin;
             choose.state = Ui.Label(o, "State", Ui.Centre, new Vec2(0, 140), new Vec2(270, 50), ChooseSkins.StateOf(skin), 38,
@@ -140,7 +140,7 @@ public static class ShopPanels
             new Vec2(900, 50), family == TypeSkin.PRO ? "BUY WITH GEMS, TAP TO WEAR" : "TAP A LOCKED SKIN TO UNLOCK IT", 34, Caption);
     }
 
-    /// <summary>What a skin does, in a few words: "SIZE+10% SPEED+15%".</summary>
+    /// <summary>What a skin does, in a few words, two to a line: "SIZE+10% SPEED+15%".</summary>
     public static string BuffLine(SkinBuff buff)
     {
         var parts = new List<string>();
@@ -154,7 +154,10 @@ public static class ShopPanels
             parts.Add("+" + buff.time.ToString("0", CultureInfo.InvariantCulture) + "s");
         if (buff.magnet > 0f)
             parts.Add("MAGNET");
-        return parts.Count == 0 ? "NO BUFFS" : string.Join(" ", parts);
+        if (parts.Count == 0)
+            return "NO BUFFS";
+        // Two buffs to a line: a slot is narrow.
+        return string.Join("\n", parts.Chunk(2).Select(line => string.Join(" ", line)));
     }
 
     private static string Percent(float f) => MathF.Round(f * 100f).ToString(CultureInfo.InvariantCulture) + "%";
@@ -189,6 +192,10 @@ public static class ShopPanels
             var row = Ui.Image(list, "Pack" + i, Ui.TopCentre, new Vec2(0, top + 150 * i), new Vec2(840, 130), Slot);
             row.cornerRadius = 30;
             var o = row.sceneObject;
+            var slide = o.AddComponent<SlideIn>();
+            slide.offset = new Vec2(500, 0);
+            slide.duration = 0.35f;
+            slide.delay = 0.04f * i;
             Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(-350, 0), 80);
             Ui.Label(o, "Name", Ui.Centre, new Vec2(-150, -22), new Vec2(300, 50), p.name, 40, Caption, TextAlignment.MiddleLeft);
             Ui.Label(o, "Amount", Ui.Centre, new Vec2(-150, 26), new Vec2(300, 56), NumberFormat.Short(p.amount), 50, Color.White, TextAlignment.MiddleLeft);
@@ -201,9 +208,16 @@ public static class ShopPanels
     private static SceneObject Wheel(SceneObject root, UIManger ui, FortuneWheelManager wheel)
     {
         var (panel, card) = Panel(root, "LuckyPopUp", "LUCKY WHEEL", ui.OpenLuckyWheel);
-        var glow = Ui.Image(card, "Glow", Ui.Centre, new Vec2(0, -20), new Vec2(820), new Color(1f, 0.9f, 0.4f, 0.35f), ImageShape.Ring);
-        glow.ringThickness = 40;
-        glow.sceneObject.AddComponent<UiRotate>().speed = 40f;
+        // A ring of lights that turns slowly round the wheel, lit or dim by turns.
+        var lights = Ui.Image(card, "Lights", Ui.Centre, new Vec2(0, -20), new Vec2(820), new Color(1f, 0.9f, 0.4f, 0.25f), ImageShape.Ring);
+        lights.ringThickness = 44;
+        lights.sceneObject.AddComponent<UiRotate>().speed = 25f;
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.Tau / 16;
+            Ui.Image(lights.sceneObject, "Light" + i, Ui.Centre, new Vec2(MathF.Sin(a), -MathF.Cos(a)) * 388f, new Vec2(24),
+                i % 2 == 0 ? Color.White : Color.FromBytes(255, 160, 40), ImageShape.Circle);
+        }
         var face = Ui.Image(card, "Face", Ui.Centre, new Vec2(0, -20), new Vec2(720), Color.FromBytes(255, 196, 30), ImageShape.Circle);
         var prizes = ShopContent.WheelPrizes;
         float slice = 360f / prizes.Count;
@@ -220,8 +234,9 @@ public static class ShopPanels
             // The label sits in the middle of its slice.
             float a = (slice * i + slice / 2) * MathF.PI / 180f;
             var at = new Vec2(MathF.Sin(a), -MathF.Cos(a)) * 230f;
-            var label = Ui.Label(face.sceneObject, "Prize" + i, Ui.Centre, at, new Vec2(150, 60), Number(prizes[i].amount), 44, Color.White);
-            Ui.Icon(label.sceneObject, "Kind", prizes[i].gems ? "ic_gem" : "ic_gold", Ui.Centre, new Vec2(0, 48), 40);
+            Ui.Label(face.sceneObject, "Prize" + i, Ui.Centre, at, new Vec2(150, 60), Number(prizes[i].amount), 44, Color.White);
+            // On the face, not on the label: it turns with the wheel, nearer the hub.
+            Ui.Icon(face.sceneObject, "Kind" + i, prizes[i].gems ? "ic_gem" : "ic_gold", Ui.Centre, at * 0.62f, 44);
         }
         Ui.Image(face.sceneObject, "Hub", Ui.Centre, Vec2.Zero, new Vec2(120), Color.White, ImageShape.Circle);
         Ui.Icon(card, "Pointer", "ic_pointer", Ui.Centre, new Vec2(0, -400), 90);

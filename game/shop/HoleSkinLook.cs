@@ -13,7 +13,15 @@ public sealed class HoleSkinLook : Behaviour
 {
     public SkinLook look = SkinTable.OrdinaryLook;
 
+    /// <summary>
+    /// A skin's lip and pattern sit over the painted ground (whose layers stack a little above
+    /// the grass), so their colours are never hidden under a pavement.
+    /// </summary>
+    public const float LipHeight = 0.03f;
+    public const float PatternHeight = 0.035f;
+
     private MeshRenderer? rim, pit, pattern;
+    private Vec3 plainLipAt;
     private Mesh? plainLip;
     private Mesh? skinLip;
     private SkinPattern builtPattern = (SkinPattern)(-1);
@@ -23,8 +31,9 @@ public sealed class HoleSkinLook : Behaviour
         rim = sceneObject.FindChild("Rim")?.GetComponent<MeshRenderer>();
         pit = sceneObject.FindChild("Pit")?.GetComponent<MeshRenderer>();
         plainLip = rim?.mesh;
+        plainLipAt = rim?.sceneObject.localPosition ?? Vec3.Zero;
         var p = sceneObject.CreateChild("SkinPattern");
-        p.localPosition = new Vec3(0, 0.006f, 0);
+        p.localPosition = new Vec3(0, PatternHeight, 0);
         pattern = p.AddComponent<MeshRenderer>();
         pattern.shape = PrimitiveShape.Custom;
         pattern.unlit = true;
@@ -41,6 +50,7 @@ public sealed class HoleSkinLook : Behaviour
         {
             rim.color = next.rim;
             rim.mesh = plain ? plainLip : skinLip ??= SkinPatternMesh.Lip();
+            rim.sceneObject.localPosition = plain ? plainLipAt : new Vec3(0, LipHeight, 0);
         }
         if (pit != null)
             pit.color = next.pit;
