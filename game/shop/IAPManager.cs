@@ -70,24 +70,28 @@ public sealed class IAPManager : Behaviour, IPurchaseListener
     /// <summary>The stored gold plus the pack, stored at once; the gold in hand gets the pack too.</summary>
     public void UpdateMoneyText(int pack)
     {
-        gold = UIManger.AddSaturated(StoreKeys.money.exists ? StoreKeys.money.Get() : gold, pack);
-        StoreKeys.money.Set(gold);
-        if (UIManger.instance is { } ui)
-        {
-            ui._money = UIManger.AddSaturated(ui._money, pack);
-            ui.UpdateMoneyInGame();
-        }
+        gold = Credit(StoreKeys.money, gold, pack);
+        if (UIManger.instance is not { } ui)
+            return;
+        ui._money = UIManger.AddSaturated(ui._money, pack);
+        ui.UpdateMoneyInGame();
     }
 
     public void UpdateGemsText(int pack)
     {
-        gems = UIManger.AddSaturated(StoreKeys.Gems.exists ? StoreKeys.Gems.Get() : gems, pack);
-        StoreKeys.Gems.Set(gems);
-        if (UIManger.instance is { } ui)
-        {
-            ui._gems = UIManger.AddSaturated(ui._gems, pack);
-            ui.UpdateGemInGame();
-        }
+        gems = Credit(StoreKeys.Gems, gems, pack);
+        if (UIManger.instance is not { } ui)
+            return;
+        ui._gems = UIManger.AddSaturated(ui._gems, pack);
+        ui.UpdateGemInGame();
+    }
+
+    /// <summary>Adds a pack to a stored total (or to the store's own count when the key is absent) and stores it.</summary>
+    private static int Credit(StoreKey<int> key, int own, int pack)
+    {
+        int total = UIManger.AddSaturated(key.exists ? key.Get() : own, pack);
+        key.Set(total);
+        return total;
     }
 
     protected override void LateTick()
