@@ -40,7 +40,6 @@ public static class SkinTable
 
     public static readonly ShopContent.Skin None = new(TypeSkin.NONE, 0, "NONE", 0, 0, SkinBuff.None, OrdinaryLook);
 
-    //                                 name       gems presses  size   speed  power  time  magnet
     public static readonly IReadOnlyList<ShopContent.Skin> All =
     [
         Pro(0, "CLASSIC", 0, SkinBuff.None, OrdinaryLook),

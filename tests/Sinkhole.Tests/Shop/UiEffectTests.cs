@@ -50,4 +50,23 @@ public sealed class UiEffectTests
         f.StepSeconds(2f);
         Assert.Equal(motion.place, rect.anchoredPosition);
     }
+
+    [Fact]
+    public void StoreRows_SlideInFromTheSide_EachTimeTheStoreOpens()
+    {
+        using var f = new EconomyField();
+        for (int opening = 0; opening < 2; opening++)
+        {
+            f.ui.OpenShopCoin();
+            f.host.Step(1);
+            var row = f.Find(f.ui.SHOPCoin!, "Pack0");
+            var slide = row.GetComponent<SlideIn>()!;
+            var rect = row.GetComponent<RectWidget>()!;
+            Assert.True(rect.anchoredPosition.X > slide.place.X);
+            f.StepSeconds(1f);
+            Assert.Equal(slide.place, rect.anchoredPosition);
+            f.ui.OpenShopCoin();
+            f.host.Step(1);
+        }
+    }
 }
