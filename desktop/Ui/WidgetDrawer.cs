@@ -62,6 +62,10 @@ internal sealed class WidgetDrawer
         if (img.fillMethod == FillMethod.Radial360)
         {
             img.GetRadialFill(out float a0, out float a1);
+            // The sector is the image's own; a turned image (a wheel) turns it.
+            float turn = img.screenRotation;
+            a0 += turn;
+            a1 += turn;
             var c = new Vector2(full.x + full.width / 2, full.y + full.height / 2);
             float radius = MathF.Min(full.width, full.height) / 2;
             if (img.shape == ImageShape.Ring)

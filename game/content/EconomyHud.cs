@@ -116,6 +116,7 @@ public static class EconomyHud
     {
         var b = UiButton.Make(parent, name, Ui.TopLeft, new Vec2(125, y), new Vec2(210, 120), Panel, onClick);
         var o = b.sceneObject;
+        EntersFrom(o, -300f, y);
         Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(-64, 0), 62);
         Ui.Label(o, "What", Ui.Centre, new Vec2(38, -24), new Vec2(130, 44), what, what.Length > 5 ? 26 : 32, Color.White);
         if (price != "FREE")
@@ -127,8 +128,17 @@ public static class EconomyHud
     private static void ShopButton(SceneObject parent, string name, string icon, string caption, float y, Action onClick)
     {
         var b = UiButton.Make(parent, name, Ui.TopRight, new Vec2(-105, y), new Vec2(170, 120), Panel, onClick);
+        EntersFrom(b.sceneObject, 300f, y);
         Ui.Icon(b.sceneObject, "Icon", icon, Ui.Centre, new Vec2(0, -16), 64);
         Ui.Label(b.sceneObject, "Caption", Ui.Centre, new Vec2(0, 38), new Vec2(160, 40), caption, 30, Color.White);
+    }
+
+    /// <summary>The side buttons slide in from their edge at the start of an attempt, top first.</summary>
+    private static void EntersFrom(SceneObject button, float dx, float y)
+    {
+        var motion = button.AddComponent<StartUIAnim>();
+        motion.offset = new Vec2(dx, 0);
+        motion.delay = (y - 760f) / 140f * 0.08f;
     }
 
     /// <summary>The gear tops a panel that grows down from it; the switch rows show once it is open.</summary>

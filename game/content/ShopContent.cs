@@ -2,31 +2,20 @@ namespace Sinkhole.Game.Content;
 
 /// <summary>
 /// What the skin shop, the currency shop and the wheel offer. The panels lay out whatever these
-/// lists hold; the skins' looks and buffs, the packs' sale and the wheel's turn are still to come.
+/// lists hold; the skins themselves are in <see cref="SkinTable"/>.
 /// </summary>
 public static class ShopContent
 {
-    /// <summary>A hole skin: its slot in its family and its price in gems.</summary>
-    public sealed record Skin(TypeSkin family, int index, string name, int gems);
+    /// <summary>
+    /// A hole skin: its slot in its family, its price in gems (PRO) or the presses that unlock it
+    /// (HACKER), what it does to the hole and how it looks.
+    /// </summary>
+    public sealed record Skin(TypeSkin family, int index, string name, int gems, int presses, SkinBuff buff, SkinLook look);
 
     /// <summary>A currency pack: what it gives and its shown price.</summary>
     public sealed record Pack(string name, int amount, string price);
 
-    public static readonly IReadOnlyList<Skin> Skins =
-    [
-        new(TypeSkin.PRO, 0, "CLASSIC", 0),
-        new(TypeSkin.PRO, 1, "LAVA", 30),
-        new(TypeSkin.PRO, 2, "OCEAN", 30),
-        new(TypeSkin.PRO, 3, "FOREST", 60),
-        new(TypeSkin.PRO, 4, "CANDY", 60),
-        new(TypeSkin.PRO, 5, "GOLDEN", 120),
-        new(TypeSkin.HACKER, 0, "GLITCH", 80),
-        new(TypeSkin.HACKER, 1, "MATRIX", 80),
-        new(TypeSkin.HACKER, 2, "VOID", 150),
-        new(TypeSkin.HACKER, 3, "NEON", 150),
-        new(TypeSkin.HACKER, 4, "PIXEL", 250),
-        new(TypeSkin.HACKER, 5, "CYBER", 400),
-    ];
+    public static IReadOnlyList<Skin> Skins => SkinTable.All;
 
     public static readonly IReadOnlyList<Pack> GoldPacks =
     [
@@ -48,10 +37,10 @@ public static class ShopContent
         new("MOTHERLODE", 1_300, "39.99"),
     ];
 
-    /// <summary>A slice of the wheel: an amount of gold or of gems.</summary>
-    public sealed record Prize(int amount, bool gems);
+    /// <summary>A slice of the wheel: an amount of gold or of gems, and how often it comes up relative to the others.</summary>
+    public sealed record Prize(int amount, bool gems, int weight);
 
     /// <summary>The wheel's slices clockwise from the top.</summary>
     public static readonly IReadOnlyList<Prize> WheelPrizes =
-        [new(100, false), new(5, true), new(250, false), new(10, true), new(500, false), new(2, true), new(1000, false), new(20, true)];
+        [new(100, false, 24), new(5, true, 12), new(250, false, 18), new(10, true, 6), new(500, false, 12), new(2, true, 18), new(1000, false, 6), new(20, true, 4)];
 }

@@ -20,10 +20,29 @@ public static class ShopPanels
     {
         var root = s.CreateObject("ShopCanvas");
         root.AddComponent<Canvas>().sortOrder = SortOrder;
+        var shop = ui.sceneObject.AddComponent<Shop>();
+        if (ui._holeToMagnet is { } hole)
+        {
+            hole.AddComponent<HoleSkinLook>();
+            shop.changeSkins = hole.AddComponent<ChangeSkins>();
+        }
         ui.SHOP = SkinShop(root, ui);
-        ui.SHOPGarenal = CurrencyShop(root, ui);
-        ui.LuckyPopUp = Wheel(root, ui);
+        ui.SHOPGarenal = CurrencyShop(root, ui, ui.sceneObject.AddComponent<IAPManager>());
+        ui.LuckyPopUp = Wheel(root, ui, ui.sceneObject.AddComponent<FortuneWheelManager>());
         ui.UnlockNotice = UnlockNotice(s, root);
+        ShopNotice(root, ui);
+    }
+
+    /// <summary>The line over the panels for a refusal or the store's answer; it goes by itself.</summary>
+    private static void ShopNotice(SceneObject root, UIManger ui)
+    {
+        var noti = Ui.Image(root, "ShopNotice", Ui.Centre, new Vec2(0, 640), new Vec2(940, 130), UiButton.Pink);
+        noti.cornerRadius = 60;
+        ui.shopNotiTxt = Ui.Label(noti.sceneObject, "Text", Ui.Centre, Vec2.Zero, new Vec2(900, 110), "", 40, Color.White);
+        noti.sceneObject.AddComponent<HideAfter>().seconds = 2.5f;
+        noti.sceneObject.AddComponent<OnEnableAnim>();
+        noti.sceneObject.SetActive(false);
+        ui.shopNoti = noti.sceneObject;
     }
 
     /// <summary>A dim layer with a card, its title and a close button; hidden until opened.</summary>
@@ -31,6 +50,7 @@ public static class ShopPanels
     {
         var panel = UiButton.Dim(root, name);
         var card = UiButton.Card(panel, "Card", new Vec2(0, 40), new Vec2(960, height), title).sceneObject;
+        card.AddComponent<OnEnableAnim>();
         UiButton.Make(card, "Close", Ui.TopRight, new Vec2(-80, 80), new Vec2(100, 100), UiButton.Pink, close, "X", 60);
         panel.SetActive(false);
         return (panel, card);
@@ -62,7 +82,7 @@ public static class ShopPanels
 
     private static SceneObject SkinShop(SceneObject root, UIManger ui)
     {
-        var (panel, card) = Panel(root, "SHOP", "SKINS", ui.OpenShop, 1180f);
+        var (panel, card) = Panel(root, "SHOP", "SKINS", ui.OpenShop, 1640f);
         var (pro, hacker) = Tabs(card, "PRO", "HACKER", ui.ChangeTabShop);
         SkinGrid(pro, TypeSkin.PRO);
         SkinGrid(hacker, TypeSkin.HACKER);
@@ -71,54 +91,96 @@ public static class ShopPanels
         return panel;
     }
 
-    /// <summary>The family's skins three to a row: a preview of the hole, its name, and owned, worn or its gem price.</summary>
+    /// <summary>
+    /// The family's skins three to a row: a preview of the hole in the skin's colours, its name,
+    /// its buffs, and worn, owned, its gem price or the presses still to make. A tap goes to the slot.
+    /// </summary>
     private static void SkinGrid(SceneObject page, TypeSkin family)
     {
-        int type = StoreKeys.SkinType.Get();
-        int worn = StoreKeys.SkinID.Get();
         int i = 0;
         foreach (var skin in ShopContent.Skins.Where(k => k.family == family))
         {
-            var pos = new Vec2(-290 + 290 * (i % 3), 470 + 390 * (i / 3));
-            var slot = Ui.Image(page, "Skin" + skin.index, Ui.TopCentre, pos, new Vec2(260, 350), Slot);
-            slot.cornerRadius = 30;
+            var pos = new Vec2(-300 + 300 * (i % 3), 480 + 400 * (i / 3));
+            var slot = UiButton.Make(page, "Skin" + skin.index, Ui.TopCentre, pos, new Vec2(280, 380), Slot, null);
             var o = slot.sceneObject;
-            var hue = Slices[(skin.index + (int)family) % Slices.Length];
-            Ui.Image(o, "Rim", Ui.Centre, new Vec2(0, -55), new Vec2(170), hue, ImageShape.Circle);
-            Ui.Image(o, "Pit", Ui.Centre, new Vec2(0, -55), new Vec2(120), Color.FromBytes(20, 14, 36), ImageShape.Circle);
-            Ui.Label(o, "Name", Ui.Centre, new Vec2(0, 60), new Vec2(250, 50), skin.name, 40, Color.White);
-            bool owned = skin.gems == 0 || StoreKeys.SkinUnlocked(skin.index, family).Get() == 1;
-            if (type == (int)family && worn == skin.index)
-                Ui.Label(o, "State", Ui.Centre, new Vec2(0, 125), new Vec2(250, 50), "WORN", 38, UiButton.Green);
-            else if (owned)
-                Ui.Label(o, "State", Ui.Centre, new Vec2(0, 125), new Vec2(250, 50), "OWNED", 38, Caption);
+            slot.GetComponent<Image>()!.cornerRadius = 30;
+            var look = skin.look;
+            bool plain = look.pattern == SkinPattern.Plain;
+            Ui.Image(o, "Pattern", Ui.Centre, new Vec2(0, -80), new Vec2(180), plain ? Caption.Scaled(0.5f) : look.patternColor, ImageShape.Circle);
+            Ui.Image(o, "Rim", Ui.Centre, new Vec2(0, -80), new Vec2(150), plain ? Palette.Rim : look.rim.WithAlpha(1f), ImageShape.Circle);
+            Ui.Image(o, "Pit", Ui.Centre, new Vec2(0, -80), new Vec2(104), Color.Lerp(look.pit, Palette.Pit, 0.6f), ImageShape.Circle);
+            Ui.Label(o, "Name", Ui.Centre, new Vec2(0, 30), new Vec2(270, 50), skin.name, 40, Color.White);
+            Ui.Label(o, "Buffs", Ui.Centre, new Vec2(0, 85), new Vec2(270, 60), BuffLine(skin.buff), 24, GoldText);
+            var choose = o.AddComponent<ChooseSkins>();
+            choose.skin = skin;
+            choose.state = Ui.Label(o, "State", Ui.Centre, new Vec2(0, 140), new Vec2(270, 50), ChooseSkins.StateOf(skin), 38,
+                ChooseSkins.StateOf(skin) == ChooseSkins.Worn ? UiButton.Green : Caption);
+            var locked = o.CreateChild("Locked");
+            var lockedRect = locked.AddComponent<RectWidget>();
+            lockedRect.SetAnchors(Vec2.Zero, Vec2.One);
+            lockedRect.sizeDelta = Vec2.Zero;
+            Ui.Icon(locked, "Lock", "ic_lock", Ui.Centre, new Vec2(-85, 140), 44);
+            if (family == TypeSkin.PRO)
+            {
+                Ui.Icon(locked, "Gem", "ic_gem", Ui.Centre, new Vec2(-30, 140), 40);
+                Ui.Label(locked, "Price", Ui.Centre, new Vec2(45, 140), new Vec2(120, 50), Number(skin.gems), 40, GoldText, TextAlignment.MiddleLeft);
+            }
             else
             {
-                Ui.Icon(o, "Lock", "ic_lock", Ui.Centre, new Vec2(-75, 125), 44);
-                Ui.Icon(o, "Gem", "ic_gem", Ui.Centre, new Vec2(-20, 125), 40);
-                Ui.Label(o, "Price", Ui.Centre, new Vec2(50, 125), new Vec2(120, 50), Number(skin.gems), 40, GoldText, TextAlignment.MiddleLeft);
+                Ui.Icon(locked, "Hand", "ic_hand", Ui.Centre, new Vec2(-30, 140), 44);
+                choose.progress = Ui.Label(locked, "Presses", Ui.Centre, new Vec2(50, 140), new Vec2(130, 50), ChooseSkins.ProgressOf(skin), 40, GoldText, TextAlignment.MiddleLeft);
             }
+            choose.locked = locked;
+            locked.SetActive(!Shop.IsUnlocked(skin));
+            slot.AddListener(choose.OnTap);
+            slot.interactable = true;
             i++;
         }
+        Ui.Label(page, "Hint", Ui.TopCentre, new Vec2(0, 480 + 400 * ((i + 2) / 3) - 150),
+            new Vec2(900, 50), family == TypeSkin.PRO ? "BUY WITH GEMS, TAP TO WEAR" : "TAP A LOCKED SKIN TO UNLOCK IT", 34, Caption);
     }
 
-    private static SceneObject CurrencyShop(SceneObject root, UIManger ui)
+    /// <summary>What a skin does, in a few words, two to a line: "SIZE+10% SPEED+15%".</summary>
+    public static string BuffLine(SkinBuff buff)
     {
-        var (panel, card) = Panel(root, "SHOPGarenal", "SHOP", ui.OpenShopCoin, 1420f);
+        var parts = new List<string>();
+        if (buff.trueSize != SkinBuff.OrdinarySize)
+            parts.Add("SIZE+" + Percent(buff.trueSize / SkinBuff.OrdinarySize - 1f));
+        if (buff.speed != 1f)
+            parts.Add("SPEED+" + Percent(buff.speed - 1f));
+        if (buff.power != 0f)
+            parts.Add("POWER+" + Percent(buff.power));
+        if (buff.time != 0f)
+            parts.Add("+" + buff.time.ToString("0", CultureInfo.InvariantCulture) + "s");
+        if (buff.magnet > 0f)
+            parts.Add("MAGNET");
+        if (parts.Count == 0)
+            return "NO BUFFS";
+        // Two buffs to a line: a slot is narrow.
+        return string.Join("\n", parts.Chunk(2).Select(line => string.Join(" ", line)));
+    }
+
+    private static string Percent(float f) => MathF.Round(f * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static SceneObject CurrencyShop(SceneObject root, UIManger ui, IAPManager iap)
+    {
+        var (panel, card) = Panel(root, "SHOPGarenal", "SHOP", ui.OpenShopCoin, 1520f);
         var (coins, gems) = Tabs(card, "GOLD", "GEMS", ui.ChangeTabCoins);
-        ui.SHOPCoin = PackList(coins, ShopContent.GoldPacks, "ic_gold", 330);
+        ui.SHOPCoin = PackList(coins, ShopContent.GoldPacks, "ic_gold", 330, false, iap);
         var free = UiButton.Make(gems, "FreeGems", Ui.TopCentre, new Vec2(0, 330), new Vec2(840, 120), UiButton.Green, ui.BuyGem);
         Ui.Icon(free.sceneObject, "Gem", "ic_gem", Ui.Centre, new Vec2(-330, 0), 80);
         Ui.Label(free.sceneObject, "Caption", Ui.Centre, new Vec2(40, 0), new Vec2(640, 100),
             "FREE " + Number(UIManger.FreeGems) + " GEMS", 56, Color.White);
-        ui.SHOPDiamond = PackList(gems, ShopContent.GemPacks, "ic_gem", 480);
+        ui.SHOPDiamond = PackList(gems, ShopContent.GemPacks, "ic_gem", 480, true, iap);
         ui.coinsTab = coins;
         ui.diamondTab = gems;
+        iap.unavailableNote = Ui.Label(card, "Unavailable", Ui.BottomCentre, new Vec2(0, -60), new Vec2(900, 60),
+            NoPurchaseService.Unavailable, 36, Caption).sceneObject;
         return panel;
     }
 
-    /// <summary>One row per pack; their sale needs the store service the desktop game does not have, so the price buttons are greyed.</summary>
-    private static SceneObject PackList(SceneObject page, IReadOnlyList<ShopContent.Pack> packs, string icon, float top)
+    /// <summary>One row per pack; its price button asks the store's purchase service.</summary>
+    private static SceneObject PackList(SceneObject page, IReadOnlyList<ShopContent.Pack> packs, string icon, float top, bool isGems, IAPManager iap)
     {
         var list = page.CreateChild("Packs");
         var rect = list.AddComponent<RectWidget>();
@@ -130,17 +192,32 @@ public static class ShopPanels
             var row = Ui.Image(list, "Pack" + i, Ui.TopCentre, new Vec2(0, top + 150 * i), new Vec2(840, 130), Slot);
             row.cornerRadius = 30;
             var o = row.sceneObject;
+            var slide = o.AddComponent<SlideIn>();
+            slide.offset = new Vec2(500, 0);
+            slide.duration = 0.35f;
+            slide.delay = 0.04f * i;
             Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(-350, 0), 80);
             Ui.Label(o, "Name", Ui.Centre, new Vec2(-150, -22), new Vec2(300, 50), p.name, 40, Caption, TextAlignment.MiddleLeft);
             Ui.Label(o, "Amount", Ui.Centre, new Vec2(-150, 26), new Vec2(300, 56), NumberFormat.Short(p.amount), 50, Color.White, TextAlignment.MiddleLeft);
-            UiButton.Make(o, "Price", Ui.Centre, new Vec2(280, 0), new Vec2(220, 96), UiButton.Green, null, "$" + p.price, 44);
+            string id = IAPManager.ProductId(isGems, i);
+            UiButton.Make(o, "Price", Ui.Centre, new Vec2(280, 0), new Vec2(220, 96), UiButton.Green, () => iap.BuyProduct(id), "$" + p.price, 44);
         }
         return list;
     }
 
-    private static SceneObject Wheel(SceneObject root, UIManger ui)
+    private static SceneObject Wheel(SceneObject root, UIManger ui, FortuneWheelManager wheel)
     {
         var (panel, card) = Panel(root, "LuckyPopUp", "LUCKY WHEEL", ui.OpenLuckyWheel);
+        // A ring of lights that turns slowly round the wheel, lit or dim by turns.
+        var lights = Ui.Image(card, "Lights", Ui.Centre, new Vec2(0, -20), new Vec2(820), new Color(1f, 0.9f, 0.4f, 0.25f), ImageShape.Ring);
+        lights.ringThickness = 44;
+        lights.sceneObject.AddComponent<UiRotate>().speed = 25f;
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.Tau / 16;
+            Ui.Image(lights.sceneObject, "Light" + i, Ui.Centre, new Vec2(MathF.Sin(a), -MathF.Cos(a)) * 388f, new Vec2(24),
+                i % 2 == 0 ? Color.White : Color.FromBytes(255, 160, 40), ImageShape.Circle);
+        }
         var face = Ui.Image(card, "Face", Ui.Centre, new Vec2(0, -20), new Vec2(720), Color.FromBytes(255, 196, 30), ImageShape.Circle);
         var prizes = ShopContent.WheelPrizes;
         float slice = 360f / prizes.Count;
@@ -157,13 +234,16 @@ public static class ShopPanels
             // The label sits in the middle of its slice.
             float a = (slice * i + slice / 2) * MathF.PI / 180f;
             var at = new Vec2(MathF.Sin(a), -MathF.Cos(a)) * 230f;
-            var label = Ui.Label(face.sceneObject, "Prize" + i, Ui.Centre, at, new Vec2(150, 60), Number(prizes[i].amount), 44, Color.White);
-            Ui.Icon(label.sceneObject, "Kind", prizes[i].gems ? "ic_gem" : "ic_gold", Ui.Centre, new Vec2(0, 48), 40);
+            Ui.Label(face.sceneObject, "Prize" + i, Ui.Centre, at, new Vec2(150, 60), Number(prizes[i].amount), 44, Color.White);
+            // On the face, not on the label: it turns with the wheel, nearer the hub.
+            Ui.Icon(face.sceneObject, "Kind" + i, prizes[i].gems ? "ic_gem" : "ic_gold", Ui.Centre, at * 0.62f, 44);
         }
         Ui.Image(face.sceneObject, "Hub", Ui.Centre, Vec2.Zero, new Vec2(120), Color.White, ImageShape.Circle);
         Ui.Icon(card, "Pointer", "ic_pointer", Ui.Centre, new Vec2(0, -400), 90);
-        UiButton.Make(card, "Spin", Ui.Centre, new Vec2(0, 480), new Vec2(420, 130), UiButton.Green, null, "SPIN", 70);
-        Ui.Label(card, "Note", Ui.Centre, new Vec2(0, 590), new Vec2(900, 60), "SPINS ARRIVE SOON", 38, Caption);
+        wheel.spinButton = UiButton.Make(card, "Spin", Ui.Centre, new Vec2(0, 480), new Vec2(420, 130), UiButton.Green, wheel.TurnWheel, "SPIN", 70);
+        wheel.note = Ui.Label(card, "Note", Ui.Centre, new Vec2(0, 590), new Vec2(900, 60), FortuneWheelManager.TurnReady, 34, Caption);
+        wheel.panel = panel;
+        wheel.face = face.sceneObject;
         return panel;
     }
 

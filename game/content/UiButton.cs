@@ -20,6 +20,7 @@ public static class UiButton
         var plate = Ui.Image(parent, name, anchor, position, size, color);
         plate.cornerRadius = MathF.Min(size.X, size.Y) * 0.3f;
         var button = plate.sceneObject.AddComponent<Button>();
+        plate.sceneObject.AddComponent<TapBounce>();
         if (onClick != null)
             button.AddListener(onClick);
         else

@@ -82,7 +82,8 @@ public sealed class HoleStats : Behaviour
             instance = null;
     }
 
-    private static Game.Level.LevelType CurrentType()
+    /// <summary>The type of the stored level, which picks each row's record.</summary>
+    internal static Game.Level.LevelType CurrentType()
     {
         var lm = LevelManager.instance;
         if (lm == null || lm.dataLevel.Length == 0)

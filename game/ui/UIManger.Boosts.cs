@@ -105,7 +105,8 @@ public sealed partial class UIManger
         }
     }
 
-    private void ScaleHoleTrigger(float factor)
+    /// <summary>Widens (or narrows) the hole's trigger: the magnets' reach.</summary>
+    internal void ScaleHoleTrigger(float factor)
     {
         foreach (var c in HoleTriggers())
         {

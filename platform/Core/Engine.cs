@@ -69,6 +69,9 @@ public sealed class Engine
     public LayoutCounters Layout { get; }
 
     public IAudioBackend Audio { get; set; }
+
+    /// <summary>Today's date for once-a-day rewards; tests set a fixed one.</summary>
+    public ICalendar Calendar { get; set; } = SystemCalendar.instance;
     public SceneManager Scenes { get; }
 
     public Scene ActiveScene => Scenes.active;
