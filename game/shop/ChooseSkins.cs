@@ -62,16 +62,18 @@ public sealed class ChooseSkins : Behaviour
 
     /// <summary>
     /// The purchase: refused with nothing written when the gems do not cover the price; else the
-    /// unlock is stored first and the charge second, so a kill between the two never charges for
-    /// a skin it did not unlock.
+    /// unlock and the charge are stored as one write, so a kill never keeps one without the other.
     /// </summary>
     public bool BuyWithGems()
     {
         var ui = UIManger.instance;
         if (ui == null || skin.family != TypeSkin.PRO || ui._gems < skin.gems)
             return false;
-        StoreKeys.SkinUnlocked(skin.index, skin.family).Set(1);
-        ui.UpdateGems(-skin.gems);
+        StoreKeys.SaveTogether(() =>
+        {
+            StoreKeys.SkinUnlocked(skin.index, skin.family).Set(1);
+            ui.UpdateGems(-skin.gems);
+        });
         return true;
     }
 

@@ -71,11 +71,15 @@ public sealed class FortuneWheelManager : Behaviour
         int index = Draw();
         prizeIndex = index;
         var prize = prizes[index];
-        if (prize.gems)
-            RewardGems(prize.amount);
-        else
-            RewardCoins(prize.amount);
-        SetNextFreeTime();
+        // The prize and the day land together: a close mid-write neither pays twice nor loses the turn.
+        StoreKeys.SaveTogether(() =>
+        {
+            if (prize.gems)
+                RewardGems(prize.amount);
+            else
+                RewardCoins(prize.amount);
+            SetNextFreeTime();
+        });
         return index;
     }
 
