@@ -100,6 +100,8 @@ public sealed partial class GameManager : Behaviour
             Hole.hasChanged = true;
         }
         BossUINoti?.SetActive(true);
+        // The swallowing phase's notice ("WELL DONE!!!") makes way for the arena's banner.
+        UIManger.instance?.NotiPopUp?.SetActive(false);
         BossBanner?.SetActive(true);
         yield return Wait.Seconds(ChangeArenaShown);
         _boss = LevelManager.instance?.newBoss ?? _boss;

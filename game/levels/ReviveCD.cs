@@ -28,9 +28,11 @@ public sealed class ReviveCD : Behaviour
         {
             if (time < 0f)
             {
-                UIManger.MuteEffectLoop(true);
-                UIManger.instance?.BuyMoreTimeNoti?.SetActive(false);
-                GameManager.instance?.BossScene();
+                // Running out is a decline: the notice and the offer go with it.
+                if (UIManger.instance is { } ui)
+                    ui.NoBuyMoreTime();
+                else
+                    GameManager.instance?.BossScene();
                 yield break;
             }
             CDBar?.TweenFill(start > 0f ? time / start : 0f, 1f).SetEase(Ease.Linear);

@@ -54,6 +54,8 @@ public class BossPhaseTests
         f.ui.isMagnet = true;
         HoleStats.instance!.speed = 2f;
         var cams = CameraFollow.instance!;
+        f.ui.NotiPopUp = s.CreateObject("NotiPopUp");
+        f.ui.ShowNotice(LevelManager.WellDone);
         gm.BossScene();
 
         Assert.True(gm.BOSS);
@@ -66,8 +68,10 @@ public class BossPhaseTests
         Assert.DoesNotContain(f.levels.Holder.Children, c => !c.destroyed);
         Assert.False(gm._castle!.activeSelfFlag);
 
+        Assert.True(f.ui.NotiPopUp.activeSelfFlag);
         f.host.Step(62);
         Assert.False(gm.TurnOffWhenKillBoss.activeSelfFlag);
+        Assert.False(f.ui.NotiPopUp.activeSelfFlag);
         Assert.True(cams.BossSceneCam.enabled);
         Assert.Same(cams.BossSceneCam, CameraBrainOf(f).liveShot);
         Assert.True(gm._castle.activeSelfFlag);

@@ -41,9 +41,10 @@ public class ReviveOfferTests
     [Fact]
     public void Countdown_From3_Shows3To0ASecondEach_ThenStartsTheBossPhase()
     {
-        var (f, offer, _) = Offer();
+        var (f, offer, popUp) = Offer();
         using (f)
         {
+            popUp.SetActive(true);
             var cd = offer.AddComponent<ReviveCD>();
             cd.time = 3f;
             cd.timeTxt = offer.AddComponent<Text>();
@@ -59,7 +60,9 @@ public class ReviveOfferTests
             }
             Assert.Equal(new[] { "3s", "2s", "1s", "0s" }, shown);
             Assert.True(f.gm.BOSS);
+            // Run out, it is a decline: the "Time Up!!!" notice goes with the offer.
             Assert.False(offer.activeSelfFlag);
+            Assert.False(popUp.activeSelfFlag);
             // Four seconds shown, the boss phase on the fifth.
             Assert.InRange(f.host.frames - start, 4 * 60, 4 * 60 + 6);
         }
