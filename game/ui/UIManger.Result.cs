@@ -23,6 +23,13 @@ public sealed partial class UIManger
     public const int CloseSound = 6;
 
     public Text? _percent;
+
+    /// <summary>The result's headline: says at once whether the boss fell.</summary>
+    public Text? _resultTitle;
+
+    public const string BossBeaten = "BOSS DEFEATED!";
+    public const string BossStood = "THE BOSS HELD ON";
+    public const string BonusDone = "BONUS LEVEL";
     public Text? _totalGems;
     public Text? _totalMoney;
     public Text? _multipleMoney;
@@ -52,6 +59,8 @@ public sealed partial class UIManger
     {
         if (_percent != null)
             _percent.text = percent.ToString(CultureInfo.InvariantCulture) + " %";
+        if (_resultTitle != null)
+            _resultTitle.text = ResultTitle(LevelManager.CurrentTypeOrNormal, percent);
         if (_totalGems != null)
             _totalGems.text = "+" + gem.ToString(CultureInfo.InvariantCulture);
         if (_totalMoney != null)
@@ -59,6 +68,9 @@ public sealed partial class UIManger
         gems = gem;
         trueMoney = totalMoney;
     }
+
+    public static string ResultTitle(Level.LevelType type, int percent) =>
+        type != Level.LevelType.normal ? BonusDone : percent >= 100 ? BossBeaten : BossStood;
 
     /// <summary>Shows the new-character notice once for each unlock entry equal to the current level.</summary>
     public void CheckLevel()
