@@ -60,8 +60,9 @@ public static class EconomyHud
         ui.notifiCoin = noti.sceneObject;
 
         OfferBuyButton(hud, ui);
-        UpgradeTutorial(hud, ui);
-        MagnetTutorial(hud, ui);
+        // The tutorials teach the swallowing phase's buttons, so they go with them at the change.
+        UpgradeTutorial(phaseOnly, ui);
+        MagnetTutorial(phaseOnly, ui);
         ShopPanels.Build(s, ui);
 
         gm.sceneObject.AddComponent<EconomyStart>().ui = ui;
