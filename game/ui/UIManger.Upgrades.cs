@@ -146,6 +146,22 @@ public sealed partial class UIManger
         UpgradeTimeInGame();
         UpgradeSizeInGame();
         UpgradePowerInGame();
+        ShowAffordable(_adsTimer, TimerBoostPrice);
+        ShowAffordable(_adsManet, MagnetBoostPrice);
+        ShowAffordable(_adsSpeed, SpeedBoostGold);
+        offerBuy ??= BuyMoreTimeNoti?.FindChild("Buy");
+        ShowAffordable(offerBuy, ExtraTimePrice);
+    }
+
+    private SceneObject? offerBuy;
+
+    /// <summary>What the gold in hand does not cover looks dimmed (it still answers a tap).</summary>
+    public static readonly Color ShortOfGoldTint = new(0.55f, 0.55f, 0.6f, 0.85f);
+
+    private void ShowAffordable(SceneObject? button, int price)
+    {
+        if (button?.GetComponent<Button>() is { } b)
+            b.normalTint = _money >= price ? Color.White : ShortOfGoldTint;
     }
 
     /// <summary>Each frame the button's labels follow its level and price; the free gift stands in while the gold falls short.</summary>
@@ -163,6 +179,7 @@ public sealed partial class UIManger
             return;
         }
         SetText(priceLabel, "", PriceOf(kind));
+        ShowAffordable(gold, PriceOf(kind));
         bool offerFree = free != null && !freeGiven[(int)kind] && _money < PriceOf(kind);
         free?.SetActive(offerFree);
         gold?.SetActive(!offerFree);

@@ -250,6 +250,28 @@ public sealed class UpgradeTests
         Assert.Equal((1, 1, 1), (f.ui.lvlTime, f.ui.lvlSize, f.ui.lvlPower));
     }
 
+    [Theory]
+    // gold | +10s (500) bright | magnet (800) bright | time upgrade (150 after its gift) bright
+    [InlineData(149, false, false, false)]
+    [InlineData(150, false, false, true)]
+    [InlineData(499, false, false, true)]
+    [InlineData(500, true, false, true)]
+    [InlineData(800, true, true, true)]
+    public void WhatTheGoldDoesNotCover_LooksDimmed(int gold, bool timer, bool magnet, bool upgrade)
+    {
+        using var f = new EconomyField();
+        // With its gift taken, the time upgrade shows its gold button however short the gold is.
+        f.ui.TakeFreeUpgrade(Kind.Time);
+        f.host.Step(60);
+        f.WithGold(gold);
+        f.host.Step(1);
+        bool Bright(SceneObject o) => o.GetComponent<Button>()!.currentTint == Color.White;
+        Assert.Equal(timer, Bright(f.ui._adsTimer!));
+        Assert.Equal(magnet, Bright(f.ui._adsManet!));
+        Assert.True(Gold(f.ui, Kind.Time).activeSelfFlag);
+        Assert.Equal(upgrade, Bright(Gold(f.ui, Kind.Time)));
+    }
+
     [Fact]
     public void GoldThatCoversThePrice_ShowsTheGoldButtonNotTheGift()
     {
