@@ -59,17 +59,23 @@ public static class Hud
         ui.holeLevelText = Ui.Label(badge.sceneObject, "HoleLevel", Ui.Centre, Vec2.Zero, new Vec2(100, 100), "1", 54, Color.White);
         Ui.Icon(swallowing, "Power", "ic_power", Ui.TopCentre, new Vec2(350, 268), 76);
 
-        // Row 4: the clock, its radial fill round it, and the countdown on a dark plate readable in every colour.
-        var ring = Ui.Image(swallowing, "ClockFill", Ui.TopCentre, new Vec2(-120, 385), new Vec2(130, 130), Countdown.Green, ImageShape.Ring);
+        // Row 4: the clock, its radial fill round it, and the countdown on a dark plate readable in every
+        // colour; on the first level, which has no countdown, a line saying what ends it.
+        var clockRow = swallowing.CreateChild("ClockRow");
+        var hint = Ui.Label(swallowing, "FirstLevelHint", Ui.TopCentre, new Vec2(-20, 385), new Vec2(560, 80), FirstLevelHint.Text, 44, Color.FromBytes(255, 230, 90));
+        var teach = swallowing.AddComponent<FirstLevelHint>();
+        (teach.clockRow, teach.hint) = (clockRow, hint.sceneObject);
+        hint.sceneObject.SetActive(false);
+        var ring = Ui.Image(clockRow, "ClockFill", Ui.TopCentre, new Vec2(-120, 385), new Vec2(130, 130), Countdown.Green, ImageShape.Ring);
         ring.ringThickness = 14;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillOrigin = FillOrigin.Top;
         ring.fillAmount = 1f;
         ui.fillAmount = ring;
-        var clock = Ui.Icon(swallowing, "Clock", "ic_clock", Ui.TopCentre, new Vec2(-120, 385), 90);
+        var clock = Ui.Icon(clockRow, "Clock", "ic_clock", Ui.TopCentre, new Vec2(-120, 385), 90);
         AnimationClips.AddClockStates(clock.sceneObject.AddComponent<Animator>());
         ui.clock = clock.sceneObject;
-        var plate = Ui.Image(swallowing, "CountdownPlate", Ui.TopCentre, new Vec2(100, 385), new Vec2(280, 96), Panel);
+        var plate = Ui.Image(clockRow, "CountdownPlate", Ui.TopCentre, new Vec2(100, 385), new Vec2(280, 96), Panel);
         plate.cornerRadius = 30;
         ui._cdtext = Ui.Label<RichText>(plate.sceneObject, "Countdown", Ui.Centre, Vec2.Zero, new Vec2(280, 96), "00 : 25", 60, Countdown.Green);
 

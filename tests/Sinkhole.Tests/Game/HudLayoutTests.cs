@@ -25,7 +25,11 @@ public sealed class HudLayoutTests : IDisposable
         ];
         host = new GameHost(null, 3, sm => sm.Register("field", s =>
             PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], table, new ObjectTemplate("SpawnManager", _ => { }))));
-        StoreKeys.Level.Set(1);
+    }
+
+    private void Start(int level)
+    {
+        StoreKeys.Level.Set(level);
         host.LoadScene(0);
         host.Step(2);
     }
@@ -33,10 +37,12 @@ public sealed class HudLayoutTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void EveryWidget_ThatCanShowTogether_KeepsToItsOwnSpace(bool bossPhase)
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void EveryWidget_ThatCanShowTogether_KeepsToItsOwnSpace(int level, bool bossPhase)
     {
+        Start(level);
         var ui = UIManger.instance!;
         var gm = GameManager.instance!;
         // The longest texts each counter can show.
@@ -62,7 +68,7 @@ public sealed class HudLayoutTests : IDisposable
         }
         host.Step(1);
         Assert.Equal(bossPhase, ui.bossBar!.activeInHierarchy);
-        Assert.Equal(!bossPhase, ui._cdtext!.sceneObject.activeInHierarchy);
+        Assert.Equal(!bossPhase && level > 0, ui._cdtext!.sceneObject.activeInHierarchy);
 
         var all = new List<RectWidget>();
         ui.lvlcount!.sceneObject.parent!.GetComponentsInChildren(all);
@@ -88,6 +94,21 @@ public sealed class HudLayoutTests : IDisposable
                     overlaps.Add($"{a.sceneObject.name} {a.screenRect} / {b.sceneObject.name} {b.screenRect}");
             }
         Assert.Empty(overlaps);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    public void FirstLevel_ShowsWhatEndsItInPlaceOfItsStillClock(int level, bool hint)
+    {
+        Start(level);
+        var ui = UIManger.instance!;
+        var line = ui.lvlcount!.sceneObject.parent!.FindChild("SwallowingRows")!.FindChild("FirstLevelHint")!;
+        Assert.Equal(hint, line.activeInHierarchy);
+        Assert.Equal(!hint, ui._cdtext!.sceneObject.activeInHierarchy);
+        var text = line.GetComponent<Text>()!;
+        Assert.True(text.GetPreferredSize().X <= text.size.X);
     }
 
     /// <summary>The two lie in a stacked pair (or inside its parts).</summary>
