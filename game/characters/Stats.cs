@@ -42,6 +42,9 @@ public sealed class Stats : Behaviour
     {
         if (hp > 0)
             return;
+        // Heard once, as it falls.
+        if (!dead)
+            SoundManager.instance?.PlaySound(Content.SoundBank.FighterDown);
         dead = true;
         anim ??= GetComponent<Animator>();
         if (anim == null)

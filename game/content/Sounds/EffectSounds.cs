@@ -256,6 +256,26 @@ internal static class EffectSounds
         return buf;
     }
 
+    /// <summary>A fighter goes down: a short falling "oof" and a soft puff as it vanishes.</summary>
+    public static float[] FighterDown()
+    {
+        var buf = Buffer(0.4f);
+        var voice = new Osc();
+        var noise = new Noise(29);
+        var lp = new OnePole();
+        var puff = new OnePole();
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float f = Glide(Midi(72), Midi(55), t / 0.18f);
+            float oof = lp.LowAt(voice.Next(Wave.Triangle, f), 1400f) * Adsr(t, 0.006f, 0.05f, 0.6f, 0.08f, 0.14f);
+            float n = puff.LowAt(noise.Next(), 900f);
+            float dust = t < 0.1f ? 0f : n * Perc(t - 0.1f, 0.01f, 0.05f);
+            buf[i] = oof + 1.5f * dust;
+        }
+        return buf;
+    }
+
     // Phase-modulated bell: the inharmonic modulator ratio makes it metallic.
     private static void Bell(float[] buf, float start, float freq, float decay)
     {

@@ -31,8 +31,10 @@ public static class SoundBank
     public const int BossLanding = 12;
     /// <summary>The fighters are used up and the boss still stands.</summary>
     public const int Fail = 13;
+    /// <summary>A fighter falls in the boss fight.</summary>
+    public const int FighterDown = 14;
 
-    public const int EffectCount = 14;
+    public const int EffectCount = 15;
 
     /// <summary>The peak the music loop is rendered at, before it is levelled by loudness.</summary>
     public const float MusicPeak = 0.65f;
@@ -53,6 +55,7 @@ public static class SoundBank
         ("spawn", EffectSounds.Spawn),
         ("boss_land", EffectSounds.BossLanding),
         ("fail", EffectSounds.Fail),
+        ("fighter_down", EffectSounds.FighterDown),
     };
 
     /// <summary>All effect clips, index = clip number. Each call synthesises fresh clips.</summary>

@@ -145,6 +145,8 @@ public class BossPhaseTests
         Assert.Equal(p * 3, f.ui.trueMoney);
         Assert.Equal(0, f.ui.gems);
         Assert.Contains(Clip(LevelManager.LoseSound), f.sounds);
+        // Each of the three fighters is heard going down, once.
+        Assert.Equal(3, f.sounds.Count(s => s == Clip(SoundBank.FighterDown)));
         // Every fighter fell, and is removed at the end of its death clip.
         Assert.All(f.gm._spawnManager!.Children, c => Assert.True(c.GetComponent<Stats>()!.dead));
         f.host.Step(2 * 60);

@@ -13,7 +13,7 @@ public class SoundBankTests
     [Fact]
     public void CreateEffectClips_GivesOneClipPerIndex_WithUniqueNames()
     {
-        Assert.Equal(14, SoundBank.EffectCount);
+        Assert.Equal(15, SoundBank.EffectCount);
         Assert.Equal(SoundBank.EffectCount, Effects.Length);
         Assert.Equal(Effects.Length, Effects.Select(c => c.name).Distinct().Count());
         Assert.All(Effects, c => Assert.Equal(44100, c.sampleRate));
@@ -36,6 +36,7 @@ public class SoundBankTests
     [InlineData(SoundBank.Spawn, "spawn", 0.05, 0.15)]
     [InlineData(SoundBank.BossLanding, "boss_land", 0.4, 1.0)]
     [InlineData(SoundBank.Fail, "fail", 0.8, 1.5)]
+    [InlineData(SoundBank.FighterDown, "fighter_down", 0.15, 0.5)]
     public void EffectClip_IsAudibleNormalisedAndClickFree(int index, string name, double minSeconds, double maxSeconds)
     {
         var clip = Effects[index];
