@@ -17,9 +17,12 @@ public class BossFightFrameBenchmark
     private GameHost host = null!;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => host = Start();
+
+    /// <summary>The fight, set up and running with every fighter out.</summary>
+    public static GameHost Start()
     {
-        host = new GameHost(null, 1, GameScenes.Register);
+        var host = new GameHost(null, 1, GameScenes.Register);
         host.LoadScene(GameScenes.Play);
         host.Step(2);
         var boss = LevelManager.instance!.bossStats!;
@@ -31,6 +34,7 @@ public class BossFightFrameBenchmark
         gm.BossScene();
         // The change (3.5 s), the release (6 s), then the crowd round the boss.
         host.Step(14 * 60);
+        return host;
     }
 
     [Benchmark]

@@ -66,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var horizon = PColor.Lerp(bg, PColor.White, 0.35f);
         Raylib.ClearBackground(ToRaylib(bg));
         // Light at the horizon (top of the portrait view), the scene's colour below.
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(horizon), ToRaylib(bg));
+        if (!Skip.Has("sky")) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(horizon), ToRaylib(bg));
         Rlgl.DrawRenderBatchActive();
         drawCalls++;
 
@@ -114,13 +114,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         current = lit;
         boundCut = null;
 
+        if (Skip.Has("dump") && ++dumpFrame == 600)
+            foreach (var bt in list.batches)
+                Console.Error.WriteLine($"batch {bt.key.shape} {bt.key.mesh?.name} tris {(bt.key.mesh?.triangleCount ?? 0)} n {bt.count} cut {bt.key.cut != null} tr {bt.key.transparent} coarse {bt.key.coarse} unlit {bt.key.unlit}");
         int b = 0;
         for (; b < list.batches.Count && !list.batches[b].key.transparent; b++)
-            DrawBatch(list.batches[b]);
+        {
+            if (list.batches[b].key.cut == null)
+                DrawBatch(list.batches[b]);
+            else
+                cutBatches.Add(list.batches[b]);
+        }
+        DrawCutBatches(viewProj);
 
         // Shadows and translucent things blend over what is there, without hiding what is behind.
         Rlgl.DisableDepthMask();
-        if (list.shadowCount > 0)
+        if (list.shadowCount > 0 && !Skip.Has("shadows"))
         {
             Rlgl.EnableShader(shadow.id);
             Rlgl.SetUniformMatrix(shadow.Uniform("viewProj"), viewProj);
@@ -142,12 +151,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
+    private int dumpFrame;
+    /// <summary>
+    /// The grounds the opening is cut from, after everything else opaque: the top layer first
+    /// (paint over the grass), so the depth test skips what it covers. With one cut whose outline
+    /// a fan covers, the opening goes in as depth first and they draw with the plain program;
+    /// otherwise each pixel is tested by the discarding one.
+    /// </summary>
+    private void DrawCutBatches(in Matrix4x4 viewProj)
+    {
+        maskDrawn = false;
+        if (cutBatches.Count == 0)
+            return;
+        // Few batches (the ground and its paint): an insertion sort, highest first.
+        for (int i = 1; i < cutBatches.Count; i++)
+        {
+            var x = cutBatches[i];
+            int j = i - 1;
+            for (; j >= 0 && cutBatches[j].top < x.top; j--)
+                cutBatches[j + 1] = cutBatches[j];
+            cutBatches[j + 1] = x;
+        }
+        var cut = cutBatches[0].key.cut!;
+        bool one = true;
+        for (int i = 1; i < cutBatches.Count && one; i++)
+            one = cutBatches[i].key.cut == cut;
+        maskDrawn = one && !Skip.Has("nomask") && cutMask.Prepare(cut, cutBatches[0].top + CutMask.Lift);
+        if (maskDrawn)
+        {
+            cutMask.Draw(viewProj);
+            drawCalls++;
+            Rlgl.EnableShader(lit.id);
+            current = lit;
+        }
+        foreach (var batch in cutBatches)
+            DrawBatch(batch);
+        cutBatches.Clear();
+    }
+
+    private readonly List<DrawBatch> cutBatches = new();
+    private readonly CutMask cutMask = new();
+    private bool maskDrawn;
+
     private void DrawBatch(DrawBatch batch)
     {
+        if (Skip.Has("custom") && batch.key.shape == PrimitiveShape.Custom) return;
+        if (Skip.Has("prims") && batch.key.shape != PrimitiveShape.Custom) return;
         var gpu = meshes.Get(batch.key);
         if (gpu == null)
             return;
-        var program = batch.key.cut != null ? litCut : lit;
+        var program = batch.key.cut != null && !maskDrawn ? litCut : lit;
         if (program != current)
         {
             Rlgl.EnableShader(program.id);
@@ -155,8 +208,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         float unlit = batch.key.unlit ? 1f : 0f;
         Rlgl.SetUniform(program.Uniform("unlit"), &unlit, (int)ShaderUniformDataType.Float, 1);
-        if (batch.key.cut != null)
-            SetCut(batch.key.cut);
+        if (program == litCut)
+            SetCut(batch.key.cut!);
         // The game's meshes may wind either way; the derived normals light both sides alike.
         if (batch.key.shape == PrimitiveShape.Custom)
             Rlgl.DisableBackfaceCulling();
@@ -243,6 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         shadowQuads.Dispose();
+        cutMask.Dispose();
         if (instanceBuffer != 0)
             Rlgl.UnloadVertexBuffer(instanceBuffer);
         instanceBuffer = 0;
@@ -279,4 +333,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         public void Dispose() => Raylib.UnloadShader(shader);
     }
+}
+
+internal static class Skip
+{
+    private static readonly string[] flags = (Environment.GetEnvironmentVariable("SINKHOLE_SKIP") ?? "").Split(',');
+    public static bool Has(string f) => Array.IndexOf(flags, f) >= 0;
 }
