@@ -5,21 +5,19 @@ using Sinkhole.Platform.Rendering;
 namespace Sinkhole.Desktop.Rendering;
 
 /// <summary>
-/// The hole's opening as depth, so the grounds it is cut from need no per-pixel test. Drawn after
-/// everything else opaque (the pit and what falls in lie below it and stay; what stands above the
-/// ground over the opening hides it) and before the cut grounds: a fan over the outline, just above
-/// their top, writing depth only. The grounds then fail the depth test inside the opening and keep
-/// the rasteriser's early depth test everywhere, where a shader that discards would shade every
-/// pixel. Only an outline that a fan from its centre covers exactly (star-shaped, winding once)
-/// is drawn this way; others go through the discarding program.
+/// The hole's opening punched out of the depth buffer, so the grounds it is cut from need no
+/// per-pixel test. The cut grounds draw first with the plain program (the top layer first, so
+/// paint hides the grass under it from the depth test), then the sky behind them; then a fan over
+/// the outline resets the depth inside the opening to the far plane, colour untouched, and
+/// everything else draws: the pit and what falls in show through, what stands over the opening
+/// hides it. A shader that discards would shade every pixel of the ground on software GL; this
+/// way the grounds keep the early depth test. Only an outline that a fan from its centre covers
+/// exactly (star-shaped, winding once) is drawn this way; others go through the discarding program.
 /// </summary>
 internal sealed unsafe class CutMask : IDisposable
 {
     private const int GlFloat = 0x1406;
     private const int Stride = 3 * sizeof(float);
-
-    /// <summary>How far above the cut grounds' top the fan lies.</summary>
-    public const float Lift = 0.002f;
 
     private const string Vertex = """
         #version 330
@@ -31,7 +29,7 @@ internal sealed unsafe class CutMask : IDisposable
     private const string Fragment = """
         #version 330
         out vec4 finalColor;
-        void main() { finalColor = vec4(0.0); }
+        void main() { finalColor = vec4(0.0); gl_FragDepth = 1.0; }
         """;
 
     private readonly Shader shader;
@@ -110,16 +108,21 @@ internal sealed unsafe class CutMask : IDisposable
         return true;
     }
 
-    /// <summary>Writes the prepared fan's depth (no colour); the caller has the depth test and writes on.</summary>
-    public void Draw(System.Numerics.Matrix4x4 viewProjTransposed)
+    /// <summary>Whether the opening can be punched at all: it needs the depth function Raylib does not expose.</summary>
+    public static bool supported => GlDepth.available;
+
+    /// <summary>Resets the depth inside the prepared fan to the far plane (no colour); the caller has the depth test and writes on.</summary>
+    public void Punch(System.Numerics.Matrix4x4 viewProjTransposed)
     {
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(viewProjLoc, viewProjTransposed);
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.DisableBackfaceCulling();
+        int old = GlDepth.Set(GlDepth.Always);
         Rlgl.EnableVertexArray(vao);
         Rlgl.DrawVertexArray(0, vertexCount);
         Rlgl.DisableVertexArray();
+        GlDepth.Set(old);
         Rlgl.ColorMask(true, true, true, true);
     }
 

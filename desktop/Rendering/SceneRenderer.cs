@@ -65,13 +65,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = scene.background;
         var horizon = PColor.Lerp(bg, PColor.White, 0.35f);
         Raylib.ClearBackground(ToRaylib(bg));
-        // Light at the horizon (top of the portrait view), the scene's colour below.
-        if (!Skip.Has("sky")) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(horizon), ToRaylib(bg));
         Rlgl.DrawRenderBatchActive();
-        drawCalls++;
 
         if (list.camera == null || list.instanceCount == 0)
         {
+            DrawSky(horizon, bg);
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableShader();
             meshes.EndFrame();
             return;
         }
@@ -117,15 +118,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (Skip.Has("dump") && ++dumpFrame == 600)
             foreach (var bt in list.batches)
                 Console.Error.WriteLine($"batch {bt.key.shape} {bt.key.mesh?.name} tris {(bt.key.mesh?.triangleCount ?? 0)} n {bt.count} cut {bt.key.cut != null} tr {bt.key.transparent} coarse {bt.key.coarse} unlit {bt.key.unlit}");
+        // The grounds the opening is cut from first, then the sky behind them, then the opening
+        // punched out and everything else; without the punch the grounds discard inside the cut
+        // and the sky comes after all that is opaque. Either way the sky shades only what is bare.
         int b = 0;
         for (; b < list.batches.Count && !list.batches[b].key.transparent; b++)
         {
-            if (list.batches[b].key.cut == null)
-                DrawBatch(list.batches[b]);
-            else
+            if (list.batches[b].key.cut != null)
                 cutBatches.Add(list.batches[b]);
         }
-        DrawCutBatches(viewProj);
+        bool punch = PreparePunch();
+        if (punch)
+        {
+            DrawCutBatches();
+            DrawSky(horizon, bg);
+            cutMask.Punch(viewProj);
+            drawCalls++;
+            maskDrawn = false;
+        }
+        for (int i = 0; i < b; i++)
+        {
+            if (list.batches[i].key.cut == null)
+                DrawBatch(list.batches[i]);
+        }
+        if (!punch)
+        {
+            DrawCutBatches();
+            DrawSky(horizon, bg);
+        }
 
         // Shadows and translucent things blend over what is there, without hiding what is behind.
         Rlgl.DisableDepthMask();
@@ -153,16 +173,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private int dumpFrame;
     /// <summary>
-    /// The grounds the opening is cut from, after everything else opaque: the top layer first
-    /// (paint over the grass), so the depth test skips what it covers. With one cut whose outline
-    /// a fan covers, the opening goes in as depth first and they draw with the plain program;
-    /// otherwise each pixel is tested by the discarding one.
+    /// Whether this frame's cut grounds can draw with the plain program and have the opening
+    /// punched out after: one cut, whose outline a fan covers, and a depth function to punch with.
     /// </summary>
-    private void DrawCutBatches(in Matrix4x4 viewProj)
+    private bool PreparePunch()
     {
         maskDrawn = false;
-        if (cutBatches.Count == 0)
-            return;
+        if (cutBatches.Count == 0 || !CutMask.supported || Skip.Has("nomask"))
+            return false;
+        var cut = cutBatches[0].key.cut!;
+        for (int i = 1; i < cutBatches.Count; i++)
+        {
+            if (cutBatches[i].key.cut != cut)
+                return false;
+        }
+        maskDrawn = cutMask.Prepare(cut, 0f);
+        return maskDrawn;
+    }
+
+    /// <summary>The cut grounds, the top layer first (paint over the grass), so the depth test skips what it covers.</summary>
+    private void DrawCutBatches()
+    {
         // Few batches (the ground and its paint): an insertion sort, highest first.
         for (int i = 1; i < cutBatches.Count; i++)
         {
@@ -172,23 +203,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 cutBatches[j + 1] = cutBatches[j];
             cutBatches[j + 1] = x;
         }
-        var cut = cutBatches[0].key.cut!;
-        bool one = true;
-        for (int i = 1; i < cutBatches.Count && one; i++)
-            one = cutBatches[i].key.cut == cut;
-        maskDrawn = one && !Skip.Has("nomask") && cutMask.Prepare(cut, cutBatches[0].top + CutMask.Lift);
-        if (maskDrawn)
-        {
-            cutMask.Draw(viewProj);
-            drawCalls++;
-            Rlgl.EnableShader(lit.id);
-            current = lit;
-        }
         foreach (var batch in cutBatches)
             DrawBatch(batch);
         cutBatches.Clear();
     }
 
+    /// <summary>Light at the horizon (top of the portrait view), the scene's colour below, where nothing opaque is drawn.</summary>
+    private void DrawSky(PColor top, PColor bottom)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        sky.Draw(top, bottom);
+        Rlgl.EnableDepthMask();
+        drawCalls++;
+        current = null;
+    }
+
+    private readonly SkyBackdrop sky = new();
     private readonly List<DrawBatch> cutBatches = new();
     private readonly CutMask cutMask = new();
     private bool maskDrawn;
@@ -297,6 +328,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         shadowQuads.Dispose();
         cutMask.Dispose();
+        sky.Dispose();
         if (instanceBuffer != 0)
             Rlgl.UnloadVertexBuffer(instanceBuffer);
         instanceBuffer = 0;

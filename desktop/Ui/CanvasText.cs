@@ -30,6 +30,13 @@ internal sealed unsafe class CanvasText : IDisposable
     /// <summary>Wide enough that the smallest mip levels never bleed one glyph into the next.</summary>
     private const int AtlasPadding = 24;
 
+    /// <summary>
+    /// How much of that padding a glyph's quad takes along: enough for the softened edge of the
+    /// smallest sizes, not the whole margin, whose empty pixels software GL still blends (nine
+    /// times over for an outlined label).
+    /// </summary>
+    private const int DrawnPadding = 10;
+
     private const string FontResource = "Sinkhole.Desktop.Ui.InterfaceFont.ttf";
 
     private const int Scale = 4;
@@ -104,7 +111,7 @@ internal sealed unsafe class CanvasText : IDisposable
         {
             BaseSize = AtlasSize,
             GlyphCount = count,
-            GlyphPadding = AtlasPadding,
+            GlyphPadding = DrawnPadding,
             Texture = tex,
             Recs = r,
             Glyphs = g,
