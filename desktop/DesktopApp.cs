@@ -167,7 +167,7 @@ internal sealed class DesktopApp : IDisposable
             phases.End(1);
             // Interface and overlay draw in canvas units, scaled to the canvas's real pixels.
             Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
-            if (!Skip.Has("ui")) calls += Guard(() => ui.Draw(engine.ActiveScene, text));
+            calls += Guard(() => ui.Draw(engine.ActiveScene, text));
             if (paused)
                 calls += overlay.DrawPause(text, pause.byFocusLoss);
             calls += overlay.DrawDebug(text,

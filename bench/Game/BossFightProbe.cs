@@ -15,7 +15,13 @@ public static class BossFightProbe
 {
     public static void Run(TextWriter output, int frames = 1200)
     {
-        using var host = BossFightFrameBenchmark.Start();
+        foreach (bool strikesBack in new[] { false, true })
+            Run(output, frames, strikesBack);
+    }
+
+    private static void Run(TextWriter output, int frames, bool strikesBack)
+    {
+        using var host = BossFightFrameBenchmark.Start(strikesBack);
         using var types = new AllocationTypes();
         var clock = new Stopwatch();
         var ms = new double[frames];
@@ -35,7 +41,7 @@ public static class BossFightProbe
         Array.Sort(ms);
         int fighters = GameManager.instance?._spawnManager?.childCount ?? 0;
         output.WriteLine(
-            $"boss fight, {fighters} fighters: frame p50 {ms[frames / 2]:0.00} p95 {ms[frames * 95 / 100]:0.00} p99 {ms[frames * 99 / 100]:0.00} max {ms[^1]:0.00} ms, " +
+            $"boss fight, {fighters} fighters, boss {(strikesBack ? "strikes back" : "takes blows only")}: frame p50 {ms[frames / 2]:0.00} p95 {ms[frames * 95 / 100]:0.00} p99 {ms[frames * 99 / 100]:0.00} max {ms[^1]:0.00} ms, " +
             $"{bytes / (double)frames:0} B/frame, {allocating} of {frames} frames allocate");
         foreach (var (type, count) in types.Top(15))
             output.WriteLine($"  {count,5} samples  {type}");

@@ -115,9 +115,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         current = lit;
         boundCut = null;
 
-        if (Skip.Has("dump") && ++dumpFrame == 600)
-            foreach (var bt in list.batches)
-                Console.Error.WriteLine($"batch {bt.key.shape} {bt.key.mesh?.name} tris {(bt.key.mesh?.triangleCount ?? 0)} n {bt.count} cut {bt.key.cut != null} tr {bt.key.transparent} coarse {bt.key.coarse} unlit {bt.key.unlit}");
         // The grounds the opening is cut from first, then the sky behind them, then the opening
         // punched out and everything else; without the punch the grounds discard inside the cut
         // and the sky comes after all that is opaque. Either way the sky shades only what is bare.
@@ -134,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawSky(horizon, bg);
             cutMask.Punch(viewProj);
             drawCalls++;
-            maskDrawn = false;
+            punching = false;
         }
         for (int i = 0; i < b; i++)
         {
@@ -149,7 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Shadows and translucent things blend over what is there, without hiding what is behind.
         Rlgl.DisableDepthMask();
-        if (list.shadowCount > 0 && !Skip.Has("shadows"))
+        if (list.shadowCount > 0)
         {
             Rlgl.EnableShader(shadow.id);
             Rlgl.SetUniformMatrix(shadow.Uniform("viewProj"), viewProj);
@@ -171,15 +168,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
-    private int dumpFrame;
     /// <summary>
     /// Whether this frame's cut grounds can draw with the plain program and have the opening
     /// punched out after: one cut, whose outline a fan covers, and a depth function to punch with.
     /// </summary>
     private bool PreparePunch()
     {
-        maskDrawn = false;
-        if (cutBatches.Count == 0 || !CutMask.supported || Skip.Has("nomask"))
+        punching = false;
+        if (cutBatches.Count == 0 || !CutMask.supported)
             return false;
         var cut = cutBatches[0].key.cut!;
         for (int i = 1; i < cutBatches.Count; i++)
@@ -187,8 +183,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (cutBatches[i].key.cut != cut)
                 return false;
         }
-        maskDrawn = cutMask.Prepare(cut, 0f);
-        return maskDrawn;
+        punching = cutMask.Prepare(cut, 0f);
+        return punching;
     }
 
     /// <summary>The cut grounds, the top layer first (paint over the grass), so the depth test skips what it covers.</summary>
@@ -222,16 +218,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyBackdrop sky = new();
     private readonly List<DrawBatch> cutBatches = new();
     private readonly CutMask cutMask = new();
-    private bool maskDrawn;
+    private bool punching;
 
     private void DrawBatch(DrawBatch batch)
     {
-        if (Skip.Has("custom") && batch.key.shape == PrimitiveShape.Custom) return;
-        if (Skip.Has("prims") && batch.key.shape != PrimitiveShape.Custom) return;
         var gpu = meshes.Get(batch.key);
         if (gpu == null)
             return;
-        var program = batch.key.cut != null && !maskDrawn ? litCut : lit;
+        var program = batch.key.cut != null && !punching ? litCut : lit;
         if (program != current)
         {
             Rlgl.EnableShader(program.id);
@@ -365,10 +359,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         public void Dispose() => Raylib.UnloadShader(shader);
     }
-}
-
-internal static class Skip
-{
-    private static readonly string[] flags = (Environment.GetEnvironmentVariable("SINKHOLE_SKIP") ?? "").Split(',');
-    public static bool Has(string f) => Array.IndexOf(flags, f) >= 0;
 }

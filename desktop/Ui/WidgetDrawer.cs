@@ -123,7 +123,7 @@ internal sealed class WidgetDrawer
             {
                 float o = t.outlineWidth * scale;
                 // The usual outline is one pass of the ring atlas; another width, eight shifted copies.
-                if (face.ring is { } ring && MathF.Abs(o / size - CanvasText.OutlineRatio) < 0.002f && !Sinkhole.Desktop.Rendering.Skip.Has("noring"))
+                if (face.ring is { } ring && MathF.Abs(o / size - CanvasText.OutlineRatio) < 0.002f)
                     Raylib.DrawTextEx(ring, piece, at, size, spacing, outline);
                 else
                 {
