@@ -32,10 +32,30 @@ internal sealed class FramePhases
         watch.Restart();
     }
 
-    /// <summary>Per phase, the median and the 99th percentile in milliseconds, skipping the first <paramref name="skip"/> frames.</summary>
+    /// <summary>
+    /// Per phase, the median and the 99th percentile in milliseconds, skipping the first
+    /// <paramref name="skip"/> frames; and for the frames over <see cref="FrameTimes.HitchMs"/>,
+    /// how many each phase was the longest part of (where a hitch comes from).
+    /// </summary>
     public Dictionary<string, object> Summary(int skip)
     {
         var result = new Dictionary<string, object>();
+        var hitches = new Dictionary<string, int>();
+        int frames = ms.Min(l => l.Count);
+        for (int f = skip; f < frames; f++)
+        {
+            float total = 0, worst = 0;
+            int which = 0;
+            for (int p = 0; p < Names.Length; p++)
+            {
+                total += ms[p][f];
+                if (ms[p][f] > worst)
+                    (worst, which) = (ms[p][f], p);
+            }
+            if (total > FrameTimes.HitchMs)
+                hitches[Names[which]] = hitches.GetValueOrDefault(Names[which]) + 1;
+        }
+        result["hitchesBy"] = hitches;
         for (int p = 0; p < Names.Length; p++)
         {
             var sorted = ms[p].Skip(skip).ToArray();
