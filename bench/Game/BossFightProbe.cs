@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
@@ -23,26 +22,9 @@ public static class BossFightProbe
     {
         using var host = BossFightFrameBenchmark.Start(strikesBack);
         using var types = new AllocationTypes();
-        var clock = new Stopwatch();
-        var ms = new double[frames];
-        long bytes = 0;
-        int allocating = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            host.engine.Frame(GameHost.FrameTime);
-            ms[i] = clock.Elapsed.TotalMilliseconds;
-            long used = GC.GetAllocatedBytesForCurrentThread() - before;
-            bytes += used;
-            if (used > 0)
-                allocating++;
-        }
-        Array.Sort(ms);
+        string measured = Probe.Measure(() => host.engine.Frame(GameHost.FrameTime), frames);
         int fighters = GameManager.instance?._spawnManager?.childCount ?? 0;
-        output.WriteLine(
-            $"boss fight, {fighters} fighters, boss {(strikesBack ? "strikes back" : "takes blows only")}: frame p50 {ms[frames / 2]:0.00} p95 {ms[frames * 95 / 100]:0.00} p99 {ms[frames * 99 / 100]:0.00} max {ms[^1]:0.00} ms, " +
-            $"{bytes / (double)frames:0} B/frame, {allocating} of {frames} frames allocate");
+        output.WriteLine($"boss fight, {fighters} fighters, boss {(strikesBack ? "strikes back" : "takes blows only")}: {measured}");
         foreach (var (type, count) in types.Top(15))
             output.WriteLine($"  {count,5} samples  {type}");
     }
