@@ -44,6 +44,7 @@ internal sealed class DesktopApp : IDisposable
     private int frames;
     private int lastDrawCalls;
     private readonly FrameTimes times = new();
+    private readonly FramePhases phases = new();
 
     private Engine engine => session.engine;
 
@@ -138,6 +139,7 @@ internal sealed class DesktopApp : IDisposable
             clock.Mark();
             if (frames > 0)
                 times.Add(clock.NextFrame());
+            phases.Begin();
 
             HandleWindowKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -156,11 +158,13 @@ internal sealed class DesktopApp : IDisposable
                 Guard(session.Step);
             }
             Guard(engine.Audio.Update);
+            phases.End(0);
 
             FitCanvas(box);
             Raylib.BeginTextureMode(canvas);
             Guard(() => renderer.Draw(engine.ActiveScene, canvas.Texture.Width, canvas.Texture.Height));
             int calls = renderer.drawCalls;
+            phases.End(1);
             // Interface and overlay draw in canvas units, scaled to the canvas's real pixels.
             Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
             calls += Guard(() => ui.Draw(engine.ActiveScene, text));
@@ -171,6 +175,7 @@ internal sealed class DesktopApp : IDisposable
                 $"{renderer.list.objectsDrawn} drawn, {renderer.list.objectsCulled} culled  {engine.ActiveScene.name}");
             Raylib.EndMode2D();
             Raylib.EndTextureMode();
+            phases.End(2);
 
             frames++;
             bool last = plan.frames is int n && (replay?.played ?? frames) >= n;
@@ -181,6 +186,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.ClearBackground(BarColor);
             Blit(box);
             Raylib.EndDrawing();
+            phases.End(3);
             calls++;
 
             lastDrawCalls = calls;
@@ -211,7 +217,7 @@ internal sealed class DesktopApp : IDisposable
                 drawCalls = frames > 0 ? (double)drawCallSum / frames : 0,
                 objectsDrawn = frames > 0 ? (double)objectsDrawnSum / frames : 0,
                 errors = errors + engine.faultCount,
-                game = Sinkhole.Game.GameReport.Collect(),
+                game = WithPhases(Sinkhole.Game.GameReport.Collect()),
                 seed = plan.seed,
                 headless = false,
                 seconds = seconds,
@@ -224,6 +230,13 @@ internal sealed class DesktopApp : IDisposable
         }
 
         return errors + engine.faultCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>The frame's phases join the game's fields: after the first second, as the frame times do.</summary>
+    private Dictionary<string, object> WithPhases(Dictionary<string, object> game)
+    {
+        game["phaseMs"] = phases.Summary(skip: 60);
+        return game;
     }
 
     /// <summary>

@@ -14,30 +14,37 @@ public static class Probe
         {
             using var run = new SwallowingRun(crowd);
             var clock = new Stopwatch();
-            var ms = new double[frames];
             long firstFrame = 0;
             clock.Start();
             run.Step();
             firstFrame = clock.ElapsedTicks;
             run.Step(299);
-            long bytes = 0;
-            int allocatingFrames = 0;
-            for (int i = 0; i < frames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                clock.Restart();
-                run.Step();
-                ms[i] = clock.Elapsed.TotalMilliseconds;
-                long used = GC.GetAllocatedBytesForCurrentThread() - before;
-                bytes += used;
-                if (used > 0)
-                    allocatingFrames++;
-            }
-            Array.Sort(ms);
+            string measured = Measure(run.Step, frames);
             output.WriteLine(
-                $"crowd x{crowd}: field {run.fieldObjects}, swallowed {Sinkhole.Game.GameManager.instance?.swallowed ?? 0}, first frame {firstFrame * 1000.0 / Stopwatch.Frequency:0.0} ms, " +
-                $"frame p50 {ms[frames / 2]:0.00} p95 {ms[frames * 95 / 100]:0.00} p99 {ms[frames * 99 / 100]:0.00} max {ms[^1]:0.00} ms, " +
-                $"{bytes / (double)frames:0} B/frame, {allocatingFrames} of {frames} frames allocate");
+                $"crowd x{crowd}: field {run.fieldObjects}, swallowed {Sinkhole.Game.GameManager.instance?.swallowed ?? 0}, first frame {firstFrame * 1000.0 / Stopwatch.Frequency:0.0} ms, {measured}");
         }
+    }
+
+    /// <summary>Steps a run frame by frame: the frame time distribution, bytes a frame and how many frames allocate.</summary>
+    public static string Measure(Action step, int frames)
+    {
+        var clock = new Stopwatch();
+        var ms = new double[frames];
+        long bytes = 0;
+        int allocatingFrames = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            step();
+            ms[i] = clock.Elapsed.TotalMilliseconds;
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += used;
+            if (used > 0)
+                allocatingFrames++;
+        }
+        Array.Sort(ms);
+        return $"frame p50 {ms[frames / 2]:0.00} p95 {ms[frames * 95 / 100]:0.00} p99 {ms[frames * 99 / 100]:0.00} max {ms[^1]:0.00} ms, " +
+            $"{bytes / (double)frames:0} B/frame, {allocatingFrames} of {frames} frames allocate";
     }
 }

@@ -13,6 +13,9 @@ internal sealed class DrawBatch
     public BatchKey key;
     public int first;
     public int count;
+
+    /// <summary>The highest world y its instances reach: flat grounds drawn top layer first let the depth test skip what lies under.</summary>
+    public float top;
 }
 
 /// <summary>
@@ -274,6 +277,7 @@ internal sealed class DrawList
         if (!accumulators.TryGetValue(key, out var acc))
             accumulators[key] = acc = new Accumulator();
         acc.Add(m, r.color, dist2);
+        acc.top = MathF.Max(acc.top, wmax.Y);
         return reach;
     }
 
@@ -335,7 +339,10 @@ internal sealed class DrawList
         objectsCulled = 0;
         camera = null;
         foreach (var acc in accumulators.Values)
+        {
             acc.count = 0;
+            acc.top = float.MinValue;
+        }
         shadowAcc.count = 0;
     }
 
@@ -370,6 +377,7 @@ internal sealed class DrawList
                 batch.key = key;
                 batch.first = instanceCount;
                 batch.count = acc.count;
+                batch.top = acc.top;
                 batches.Add(batch);
                 Append(acc, sort: key.transparent ? -1 : 1);
             }
@@ -423,6 +431,7 @@ internal sealed class DrawList
         public float[] data = new float[FloatsPerInstance * 64];
         public float[] depth = new float[64];
         public int count;
+        public float top = float.MinValue;
 
         public void Add(in Matrix4x4 m, Color color, float distance)
         {

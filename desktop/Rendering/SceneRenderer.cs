@@ -65,13 +65,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = scene.background;
         var horizon = PColor.Lerp(bg, PColor.White, 0.35f);
         Raylib.ClearBackground(ToRaylib(bg));
-        // Light at the horizon (top of the portrait view), the scene's colour below.
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(horizon), ToRaylib(bg));
         Rlgl.DrawRenderBatchActive();
-        drawCalls++;
 
         if (list.camera == null || list.instanceCount == 0)
         {
+            DrawSky(horizon, bg);
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableShader();
             meshes.EndFrame();
             return;
         }
@@ -114,9 +115,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         current = lit;
         boundCut = null;
 
+        // The grounds the opening is cut from first, then the sky behind them, then the opening
+        // punched out and everything else; without the punch the grounds discard inside the cut
+        // and the sky comes after all that is opaque. Either way the sky shades only what is bare.
         int b = 0;
         for (; b < list.batches.Count && !list.batches[b].key.transparent; b++)
-            DrawBatch(list.batches[b]);
+        {
+            if (list.batches[b].key.cut != null)
+                cutBatches.Add(list.batches[b]);
+        }
+        bool punch = PreparePunch();
+        if (punch)
+        {
+            DrawCutBatches();
+            DrawSky(horizon, bg);
+            cutMask.Punch(viewProj);
+            drawCalls++;
+            punching = false;
+        }
+        for (int i = 0; i < b; i++)
+        {
+            if (list.batches[i].key.cut == null)
+                DrawBatch(list.batches[i]);
+        }
+        if (!punch)
+        {
+            DrawCutBatches();
+            DrawSky(horizon, bg);
+        }
 
         // Shadows and translucent things blend over what is there, without hiding what is behind.
         Rlgl.DisableDepthMask();
@@ -142,12 +168,64 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
+    /// <summary>
+    /// Whether this frame's cut grounds can draw with the plain program and have the opening
+    /// punched out after: one cut, whose outline a fan covers, and a depth function to punch with.
+    /// </summary>
+    private bool PreparePunch()
+    {
+        punching = false;
+        if (cutBatches.Count == 0 || !CutMask.supported)
+            return false;
+        var cut = cutBatches[0].key.cut!;
+        for (int i = 1; i < cutBatches.Count; i++)
+        {
+            if (cutBatches[i].key.cut != cut)
+                return false;
+        }
+        punching = cutMask.Prepare(cut, 0f);
+        return punching;
+    }
+
+    /// <summary>The cut grounds, the top layer first (paint over the grass), so the depth test skips what it covers.</summary>
+    private void DrawCutBatches()
+    {
+        // Few batches (the ground and its paint): an insertion sort, highest first.
+        for (int i = 1; i < cutBatches.Count; i++)
+        {
+            var x = cutBatches[i];
+            int j = i - 1;
+            for (; j >= 0 && cutBatches[j].top < x.top; j--)
+                cutBatches[j + 1] = cutBatches[j];
+            cutBatches[j + 1] = x;
+        }
+        foreach (var batch in cutBatches)
+            DrawBatch(batch);
+        cutBatches.Clear();
+    }
+
+    /// <summary>Light at the horizon (top of the portrait view), the scene's colour below, where nothing opaque is drawn.</summary>
+    private void DrawSky(PColor top, PColor bottom)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        sky.Draw(top, bottom);
+        Rlgl.EnableDepthMask();
+        drawCalls++;
+        current = null;
+    }
+
+    private readonly SkyBackdrop sky = new();
+    private readonly List<DrawBatch> cutBatches = new();
+    private readonly CutMask cutMask = new();
+    private bool punching;
+
     private void DrawBatch(DrawBatch batch)
     {
         var gpu = meshes.Get(batch.key);
         if (gpu == null)
             return;
-        var program = batch.key.cut != null ? litCut : lit;
+        var program = batch.key.cut != null && !punching ? litCut : lit;
         if (program != current)
         {
             Rlgl.EnableShader(program.id);
@@ -155,8 +233,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         float unlit = batch.key.unlit ? 1f : 0f;
         Rlgl.SetUniform(program.Uniform("unlit"), &unlit, (int)ShaderUniformDataType.Float, 1);
-        if (batch.key.cut != null)
-            SetCut(batch.key.cut);
+        if (program == litCut)
+            SetCut(batch.key.cut!);
         // The game's meshes may wind either way; the derived normals light both sides alike.
         if (batch.key.shape == PrimitiveShape.Custom)
             Rlgl.DisableBackfaceCulling();
@@ -243,6 +321,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         shadowQuads.Dispose();
+        cutMask.Dispose();
+        sky.Dispose();
         if (instanceBuffer != 0)
             Rlgl.UnloadVertexBuffer(instanceBuffer);
         instanceBuffer = 0;

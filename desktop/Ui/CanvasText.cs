@@ -30,11 +30,20 @@ internal sealed unsafe class CanvasText : IDisposable
     /// <summary>Wide enough that the smallest mip levels never bleed one glyph into the next.</summary>
     private const int AtlasPadding = 24;
 
+    /// <summary>
+    /// How much of that padding a glyph's quad takes along: enough for the softened edge of the
+    /// smallest sizes, not the whole margin, whose empty pixels software GL still blends (nine
+    /// times over for an outlined label).
+    /// </summary>
+    private const int DrawnPadding = 10;
+
     private const string FontResource = "Sinkhole.Desktop.Ui.InterfaceFont.ttf";
 
     private const int Scale = 4;
     private const int Boldness = 3;
     private readonly Font font;
+    private readonly Font ringFont;
+    private readonly bool hasRing;
     private readonly Rectangle* recs;
     private readonly GlyphInfo* glyphs;
     private readonly bool fromFile;
@@ -48,9 +57,10 @@ internal sealed unsafe class CanvasText : IDisposable
     internal CanvasText(bool useEmbeddedFont)
     {
         var data = useEmbeddedFont ? LoadEmbeddedFont() : null;
-        if (data != null && TryLoadTrueType(data, out font))
+        if (data != null && TryLoadTrueType(data, out font, out ringFont))
         {
             fromFile = true;
+            hasRing = ringFont.Texture.Id != 0;
             recs = font.Recs;
             glyphs = font.Glyphs;
             spacingPerSize = 0.02f;
@@ -77,9 +87,10 @@ internal sealed unsafe class CanvasText : IDisposable
         return bytes;
     }
 
-    private static bool TryLoadTrueType(byte[] data, out Font result)
+    private static bool TryLoadTrueType(byte[] data, out Font result, out Font ring)
     {
         result = default;
+        ring = default;
         int count = LastChar - FirstChar + 1;
         var codepoints = stackalloc int[count];
         for (int i = 0; i < count; i++)
@@ -96,20 +107,79 @@ internal sealed unsafe class CanvasText : IDisposable
             Raylib.UnloadFontData(g, count);
             return false;
         }
-        var tex = Raylib.LoadTextureFromImage(atlas);
+        var ringTex = RingAtlas(atlas, OutlineRatio * AtlasSize);
+        var tex = Mipmapped(Raylib.LoadTextureFromImage(atlas));
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         result = new Font
         {
             BaseSize = AtlasSize,
             GlyphCount = count,
-            GlyphPadding = AtlasPadding,
+            GlyphPadding = DrawnPadding,
             Texture = tex,
             Recs = r,
             Glyphs = g,
         };
+        // The same glyphs, their quads widened by the ring.
+        if (ringTex is { } rt)
+            ring = result with { Texture = rt, GlyphPadding = DrawnPadding + (int)MathF.Ceiling(OutlineRatio * AtlasSize) };
         return true;
+    }
+
+    private static Texture2D Mipmapped(Texture2D tex)
+    {
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    /// <summary>
+    /// Outline width of the interface's labels as a share of their size (the content gives every
+    /// label this ratio); a label drawn at it takes its outline from <see cref="ring"/> in one pass.
+    /// </summary>
+    public const float OutlineRatio = 0.08f;
+
+    /// <summary>
+    /// The atlas as eight copies of itself shifted round a circle of the given radius would
+    /// cover, blended one over another (1 - the product of what each leaves), computed once: an
+    /// outlined label is then one pass of this and one of the glyphs, where eight shifted passes
+    /// cost software GL eight times the blended pixels. Null for an atlas of another pixel format.
+    /// </summary>
+    private static Texture2D? RingAtlas(Image atlas, float radius)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            return null;
+        int w = atlas.Width, h = atlas.Height;
+        var src = new ReadOnlySpan<byte>(atlas.Data, w * h * 2);
+        var alpha = new float[w * h];
+        for (int i = 0; i < alpha.Length; i++)
+            alpha[i] = src[i * 2 + 1] / 255f;
+        var copy = Raylib.ImageCopy(atlas);
+        var dst = (byte*)copy.Data;
+        Parallel.For(0, h, y =>
+        {
+            for (int x = 0; x < w; x++)
+            {
+                float left = 1f;
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    left *= 1f - Bilinear(alpha, w, h, x - MathF.Cos(a) * radius, y - MathF.Sin(a) * radius);
+                }
+                dst[(y * w + x) * 2] = 255;
+                dst[(y * w + x) * 2 + 1] = (byte)Math.Clamp((1f - left) * 255f + 0.5f, 0f, 255f);
+            }
+        });
+        var tex = Mipmapped(Raylib.LoadTextureFromImage(copy));
+        Raylib.UnloadImage(copy);
+        return tex;
+    }
+
+    private static float Bilinear(float[] a, int w, int h, float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        float At(int xi, int yi) => (uint)xi < (uint)w && (uint)yi < (uint)h ? a[yi * w + xi] : 0f;
+        return (At(x0, y0) * (1 - fx) + At(x0 + 1, y0) * fx) * (1 - fy) + (At(x0, y0 + 1) * (1 - fx) + At(x0 + 1, y0 + 1) * fx) * fy;
     }
 
     /// <summary>
@@ -175,6 +245,9 @@ internal sealed unsafe class CanvasText : IDisposable
 
     public Font raylibFont => font;
 
+    /// <summary>The glyphs' outline ring at <see cref="OutlineRatio"/>, drawn like the font; null with the fallback face.</summary>
+    public Font? ring => hasRing ? ringFont : null;
+
     /// <summary>Space between letters at a size, in the same units.</summary>
     public float Spacing(float size) => size * spacingPerSize;
 
@@ -204,6 +277,8 @@ internal sealed unsafe class CanvasText : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(font.Texture);
+        if (hasRing)
+            Raylib.UnloadTexture(ringFont.Texture);
         if (fromFile)
         {
             Raylib.UnloadFontData(glyphs, font.GlyphCount);

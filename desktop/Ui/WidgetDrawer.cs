@@ -126,10 +126,16 @@ internal sealed class WidgetDrawer
             if (t.outlineWidth > 0 && outline.A > 0)
             {
                 float o = t.outlineWidth * scale;
-                for (int k = 0; k < 8; k++)
+                // The usual outline is one pass of the ring atlas; another width, eight shifted copies.
+                if (face.ring is { } ring && MathF.Abs(o / size - CanvasText.OutlineRatio) < 0.002f)
+                    Raylib.DrawTextEx(ring, piece, at, size, spacing, outline);
+                else
                 {
-                    float ang = k * MathF.PI / 4f;
-                    Raylib.DrawTextEx(face.raylibFont, piece, at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o, size, spacing, outline);
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float ang = k * MathF.PI / 4f;
+                        Raylib.DrawTextEx(face.raylibFont, piece, at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o, size, spacing, outline);
+                    }
                 }
             }
             Raylib.DrawTextEx(face.raylibFont, piece, at, size, spacing, col);

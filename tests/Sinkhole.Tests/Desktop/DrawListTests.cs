@@ -198,6 +198,38 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void CutGrounds_AreBatchedByMeshAndCut_WithTheHeightTheyReach()
+    {
+        // The renderer draws the cut grounds highest first, so paint hides the grass under it from the depth test.
+        var cut = new GroundCut();
+        cut.SetOutline(new[] { new Vec2(-0.5f, -0.5f), new Vec2(0.5f, -0.5f), new Vec2(0.5f, 0.5f), new Vec2(-0.5f, 0.5f) });
+        var grass = new Mesh("grass");
+        grass.Set(new[] { new Vec3(-3, 0, -3), new Vec3(3, 0, -3), new Vec3(3, 0, 3), new Vec3(-3, 0, 3) }, new[] { 0, 2, 1, 0, 3, 2 });
+        var paint = new Mesh("paint");
+        paint.Set(new[] { new Vec3(-1, 0, -1), new Vec3(1, 0, -1), new Vec3(1, 0, 1), new Vec3(-1, 0, 1) }, new[] { 0, 2, 1, 0, 3, 2 });
+        var scene = Load(s =>
+        {
+            foreach (var (mesh, y) in new[] { (grass, 0f), (paint, 0.006f) })
+            {
+                var r = Prop(s, PrimitiveShape.Custom, new Vec3(0, y, 0), Color.White);
+                r.mesh = mesh;
+                r.cutBy = cut;
+                r.castShadow = false;
+            }
+            Prop(s, PrimitiveShape.Cube, new Vec3(0, 0.5f, 0), Color.White);
+        });
+
+        var list = Build(scene);
+
+        var byMesh = list.batches.Where(b => b.key.cut != null).ToDictionary(b => b.key.mesh!.name);
+        Assert.Equal(new[] { "grass", "paint" }, byMesh.Keys.Order());
+        Assert.All(byMesh.Values, b => Assert.Same(cut, b.key.cut));
+        Assert.Equal(0f, byMesh["grass"].top, 4);
+        Assert.Equal(0.006f, byMesh["paint"].top, 4);
+        Assert.Equal(1f, list.batches.Single(b => b.key.cut == null).top, 4);
+    }
+
+    [Fact]
     public void DestroyedMeshes_AreNotDrawn_AndChangedOnesUpdateTheirBounds()
     {
         var mesh = new Mesh("strip");
