@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using Sinkhole.Tests.Desktop;
 
 namespace Sinkhole.Tests.Reliability;
 
@@ -33,6 +35,22 @@ public sealed class MonkeyRunTests : IDisposable
         var tapped = monkey.GetProperty("buttonsTapped").EnumerateArray().Select(v => v.GetString()).ToList();
         Assert.True(tapped.Count >= 10, string.Join(", ", tapped));
         Assert.True(monkey.GetProperty("keyPresses").GetInt32() > 0 && monkey.GetProperty("drags").GetInt32() > 0);
+    }
+
+    /// <summary>The window's own part: the monkey's pause keys, presses that resume, resizes. A child process, as every window test.</summary>
+    [WindowFact]
+    public void MonkeyRun_InAWindow_EndsWithoutAnError()
+    {
+        string report = Path.Combine(dir, "window.json");
+
+        var (code, stderr, _) = ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"),
+            ["--monkey", "2", "--frames", "900", "--uncapped", "--store", Path.Combine(dir, "window.db"), "--report", report],
+            workingDirectory: AppContext.BaseDirectory, timeoutSeconds: 120);
+
+        Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+        Assert.True(json.RootElement.GetProperty("monkey").GetProperty("gestures").GetInt32() > 10);
     }
 
     [Fact]
