@@ -30,6 +30,8 @@ internal sealed class DesktopApp : IDisposable
     private readonly RunTrace trace;
     private readonly InputRecorder? recorder;
     private readonly ReplayClock? replay;
+    private readonly MonkeyInput? monkey;
+    private readonly AttemptWatch watch;
     private readonly WallClock clock = new();
     private RenderTexture2D canvas;
     private readonly SceneRenderer renderer;
@@ -74,7 +76,7 @@ internal sealed class DesktopApp : IDisposable
         // The backend has said "no sound device" in its own line; the library's version would repeat it.
         NativeLog.Forget("AUDIO:");
         NativeLog.Release(keep: true);
-        (session, trace, recorder, replay) = plan.Start(audio, clock,
+        (session, trace, recorder, replay, monkey, watch) = plan.Start(audio, clock,
             // The engine catches what the game throws and finishes the frame; each distinct fault is told once.
             new FaultReporter(f =>
             {
@@ -142,17 +144,22 @@ internal sealed class DesktopApp : IDisposable
             phases.Begin();
 
             HandleWindowKeys();
+            // The monkey stands in for the devices, pause keys and window size included.
+            monkey?.Step(engine.Input);
+            if (monkey?.resize is var (w, h))
+                Raylib.SetWindowSize(w, h);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var (pointerDown, _) = RaylibInput.ReadPointer();
-            bool togglePause = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P);
+            bool togglePause = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P) || monkey?.togglePause == true;
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            bool paused = pause.Update(togglePause, focused, Raylib.IsMouseButtonPressed(MouseButton.Left), pointerDown);
+            bool paused = pause.Update(togglePause, focused, Raylib.IsMouseButtonPressed(MouseButton.Left) || monkey?.pressed == true,
+                pointerDown || (monkey != null && engine.Input.pointerDown));
             (engine.Audio as RaylibAudio)?.SetEffectsPaused(paused);
 
             if (!paused)
             {
-                // A replay writes the recorded input itself, frame by frame.
-                if (replay == null)
+                // A replay writes the recorded input itself, frame by frame; so does the monkey.
+                if (replay == null && monkey == null)
                     RaylibInput.Poll(engine.Input, box, pause.swallowPointer);
                 // The engine clamps a long frame (after a pause, a drag of the window) itself.
                 Guard(session.Step);
@@ -178,7 +185,7 @@ internal sealed class DesktopApp : IDisposable
             phases.End(2);
 
             frames++;
-            bool last = plan.frames is int n && (replay?.played ?? frames) >= n;
+            bool last = plan.Done(replay?.played ?? frames, watch);
             if (last && options.screenshotPath != null && !OutputPaths.TryWrite("screenshot", options.screenshotPath, SaveScreenshot, stderr))
                 errors++;
 
@@ -204,6 +211,7 @@ internal sealed class DesktopApp : IDisposable
         }
 
         double seconds = wall.Elapsed.TotalSeconds;
+        watch.Finish();
         // Closed here, not on disposal, so that a failed last write counts against the run.
         if (!OutputPaths.TryClose(recorder, options.recordPath, stderr))
             errors++;
@@ -224,7 +232,8 @@ internal sealed class DesktopApp : IDisposable
                 audio = engine.Audio.available,
                 storeFile = plan.store.file ?? "memory",
                 trace = trace.hash,
-            }).TryWrite(options.reportPath, stderr);
+                monkey = monkey?.Report(),
+            }.WithAttempts(watch)).TryWrite(options.reportPath, stderr);
             if (!written)
                 errors++;
         }

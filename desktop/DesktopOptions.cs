@@ -34,6 +34,15 @@ public sealed record DesktopOptions
 
     public bool help { get; init; }
 
+    /// <summary>Drive the game with seeded random input instead of the devices (`--monkey [SEED]`).</summary>
+    public bool monkey { get; init; }
+
+    /// <summary>The monkey's own seed; null: the run's seed.</summary>
+    public int? monkeySeed { get; init; }
+
+    /// <summary>Stop once this many attempts have ended (the play scene gave way to the next); --frames still caps the run.</summary>
+    public int? attempts { get; init; }
+
     /// <summary>Build index to start in (0 the menu, 1 the loading screen, 2 the play scene); null: the default.</summary>
     public int? scene { get; init; }
 
@@ -60,6 +69,9 @@ public sealed record DesktopOptions
           --replay PATH       play a recorded run back (its seed, scene and --autoplay come from the file)
           --level N           play level N (0 the first) instead of the stored level
           --crowd N           N times the level's crowd (for measuring dense fields)
+          --monkey [SEED]     seeded random input in place of the devices: taps, drags, keys, the stick,
+                              pauses and (in the window) resizes (default seed: the run's)
+          --attempts N        stop once N attempts have ended (with --autoplay: a soak run)
           --help              show this help
         """;
 
@@ -102,6 +114,20 @@ public sealed record DesktopOptions
                 return n;
             }
 
+            // A number right after the option is its value; anything else is the next option.
+            int? OptionalNumber()
+            {
+                string? v = inline;
+                if (v == null && i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                    v = args[++i];
+                if (v == null)
+                    return null;
+                if (int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                    return n;
+                error = $"{name}: '{v}' is not a whole number";
+                return null;
+            }
+
             bool Flag()
             {
                 if (inline != null)
@@ -124,6 +150,8 @@ public sealed record DesktopOptions
                 "--scene" => o with { scene = Number(positive: false) },
                 "--level" => o with { level = Number(positive: false) },
                 "--crowd" => o with { crowd = Number(positive: true) },
+                "--monkey" => o with { monkey = true, monkeySeed = OptionalNumber() },
+                "--attempts" => o with { attempts = Number(positive: true) },
                 "--help" or "-h" => o with { help = Flag() },
                 _ => Unknown(arg, out error),
             };
@@ -134,6 +162,8 @@ public sealed record DesktopOptions
             return (null, "--scene: a scene's build index is 0 or more");
         if (o.level is < 0)
             return (null, "--level: a level's index is 0 or more");
+        if (o.monkey && o.replayPath != null)
+            return (null, "--monkey and --replay both write the input: use one");
         if (o.headless && o.screenshotPath != null)
             return (null, "--screenshot needs a window: it cannot be combined with --headless");
         return (o, null);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Sinkhole.Desktop.Input;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
@@ -10,7 +11,6 @@ internal static class HeadlessRun
 {
     public static int Run(RunPlan plan, TextWriter stderr)
     {
-        int frames = plan.frames ?? DesktopOptions.DefaultHeadlessFrames;
         int errors = 0;
         int stepped = 0;
         string sceneName = "";
@@ -19,17 +19,20 @@ internal static class HeadlessRun
         GameSession? session = null;
         InputRecorder? recorder = null;
         Dictionary<string, object>? gameFields = null;
+        MonkeyInput? monkey = null;
+        AttemptWatch? watch = null;
         var times = new FrameTimes();
         // Headless frames run at a fixed 1/60 s of game time: the first second is 60 frames.
         var frameClock = new Stopwatch();
         try
         {
-            (session, var trace, recorder, _) = plan.Start(new NullAudio(), new FixedClock(),
+            (session, var trace, recorder, _, monkey, watch) = plan.Start(new NullAudio(), new FixedClock(),
                 // The engine catches what the game throws and finishes the frame; each distinct fault is one line.
                 new FaultReporter(f => stderr.WriteLine($"sinkhole: error in {f}")));
-            for (; stepped < frames; stepped++)
+            for (; !plan.Done(stepped, watch); stepped++)
             {
                 frameClock.Restart();
+                monkey?.Step(session.engine.Input);
                 session.Step();
                 times.AddFixed(frameClock.Elapsed.TotalSeconds, GameSession.FrameTime);
             }
@@ -43,6 +46,7 @@ internal static class HeadlessRun
         finally
         {
             sceneName = session?.engine.ActiveScene.name ?? "";
+            watch?.Finish();
             errors += session?.engine.faultCount ?? 0;
             // Read the game before the scene is unloaded with the session.
             gameFields = Sinkhole.Game.GameReport.Collect();
@@ -68,7 +72,8 @@ internal static class HeadlessRun
                 seconds = seconds,
                 storeFile = plan.store.file ?? "memory",
                 trace = traceHash,
-            }).TryWrite(plan.options.reportPath, stderr);
+                monkey = monkey?.Report(),
+            }.WithAttempts(watch)).TryWrite(plan.options.reportPath, stderr);
         }
         return errors == 0 && written ? 0 : 1;
     }

@@ -1,3 +1,4 @@
+using Sinkhole.Desktop.Input;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
@@ -21,7 +22,11 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
     /// <summary>Frames to run; null until the window closes.</summary>
     public int? frames => replay != null
         ? Math.Min(options.frames ?? int.MaxValue, replay.Count)
-        : options.frames ?? (options.headless ? DesktopOptions.DefaultHeadlessFrames : null);
+        : options.frames ?? (options.attempts != null ? null : options.headless ? DesktopOptions.DefaultHeadlessFrames : null);
+
+    /// <summary>The run is over: its frames are played or its attempts ended.</summary>
+    public bool Done(int framesPlayed, AttemptWatch watch) =>
+        (frames is int n && framesPlayed >= n) || (options.attempts is int a && watch.attempts >= a);
 
     public static (RunPlan? plan, PlanError? error) Make(DesktopOptions options, Action<SceneManager> registerScenes, int firstScene)
     {
@@ -68,7 +73,8 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
     /// Starts the shared session with the host's audio and clock, and hooks on the recording,
     /// the replay and the trace. The caller disposes the session and then the recorder.
     /// </summary>
-    public (GameSession session, RunTrace trace, InputRecorder? recorder, ReplayClock? replayClock) Start(IAudioBackend audio, IFrameClock clock, IFaultReporter faults)
+    public (GameSession session, RunTrace trace, InputRecorder? recorder, ReplayClock? replayClock, MonkeyInput? monkey, AttemptWatch watch) Start(
+        IAudioBackend audio, IFrameClock clock, IFaultReporter faults)
     {
         var replayClock = replay != null ? new ReplayClock(replay) : null;
         var session = new GameSession(store, seed, registerScenes, audio, replayClock ?? clock);
@@ -81,6 +87,8 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
         {
             replayClock?.Feed(session.engine.Input);
             var trace = RunTrace.Attach(session);
+            var watch = AttemptWatch.Attach(session, options.attempts);
+            var monkey = options.monkey ? new MonkeyInput(options.monkeySeed ?? seed, session.engine, window: !options.headless) : null;
             if (options.recordPath is string path)
             {
                 string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -90,7 +98,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
                 recorder = new InputRecorder(File.CreateText(path), header, session);
             }
             session.LoadScene(scene);
-            return (session, trace, recorder, replayClock);
+            return (session, trace, recorder, replayClock, monkey, watch);
         }
         catch
         {

@@ -47,6 +47,26 @@ public sealed record RunReport
     /// <summary>Hash of the hole's path and the swallowed bodies (<see cref="RunTrace"/>): equal for runs that played out the same.</summary>
     public string trace { get; init; } = "";
 
+    /// <summary>What `--monkey` did and where it went; absent without it.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public Input.MonkeyReport? monkey { get; init; }
+
+    /// <summary>Attempts that ended in the run (the play scene gave way to the next scene).</summary>
+    public int attempts { get; init; }
+
+    /// <summary>What the last result saved (gold, gems, attempt, level); absent before the first.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public SavedResult? lastResult { get; init; }
+
+    /// <summary>
+    /// Resident memory in MB after the first attempts (<see cref="AttemptWatch.WarmAttempts"/>, or all
+    /// of them in a shorter run; 0 when the run ended none) and at the end; the managed heap beside them.
+    /// </summary>
+    public double rssMbStart { get; init; }
+    public double rssMbEnd { get; init; }
+    public double heapMbStart { get; init; }
+    public double heapMbEnd { get; init; }
+
     /// <summary>The game's own fields (the hole, swallows, gold, level), written at the top level.</summary>
     [JsonExtensionData]
     public Dictionary<string, object>? game { get; init; }
@@ -55,6 +75,17 @@ public sealed record RunReport
     {
         WriteIndented = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    /// <summary>The attempt count, the last result and the memory samples of a run's watch.</summary>
+    internal RunReport WithAttempts(AttemptWatch? watch) => watch == null ? this : this with
+    {
+        attempts = watch.attempts,
+        lastResult = watch.lastResult,
+        rssMbStart = watch.rssMbStart,
+        rssMbEnd = watch.rssMbEnd,
+        heapMbStart = watch.heapMbStart,
+        heapMbEnd = watch.heapMbEnd,
     };
 
     /// <summary>Writes the report; a failure is one line on stderr and false (the run then exits 1).</summary>

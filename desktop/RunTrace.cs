@@ -20,6 +20,7 @@ public sealed class RunTrace
     private readonly List<string> swallowedNames = new();
     private ulong pathHash = FnvOffset;
     private int frames;
+    private Scene? seenIn;
 
     private const ulong FnvOffset = 14695981039346656037UL;
     private const ulong FnvPrime = 1099511628211UL;
@@ -37,6 +38,13 @@ public sealed class RunTrace
     public void Observe(Scene scene)
     {
         frames++;
+        // Bodies of a scene that is gone never come back: holding them would keep every past
+        // attempt's objects alive for the whole run.
+        if (scene != seenIn)
+        {
+            seenBelow.Clear();
+            seenIn = scene;
+        }
         if (HoleStats.instance is { } hole)
         {
             var p = hole.sceneObject.position;

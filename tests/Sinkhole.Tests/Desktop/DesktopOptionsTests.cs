@@ -24,6 +24,12 @@ public class DesktopOptionsTests
         { new[] { "--replay=runs/a.rec" }, new DesktopOptions { replayPath = "runs/a.rec" } },
         { new[] { "--level", "2" }, new DesktopOptions { level = 2 } },
         { new[] { "--crowd", "16" }, new DesktopOptions { crowd = 16 } },
+        { new[] { "--monkey" }, new DesktopOptions { monkey = true } },
+        { new[] { "--monkey", "9" }, new DesktopOptions { monkey = true, monkeySeed = 9 } },
+        { new[] { "--monkey=-4" }, new DesktopOptions { monkey = true, monkeySeed = -4 } },
+        // A word after it is not its seed: the option takes none and the word is the next argument.
+        { new[] { "--monkey", "--headless" }, new DesktopOptions { monkey = true, headless = true } },
+        { new[] { "--attempts", "100" }, new DesktopOptions { attempts = 100 } },
         {
             new[] { "--headless", "--frames", "5", "--seed", "3", "--report", "r.json", "--store", "s.db", "--autoplay" },
             new DesktopOptions { headless = true, frames = 5, seed = 3, reportPath = "r.json", storePath = "s.db", autoplay = true }
@@ -55,6 +61,10 @@ public class DesktopOptionsTests
     [InlineData("--replay needs a value", "--replay")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "x.png")]
+    [InlineData("unknown option 'often'", "--monkey", "often")]
+    [InlineData("--monkey: 'x' is not a whole number", "--monkey=x")]
+    [InlineData("--monkey and --replay both write the input", "--monkey", "--replay", "r.rec")]
+    [InlineData("--attempts: '0' must be above 0", "--attempts", "0")]
     public void Run_ExitsWithUsage_OnBadArguments(string expectedError, params string[] args)
     {
         var stdout = new StringWriter();

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
@@ -195,22 +194,22 @@ public sealed class DamagedSaveTests : IDisposable
                 break;
             case Damage.AnotherSchema:
                 File.Delete(save);
-                Sql(save, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
+                StoreFolder.Sql(save, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
                 break;
             case Damage.MissingTable:
-                Sql(save, "ALTER TABLE settings RENAME TO settings_old;");
+                StoreFolder.Sql(save, "ALTER TABLE settings RENAME TO settings_old;");
                 break;
             case Damage.WrongColumnTypes:
                 // The right names, but a rowid key and a value column that turns numbers into text.
                 File.Delete(save);
-                Sql(save, "CREATE TABLE settings (key INTEGER PRIMARY KEY, type TEXT, value TEXT); INSERT INTO settings VALUES (1, 'int', '5');");
+                StoreFolder.Sql(save, "CREATE TABLE settings (key INTEGER PRIMARY KEY, type TEXT, value TEXT); INSERT INTO settings VALUES (1, 'int', '5');");
                 break;
             case Damage.ViewInPlaceOfTable:
-                Sql(save, "ALTER TABLE settings RENAME TO kept; CREATE VIEW settings AS SELECT key, type, value FROM kept;");
+                StoreFolder.Sql(save, "ALTER TABLE settings RENAME TO kept; CREATE VIEW settings AS SELECT key, type, value FROM kept;");
                 break;
             case Damage.UnreadableRows:
                 // The table is right; two of its rows hold what no write makes.
-                Sql(save, "UPDATE settings SET value = 'lots' WHERE key = 'money'; UPDATE settings SET type = 'blob', value = x'00ff' WHERE key = 'lvlTime';");
+                StoreFolder.Sql(save, "UPDATE settings SET value = 'lots' WHERE key = 'money'; UPDATE settings SET type = 'blob', value = x'00ff' WHERE key = 'lvlTime';");
                 break;
             case Damage.DirectoryInPlaceOfFile:
                 File.Delete(save);
@@ -255,21 +254,5 @@ public sealed class DamagedSaveTests : IDisposable
         stream.Write(bytes);
     }
 
-    private void Flip(int offset)
-    {
-        using var stream = new FileStream(save, FileMode.Open);
-        stream.Position = offset;
-        int b = stream.ReadByte();
-        stream.Position = offset;
-        stream.WriteByte((byte)~b);
-    }
-
-    private static void Sql(string file, string sql)
-    {
-        using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private void Flip(int offset) => Patch(offset, [(byte)~File.ReadAllBytes(save)[offset]]);
 }

@@ -52,8 +52,9 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>
-    /// Half a result between two reads: the level's keys gone but the level not advanced, or
-    /// the gem prize paid without the level (the bot earns gems nowhere else).
+    /// Half a result between two reads: the level's keys gone but the level not advanced, the
+    /// gem prize paid without the level (the bot earns gems nowhere else), or gold banked without
+    /// its attempt counted (the bot banks gold only at a result).
     /// </summary>
     internal static string? MixBetween(Seen before, Seen after)
     {
@@ -63,6 +64,8 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
             return $"the level's keys were reset but the level stayed: {before} -> {after}";
         if (after.gems > before.gems)
             return $"gems rose without the level: {before} -> {after}";
+        if (after.attempt == before.attempt && after.money != before.money)
+            return $"gold was banked without its attempt: {before} -> {after}";
         return null;
     }
 

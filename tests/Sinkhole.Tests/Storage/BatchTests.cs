@@ -153,11 +153,7 @@ public sealed class BatchTests : IDisposable
         SettingsStore.Batch(() =>
         {
             SettingsStore.SetInt("money", 250);
-            using (var cap = SettingsStore.fileForTests!.connectionForTests.CreateCommand())
-            {
-                cap.CommandText = "PRAGMA max_page_count = 1";
-                cap.ExecuteScalar();
-            }
+            StoreFolder.FillDisk();
             SettingsStore.SetString("big", new string('x', 100_000));
             SettingsStore.SetInt("Gems", 5);
         });

@@ -31,7 +31,7 @@ public sealed class StoreFailureTests : IDisposable
                 // A cut file whose write-ahead log (from a killed run) holds its latest pages. Left in
                 // place, SQLite would replay that log into the fresh file and spoil it too.
                 FillStore(file);
-                Sql(SettingsStore.fileForTests!.connectionForTests, "PRAGMA wal_checkpoint(TRUNCATE)");
+                StoreFolder.Sql(SettingsStore.fileForTests!.connectionForTests, "PRAGMA wal_checkpoint(TRUNCATE)");
                 for (int i = 0; i < 5; i++)
                     SettingsStore.SetString("key" + i, "changed");
                 File.Copy(file + "-wal", Path.Combine(folder.path, "kept-wal"));
@@ -51,10 +51,10 @@ public sealed class StoreFailureTests : IDisposable
                 }
                 break;
             case BadFile.ForeignDatabase:
-                Sql(file, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
+                StoreFolder.Sql(file, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
                 break;
             case BadFile.WrongColumns:
-                Sql(file, "CREATE TABLE settings (name TEXT PRIMARY KEY, data BLOB);");
+                StoreFolder.Sql(file, "CREATE TABLE settings (name TEXT PRIMARY KEY, data BLOB);");
                 break;
         }
     }
@@ -66,19 +66,6 @@ public sealed class StoreFailureTests : IDisposable
             SettingsStore.SetString("key" + i, new string((char)('a' + i % 26), 300));
     }
 
-    private static void Sql(string file, string sql)
-    {
-        using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
-        connection.Open();
-        Sql(connection, sql);
-    }
-
-    private static void Sql(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 
     private string[] MovedAside() =>
         Directory.GetFiles(folder.path, "save.db.corrupt-*").Where(f => !f.EndsWith("-wal")).ToArray();
@@ -164,12 +151,7 @@ public sealed class StoreFailureTests : IDisposable
     {
         SettingsStore.Open(folder.storeFile);
         SettingsStore.SetInt("money", 1);
-        // The disk is full: the file may not grow by one more page.
-        using (var cap = SettingsStore.fileForTests!.connectionForTests.CreateCommand())
-        {
-            cap.CommandText = "PRAGMA max_page_count = 1";
-            cap.ExecuteScalar();
-        }
+        StoreFolder.FillDisk();
 
         SettingsStore.SetString("big", new string('x', 100_000));
         SettingsStore.SetInt("money", 2);

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Storage;
 
@@ -31,6 +32,24 @@ public sealed class StoreFolder : IDisposable
         SettingsStore.Close();
         SettingsStore.Open(storeFile);
     }
+
+    /// <summary>Runs SQL on a file with a connection of its own, as another program would.</summary>
+    public static void Sql(string file, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
+        connection.Open();
+        Sql(connection, sql);
+    }
+
+    public static void Sql(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The disk is full: the open store's file may not grow by one more page.</summary>
+    public static void FillDisk() => Sql(SettingsStore.fileForTests!.connectionForTests, "PRAGMA max_page_count = 1");
 
     public void Dispose()
     {
