@@ -75,7 +75,10 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
         var log = new List<Seen> { Read(0) };
         for (int kill = 1; kill <= kills; kill++)
         {
-            string stderr = RunAndKill(random, aimAtWrites);
+            // Until a first result is banked, a run goes on to it before its kill: on a loaded
+            // machine a few seconds of play may never reach one, and the kills would test nothing.
+            bool nothingBanked = log[^1] is { money: 0, level: 0 };
+            string stderr = RunAndKill(random, aimAtWrites, nothingBanked);
             var seen = Read(kill);
             var before = log[^1];
             // The bot buys nothing, so banked gold, gems and the level only ever go up.
@@ -86,8 +89,11 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
         return log;
     }
 
-    /// <summary>Starts the game on the store and kills it after a seeded delay, or right after a write seen after it.</summary>
-    private string RunAndKill(Random random, bool aimAtWrites)
+    /// <summary>
+    /// Starts the game on the store and kills it after a seeded delay (counted from the first banked
+    /// result when asked to wait for it), or right after a write seen after that.
+    /// </summary>
+    private string RunAndKill(Random random, bool aimAtWrites, bool waitForBanked)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -103,8 +109,10 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
         var stderr = game.StandardError.ReadToEndAsync();
         var stdout = game.StandardOutput.ReadToEndAsync();
         // A run that outlives its kill must not hang the test run.
-        using var watchdog = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        using var watchdog = new CancellationTokenSource(TimeSpan.FromSeconds(waitForBanked ? 240 : 60));
         using var killer = watchdog.Token.Register(() => game.Kill(entireProcessTree: true));
+        if (waitForBanked)
+            WaitForBanked(game, TimeSpan.FromSeconds(180));
         int delayMs = random.Next(1000, 7000);
         Thread.Sleep(delayMs);
         if (aimAtWrites)
@@ -117,6 +125,14 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
         Assert.False(endedEarly, $"the game ended before its kill (code {game.ExitCode}): {stderr.Result}");
         stdout.Wait();
         return stderr.Result;
+    }
+
+    /// <summary>Polls the store, as another reader would, until the running game has banked a result.</summary>
+    private void WaitForBanked(Process game, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!game.HasExited && clock.Elapsed < limit && Read(0) is { money: 0, level: 0 })
+            Thread.Sleep(250);
     }
 
     /// <summary>Spins until the write-ahead log changes, so the kill lands inside or just after a save point.</summary>
