@@ -126,7 +126,8 @@ public static class Hud
         const float length = 420f;
         var track = Ui.Image(root, "BossUINoti", Ui.TopRight, new Vec2(-70, 660 + length / 2), new Vec2(44, length + 12), Track);
         track.cornerRadius = 22;
-        Ui.Label(track.sceneObject, "FighterCaption", Ui.TopCentre, new Vec2(0, -36), new Vec2(140, 40), "ARMY", 30, Caption);
+        // Above the marker even when it rides the top of the track.
+        Ui.Label(track.sceneObject, "FighterCaption", Ui.TopCentre, new Vec2(0, -66), new Vec2(140, 40), "ARMY", 30, Caption);
         var fill = Ui.Image(track.sceneObject, "FighterFill", Ui.Centre, Vec2.Zero, new Vec2(32, length), ProgressFill);
         fill.cornerRadius = 16;
         fill.fillMethod = FillMethod.Vertical;
