@@ -31,10 +31,13 @@ public abstract class Swallowable : Behaviour
             HoleStats.instance.currentExp += eatenEXP * (power + skin);
     }
 
-    /// <summary>A downward force of mass × gravity for this physics step.</summary>
+    /// <summary>
+    /// A downward force of mass × gravity for this physics step. A body the solver has put to
+    /// sleep rests on the ground, where the push would only be cancelled: leaving it alone lets it sleep.
+    /// </summary>
     protected void PushDown()
     {
-        if (_rb != null)
+        if (_rb != null && _rb.isAwake)
             _rb.AddForce(new Vec3(0, -_rb.mass * gravity, 0));
     }
 }

@@ -5,21 +5,31 @@ using Jitter2.LinearMath;
 namespace Sinkhole.Platform.Physics;
 
 /// <summary>
-/// Rejects pairs of colliders told to ignore each other. The solver asks it for every candidate
-/// pair on every step, so an answer can change from one step to the next.
+/// Rejects pairs of colliders told to ignore each other, and every solid pair of a gliding body
+/// (it only meets triggers). The solver asks it for every candidate pair on every step, so an
+/// answer can change from one step to the next.
 /// </summary>
 internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (ignored.Count == 0 || proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
             return true;
         var ca = a.collider;
         var cb = b.collider;
-        if (ca.ignoreCount == 0 || cb.ignoreCount == 0)
+        if (Glides(ca, cb))
+            return false;
+        if (ignored.Count == 0 || ca.ignoreCount == 0 || cb.ignoreCount == 0)
             return true;
         return !ignored.Contains(PairKey.Of(ca, cb));
     }
+
+    /// <summary>A gliding body meets triggers only.</summary>
+    private static bool Glides(Collider a, Collider b) =>
+        (a.owner is { gliding: true } || b.owner is { gliding: true }) && !a.builtTrigger && !b.builtTrigger;
+
+    public static bool GlideRejects(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is IColliderShape a && proxyB is IColliderShape b && Glides(a.collider, b.collider);
 }
 
 /// <summary>

@@ -236,7 +236,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
     private static bool IsAwake(Collider c) => c.shapeBody != null && c.shapeBody.IsActive;
 
-    private static void Send(Kind kind, in Pair p)
+    private void Send(Kind kind, in Pair p)
     {
         if (kind == Kind.TriggerBegin)
         {
@@ -258,9 +258,11 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         }
     }
 
-    // A body that enters a trigger must be awake to answer it (fall through an opening, say).
-    private static void Wake(Collider c)
+    // A body that enters a trigger must be awake and in full to answer it (fall through an opening, say).
+    private void Wake(Collider c)
     {
+        if (c.owner is { gliding: true } rb)
+            owner.EndGlide(rb);
         var b = c.shapeBody;
         if (b != null && !b.IsActive && b.MotionType != MotionType.Static)
             b.SetActivationState(true);
