@@ -250,6 +250,17 @@ public sealed class HoleModifier : Behaviour
         return r.Expanded(margin);
     }
 
+    /// <summary>Whether a collider of this body touches the hole's trigger, so that it stands on the patch.</summary>
+    public bool IsOnPatch(RigidBody rb)
+    {
+        for (int i = 0; i < onPatch.Count; i++)
+        {
+            if (onPatch[i].attachedRigidBody == rb)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Makes a newly made object rest on the solid ground, not the patch.</summary>
     public void StartOnSolidGround(Collider? c)
     {

@@ -1,0 +1,63 @@
+using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Physics;
+using Sinkhole.Tests.Game;
+
+namespace Sinkhole.Tests.Physics;
+
+/// <summary>The crowd far from the hole glides; what the hole comes to still falls in as it always did.</summary>
+public class GlidingCrowdTests
+{
+    //  hole ● x = 0 ──(stick right)──▶   kid standing at x = 3.5, gliding until the hole is near
+    [Fact]
+    public void AFarWalker_Glides_ThenFallsInWhenTheHoleArrives()
+    {
+        SceneObject kid = null!;
+        RigidBody body = null!;
+        using var f = new ArenaFixture(s =>
+        {
+            kid = s.Instantiate(CrowdTemplates.Create(CrowdTemplates.Kinds[0]), new Vec3(3.5f, 0, 0), Quat.Identity);
+            kid.GetComponent<RandomRunning>()!.Speed = 0f;
+            body = kid.GetComponent<RigidBody>()!;
+            body.glideWhenFar = true;
+        }, half: 5f);
+        f.host.Step(40);
+        Assert.True(body.isGliding);
+        Assert.InRange(kid.position.Y, -0.03f, 0.03f);
+
+        f.host.SetJoystick(1, 0);
+        Assert.True(f.host.StepUntil(() => kid.removed || kid.position.Y < Swallow.FallThreshold, 300), $"the hole reached {f.hole.position}, the kid stayed at {kid.position}");
+    }
+
+    [Fact]
+    public void TheSpawnedWanderers_MayGlide_ThePlacedOnesDoNot()
+    {
+        using var host = new Platform.Host.GameHost(null, 3, GameScenes.Register);
+        host.LoadScene(GameScenes.Play);
+        host.Step(2);
+        var bodies = new List<RigidBody>();
+        LevelManager.instance!.Holder!.GetComponentsInChildren(bodies);
+        var runners = bodies.Select(b => (b, run: b.GetComponent<RandomRunning>())).Where(x => x.run != null).ToList();
+        Assert.NotEmpty(runners);
+        Assert.All(runners, x => Assert.Equal(x.run!.MinX < x.run.MaxX || x.run.MinZ < x.run.MaxZ, x.b.glideWhenFar));
+        Assert.Contains(runners, x => x.b.glideWhenFar);
+    }
+
+    // Gold no longer pushes itself down while asleep, so it sleeps; the grown opening must still take it.
+    [Theory]
+    [InlineData("car", 0.0f)]
+    [InlineData("gold", 0.42f)]
+    public void ASleepingThing_AtTheRim_FallsWhenTheOpeningGrowsUnderIt(string kind, float x)
+    {
+        SceneObject thing = null!;
+        using var f = new ArenaFixture(s => thing = s.Instantiate(kind == "car" ? PropTemplates.Car : GoldTemplates.Coins10, new Vec3(x, 0, 0), Quat.Identity));
+        f.host.Step(150);
+        Assert.False(thing.removed, "it fell into the starting opening");
+        Assert.False(thing.GetComponent<RigidBody>()!.isAwake, "it never went to sleep");
+
+        var stats = HoleStats.instance!;
+        stats.currentExp = stats.level[1].Normal.maxExp + stats.level[2].Normal.maxExp;
+        Assert.True(f.host.StepUntil(() => thing.removed, 240), $"the hole grew to {f.hole.localScale.X} but it stayed at {thing.position}");
+    }
+}
