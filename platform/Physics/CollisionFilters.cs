@@ -5,8 +5,7 @@ using Jitter2.LinearMath;
 namespace Sinkhole.Platform.Physics;
 
 /// <summary>
-/// Rejects pairs of colliders told to ignore each other, and every solid pair of a gliding body
-/// (it only meets triggers). The solver asks it for every candidate pair on every step, so an
+/// Rejects pairs of colliders told to ignore each other, and the pairs a gliding body leaves out. The solver asks it for every candidate pair on every step, so an
 /// answer can change from one step to the next.
 /// </summary>
 internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFilter
@@ -24,9 +23,18 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
         return !ignored.Contains(PairKey.Of(ca, cb));
     }
 
-    /// <summary>A gliding body meets triggers only.</summary>
-    private static bool Glides(Collider a, Collider b) =>
-        (a.owner is { gliding: true } || b.owner is { gliding: true }) && !a.builtTrigger && !b.builtTrigger;
+    /// <summary>
+    /// A gliding body meets triggers and the bodies simulated in full (a walker near the hole
+    /// still shoulders the crowd), never the fixed ground nor another glider.
+    /// </summary>
+    private static bool Glides(Collider a, Collider b)
+    {
+        bool aGlides = a.owner is { gliding: true };
+        bool bGlides = b.owner is { gliding: true };
+        if (!aGlides && !bGlides || a.builtTrigger || b.builtTrigger)
+            return false;
+        return aGlides && bGlides || (aGlides ? b : a).owner == null;
+    }
 
     public static bool GlideRejects(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is IColliderShape a && proxyB is IColliderShape b && Glides(a.collider, b.collider);

@@ -120,6 +120,11 @@ public sealed class PhysicsWorld : IDisposable
             if (c.sceneObject.poseVersion == c.syncedPoseVersion)
                 continue;
             c.syncedPoseVersion = c.sceneObject.poseVersion;
+            // On its own body's object the collider moves with the body: only a new scale needs new shapes.
+            var own = c.owner;
+            if (own != null && own.sceneObject == c.sceneObject && own.body != null
+                && Vec3.DistanceSquared(c.sceneObject.lossyScale, c.builtFrame.scale) < 1e-10f)
+                continue;
             Follow(c);
         }
         for (int i = 0; i < meshColliders.Count; i++)
