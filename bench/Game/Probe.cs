@@ -10,9 +10,9 @@ public static class Probe
 {
     public static void Run(TextWriter output, int frames = 1200)
     {
-        foreach (int crowd in new[] { 1, 16 })
+        foreach (var (crowd, level) in new[] { (1, 1), (16, 1), (1, SwallowingRun.DensestLevel) })
         {
-            using var run = new SwallowingRun(crowd);
+            using var run = new SwallowingRun(crowd, level: level);
             var clock = new Stopwatch();
             var ms = new double[frames];
             long firstFrame = 0;
@@ -35,7 +35,7 @@ public static class Probe
             }
             Array.Sort(ms);
             output.WriteLine(
-                $"crowd x{crowd}: field {run.fieldObjects}, swallowed {Sinkhole.Game.GameManager.instance?.swallowed ?? 0}, first frame {firstFrame * 1000.0 / Stopwatch.Frequency:0.0} ms, " +
+                $"level {level} crowd x{crowd}: field {run.fieldObjects}, swallowed {Sinkhole.Game.GameManager.instance?.swallowed ?? 0}, first frame {firstFrame * 1000.0 / Stopwatch.Frequency:0.0} ms, " +
                 $"frame p50 {ms[frames / 2]:0.00} p95 {ms[frames * 95 / 100]:0.00} p99 {ms[frames * 99 / 100]:0.00} max {ms[^1]:0.00} ms, " +
                 $"{bytes / (double)frames:0} B/frame, {allocatingFrames} of {frames} frames allocate");
         }

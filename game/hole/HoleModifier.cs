@@ -77,6 +77,11 @@ public sealed class HoleModifier : Behaviour
     protected override void OnCreate()
     {
         instance = this;
+        // Walkers gliding far from the hole keep their height over both grounds.
+        if (_ground != null)
+            _ground.isFloor = true;
+        if (GenaratedMeshColider != null)
+            GenaratedMeshColider.isFloor = true;
         GenaratedMesh ??= new Mesh("cut-out patch");
     }
 
@@ -248,17 +253,6 @@ public sealed class HoleModifier : Behaviour
             r = r.Union(new Rect2D(new Vec2(b.min.X, b.min.Z), new Vec2(b.max.X, b.max.Z)));
         }
         return r.Expanded(margin);
-    }
-
-    /// <summary>Whether a collider of this body touches the hole's trigger, so that it stands on the patch.</summary>
-    public bool IsOnPatch(RigidBody rb)
-    {
-        for (int i = 0; i < onPatch.Count; i++)
-        {
-            if (onPatch[i].attachedRigidBody == rb)
-                return true;
-        }
-        return false;
     }
 
     /// <summary>Makes a newly made object rest on the solid ground, not the patch.</summary>

@@ -10,9 +10,6 @@ public abstract class Swallowable : Behaviour
     public float gravity = 200f;
     public RigidBody? _rb;
 
-    /// <summary>Below this vertical speed a body on the solid ground counts as resting.</summary>
-    private const float RestingSpeed = 0.05f;
-
     protected override void OnFirstFrame() => _rb ??= sceneObject.GetComponent<RigidBody>();
 
     /// <summary>Below the fall threshold and not already on its way out this frame.</summary>
@@ -34,16 +31,10 @@ public abstract class Swallowable : Behaviour
             HoleStats.instance.currentExp += eatenEXP * (power + skin);
     }
 
-    /// <summary>
-    /// A downward force of mass × gravity for this physics step. Resting on the solid ground the
-    /// push would only be cancelled, and it would keep the body from ever sleeping: so it is
-    /// pushed over the opening (on the patch), or while it rises or falls.
-    /// </summary>
+    /// <summary>A downward force of mass × gravity for this physics step.</summary>
     protected void PushDown()
     {
-        if (_rb == null || !_rb.isAwake)
-            return;
-        if (MathF.Abs(_rb.velocity.Y) > RestingSpeed || HoleModifier.instance?.IsOnPatch(_rb) == true)
+        if (_rb != null)
             _rb.AddForce(new Vec3(0, -_rb.mass * gravity, 0));
     }
 }

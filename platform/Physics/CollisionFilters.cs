@@ -24,8 +24,8 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
     }
 
     /// <summary>
-    /// A gliding body meets triggers and the bodies simulated in full (a walker near the hole
-    /// still shoulders the crowd), never the fixed ground nor another glider.
+    /// A gliding body meets triggers, walls and the bodies simulated in full (a walker near the
+    /// hole still shoulders the crowd), never a floor nor another glider.
     /// </summary>
     private static bool Glides(Collider a, Collider b)
     {
@@ -33,7 +33,7 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
         bool bGlides = b.owner is { gliding: true };
         if (!aGlides && !bGlides || a.builtTrigger || b.builtTrigger)
             return false;
-        return aGlides && bGlides || (aGlides ? b : a).owner == null;
+        return aGlides && bGlides || (aGlides ? b : a).isFloor;
     }
 
     public static bool GlideRejects(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>

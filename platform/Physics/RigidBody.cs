@@ -51,7 +51,7 @@ public sealed class RigidBody : Component
     internal int depth;
     internal int syncedPoseVersion;
     internal readonly List<Collider> colliders = new();
-    /// <summary>Gliding now: no gravity, no vertical motion, no contacts with fixed colliders or other gliders (see <see cref="glideWhenFar"/>).</summary>
+    /// <summary>Gliding now: no gravity, no vertical motion, no contacts with floors or other gliders (see <see cref="glideWhenFar"/>).</summary>
     internal bool gliding;
 
     public Vec3 velocity
@@ -167,8 +167,8 @@ public sealed class RigidBody : Component
     /// <summary>
     /// Lets the body glide while it is far from the world's focus (<see cref="Physics.SetFocus"/>):
     /// it keeps its height and moves across the ground only at the velocity code gives it, with no
-    /// gravity and no contacts with fixed colliders (the ground) or other gliders, so it costs the
-    /// solver next to nothing; triggers and bodies simulated in full still meet it. It glides only upright (rotation frozen) and settled (not rising or falling, touching
+    /// gravity and no contacts with floors (<see cref="Collider.isFloor"/>) or other gliders, so it
+    /// costs the solver next to nothing; triggers, walls and bodies simulated in full still meet it. It glides only upright (rotation frozen) and settled (not rising or falling, touching
     /// something); near the focus, on entering a trigger, or when it tips, turns kinematic or is
     /// pushed out of plane by code, it is simulated in full again.
     /// </summary>

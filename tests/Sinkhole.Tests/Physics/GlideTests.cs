@@ -17,7 +17,7 @@ public class GlideTests
         RigidBody body = null!;
         var host = PhysicsScenes.Host(s =>
         {
-            PhysicsScenes.Ground(s);
+            PhysicsScenes.Ground(s).isFloor = true;
             var o = s.CreateObject("walker");
             o.position = new Vec3(x, 0, 0);
             body = o.AddComponent<RigidBody>();
@@ -57,25 +57,30 @@ public class GlideTests
         }
     }
 
-    [Fact]
-    public void AGlidingBody_KeepsItsHeight_AndWalksThroughWhatIsSolid()
+    //  walker ▶ wall at x = 4: a floor slab (isFloor) is passed over, a wall stops it
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AGlidingBody_KeepsItsHeight_PassesOverFloors_AndIsStoppedByWalls(bool floor, bool stopped)
     {
         var (host, body) = Walker(3f);
         using (host)
         {
             var wall = host.scene.CreateObject("wall");
             wall.position = new Vec3(4f, 0.5f, 0);
-            wall.AddComponent<BoxCollider>().size = new Vec3(0.2f, 1f, 2f);
+            var box = wall.AddComponent<BoxCollider>();
+            box.isFloor = floor;
+            box.size = new Vec3(0.2f, 1f, 2f);
             PhysicsScenes.Seconds(host, 0.3f);
             Assert.True(body.isGliding);
-            // Pushed up and sideways: the height stays, the wall does not stop it.
+            // Pushed up and sideways: the height stays whatever it meets.
             for (int i = 0; i < 90; i++)
             {
                 body.velocity = new Vec3(1.5f, 2f, 0);
                 host.Step();
             }
             Assert.True(body.isGliding);
-            Assert.True(body.sceneObject.position.X > 4.5f, $"stopped at {body.sceneObject.position}");
+            Assert.Equal(stopped, body.sceneObject.position.X < 4f);
             Assert.InRange(body.sceneObject.position.Y, -0.02f, 0.02f);
         }
     }
@@ -136,5 +141,48 @@ public class GlideTests
             host.Step(2);
             Assert.False(body.isGliding);
         }
+    }
+
+    //  a row of 40 walkers, x = -4 … 4; the focus sweeps back and forth over them, so they
+    //  keep starting and ending glides while they walk
+    [Fact]
+    public void AFocusSweepingOverAWalkingCrowd_AllocatesNothing()
+    {
+        var bodies = new List<RigidBody>();
+        using var host = PhysicsScenes.Host(s =>
+        {
+            PhysicsScenes.Ground(s).isFloor = true;
+            for (int i = 0; i < 40; i++)
+            {
+                var o = s.CreateObject("walker" + i);
+                o.position = new Vec3(-4f + i * 0.2f, 0, (i % 3) * 0.3f);
+                var rb = o.AddComponent<RigidBody>();
+                rb.constraints = RigidBodyConstraints.FreezeRotation;
+                rb.glideWhenFar = true;
+                var capsule = o.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.08f;
+                capsule.height = 0.4f;
+                capsule.center = new Vec3(0, 0.2f, 0);
+                bodies.Add(rb);
+            }
+        });
+        int frame = 0;
+        void Sweep(int frames)
+        {
+            for (int i = 0; i < frames; i++, frame++)
+            {
+                Platform.Physics.Physics.SetFocus(new Vec3(4f * MathF.Sin(frame * 0.03f), 0, 0), Reach);
+                for (int b = 0; b < bodies.Count; b++)
+                    bodies[b].velocity = new Vec3(0, bodies[b].velocity.Y, 0.3f * MathF.Cos(frame * 0.05f + b));
+                host.Step();
+            }
+        }
+        Sweep(240);
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        Sweep(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        Assert.Equal(0, allocated);
+        Assert.Contains(bodies, b => b.isGliding);
+        Assert.Contains(bodies, b => !b.isGliding);
     }
 }

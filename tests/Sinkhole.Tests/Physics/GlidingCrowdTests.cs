@@ -44,14 +44,13 @@ public class GlidingCrowdTests
         Assert.Contains(runners, x => x.b.glideWhenFar);
     }
 
-    // Gold no longer pushes itself down while asleep, so it sleeps; the grown opening must still take it.
-    [Theory]
-    [InlineData("car", 0.0f)]
-    [InlineData("gold", 0.42f)]
-    public void ASleepingThing_AtTheRim_FallsWhenTheOpeningGrowsUnderIt(string kind, float x)
+    // A car (0.36 × 0.76) across the starting opening (0.6 across) rests long enough to sleep;
+    // the grown opening must still wake it and take it.
+    [Fact]
+    public void ASleepingCar_AcrossTheOpening_FallsWhenTheOpeningGrowsUnderIt()
     {
         SceneObject thing = null!;
-        using var f = new ArenaFixture(s => thing = s.Instantiate(kind == "car" ? PropTemplates.Car : GoldTemplates.Coins10, new Vec3(x, 0, 0), Quat.Identity));
+        using var f = new ArenaFixture(s => thing = s.Instantiate(PropTemplates.Car, Vec3.Zero, Quat.Identity));
         f.host.Step(150);
         Assert.False(thing.removed, "it fell into the starting opening");
         Assert.False(thing.GetComponent<RigidBody>()!.isAwake, "it never went to sleep");
