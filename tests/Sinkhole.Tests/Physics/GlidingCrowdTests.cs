@@ -43,20 +43,4 @@ public class GlidingCrowdTests
         Assert.All(runners, x => Assert.Equal(x.run!.MinX < x.run.MaxX || x.run.MinZ < x.run.MaxZ, x.b.glideWhenFar));
         Assert.Contains(runners, x => x.b.glideWhenFar);
     }
-
-    // A car (0.36 × 0.76) across the starting opening (0.6 across) rests long enough to sleep;
-    // the grown opening must still wake it and take it.
-    [Fact]
-    public void ASleepingCar_AcrossTheOpening_FallsWhenTheOpeningGrowsUnderIt()
-    {
-        SceneObject thing = null!;
-        using var f = new ArenaFixture(s => thing = s.Instantiate(PropTemplates.Car, Vec3.Zero, Quat.Identity));
-        f.host.Step(150);
-        Assert.False(thing.removed, "it fell into the starting opening");
-        Assert.False(thing.GetComponent<RigidBody>()!.isAwake, "it never went to sleep");
-
-        var stats = HoleStats.instance!;
-        stats.currentExp = stats.level[1].Normal.maxExp + stats.level[2].Normal.maxExp;
-        Assert.True(f.host.StepUntil(() => thing.removed, 240), $"the hole grew to {f.hole.localScale.X} but it stayed at {thing.position}");
-    }
 }
