@@ -220,8 +220,7 @@ public sealed class PhysicsWorld : IDisposable
     private void StartGlide(RigidBody rb)
     {
         var jb = rb.body!;
-        // Out of the broad phase while the old answer holds (its pairs and contacts go with it),
-        // back in under the new one: the tree asks its filter only as pairs come and go.
+        // Its cached contacts (the ground's above all) would go on holding and braking it.
         arbiterScratch.Clear();
         foreach (var arbiter in jb.Contacts)
             arbiterScratch.Add(arbiter);
