@@ -109,10 +109,19 @@ public sealed class PhysicsWorld : IDisposable
             // already faces); moving a body costs a broad-phase update, so only real moves go through.
             var p = obj.position;
             var q = obj.rotation;
-            if (!SamePosition(p, jb.Position.ToVec()))
+            bool samePlace = SamePosition(p, jb.Position.ToVec());
+            if (!samePlace)
                 jb.Position = p.ToJ();
             if (!SameOrientation(q, jb.Orientation.ToQuat()))
-                jb.Orientation = q.ToJ();
+            {
+                // An awake upright body turning where it stands (a walker facing its way) keeps its
+                // contacts and needs no broad-phase update of its own: the step refreshes the boxes
+                // of awake bodies anyway. Anything else goes through the solver's setter.
+                if (samePlace && jb.IsActive && jb.MotionType == MotionType.Dynamic && rb.constraints == RigidBodyConstraints.FreezeRotation)
+                    jb.Data.Orientation = q.ToJ();
+                else
+                    jb.Orientation = q.ToJ();
+            }
         }
         for (int i = 0; i < colliders.Count; i++)
         {
