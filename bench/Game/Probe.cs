@@ -10,9 +10,9 @@ public static class Probe
 {
     public static void Run(TextWriter output, int frames = 1200)
     {
-        foreach (int crowd in new[] { 1, 16 })
+        foreach (var (crowd, level) in new[] { (1, 1), (16, 1), (1, SwallowingRun.DensestLevel) })
         {
-            using var run = new SwallowingRun(crowd);
+            using var run = new SwallowingRun(crowd, level: level);
             var clock = new Stopwatch();
             long firstFrame = 0;
             clock.Start();
@@ -21,7 +21,7 @@ public static class Probe
             run.Step(299);
             string measured = Measure(run.Step, frames);
             output.WriteLine(
-                $"crowd x{crowd}: field {run.fieldObjects}, swallowed {Sinkhole.Game.GameManager.instance?.swallowed ?? 0}, first frame {firstFrame * 1000.0 / Stopwatch.Frequency:0.0} ms, {measured}");
+                $"level {level} crowd x{crowd}: field {run.fieldObjects}, swallowed {Sinkhole.Game.GameManager.instance?.swallowed ?? 0}, first frame {firstFrame * 1000.0 / Stopwatch.Frequency:0.0} ms, {measured}");
         }
     }
 

@@ -4,7 +4,8 @@ namespace Sinkhole.Bench.Game;
 
 /// <summary>
 /// One frame of the swallowing phase with the hole moving, growing and eating, at the first
-/// level's crowd and at 16 times it. The memory column is the no-garbage goal.
+/// level's crowd, at 16 times it, and on the densest level of the table. The memory column is
+/// the no-garbage goal.
 /// </summary>
 [MemoryDiagnoser]
 public class SwallowingFrameBenchmark
@@ -14,10 +15,14 @@ public class SwallowingFrameBenchmark
     [Params(1, 16)]
     public int crowd;
 
+    /// <summary>1, the level the run is written for, or the densest level of the table.</summary>
+    [Params(1, SwallowingRun.DensestLevel)]
+    public int level = 1;
+
     [GlobalSetup]
     public void Setup()
     {
-        run = new SwallowingRun(crowd);
+        run = new SwallowingRun(crowd, level: level);
         // Past the start: pools, lists and the first swallows have reached their size.
         run.Step(300);
     }

@@ -7,17 +7,21 @@ namespace Sinkhole.Bench.Game;
 
 /// <summary>
 /// The play scene of the first level with a scripted hole: it sweeps the town in loops,
-/// grows a little every second and eats what it passes. `crowd` multiplies the level's crowd.
+/// grows a little every second and eats what it passes. `crowd` multiplies the level's crowd;
+/// `level` picks another level of the table (16 has the most things on its field).
 /// </summary>
 public sealed class SwallowingRun : IDisposable
 {
     public readonly GameHost host;
     private int frame;
 
-    public SwallowingRun(int crowd = 1, int seed = 1)
+    /// <summary>The level of the table with the most swallowables on its field.</summary>
+    public const int DensestLevel = 16;
+
+    public SwallowingRun(int crowd = 1, int seed = 1, int level = 1)
     {
         host = new GameHost(null, seed, GameScenes.Register);
-        host.engine.Scenes.options.level = 1;
+        host.engine.Scenes.options.level = level;
         host.engine.Scenes.options.crowd = crowd;
         host.LoadScene(GameScenes.Play);
     }

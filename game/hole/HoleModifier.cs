@@ -42,6 +42,13 @@ public sealed class HoleModifier : Behaviour
     /// </summary>
     public float footprintMargin = 0.2f;
 
+    /// <summary>
+    /// How far beyond the opening's edge walkers are simulated in full; farther out they glide
+    /// (see <see cref="RigidBody.glideWhenFar"/>). It covers the trigger, the crowd's fear of
+    /// the hole and a few steps of the hole's travel.
+    /// </summary>
+    public float physicsReach = 1.5f;
+
     /// <summary>The opening's outline in world 2D (x, z), and a counter that rises when it changes.</summary>
     public ReadOnlySpan<Vec2> holeOutlineWorld => holeWorld;
     public int outlineVersion { get; private set; }
@@ -70,6 +77,11 @@ public sealed class HoleModifier : Behaviour
     protected override void OnCreate()
     {
         instance = this;
+        // Walkers gliding far from the hole keep their height over both grounds.
+        if (_ground != null)
+            _ground.isFloor = true;
+        if (GenaratedMeshColider != null)
+            GenaratedMeshColider.isFloor = true;
         GenaratedMesh ??= new Mesh("cut-out patch");
     }
 
@@ -94,6 +106,8 @@ public sealed class HoleModifier : Behaviour
     protected override void PhysicsStep()
     {
         Rebuild();
+        var at = sceneObject.position;
+        Physics.SetFocus(at, 0.5f * MathF.Abs(sceneObject.localScale.X) + physicsReach);
         // Whatever lies on the patch must lie wholly on it: off its edge nothing holds it up.
         if (GenaratedMesh != null && GenaratedMeshColider?.sharedMesh == GenaratedMesh && !PatchCover().Contains(Footprint(0f)))
             BuildPatch();

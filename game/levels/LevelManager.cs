@@ -143,6 +143,9 @@ public sealed class LevelManager : Behaviour
                 runner.MinX = group.MinX;
                 runner.MaxZ = group.MaxZ;
                 runner.MinZ = group.MinZ;
+                // A walker far from the hole only needs to walk: the physics lets it glide there.
+                if (runner._rb != null && Wanders(group))
+                    runner._rb.glideWhenFar = true;
             }
             c.name = group.PrefabNPC.name;
             group.number--;

@@ -68,6 +68,12 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// A floor: a gliding body (<see cref="RigidBody.glideWhenFar"/>) keeps its height over it
+    /// instead of touching it. Set before the collider goes live; read as pairs are made.
+    /// </summary>
+    public bool isFloor;
+
     /// <summary>A disabled collider leaves the world; its contacts end.</summary>
     public bool enabled
     {

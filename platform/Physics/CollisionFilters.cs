@@ -5,21 +5,39 @@ using Jitter2.LinearMath;
 namespace Sinkhole.Platform.Physics;
 
 /// <summary>
-/// Rejects pairs of colliders told to ignore each other. The solver asks it for every candidate
-/// pair on every step, so an answer can change from one step to the next.
+/// Rejects pairs of colliders told to ignore each other, and the pairs a gliding body leaves out. The solver asks it for every candidate pair on every step, so an
+/// answer can change from one step to the next.
 /// </summary>
 internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (ignored.Count == 0 || proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
             return true;
         var ca = a.collider;
         var cb = b.collider;
-        if (ca.ignoreCount == 0 || cb.ignoreCount == 0)
+        if (Glides(ca, cb))
+            return false;
+        if (ignored.Count == 0 || ca.ignoreCount == 0 || cb.ignoreCount == 0)
             return true;
         return !ignored.Contains(PairKey.Of(ca, cb));
     }
+
+    /// <summary>
+    /// A gliding body meets triggers, walls and the bodies simulated in full (a walker near the
+    /// hole still shoulders the crowd), never a floor nor another glider.
+    /// </summary>
+    private static bool Glides(Collider a, Collider b)
+    {
+        bool aGlides = a.owner is { gliding: true };
+        bool bGlides = b.owner is { gliding: true };
+        if (!aGlides && !bGlides || a.builtTrigger || b.builtTrigger)
+            return false;
+        return aGlides && bGlides || (aGlides ? b : a).isFloor;
+    }
+
+    public static bool GlideRejects(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is IColliderShape a && proxyB is IColliderShape b && Glides(a.collider, b.collider);
 }
 
 /// <summary>

@@ -64,13 +64,21 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     /// <summary>Called by the narrow-phase filter, on worker threads in a multithreaded step.</summary>
     public void RecordTrigger(Collider x, Collider y)
     {
-        var key = PairKey.Of(x, y);
-        lock (gate)
+        // Only a multithreaded step has more than one thread here; a lock is not free even alone.
+        if (!PhysicsWorld.multithreaded)
         {
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(nextTriggers, key, out bool exists);
-            if (!exists)
-                slot = x.id < y.id ? new Pair { a = x, b = y } : new Pair { a = y, b = x };
+            Record(x, y);
+            return;
         }
+        lock (gate)
+            Record(x, y);
+    }
+
+    private void Record(Collider x, Collider y)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(nextTriggers, PairKey.Of(x, y), out bool exists);
+        if (!exists)
+            slot = x.id < y.id ? new Pair { a = x, b = y } : new Pair { a = y, b = x };
     }
 
     /// <summary>Reads the solid contacts the solver kept (awake and asleep) after its step.</summary>
@@ -236,7 +244,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
     private static bool IsAwake(Collider c) => c.shapeBody != null && c.shapeBody.IsActive;
 
-    private static void Send(Kind kind, in Pair p)
+    private void Send(Kind kind, in Pair p)
     {
         if (kind == Kind.TriggerBegin)
         {
@@ -258,9 +266,11 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         }
     }
 
-    // A body that enters a trigger must be awake to answer it (fall through an opening, say).
-    private static void Wake(Collider c)
+    // A body that enters a trigger must be awake and in full to answer it (fall through an opening, say).
+    private void Wake(Collider c)
     {
+        if (c.owner is { gliding: true } rb)
+            owner.EndGlide(rb);
         var b = c.shapeBody;
         if (b != null && !b.IsActive && b.MotionType != MotionType.Static)
             b.SetActivationState(true);

@@ -19,6 +19,16 @@ public static class Physics
 
     public static bool GetIgnoreCollision(Collider a, Collider b) => WorldOf(a).GetIgnoreCollision(a, b);
 
+    /// <summary>
+    /// Where the running scene's physics matters now: bodies that may glide
+    /// (<see cref="RigidBody.glideWhenFar"/>) are simulated in full within `reach` of `center`
+    /// (measured across the ground), and glide farther out. Lasts until moved or cleared.
+    /// </summary>
+    public static void SetFocus(Vec3 center, float reach) => World.SetFocus(center, reach);
+
+    /// <summary>No focus: every body is simulated in full.</summary>
+    public static void ClearFocus() => World.ClearFocus();
+
     /// <summary>Every enabled collider touching the sphere, triggers included, each once; returns the count added.</summary>
     public static int OverlapSphere(Vec3 center, float radius, List<Collider> results) => World.OverlapSphere(center, radius, results);
 

@@ -76,6 +76,7 @@ public sealed class PhysicsWorld : IDisposable
         if (world == null)
             return;
         world.Gravity = Physics.gravity.ToJ();
+        UpdateGlides();
         if (dt != dragStep)
         {
             dragStep = dt;
@@ -108,10 +109,19 @@ public sealed class PhysicsWorld : IDisposable
             // already faces); moving a body costs a broad-phase update, so only real moves go through.
             var p = obj.position;
             var q = obj.rotation;
-            if (!SamePosition(p, jb.Position.ToVec()))
+            bool samePlace = SamePosition(p, jb.Position.ToVec());
+            if (!samePlace)
                 jb.Position = p.ToJ();
             if (!SameOrientation(q, jb.Orientation.ToQuat()))
-                jb.Orientation = q.ToJ();
+            {
+                // An awake upright body turning where it stands (a walker facing its way) keeps its
+                // contacts and needs no broad-phase update of its own: the step refreshes the boxes
+                // of awake bodies anyway. Anything else goes through the solver's setter.
+                if (samePlace && jb.IsActive && jb.MotionType == MotionType.Dynamic && rb.constraints == RigidBodyConstraints.FreezeRotation)
+                    jb.Data.Orientation = q.ToJ();
+                else
+                    jb.Orientation = q.ToJ();
+            }
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -119,6 +129,11 @@ public sealed class PhysicsWorld : IDisposable
             if (c.sceneObject.poseVersion == c.syncedPoseVersion)
                 continue;
             c.syncedPoseVersion = c.sceneObject.poseVersion;
+            // On its own body's object the collider moves with the body: only a new scale needs new shapes.
+            var own = c.owner;
+            if (own != null && own.sceneObject == c.sceneObject && own.body != null
+                && Vec3.DistanceSquared(c.sceneObject.lossyScale, c.builtFrame.scale) < 1e-10f)
+                continue;
             Follow(c);
         }
         for (int i = 0; i < meshColliders.Count; i++)
@@ -158,6 +173,121 @@ public sealed class PhysicsWorld : IDisposable
             colliders[i].syncedPoseVersion = colliders[i].sceneObject.poseVersion;
     }
 
+    // ---- Gliding far from the focus ----
+
+    private bool focused;
+    private Vec2 focusAt;
+    private float focusReach;
+
+    /// <summary>How much farther than the focus's reach a body must be before it starts to glide.</summary>
+    internal const float GlideHysteresis = 0.5f;
+
+    /// <summary>Below this vertical speed a body counts as settled.</summary>
+    private const float SettledSpeed = 0.05f;
+
+    internal void SetFocus(Vec3 center, float reach)
+    {
+        focused = float.IsFinite(center.X + center.Z + reach);
+        focusAt = new Vec2(center.X, center.Z);
+        focusReach = MathF.Max(0f, reach);
+    }
+
+    internal void ClearFocus() => focused = false;
+
+    /// <summary>Starts or ends gliding for every body that may glide, by its distance to the focus.</summary>
+    private void UpdateGlides()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.glideWhenFar && !rb.gliding)
+                continue;
+            var p = rb.sceneObject.position;
+            float d2 = Vec2.DistanceSquared(new Vec2(p.X, p.Z), focusAt);
+            if (rb.gliding)
+            {
+                if (!focused || d2 < focusReach * focusReach)
+                    EndGlide(rb);
+            }
+            else if (focused && CanGlide(rb))
+            {
+                float far = focusReach + GlideHysteresis;
+                if (d2 > far * far)
+                    StartGlide(rb);
+            }
+        }
+    }
+
+    /// <summary>Upright, dynamic, not rising or falling and touching something: resting on the ground as far as anyone can tell.</summary>
+    private static bool CanGlide(RigidBody rb)
+    {
+        var jb = rb.body!;
+        return !rb.isKinematic && rb.constraints == RigidBodyConstraints.FreezeRotation
+            && MathF.Abs(jb.Velocity.Y) < SettledSpeed && jb.Contacts.Count > 0;
+    }
+
+    private void StartGlide(RigidBody rb)
+    {
+        var jb = rb.body!;
+        // Its cached contacts (the ground's above all) would go on holding and braking it.
+        arbiterScratch.Clear();
+        foreach (var arbiter in jb.Contacts)
+            arbiterScratch.Add(arbiter);
+        for (int i = 0; i < arbiterScratch.Count; i++)
+            world!.Remove(arbiterScratch[i]);
+        arbiterScratch.Clear();
+        DetachForRefilter(rb);
+        rb.gliding = true;
+        ReattachAfterRefilter(rb);
+        jb.AffectedByGravity = false;
+        var v = jb.Velocity;
+        jb.Velocity = new JVector(v.X, 0, v.Z);
+        jb.AllowedMotion = rb.SolverMotion();
+    }
+
+    internal void EndGlide(RigidBody rb)
+    {
+        if (!rb.gliding)
+            return;
+        var jb = rb.body;
+        if (jb == null)
+        {
+            rb.gliding = false;
+            return;
+        }
+        DetachForRefilter(rb);
+        rb.gliding = false;
+        ReattachAfterRefilter(rb);
+        jb.AffectedByGravity = rb.useGravity;
+        jb.AllowedMotion = rb.SolverMotion();
+        jb.SetActivationState(true);
+    }
+
+    // The tree asks its filter only as pairs come and go, so the shapes leave it under the old
+    // answer (taking their candidate pairs with them) and come back under the new one.
+    private void DetachForRefilter(RigidBody rb)
+    {
+        var tree = world!.DynamicTree;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var shapes = rb.colliders[i].shapes;
+            for (int j = 0; j < shapes.Count; j++)
+                tree.RemoveProxy(shapes[j]);
+        }
+    }
+
+    private void ReattachAfterRefilter(RigidBody rb)
+    {
+        var tree = world!.DynamicTree;
+        bool active = rb.body!.IsActive;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var shapes = rb.colliders[i].shapes;
+            for (int j = 0; j < shapes.Count; j++)
+                tree.AddProxy(shapes[j], active);
+        }
+    }
+
     // ---- Registration ----
 
     internal void AddBody(RigidBody rb)
@@ -180,6 +310,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
         rb.CaptureMotion();
+        rb.gliding = false;
         // Its colliders that stay live are rebuilt on their own fixed bodies (or a parent's body).
         for (int i = rb.colliders.Count - 1; i >= 0; i--)
         {
@@ -273,6 +404,9 @@ public sealed class PhysicsWorld : IDisposable
         // Chain the solver's own filter: it smooths contacts on the inner edges of meshes.
         world.NarrowPhaseFilter = new TriggerFilter(contacts, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new IgnoredPairFilter(ignored);
+        // Pairs a gliding body will never solve are not even kept as candidates.
+        var treeFilter = world.DynamicTree.Filter;
+        world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && !IgnoredPairFilter.GlideRejects(a, b);
         return world;
     }
 

@@ -42,6 +42,7 @@ public sealed class RigidBody : Component
     private bool kinematic;
     private RigidBodyConstraints constraintsValue;
     private bool neverSleepValue;
+    private bool glideWhenFarValue;
 
     // ---- State kept by the PhysicsWorld that holds this body ----
     internal PhysicsWorld? world;
@@ -50,6 +51,8 @@ public sealed class RigidBody : Component
     internal int depth;
     internal int syncedPoseVersion;
     internal readonly List<Collider> colliders = new();
+    /// <summary>Gliding now: no gravity, no vertical motion, no contacts with floors or other gliders (see <see cref="glideWhenFar"/>).</summary>
+    internal bool gliding;
 
     public Vec3 velocity
     {
@@ -113,7 +116,7 @@ public sealed class RigidBody : Component
         {
             gravityOn = value;
             if (body != null)
-                body.AffectedByGravity = value;
+                body.AffectedByGravity = value && !gliding;
         }
     }
 
@@ -124,6 +127,8 @@ public sealed class RigidBody : Component
         set
         {
             kinematic = value;
+            if (value)
+                world?.EndGlide(this);
             if (body != null)
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
         }
@@ -136,8 +141,10 @@ public sealed class RigidBody : Component
         set
         {
             constraintsValue = value;
+            if (value != RigidBodyConstraints.FreezeRotation)
+                world?.EndGlide(this);
             if (body != null)
-                body.AllowedMotion = AllowedMotion(value);
+                body.AllowedMotion = SolverMotion();
         }
     }
 
@@ -156,6 +163,28 @@ public sealed class RigidBody : Component
             }
         }
     }
+
+    /// <summary>
+    /// Lets the body glide while it is far from the world's focus (<see cref="Physics.SetFocus"/>):
+    /// it keeps its height and moves across the ground only at the velocity code gives it, with no
+    /// gravity and no contacts with floors (<see cref="Collider.isFloor"/>) or other gliders, so it
+    /// costs the solver next to nothing; triggers, walls and bodies simulated in full still meet it. It glides only upright (rotation frozen) and settled (not rising or falling, touching
+    /// something); near the focus, on entering a trigger, or when it tips, turns kinematic or is
+    /// pushed out of plane by code, it is simulated in full again.
+    /// </summary>
+    public bool glideWhenFar
+    {
+        get => glideWhenFarValue;
+        set
+        {
+            glideWhenFarValue = value;
+            if (!value)
+                world?.EndGlide(this);
+        }
+    }
+
+    /// <summary>True while the body glides (see <see cref="glideWhenFar"/>).</summary>
+    public bool isGliding => gliding;
 
     /// <summary>False while the solver has put the body to sleep.</summary>
     public bool isAwake => body != null && body.IsActive;
@@ -183,8 +212,8 @@ public sealed class RigidBody : Component
     internal void ApplyTo(JBody b, float dragStep)
     {
         b.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.AffectedByGravity = gravityOn;
-        b.AllowedMotion = AllowedMotion(constraintsValue);
+        b.AffectedByGravity = gravityOn && !gliding;
+        b.AllowedMotion = SolverMotion();
         b.DeactivationTime = DeactivationTime(neverSleepValue);
         b.Damping = Damping(dragStep);
         b.Velocity = vel.ToJ();
@@ -203,6 +232,13 @@ public sealed class RigidBody : Component
     /// <summary>Per-second drag as the solver's per-step multiplier loss.</summary>
     internal (float linear, float angular) Damping(float step) =>
         (1f - MathF.Exp(-dragValue * step), 1f - MathF.Exp(-angularDragValue * step));
+
+    /// <summary>What the solver may move: the constraints, and never up or down while gliding.</summary>
+    internal MotionAxes SolverMotion()
+    {
+        var axes = AllowedMotion(constraintsValue);
+        return gliding ? axes & ~MotionAxes.LinearY : axes;
+    }
 
     private static MotionAxes AllowedMotion(RigidBodyConstraints c)
     {

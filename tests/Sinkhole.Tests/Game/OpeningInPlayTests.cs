@@ -9,15 +9,17 @@ namespace Sinkhole.Tests.Game;
 /// <summary>The opening as play meets it: it grows with the hole, goes where the hole goes, and is seen.</summary>
 public class OpeningInPlayTests
 {
-    // A car (0.36 × 0.76) lies across the starting opening (0.6 across); two level-ups make it 0.9.
+    // A car (0.36 × 0.76) lies across the starting opening (0.6 across), long enough to fall
+    // asleep; two level-ups make the opening 0.9, and it must still wake and fall.
     [Fact]
     public void AHoleThatGrows_SwallowsTheCarThatLayAcrossItsOpening()
     {
         SceneObject car = null!;
         using var f = new ArenaFixture(s => car = s.Instantiate(PropTemplates.Car, Vec3.Zero, Quat.Identity));
-        f.host.Step(60);
+        f.host.Step(150);
         Assert.False(car.removed, "the car fell into the starting opening");
         Assert.InRange(car.position.Y, -0.03f, 0.03f);
+        Assert.False(car.GetComponent<Sinkhole.Platform.Physics.RigidBody>()!.isAwake, "the car never went to sleep");
 
         var stats = HoleStats.instance!;
         stats.currentExp = stats.level[1].Normal.maxExp + stats.level[2].Normal.maxExp;

@@ -48,4 +48,36 @@ public class ReposeTests
         Assert.Equal(awake, body.isAwake);
         Assert.InRange(body.sceneObject.position.Y, 0.45f, 0.55f);
     }
+
+    //  an upright crate turning 3° a step while it walks into a wall at x = 1.5: the turn is kept
+    //  (not undone by the write-back), it stays on the ground, and the wall still stops it
+    [Fact]
+    public void AnUprightBodyTurningAsItWalks_KeepsTheTurn_StandsOnTheGround_AndMeetsWalls()
+    {
+        FaceEveryStep face = null!;
+        RigidBody body = null!;
+        using var host = Host(s =>
+        {
+            Ground(s);
+            var wall = s.CreateObject("wall");
+            wall.position = new Vec3(1.5f, 0.5f, 0);
+            wall.AddComponent<BoxCollider>().size = new Vec3(0.2f, 1f, 3f);
+            var o = s.CreateObject("crate");
+            o.position = new Vec3(0, 0.25f, 0);
+            body = o.AddComponent<RigidBody>();
+            body.constraints = RigidBodyConstraints.FreezeRotation;
+            o.AddComponent<BoxCollider>().size = new Vec3(0.5f, 0.5f, 0.2f);
+            face = o.AddComponent<FaceEveryStep>();
+            face.turnPerStep = 3f;
+        });
+        for (int i = 0; i < 180; i++)
+        {
+            body.velocity = new Vec3(1f, body.velocity.Y, 0);
+            host.Step();
+        }
+        var expected = Quat.CreateFromAxisAngle(Vec3.UnitY, face.yawDegrees * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quat.Dot(expected, body.sceneObject.rotation)) > 0.999f, $"faces {body.sceneObject.eulerAngles}, turned to {face.yawDegrees % 360}");
+        Assert.InRange(body.sceneObject.position.Y, 0.2f, 0.3f);
+        Assert.True(body.sceneObject.position.X < 1.4f, $"went through the wall to {body.sceneObject.position}");
+    }
 }
