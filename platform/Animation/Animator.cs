@@ -174,16 +174,10 @@ public sealed class Animator : Behaviour
         Enter(s, normalizedTimeAt);
     }
 
-    private HashSet<string>? missingStates;
-
     private AnimatorState? Find(string stateName)
     {
         if (states.TryGetValue(stateName, out var s))
             return s;
-        // Asked again and again by a behaviour (a fighter's hit), so the message is made once.
-        if (missingStates?.Contains(stateName) == true)
-            return null;
-        (missingStates ??= new()).Add(stateName);
         Log.Once($"animator-state:{stateName}", $"Animator on '{sceneObject?.name}' has no state '{stateName}'; add it with AddState.");
         return null;
     }
