@@ -15,7 +15,7 @@ public class AllocationFreeFrameTests
     [InlineData(12, false)]
     [InlineData(32, true)]
     [InlineData(64, false)]
-    public void PatchRebuilt_AsTheHoleGrowsAndMoves_CoversTheRingExactly(int sides, bool reversed)
+    public void PatchRebuilt_AsTheHoleGrowsAndMoves_AllocatesNothing_AndCoversTheRingExactly(int sides, bool reversed)
     {
         var arena = GroundMeshBuilderTests.Wind(Outline2D.RectangleOutline(Vec2.Zero, new Vec2(40f)), reversed);
         var circle = Outline2D.CircleOutline(sides, 1f);
@@ -31,15 +31,24 @@ public class AllocationFreeFrameTests
             for (int i = 0; i < sides; i++)
                 hole[reversed ? sides - 1 - i : i] = circle[i] * radius + centre;
         }
-        Place(0);
-        Assert.Equal(MeshBuildResult.Success, patch.Build(arena, hole, 0.6f, mesh));
-
-        for (int step = 1; step <= 60; step++)
+        // Two builds give the working lists their size.
+        for (int step = 0; step < 2; step++)
         {
             Place(step);
             Assert.Equal(MeshBuildResult.Success, patch.Build(arena, hole, 0.6f, mesh));
         }
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var failed = 0;
+        for (int step = 2; step <= 60; step++)
+        {
+            Place(step);
+            if (patch.Build(arena, hole, 0.6f, mesh) != MeshBuildResult.Success)
+                failed++;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((0, 0L), (failed, allocated));
         Assert.False(patch.clippedByArena);
         var probe = new MeshProbe(mesh);
         var side = patch.patchMax - patch.patchMin;
@@ -74,7 +83,7 @@ public class AllocationFreeFrameTests
     });
 
     [Fact]
-    public void FadedNote_IsTakenUpAgainByTheNextOfItsTemplate()
+    public void FadedNote_IsTakenUpAgainByTheNextOfItsTemplate_WithoutAllocating()
     {
         SceneObject anchor = null!;
         using var host = TestScenes.HostWith(s => anchor = s.CreateObject("Anchor"));
@@ -91,10 +100,14 @@ public class AllocationFreeFrameTests
         Pop("+2");
         Assert.Equal(1, anchor.childCount);
 
+        // The first round makes each value's text; the second finds them kept.
         for (int i = 0; i < 10; i++)
             Pop(NoteTexts.Damage(i));
-        Assert.Equal(1, anchor.childCount);
-        Assert.Same(NoteTexts.Damage(3), NoteTexts.Damage(3));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+            Pop(NoteTexts.Damage(i));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((1, 0L), (anchor.childCount, allocated));
 
         FloatingNote.Spawn(Note, anchor);
         host.Step(1);
