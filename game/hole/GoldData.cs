@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Sinkhole.Game;
 
 /// <summary>A gold pickup: pays gold and EXP once it has fallen below the ground.</summary>
@@ -29,7 +27,7 @@ public sealed class GoldData : Swallowable
             HoleStats.instance.currentExp += eatenEXP * (UIManger.instance?._upgradePower ?? 1f);
         if (LevelManager.instance != null)
             LevelManager.instance.eatenMoney += eatenMoney;
-        UIManger.SpawnNote(4, "+" + price.ToString(CultureInfo.InvariantCulture) + "<sprite=\"ic_gold\" index=0>");
+        UIManger.SpawnNote(4, NoteTexts.Gold(price));
         if (UIManger.instance != null)
             UIManger.instance.trueMoney += price;
     }

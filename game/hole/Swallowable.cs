@@ -26,7 +26,7 @@ public abstract class Swallowable : Behaviour
         var ui = UIManger.instance;
         float power = ui?._upgradePower ?? 1f;
         float skin = ui?.skinBuffPower ?? 0f;
-        UIManger.SpawnNote(2, "+" + (eatenEXP * power).ToString(System.Globalization.CultureInfo.InvariantCulture) + "<sprite=\"ic_power\" index=0>");
+        UIManger.SpawnNote(2, NoteTexts.Power(eatenEXP * power));
         if (HoleStats.instance != null)
             HoleStats.instance.currentExp += eatenEXP * (power + skin);
     }

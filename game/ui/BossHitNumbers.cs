@@ -42,10 +42,10 @@ public sealed class BossHitNumbers : Behaviour
         anchor ??= MakeAnchor();
         if (note == null || anchor == null || anchor.removed)
             return;
-        var n = anchor.scene.Instantiate(note, anchor);
+        var n = FloatingNote.Spawn(note, anchor);
         var label = n.GetComponentInChildren<Text>();
         if (label != null)
-            label.text = "-" + NumberFormat.Short((int)MathF.Round(amount));
+            label.text = NoteTexts.Damage((int)MathF.Round(amount));
     }
 
     private SceneObject? MakeAnchor()

@@ -4,7 +4,11 @@ using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Game;
 
-/// <summary>A reward note over the hole: pops in, rises and fades away.</summary>
+/// <summary>
+/// A reward note over the hole: pops in, rises and fades away. Notes made through
+/// <see cref="Spawn"/> are kept under their anchor when they have faded and taken up again by
+/// the next note of the same template, so a stream of swallows makes no garbage.
+/// </summary>
 public sealed class FloatingNote : Behaviour
 {
     public float rise = 230f;
@@ -14,11 +18,51 @@ public sealed class FloatingNote : Behaviour
     private Text? label;
     private float baseAlpha = 1f;
 
+    // The template a pooled note was made from; null for one made otherwise, which is destroyed at the end.
+    private ObjectTemplate? template;
+    private bool posed;
+    private Vec2 startAnchored;
+    private Vec3 startScale;
+    private Color startColor;
+    private Color startOutline;
+
+    /// <summary>A note from `template` under `anchor`: one of its notes that has run its course, or a new one.</summary>
+    public static SceneObject Spawn(ObjectTemplate template, SceneObject anchor)
+    {
+        for (int i = 0; i < anchor.childCount; i++)
+        {
+            var c = anchor.GetChild(i);
+            if (c.activeSelfFlag || c.destroyed)
+                continue;
+            var n = c.GetComponent<FloatingNote>();
+            if (n == null || !ReferenceEquals(n.template, template))
+                continue;
+            n.Reuse();
+            c.SetAsLastSibling();
+            c.SetActive(true);
+            return c;
+        }
+        var o = anchor.scene.Instantiate(template, anchor);
+        var note = o.GetComponent<FloatingNote>();
+        if (note != null)
+            note.template = template;
+        return o;
+    }
+
     protected override void OnFirstFrame()
     {
         label = sceneObject.GetComponentInChildren<Text>();
-        baseAlpha = label?.color.a ?? 1f;
         var w = sceneObject.GetComponent<RectWidget>();
+        if (!posed)
+        {
+            // What the template gave, to put back when the note is taken up again.
+            posed = true;
+            startAnchored = w?.anchoredPosition ?? Vec2.Zero;
+            startScale = sceneObject.localScale;
+            startColor = label?.color ?? default;
+            startOutline = label?.outlineColor ?? default;
+        }
+        baseAlpha = label?.color.a ?? 1f;
         // Spread notes a little so that a burst of swallows stays readable.
         if (w != null)
         {
@@ -38,7 +82,35 @@ public sealed class FloatingNote : Behaviour
             label.color = label.color.WithAlpha(baseAlpha * (1f - fade));
             label.outlineColor = label.outlineColor.WithAlpha(baseAlpha * (1f - fade));
         }
-        if (age >= life)
+        if (age < life)
+            return;
+        if (template == null)
+        {
             sceneObject.Destroy();
+            return;
+        }
+        var w = sceneObject.GetComponent<RectWidget>();
+        if (w != null)
+            Engine.Current.Tweens.KillTweensOf(w);
+        Engine.Current.Tweens.KillTweensOf(sceneObject);
+        sceneObject.SetActive(false);
+    }
+
+    /// <summary>Back to the pose the template gave, to run again from its first frame.</summary>
+    private void Reuse()
+    {
+        age = 0f;
+        if (posed)
+        {
+            if (sceneObject.GetComponent<RectWidget>() is { } w)
+                w.anchoredPosition = startAnchored;
+            sceneObject.localScale = startScale;
+            if (label != null)
+            {
+                label.color = startColor;
+                label.outlineColor = startOutline;
+            }
+        }
+        StartAgain();
     }
 }

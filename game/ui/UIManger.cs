@@ -354,7 +354,7 @@ public sealed partial class UIManger : Behaviour
         var anchor = instance?._holeNoti;
         if (notes == null || anchor == null || index < 0 || index >= notes.Count || anchor.removed)
             return null;
-        var note = anchor.scene.Instantiate(notes[index], anchor.position, Quat.Identity, anchor);
+        var note = FloatingNote.Spawn(notes[index], anchor);
         note.localPosition = Vec3.Zero;
         if (text != null)
         {

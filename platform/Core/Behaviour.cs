@@ -70,6 +70,19 @@ public abstract class Behaviour : Component
     /// <summary>Once, before the first PhysicsStep or Tick, only once the behaviour is active.</summary>
     protected virtual void OnFirstFrame() { }
 
+    /// <summary>
+    /// For a pooled object taken up again: <see cref="OnFirstFrame"/> runs once more, at the moment
+    /// it would for a newly made object, and the behaviour gets no ticks before it.
+    /// </summary>
+    protected void StartAgain()
+    {
+        if (!started)
+            return;
+        started = false;
+        if (live)
+            sceneObject.scene.QueueStart(this);
+    }
+
     /// <summary>Each time the behaviour becomes effectively active (object active in hierarchy and enabled).</summary>
     protected virtual void OnActivate() { }
 

@@ -155,6 +155,15 @@ public sealed class SceneObject
 
     // ---- Hierarchy ----
 
+    /// <summary>Moves this object after its siblings, where a newly made child would go (drawn over the others).</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent == null || parent.children[^1] == this)
+            return;
+        parent.children.Remove(this);
+        parent.children.Add(this);
+    }
+
     public void SetParent(SceneObject? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent)

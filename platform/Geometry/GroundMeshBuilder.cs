@@ -17,7 +17,9 @@ namespace Sinkhole.Platform.Geometry;
 /// the local direction that becomes world up. With the identity the vertices are simply (x, 0, y).
 ///
 /// The working lists are kept between builds and the target's arrays are reused when the
-/// vertex and triangle counts did not change; Clipper itself still allocates on each call.
+/// vertex and triangle counts did not change. The common patch (a rectangle with one convex
+/// hole inside) is triangulated here without allocating; anything else goes through Clipper,
+/// which allocates on each call.
 /// </summary>
 public sealed class GroundMeshBuilder
 {
@@ -99,6 +101,27 @@ public sealed class GroundMeshBuilder
         if (badInput || outline.Count == 0 || !Matrix4x4.Invert(meshToWorld, out var worldToMesh))
             return MeshBuildResult.BadInput;
 
+        vertexIndex.Clear();
+        vertexPoints.Clear();
+        triangleIndices.Clear();
+        triangleArea2 = 0;
+        if (!TryRing())
+        {
+            vertexIndex.Clear();
+            vertexPoints.Clear();
+            triangleIndices.Clear();
+            var result = ClipAndTriangulate();
+            if (result != MeshBuildResult.Success)
+                return result;
+        }
+        if (triangleIndices.Count == 0)
+            return MeshBuildResult.Empty;
+        WriteMesh(target, meshToWorld, worldToMesh);
+        return MeshBuildResult.Success;
+    }
+
+    private MeshBuildResult ClipAndTriangulate()
+    {
         var subject = clipToRect ? Clipper.RectClip(clipRect, outline) : outline;
         clippedOutlineArea = Math.Abs(Clipper.Area(subject)) / (Scale * Scale);
 
@@ -118,37 +141,156 @@ public sealed class GroundMeshBuilder
             return MeshBuildResult.Empty;
         if (result != TriangulateResult.success)
             return MeshBuildResult.Failed;
-
-        CollectTriangles(triangles);
-        if (triangleIndices.Count == 0)
-            return MeshBuildResult.Empty;
-        WriteMesh(target, meshToWorld, worldToMesh);
+        foreach (var t in triangles)
+        {
+            if (t.Count == 3)
+                AddTriangle(t[0], t[1], t[2]);
+        }
         return MeshBuildResult.Success;
     }
 
-    private void CollectTriangles(Paths64 triangles)
+    /// <summary>
+    /// The common patch without Clipper, which allocates on every call: an axis-aligned rectangle
+    /// (the arena's, clipped) with one convex hole wholly inside it. The ring between them is
+    /// fanned from the corners. Anything else, or a ring whose triangles do not add up to its
+    /// area, is left to Clipper.
+    /// </summary>
+    private bool TryRing()
     {
-        vertexIndex.Clear();
-        vertexPoints.Clear();
-        triangleIndices.Clear();
-        foreach (var t in triangles)
+        if (outline.Count != 1 || holes.Count != 1 || !AxisRectangle(outline[0], out var rect))
+            return false;
+        if (clipToRect)
         {
-            if (t.Count != 3)
-                continue;
-            long cross = (t[1].X - t[0].X) * (t[2].Y - t[0].Y) - (t[1].Y - t[0].Y) * (t[2].X - t[0].X);
-            if (cross == 0)
-                continue;
-            // Clipper's triangles run counter-clockwise with y up. Our 2D y is world z, so seen from
-            // above (+y looking down) they run clockwise: swap two corners to face up.
-            int a = IndexOf(t[0]);
-            int b = IndexOf(t[1]);
-            int c = IndexOf(t[2]);
-            if (cross > 0)
-                (b, c) = (c, b);
-            triangleIndices.Add(a);
-            triangleIndices.Add(b);
-            triangleIndices.Add(c);
+            rect = new Rect64(Math.Max(rect.left, clipRect.left), Math.Max(rect.top, clipRect.top),
+                Math.Min(rect.right, clipRect.right), Math.Min(rect.bottom, clipRect.bottom));
         }
+        var hole = holes[0];
+        int n = hole.Count;
+        if (n < 3 || rect.right <= rect.left || rect.bottom <= rect.top)
+            return false;
+        double holeArea = Clipper.Area(hole);
+        if (holeArea == 0)
+            return false;
+        bool ccw = holeArea > 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = hole[i];
+            if (p.X <= rect.left || p.X >= rect.right || p.Y <= rect.top || p.Y >= rect.bottom)
+                return false;
+            if (Cross(At(hole, i, ccw), At(hole, i + 1, ccw), At(hole, i + 2, ccw)) <= 0)
+                return false;
+        }
+
+        // Corners counter-clockwise (y up), each joined to the hole's point farthest its way.
+        Span<Point64> corner = stackalloc Point64[]
+        {
+            new(rect.left, rect.top), new(rect.right, rect.top), new(rect.right, rect.bottom), new(rect.left, rect.bottom),
+        };
+        Span<int> reach = stackalloc int[4];
+        for (int k = 0; k < 4; k++)
+            reach[k] = Farthest(hole, ccw, k == 1 || k == 2 ? 1 : -1, k >= 2 ? 1 : -1, 0, n);
+        for (int k = 0; k < 4; k++)
+        {
+            int from = reach[k];
+            int span = ((reach[(k + 1) % 4] - from) % n + n) % n;
+            var a = corner[k];
+            var b = corner[(k + 1) % 4];
+            // The side's outward normal: the hole's point farthest that way splits the chain.
+            long nx = b.Y - a.Y, ny = a.X - b.X;
+            int split = Farthest(hole, ccw, Math.Sign(nx), Math.Sign(ny), from, span + 1);
+            int splitAt = ((split - from) % n + n) % n;
+            for (int j = 0; j < span; j++)
+            {
+                var p = At(hole, from + j, ccw);
+                var q = At(hole, from + j + 1, ccw);
+                if (!AddTriangle(q, p, j < splitAt ? a : b))
+                    return false;
+            }
+            if (!AddTriangle(a, b, At(hole, split, ccw)))
+                return false;
+        }
+        double outer = (double)(rect.right - rect.left) * (rect.bottom - rect.top);
+        double ring = outer - Math.Abs(holeArea);
+        if (Math.Abs(triangleArea2 * 0.5 - ring) > 1e-6 * ring)
+            return false;
+        clippedOutlineArea = outer / (Scale * Scale);
+        return true;
+    }
+
+    // A point of `path` counted counter-clockwise whatever the path's own winding.
+    private static Point64 At(Path64 path, int i, bool ccw)
+    {
+        int n = path.Count;
+        i = (i % n + n) % n;
+        return path[ccw ? i : n - 1 - i];
+    }
+
+    /// <summary>Of `count` points from `from` on, the one farthest in the direction (dx, dy); ties go to the first.</summary>
+    private static int Farthest(Path64 path, bool ccw, long dx, long dy, int from, int count)
+    {
+        int best = from % path.Count;
+        long bestDot = long.MinValue;
+        for (int j = 0; j < count; j++)
+        {
+            var p = At(path, from + j, ccw);
+            long dot = p.X * dx + p.Y * dy;
+            if (dot > bestDot)
+            {
+                bestDot = dot;
+                best = (from + j) % path.Count;
+            }
+        }
+        return best;
+    }
+
+    private static bool AxisRectangle(Path64 path, out Rect64 rect)
+    {
+        rect = default;
+        if (path.Count != 4)
+            return false;
+        long minX = long.MaxValue, minY = long.MaxValue, maxX = long.MinValue, maxY = long.MinValue;
+        foreach (var p in path)
+        {
+            minX = Math.Min(minX, p.X);
+            minY = Math.Min(minY, p.Y);
+            maxX = Math.Max(maxX, p.X);
+            maxY = Math.Max(maxY, p.Y);
+        }
+        // Each side runs along one axis, and the corners are the box's.
+        for (int i = 0; i < 4; i++)
+        {
+            var p = path[i];
+            var q = path[(i + 1) % 4];
+            if ((p.X != minX && p.X != maxX) || (p.Y != minY && p.Y != maxY) || (p.X != q.X) == (p.Y != q.Y))
+                return false;
+        }
+        rect = new Rect64(minX, minY, maxX, maxY);
+        return true;
+    }
+
+    private static long Cross(Point64 a, Point64 b, Point64 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+
+    // Twice the area of the triangles added since the last build, counter-clockwise positive.
+    private double triangleArea2;
+
+    /// <summary>Adds a triangle; false when it does not run counter-clockwise with y up.</summary>
+    private bool AddTriangle(Point64 p0, Point64 p1, Point64 p2)
+    {
+        long cross = Cross(p0, p1, p2);
+        if (cross == 0)
+            return true;
+        triangleArea2 += cross;
+        // Clipper's triangles run counter-clockwise with y up. Our 2D y is world z, so seen from
+        // above (+y looking down) they run clockwise: swap two corners to face up.
+        int a = IndexOf(p0);
+        int b = IndexOf(p1);
+        int c = IndexOf(p2);
+        if (cross > 0)
+            (b, c) = (c, b);
+        triangleIndices.Add(a);
+        triangleIndices.Add(b);
+        triangleIndices.Add(c);
+        return cross > 0;
     }
 
     // Triangulate reuses the input points exactly, so equal integers are the same corner:

@@ -20,7 +20,7 @@ public sealed class GameFixture : IDisposable
     public PrefabsCollector prefabs = null!;
     public LevelManager levels = null!;
     /// <summary>Every note made so far, as "index:text".</summary>
-    public List<string> notes => ui._holeNoti!.Children.Select(n => $"{n.name[4..]}:{n.GetComponentInChildren<Text>()?.text}").ToList();
+    public List<string> notes => ui._holeNoti!.Children.Where(n => n.activeSelfFlag).Select(n => $"{n.name[4..]}:{n.GetComponentInChildren<Text>()?.text}").ToList();
 
     public GameFixture(Action<Scene>? extra = null, (float exp, float speed, float size)[]? rows = null)
     {
