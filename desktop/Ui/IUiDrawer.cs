@@ -9,6 +9,16 @@ namespace Sinkhole.Desktop.Ui;
 /// </summary>
 internal interface IUiDrawer : IDisposable
 {
+    /// <summary>
+    /// Before the interface is drawn, outside the canvas's texture mode: brings what the
+    /// interface keeps between frames up to date for a canvas of this many pixels. Returns the batches issued.
+    /// </summary>
+    int Prepare(CanvasText text, int width, int height);
+
     /// <summary>Draws; returns the number of 2D batches it issued (0 when it drew nothing).</summary>
     int Draw(Scene scene, CanvasText text);
+
+    /// <summary>Frames prepared, and of them the frames whose interface had to be drawn again.</summary>
+    int frames { get; }
+    int redraws { get; }
 }
