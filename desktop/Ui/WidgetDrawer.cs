@@ -112,6 +112,13 @@ internal sealed class WidgetDrawer
         return drawn > 0 ? 1 : 0;
     }
 
+    /// <summary>Whether the last <see cref="Collect"/> put the widget into the layer (false also when not gathered).</summary>
+    public bool Layered(RectWidget w)
+    {
+        int i = widgets.IndexOf(w);
+        return i >= 0 && layered[i];
+    }
+
     /// <summary>The measurer is the drawn font's; set once the font is there.</summary>
     public void UseFont(CanvasText text)
     {
