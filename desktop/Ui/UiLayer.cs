@@ -8,8 +8,8 @@ namespace Sinkhole.Desktop.Ui;
 /// <summary>
 /// The widgets, drawn into a layer the canvas's size and laid over the scene every frame. The
 /// layer is drawn again only when what the widgets would draw changed (a hash of it), and only
-/// the horizontal bands the widgets reach are laid over: most frames the interface costs one
-/// blended copy of the strips it covers instead of its shapes and glyphs.
+/// the cells of a grid the widgets reach are laid over: most frames the interface costs one
+/// blended copy of the cells it covers instead of its shapes and glyphs.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
@@ -20,7 +20,7 @@ internal sealed class UiLayer : IDisposable
     private RenderTexture2D target;
     private bool loaded, valid;
     private int drawnHash;
-    private ulong drawnBands;
+    private readonly uint[] drawnCover = new uint[WidgetDrawer.Rows];
 
     /// <summary>Frames prepared, and of them the frames the layer was drawn again.</summary>
     public int frames { get; private set; }
@@ -38,7 +38,7 @@ internal sealed class UiLayer : IDisposable
             loaded = true;
             valid = false;
         }
-        var (hash, bands) = widgets.Collect();
+        int hash = widgets.Collect();
         if (valid && hash == drawnHash)
             return 0;
         redraws++;
@@ -53,35 +53,48 @@ internal sealed class UiLayer : IDisposable
         Raylib.EndTextureMode();
         valid = true;
         drawnHash = hash;
-        drawnBands = bands;
+        Array.Copy(widgets.cover, drawnCover, drawnCover.Length);
         return batches;
     }
 
-    /// <summary>Lays the layer's covered bands over the canvas; call in the canvas's 2D mode (canvas units). Returns the batches (0 or 1).</summary>
+    /// <summary>Lays the layer's covered cells over the canvas; call in the canvas's 2D mode (canvas units). Returns the batches (0 or 1).</summary>
     public int Composite()
     {
-        if (!valid || drawnBands == 0)
+        if (!valid)
             return 0;
         int w = target.Texture.Width, h = target.Texture.Height;
         float unitsPerPixel = Letterbox.CanvasWidth / w;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        int band = 0;
-        while (band < WidgetDrawer.Bands)
+        bool any = false;
+        for (int row = 0; row < WidgetDrawer.Rows; row++)
         {
-            if ((drawnBands & (1UL << band)) == 0)
-            {
-                band++;
+            uint bits = drawnCover[row];
+            if (bits == 0)
                 continue;
+            if (!any)
+                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            any = true;
+            // Cell edges fall on whole pixels, so neighbouring quads never blend a pixel twice.
+            int p0 = row * h / WidgetDrawer.Rows, p1 = (row + 1) * h / WidgetDrawer.Rows;
+            int col = 0;
+            while (col < WidgetDrawer.Columns)
+            {
+                if ((bits & (1u << col)) == 0)
+                {
+                    col++;
+                    continue;
+                }
+                int first = col;
+                while (col < WidgetDrawer.Columns && (bits & (1u << col)) != 0)
+                    col++;
+                int x0 = first * w / WidgetDrawer.Columns, x1 = col * w / WidgetDrawer.Columns;
+                // Render textures are stored upside down: canvas row p is texture row h - p.
+                var src = new Rectangle(x0, h - p1, x1 - x0, -(p1 - p0));
+                var dst = new Rectangle(x0 * unitsPerPixel, p0 * unitsPerPixel, (x1 - x0) * unitsPerPixel, (p1 - p0) * unitsPerPixel);
+                Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0, RColor.White);
             }
-            int first = band;
-            while (band < WidgetDrawer.Bands && (drawnBands & (1UL << band)) != 0)
-                band++;
-            int p0 = first * h / WidgetDrawer.Bands, p1 = band * h / WidgetDrawer.Bands;
-            // Render textures are stored upside down: canvas row p is texture row h - p.
-            var src = new Rectangle(0, h - p1, w, -(p1 - p0));
-            var dst = new Rectangle(0, p0 * unitsPerPixel, w * unitsPerPixel, (p1 - p0) * unitsPerPixel);
-            Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0, RColor.White);
         }
+        if (!any)
+            return 0;
         Raylib.EndBlendMode();
         return 1;
     }

@@ -19,8 +19,11 @@ internal sealed class WidgetDrawer
     private readonly List<PlacedRun> runs = new();
     private Measurer? measurer;
 
-    /// <summary>Horizontal bands of the canvas a layer of the widgets is laid over by (one bit each).</summary>
-    public const int Bands = 64;
+    /// <summary>The grid of cells a layer of the widgets is laid over by: rows, and columns (one bit each of a row's mask).</summary>
+    public const int Rows = 64, Columns = 32;
+
+    /// <summary>Per row of cells, the columns the layered widgets reach (filled by <see cref="Collect"/>).</summary>
+    public readonly uint[] cover = new uint[Rows];
 
     /// <summary>Frames a widget must draw the same before it goes into the cached layer.</summary>
     public const int SettleFrames = 20;
@@ -45,9 +48,9 @@ internal sealed class WidgetDrawer
     /// Gathers the visible widgets and sorts them into the cached layer (those that have drawn
     /// the same for a while) and the direct ones (drawn on the canvas every frame, over the
     /// layer). A settled widget above a direct one it overlaps is drawn direct too, so the order
-    /// of every overlapping pair holds. Returns a hash of what the layer holds and the bands it covers.
+    /// of every overlapping pair holds. Returns a hash of what the layer holds; <see cref="cover"/> is where it reaches.
     /// </summary>
-    public (int hash, ulong bands) Collect()
+    public int Collect()
     {
         frame++;
         Canvas.CollectAllVisible(widgets);
@@ -56,7 +59,7 @@ internal sealed class WidgetDrawer
         layered.Clear();
         direct.Clear();
         var h = new HashCode();
-        ulong bands = 0;
+        Array.Clear(cover);
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
@@ -77,7 +80,7 @@ internal sealed class WidgetDrawer
             }
             h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(w));
             h.Add(one);
-            bands |= BandsOf(bounds);
+            Cover(bounds);
         }
         if (seen.Count > 2 * widgets.Count + 64)
         {
@@ -87,7 +90,7 @@ internal sealed class WidgetDrawer
                     seen.Remove(w);
             }
         }
-        return (h.ToHashCode(), bands);
+        return h.ToHashCode();
     }
 
     /// <summary>Draws the widgets gathered by the last <see cref="Collect"/> that go into the layer (or the direct ones), bottom to top; returns the batches (0 or 1).</summary>
@@ -204,17 +207,18 @@ internal sealed class WidgetDrawer
         return true;
     }
 
-    private static ulong BandsOf(Rect r)
+    private void Cover(Rect r)
     {
         if (r.width <= 0 || r.height <= 0)
-            return 0;
-        const float band = Letterbox.CanvasHeight / Bands;
-        int first = Math.Max(0, (int)MathF.Floor(r.y / band));
-        int last = Math.Min(Bands - 1, (int)MathF.Floor((r.y + r.height) / band));
-        ulong bits = 0;
-        for (int i = first; i <= last; i++)
-            bits |= 1UL << i;
-        return bits;
+            return;
+        const float cellW = Letterbox.CanvasWidth / Columns, cellH = Letterbox.CanvasHeight / Rows;
+        int c0 = Math.Max(0, (int)MathF.Floor(r.x / cellW)), c1 = Math.Min(Columns - 1, (int)MathF.Floor((r.x + r.width) / cellW));
+        int r0 = Math.Max(0, (int)MathF.Floor(r.y / cellH)), r1 = Math.Min(Rows - 1, (int)MathF.Floor((r.y + r.height) / cellH));
+        if (c0 > c1)
+            return;
+        uint bits = (uint)(((1UL << (c1 + 1)) - 1) & ~((1UL << c0) - 1));
+        for (int row = r0; row <= r1; row++)
+            cover[row] |= bits;
     }
 
     private static RColor ToRaylib(PColor c) =>

@@ -28,9 +28,9 @@ public sealed class UiLayerTests : IDisposable
 
     public void Dispose() => ui.Dispose();
 
-    private (int hash, ulong bands) Frames(int n, Action? each = null)
+    private int Frames(int n, Action? each = null)
     {
-        (int, ulong) last = default;
+        int last = 0;
         for (int i = 0; i < n; i++)
         {
             each?.Invoke();
@@ -78,7 +78,7 @@ public sealed class UiLayerTests : IDisposable
 
         apartAbove.color = new Color(1, 0, 0);
         var recoloured = Frames(1);
-        Assert.NotEqual(later.hash, recoloured.hash);
+        Assert.NotEqual(later, recoloured);
         Assert.False(drawer.Layered(apartAbove));
         // Settled again, it is back in the layer: one more redraw, then none.
         var settled = Frames(WidgetDrawer.SettleFrames + 1, () => moving.anchoredPosition = new Vec2(x += 5, 300));
@@ -87,14 +87,17 @@ public sealed class UiLayerTests : IDisposable
     }
 
     [Fact]
-    public void LayerBands_CoverTheLayeredWidgets_AndNothingFarFromThem()
+    public void LayerCover_ReachesTheLayeredWidgets_AndNothingApartFromThem()
     {
-        var (_, bands) = Frames(WidgetDrawer.SettleFrames + 1);
-        const float band = 1920f / WidgetDrawer.Bands;
-        bool Covered(float y) => (bands & (1UL << (int)(y / band))) != 0;
-        float panel = below.screenRect.y + below.screenRect.height / 2, button = apartAbove.screenRect.y + apartAbove.screenRect.height / 2;
-        Assert.True(Covered(panel));
-        Assert.True(Covered(button));
-        Assert.False(Covered((panel + button) / 2));
+        Frames(WidgetDrawer.SettleFrames + 1);
+        bool Covered(float x, float y) =>
+            (drawer.cover[(int)(y / (1920f / WidgetDrawer.Rows))] & (1u << (int)(x / (1080f / WidgetDrawer.Columns)))) != 0;
+        static (float x, float y) Centre(Image i) => (i.screenRect.x + i.screenRect.width / 2, i.screenRect.y + i.screenRect.height / 2);
+        var (px, py) = Centre(below);
+        var (bx, by) = Centre(apartAbove);
+        Assert.True(Covered(px, py));
+        Assert.True(Covered(bx, by));
+        Assert.False(Covered(px, (py + by) / 2));
+        Assert.False(Covered(1000, py));
     }
 }
