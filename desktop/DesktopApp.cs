@@ -171,10 +171,8 @@ internal sealed class DesktopApp : IDisposable
             Raylib.BeginTextureMode(canvas);
             Guard(() => renderer.Draw(engine.ActiveScene, canvas.Texture.Width, canvas.Texture.Height));
             int calls = renderer.drawCalls;
-            Raylib.EndTextureMode();
             phases.End(1);
-            calls += Guard(() => ui.Prepare(text, canvas.Texture.Width, canvas.Texture.Height));
-            Raylib.BeginTextureMode(canvas);
+            calls += Guard(() => ui.Prepare(text, canvas));
             // Interface and overlay draw in canvas units, scaled to the canvas's real pixels.
             Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
             calls += Guard(() => ui.Draw(engine.ActiveScene, text));

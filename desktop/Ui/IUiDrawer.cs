@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Sinkhole.Platform;
 
 namespace Sinkhole.Desktop.Ui;
@@ -10,10 +11,10 @@ namespace Sinkhole.Desktop.Ui;
 internal interface IUiDrawer : IDisposable
 {
     /// <summary>
-    /// Before the interface is drawn, outside the canvas's texture mode: brings what the
-    /// interface keeps between frames up to date for a canvas of this many pixels. Returns the batches issued.
+    /// Before the interface is drawn, in the canvas's texture mode (not its 2D mode): brings what
+    /// the interface keeps between frames up to date, leaving the canvas the target again. Returns the batches issued.
     /// </summary>
-    int Prepare(CanvasText text, int width, int height);
+    int Prepare(CanvasText text, RenderTexture2D canvas);
 
     /// <summary>Draws; returns the number of 2D batches it issued (0 when it drew nothing).</summary>
     int Draw(Scene scene, CanvasText text);

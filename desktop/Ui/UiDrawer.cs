@@ -25,10 +25,10 @@ internal sealed class UiDrawer : IUiDrawer
     public int frames => layer.frames;
     public int redraws => layer.redraws;
 
-    public int Prepare(CanvasText text, int width, int height)
+    public int Prepare(CanvasText text, RenderTexture2D canvas)
     {
         widgets.UseFont(text);
-        return layer.Prepare(widgets, text, width, height);
+        return layer.Prepare(widgets, text, canvas);
     }
 
     public int Draw(Scene scene, CanvasText text)

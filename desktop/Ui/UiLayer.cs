@@ -26,10 +26,15 @@ internal sealed class UiLayer : IDisposable
     public int frames { get; private set; }
     public int redraws { get; private set; }
 
-    /// <summary>Brings the layer up to date with the widgets; call outside any texture mode. Returns the batches drawn into it.</summary>
-    public int Prepare(WidgetDrawer widgets, CanvasText text, int width, int height)
+    /// <summary>
+    /// Brings the layer up to date with the widgets; call in the canvas's texture mode, which it
+    /// leaves only when the layer must be drawn again (on software GL a change of target splits
+    /// the frame's rasterising). Returns the batches drawn into the layer.
+    /// </summary>
+    public int Prepare(WidgetDrawer widgets, CanvasText text, RenderTexture2D canvas)
     {
         frames++;
+        int width = canvas.Texture.Width, height = canvas.Texture.Height;
         if (!loaded || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (loaded)
@@ -42,6 +47,7 @@ internal sealed class UiLayer : IDisposable
         if (valid && hash == drawnHash)
             return 0;
         redraws++;
+        Raylib.EndTextureMode();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Raylib.BeginMode2D(new Camera2D { Zoom = width / Letterbox.CanvasWidth });
@@ -51,6 +57,7 @@ internal sealed class UiLayer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(canvas);
         valid = true;
         drawnHash = hash;
         Array.Copy(widgets.cover, drawnCover, drawnCover.Length);
