@@ -172,6 +172,7 @@ internal sealed class DesktopApp : IDisposable
             Guard(() => renderer.Draw(engine.ActiveScene, canvas.Texture.Width, canvas.Texture.Height));
             int calls = renderer.drawCalls;
             phases.End(1);
+            calls += Guard(() => ui.Prepare(text, canvas));
             // Interface and overlay draw in canvas units, scaled to the canvas's real pixels.
             Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
             calls += Guard(() => ui.Draw(engine.ActiveScene, text));
@@ -245,6 +246,7 @@ internal sealed class DesktopApp : IDisposable
     private Dictionary<string, object> WithPhases(Dictionary<string, object> game)
     {
         game["phaseMs"] = phases.Summary(skip: 60);
+        game["uiRedrawn"] = new { ui.frames, ui.redraws };
         return game;
     }
 

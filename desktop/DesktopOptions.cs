@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     /// <summary>Multiplies the level's crowd, to measure dense fields; 1 is the authored crowd.</summary>
     public int crowd { get; init; } = 1;
 
+    /// <summary>Start the level in its boss phase with this many of its crowd as fighters (measuring the fight); null plays as usual.</summary>
+    public int? fighters { get; init; }
+
     public const string Usage =
         """
         Usage: sinkhole [options]
@@ -69,6 +72,7 @@ public sealed record DesktopOptions
           --replay PATH       play a recorded run back (its seed, scene and --autoplay come from the file)
           --level N           play level N (0 the first) instead of the stored level
           --crowd N           N times the level's crowd (for measuring dense fields)
+          --fighters N        start in the boss phase with N of the level's crowd as fighters (for measuring)
           --monkey [SEED]     seeded random input in place of the devices: taps, drags, keys, the stick,
                               pauses and (in the window) resizes (default seed: the run's)
           --attempts N        stop once N attempts have ended (with --autoplay: a soak run)
@@ -150,6 +154,7 @@ public sealed record DesktopOptions
                 "--scene" => o with { scene = Number(positive: false) },
                 "--level" => o with { level = Number(positive: false) },
                 "--crowd" => o with { crowd = Number(positive: true) },
+                "--fighters" => o with { fighters = Number(positive: true) },
                 "--monkey" => o with { monkey = true, monkeySeed = OptionalNumber() },
                 "--attempts" => o with { attempts = Number(positive: true) },
                 "--help" or "-h" => o with { help = Flag() },

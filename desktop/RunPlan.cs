@@ -81,6 +81,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
         session.engine.Scenes.options.autoplay = autoplay;
         session.engine.Scenes.options.level = options.level;
         session.engine.Scenes.options.crowd = options.crowd;
+        session.engine.Scenes.options.fighters = options.fighters ?? 0;
         session.engine.faultReporter = faults;
         InputRecorder? recorder = null;
         try

@@ -109,7 +109,7 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>A soft disc: dark in the middle, fading to nothing at the quad's inscribed circle.</summary>
+    /// <summary>A soft disc: dark in the middle, fading to nothing at the unit circle its octagon is drawn round.</summary>
     public const string ShadowFragment = """
         #version 330
         in vec2 local;

@@ -4,14 +4,18 @@ using Sinkhole.Platform;
 namespace Sinkhole.Desktop.Rendering;
 
 /// <summary>
-/// All blob shadows of a frame as one mesh built on the CPU: four corners a shadow, one draw.
-/// Shadows are flat quads, so building them is cheaper than instancing them, whose per-instance
-/// cost on software GL is what a thousand tiny quads are made of.
+/// All blob shadows of a frame as one mesh built on the CPU: eight corners a shadow, one draw.
+/// Shadows are flat, so building them is cheaper than instancing them, whose per-instance cost
+/// on software GL is what a thousand tiny quads are made of. Each is an octagon round its soft
+/// disc rather than a square: the same pixels, a sixth less fill for the blended pass.
 /// </summary>
 internal sealed unsafe class ShadowQuads : IDisposable
 {
-    /// <summary>16-bit indices address 65,536 corners: 16,384 shadows.</summary>
-    public const int MaxShadows = 16384;
+    /// <summary>16-bit indices address 65,536 corners: 8,192 shadows.</summary>
+    public const int MaxShadows = 8192;
+
+    private const int Corners = 8;
+    private const int IndicesPerShadow = (Corners - 2) * 3;
 
     private const int GlFloat = 0x1406;
     private const int FloatsPerVertex = 6; // x y z, u v, alpha
@@ -20,24 +24,40 @@ internal sealed unsafe class ShadowQuads : IDisposable
     private readonly uint vao;
     private readonly uint vbo;
     private readonly uint ebo;
-    private float[] vertices = new float[4 * FloatsPerVertex * 1024];
+    private float[] vertices = new float[Corners * FloatsPerVertex * 1024];
+
+    // The octagon's corners in the disc's own units: its edges touch the unit circle the shader fades out by.
+    private static readonly float[] cornerU = new float[Corners], cornerV = new float[Corners];
+
+    static ShadowQuads()
+    {
+        float r = 1f / MathF.Cos(MathF.PI / Corners);
+        for (int k = 0; k < Corners; k++)
+        {
+            float a = (k + 0.5f) * 2f * MathF.PI / Corners;
+            cornerU[k] = r * MathF.Cos(a);
+            cornerV[k] = r * MathF.Sin(a);
+        }
+    }
 
     public ShadowQuads()
     {
-        var idx = new ushort[MaxShadows * 6];
+        // A fan from each octagon's first corner; shadows draw without culling, so winding does not matter.
+        var idx = new ushort[MaxShadows * IndicesPerShadow];
         for (int q = 0; q < MaxShadows; q++)
         {
-            int v = q * 4;
-            idx[q * 6 + 0] = (ushort)v;
-            idx[q * 6 + 1] = (ushort)(v + 2);
-            idx[q * 6 + 2] = (ushort)(v + 1);
-            idx[q * 6 + 3] = (ushort)v;
-            idx[q * 6 + 4] = (ushort)(v + 3);
-            idx[q * 6 + 5] = (ushort)(v + 2);
+            int v = q * Corners;
+            for (int t = 0; t < Corners - 2; t++)
+            {
+                int at = q * IndicesPerShadow + t * 3;
+                idx[at] = (ushort)v;
+                idx[at + 1] = (ushort)(v + t + 1);
+                idx[at + 2] = (ushort)(v + t + 2);
+            }
         }
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        vbo = Rlgl.LoadVertexBuffer(null, MaxShadows * 4 * Stride, true);
+        vbo = Rlgl.LoadVertexBuffer(null, MaxShadows * Corners * Stride, true);
         // Raylib binds its shaders' attribute names to fixed slots: position 0, texcoord 1, colour 3.
         Rlgl.SetVertexAttribute(0, 3, GlFloat, false, Stride, 0);
         Rlgl.EnableVertexAttribute(0);
@@ -60,8 +80,8 @@ internal sealed unsafe class ShadowQuads : IDisposable
             Log.Once("shadows-capped", $"More than {MaxShadows} shadows in view; the rest are not drawn.");
         if (n == 0)
             return 0;
-        if (vertices.Length < n * 4 * FloatsPerVertex)
-            vertices = new float[n * 4 * FloatsPerVertex];
+        if (vertices.Length < n * Corners * FloatsPerVertex)
+            vertices = new float[n * Corners * FloatsPerVertex];
         var src = list.instances;
         for (int i = 0; i < n; i++)
         {
@@ -70,17 +90,18 @@ internal sealed unsafe class ShadowQuads : IDisposable
             float hx = src[s + 0] * 0.5f, hz = src[s + 10] * 0.5f;
             float cx = src[s + 12], cy = src[s + 13], cz = src[s + 14];
             float a = src[s + 19];
-            int v = i * 4 * FloatsPerVertex;
-            Corner(v, cx - hx, cy, cz - hz, -1, -1, a);
-            Corner(v + FloatsPerVertex, cx + hx, cy, cz - hz, 1, -1, a);
-            Corner(v + 2 * FloatsPerVertex, cx + hx, cy, cz + hz, 1, 1, a);
-            Corner(v + 3 * FloatsPerVertex, cx - hx, cy, cz + hz, -1, 1, a);
+            int v = i * Corners * FloatsPerVertex;
+            for (int k = 0; k < Corners; k++)
+            {
+                float u = cornerU[k], w = cornerV[k];
+                Corner(v + k * FloatsPerVertex, cx + hx * u, cy, cz + hz * w, u, w, a);
+            }
         }
         fixed (float* p = vertices)
-            Rlgl.UpdateVertexBuffer(vbo, p, n * 4 * Stride, 0);
+            Rlgl.UpdateVertexBuffer(vbo, p, n * Corners * Stride, 0);
         Rlgl.EnableVertexArray(vao);
         Rlgl.EnableVertexBufferElement(ebo);
-        Rlgl.DrawVertexArrayElements(0, n * 6, null);
+        Rlgl.DrawVertexArrayElements(0, n * IndicesPerShadow, null);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBufferElement();
         return 1;

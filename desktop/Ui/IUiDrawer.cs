@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Sinkhole.Platform;
 
 namespace Sinkhole.Desktop.Ui;
@@ -9,6 +10,16 @@ namespace Sinkhole.Desktop.Ui;
 /// </summary>
 internal interface IUiDrawer : IDisposable
 {
+    /// <summary>
+    /// Before the interface is drawn, in the canvas's texture mode (not its 2D mode): brings what
+    /// the interface keeps between frames up to date, leaving the canvas the target again. Returns the batches issued.
+    /// </summary>
+    int Prepare(CanvasText text, RenderTexture2D canvas);
+
     /// <summary>Draws; returns the number of 2D batches it issued (0 when it drew nothing).</summary>
     int Draw(Scene scene, CanvasText text);
+
+    /// <summary>Frames prepared, and of them the frames whose interface had to be drawn again.</summary>
+    int frames { get; }
+    int redraws { get; }
 }

@@ -6,8 +6,8 @@ using RColor = Raylib_cs.Color;
 namespace Sinkhole.Desktop.Ui;
 
 /// <summary>
-/// The scene's interface. For now only the floating joystick; widget drawing (images, labels,
-/// buttons of the UI models) plugs in here, walking the scene the same way.
+/// The scene's interface: the widgets (through a cached layer), the focus ring over them, then
+/// the floating joystick, which moves with the finger and so is drawn straight onto the canvas.
 /// </summary>
 internal sealed class UiDrawer : IUiDrawer
 {
@@ -17,13 +17,23 @@ internal sealed class UiDrawer : IUiDrawer
     private static readonly RColor KnobFill = new(255, 255, 255, 215);
 
     private readonly WidgetDrawer widgets = new();
+    private readonly UiLayer layer = new();
     private Joystick? joystick;
     private Scene? joystickScene;
     private int rescanIn;
 
+    public int frames => layer.frames;
+    public int redraws => layer.redraws;
+
+    public int Prepare(CanvasText text, RenderTexture2D canvas)
+    {
+        widgets.UseFont(text);
+        return layer.Prepare(widgets, text, canvas);
+    }
+
     public int Draw(Scene scene, CanvasText text)
     {
-        int batches = widgets.Draw(text);
+        int batches = layer.Composite() + widgets.DrawCollected(text, layer: false) + FocusRing.Draw(Engine.Current.Ui.focus);
         var stick = FindJoystick(scene);
         if (stick == null || !stick.visible || !stick.isActiveAndEnabled)
             return batches;
@@ -54,5 +64,5 @@ internal sealed class UiDrawer : IUiDrawer
         return joystick;
     }
 
-    public void Dispose() { }
+    public void Dispose() => layer.Dispose();
 }

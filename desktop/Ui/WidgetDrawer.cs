@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sinkhole.Desktop.Window;
 using Sinkhole.Platform;
 using Sinkhole.Platform.UI;
 using PColor = Sinkhole.Platform.Color;
@@ -18,17 +19,90 @@ internal sealed class WidgetDrawer
     private readonly List<PlacedRun> runs = new();
     private Measurer? measurer;
 
-    public int Draw(CanvasText text)
+    /// <summary>The grid of cells a layer of the widgets is laid over by: rows, and columns (one bit each of a row's mask).</summary>
+    public const int Rows = 64, Columns = 32;
+
+    /// <summary>Per row of cells, the columns the layered widgets reach (filled by <see cref="Collect"/>).</summary>
+    public readonly uint[] cover = new uint[Rows];
+
+    /// <summary>Frames a widget must draw the same before it goes into the cached layer.</summary>
+    public const int SettleFrames = 20;
+
+    // Shapes and glyphs reach a little past their rectangles (icon lines, glyph padding, outlines).
+    private const float Reach = 16f;
+
+    private struct Seen
     {
-        if (measurer == null)
-        {
-            measurer = new Measurer(text);
-            TextMeasurer.current = measurer;
-        }
+        public int hash, changedAt, seenAt;
+    }
+
+    // Per widget: what it drew last, and since when; per gathered widget: its hash, reach and place.
+    private readonly Dictionary<RectWidget, Seen> seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<int> hashes = new();
+    private readonly List<Rect> reach = new();
+    private readonly List<bool> layered = new();
+    private readonly List<Rect> direct = new();
+    private int frame;
+
+    /// <summary>
+    /// Gathers the visible widgets and sorts them into the cached layer (those that have drawn
+    /// the same for a while) and the direct ones (drawn on the canvas every frame, over the
+    /// layer). A settled widget above a direct one it overlaps is drawn direct too, so the order
+    /// of every overlapping pair holds. Returns a hash of what the layer holds; <see cref="cover"/> is where it reaches.
+    /// </summary>
+    public int Collect()
+    {
+        frame++;
         Canvas.CollectAllVisible(widgets);
-        foreach (var w in widgets)
+        hashes.Clear();
+        reach.Clear();
+        layered.Clear();
+        direct.Clear();
+        var h = new HashCode();
+        Array.Clear(cover);
+        for (int i = 0; i < widgets.Count; i++)
         {
-            switch (w)
+            var w = widgets[i];
+            var (one, bounds) = HashOf(w);
+            hashes.Add(one);
+            reach.Add(bounds);
+            ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(seen, w, out bool known);
+            if (!known || s.hash != one || s.seenAt != frame - 1)
+                s.changedAt = frame;
+            s.hash = one;
+            s.seenAt = frame;
+            bool settled = frame - s.changedAt >= SettleFrames && !Overlaps(bounds, direct);
+            layered.Add(settled);
+            if (!settled)
+            {
+                direct.Add(bounds);
+                continue;
+            }
+            h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(w));
+            h.Add(one);
+            Cover(bounds);
+        }
+        if (seen.Count > 2 * widgets.Count + 64)
+        {
+            foreach (var (w, s) in seen)
+            {
+                if (s.seenAt != frame)
+                    seen.Remove(w);
+            }
+        }
+        return h.ToHashCode();
+    }
+
+    /// <summary>Draws the widgets gathered by the last <see cref="Collect"/> that go into the layer (or the direct ones), bottom to top; returns the batches (0 or 1).</summary>
+    public int DrawCollected(CanvasText text, bool layer)
+    {
+        int drawn = 0;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (layered[i] != layer)
+                continue;
+            drawn++;
+            switch (widgets[i])
             {
                 case Image img:
                     DrawImage(img);
@@ -38,8 +112,113 @@ internal sealed class WidgetDrawer
                     break;
             }
         }
-        int ring = FocusRing.Draw(Engine.Current.Ui.focus);
-        return widgets.Count > 0 ? 1 + ring : ring;
+        return drawn > 0 ? 1 : 0;
+    }
+
+    /// <summary>Whether the last <see cref="Collect"/> put the widget into the layer (false also when not gathered).</summary>
+    public bool Layered(RectWidget w)
+    {
+        int i = widgets.IndexOf(w);
+        return i >= 0 && layered[i];
+    }
+
+    /// <summary>The measurer is the drawn font's; set once the font is there.</summary>
+    public void UseFont(CanvasText text)
+    {
+        if (measurer != null)
+            return;
+        measurer = new Measurer(text);
+        TextMeasurer.current = measurer;
+    }
+
+    private static bool Overlaps(Rect r, List<Rect> others)
+    {
+        foreach (var o in others)
+        {
+            if (r.x < o.x + o.width && o.x < r.x + r.width && r.y < o.y + o.height && o.y < r.y + r.height)
+                return true;
+        }
+        return false;
+    }
+
+    // What drawing the widget reads, hashed, and the rectangle its pixels stay inside (empty when it draws nothing).
+    private (int hash, Rect reach) HashOf(RectWidget w)
+    {
+        var h = new HashCode();
+        Rect bounds = default;
+        switch (w)
+        {
+            case Image img:
+                if (AddImage(ref h, img))
+                    bounds = Grow(img.screenRect, Reach);
+                break;
+            case Text t:
+                if (string.IsNullOrEmpty(t.text))
+                    break;
+                h.Add(t.text);
+                h.Add(t.drawColor);
+                h.Add(t.outlineColor);
+                h.Add(t.outlineWidth);
+                h.Add(t.screenScale.Y);
+                t.Layout(runs, measurer);
+                float pad = Reach + t.outlineWidth * t.screenScale.Y;
+                foreach (var run in runs)
+                {
+                    h.Add(run);
+                    bounds = Union(bounds, Grow(run.rect, pad + run.fontSize * 0.25f));
+                }
+                break;
+        }
+        return (h.ToHashCode(), bounds);
+    }
+
+    private static Rect Grow(Rect r, float pad) => new(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        if (a.width <= 0 || a.height <= 0)
+            return b;
+        float x0 = MathF.Min(a.x, b.x), y0 = MathF.Min(a.y, b.y);
+        return new Rect(x0, y0, MathF.Max(a.x + a.width, b.x + b.width) - x0, MathF.Max(a.y + a.height, b.y + b.height) - y0);
+    }
+
+    // What DrawImage reads; false when it draws nothing.
+    private static bool AddImage(ref HashCode h, Image img)
+    {
+        if (img.fillIsEmpty)
+            return false;
+        h.Add(img.drawColor);
+        h.Add(img.screenRect);
+        h.Add(img.sprite);
+        h.Add(img.shape);
+        h.Add(img.fillMethod);
+        h.Add(img.screenScale.X);
+        h.Add(img.cornerRadius);
+        h.Add(img.ringThickness);
+        if (img.fillMethod == FillMethod.Radial360)
+        {
+            img.GetRadialFill(out float a0, out float a1);
+            h.Add(a0);
+            h.Add(a1);
+            h.Add(img.screenRotation);
+        }
+        else if (img.fillMethod != FillMethod.None)
+            h.Add(img.FillRegion());
+        return true;
+    }
+
+    private void Cover(Rect r)
+    {
+        if (r.width <= 0 || r.height <= 0)
+            return;
+        const float cellW = Letterbox.CanvasWidth / Columns, cellH = Letterbox.CanvasHeight / Rows;
+        int c0 = Math.Max(0, (int)MathF.Floor(r.x / cellW)), c1 = Math.Min(Columns - 1, (int)MathF.Floor((r.x + r.width) / cellW));
+        int r0 = Math.Max(0, (int)MathF.Floor(r.y / cellH)), r1 = Math.Min(Rows - 1, (int)MathF.Floor((r.y + r.height) / cellH));
+        if (c0 > c1)
+            return;
+        uint bits = (uint)(((1UL << (c1 + 1)) - 1) & ~((1UL << c0) - 1));
+        for (int row = r0; row <= r1; row++)
+            cover[row] |= bits;
     }
 
     private static RColor ToRaylib(PColor c) =>

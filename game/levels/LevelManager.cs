@@ -67,6 +67,25 @@ public sealed class LevelManager : Behaviour
             instance = null;
     }
 
+    // A host asking for fighters skips the swallowing: the level's own crowd kinds, in turn, come out of the hole.
+    protected override void OnFirstFrame()
+    {
+        int fighters = sceneObject.scene.options.fighters;
+        var gm = GameManager.instance;
+        if (fighters <= 0 || gm == null || gm.BOSS || currentType != Level.LevelType.normal || bossStats == null)
+            return;
+        var kinds = CrowdKinds(dataLevel[LevelCount]);
+        if (kinds.Count == 0)
+            return;
+        for (int i = 0; i < fighters; i++)
+            gm._eatenNPC.Add(kinds[i % kinds.Count]);
+        gm.BossScene();
+    }
+
+    /// <summary>The templates of a level's wandering characters, each once, in the table's order.</summary>
+    public static List<ObjectTemplate> CrowdKinds(Level level) =>
+        level.npc.Where(g => Wanders(g) && g.PrefabNPC.tag == "Player").Select(g => g.PrefabNPC).Distinct().ToList();
+
     /// <summary>The type of the level being played (normal when the table is empty).</summary>
     public Level.LevelType currentType =>
         LevelCount >= 0 && LevelCount < dataLevel.Length ? dataLevel[LevelCount].type : Level.LevelType.normal;

@@ -14,4 +14,7 @@ public sealed class SceneOptions
 
     /// <summary>Multiplies the crowd that wanders the field (dense fields for measuring); 1 is the level as authored.</summary>
     public int crowd = 1;
+
+    /// <summary>Start a normal level straight in the boss phase with this many swallowed fighters (measuring the fight); 0 plays as usual.</summary>
+    public int fighters;
 }

@@ -24,6 +24,7 @@ public class DesktopOptionsTests
         { new[] { "--replay=runs/a.rec" }, new DesktopOptions { replayPath = "runs/a.rec" } },
         { new[] { "--level", "2" }, new DesktopOptions { level = 2 } },
         { new[] { "--crowd", "16" }, new DesktopOptions { crowd = 16 } },
+        { new[] { "--fighters", "60" }, new DesktopOptions { fighters = 60 } },
         { new[] { "--monkey" }, new DesktopOptions { monkey = true } },
         { new[] { "--monkey", "9" }, new DesktopOptions { monkey = true, monkeySeed = 9 } },
         { new[] { "--monkey=-4" }, new DesktopOptions { monkey = true, monkeySeed = -4 } },
@@ -55,6 +56,7 @@ public class DesktopOptionsTests
     [InlineData("--frames: '-3' must be above 0", "--frames", "-3")]
     [InlineData("--level: a level's index is 0 or more", "--level", "-1")]
     [InlineData("--crowd: '0' must be above 0", "--crowd", "0")]
+    [InlineData("--fighters: '0' must be above 0", "--fighters", "0")]
     [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
     [InlineData("--seed: '99999999999' is not a whole number", "--seed", "99999999999")]
     [InlineData("--store needs a value", "--store", "--headless")]

@@ -1,0 +1,103 @@
+using Sinkhole.Desktop.Ui;
+using Sinkhole.Platform;
+using Sinkhole.Platform.UI;
+using Sinkhole.Tests.UI;
+
+namespace Sinkhole.Tests.Desktop;
+
+/// <summary>Which widgets go into the interface's cached layer, and when the layer must be drawn again.</summary>
+public sealed class UiLayerTests : IDisposable
+{
+    private readonly UiScene ui;
+    private readonly Image below, moving, coveringAbove, apartAbove;
+    private readonly WidgetDrawer drawer = new();
+
+    public UiLayerTests()
+    {
+        Image b = null!, m = null!, c = null!, a = null!;
+        // Bottom to top: a panel, a note moving over it, a badge on the note's path, a button far off.
+        ui = new UiScene((_, root) =>
+        {
+            b = UiScene.At<Image>(root, "Panel", new Vec2(300, 300), new Vec2(400, 200));
+            m = UiScene.At<Image>(root, "Note", new Vec2(300, 300), new Vec2(60, 60));
+            c = UiScene.At<Image>(root, "Badge", new Vec2(320, 310), new Vec2(80, 80));
+            a = UiScene.At<Image>(root, "Button", new Vec2(300, 1500), new Vec2(200, 100));
+        });
+        (below, moving, coveringAbove, apartAbove) = (b, m, c, a);
+    }
+
+    public void Dispose() => ui.Dispose();
+
+    private int Frames(int n, Action? each = null)
+    {
+        int last = 0;
+        for (int i = 0; i < n; i++)
+        {
+            each?.Invoke();
+            last = drawer.Collect();
+        }
+        return last;
+    }
+
+    [Fact]
+    public void Widgets_GoIntoTheLayer_OnlyOnceTheyHaveDrawnTheSameForTheSettlingFrames()
+    {
+        Frames(WidgetDrawer.SettleFrames);
+        Assert.False(drawer.Layered(below));
+        Frames(1);
+        Assert.All(new[] { below, moving, coveringAbove, apartAbove }, w => Assert.True(drawer.Layered(w)));
+    }
+
+    public static TheoryData<string, bool> WhileTheNoteMoves => new()
+    {
+        { "Panel", true },   // under the note: the layer is drawn first
+        { "Note", false },
+        { "Badge", false },  // over the note where they meet: drawn after it to keep the order
+        { "Button", true },  // over the note but apart from it
+    };
+
+    [Theory]
+    [MemberData(nameof(WhileTheNoteMoves))]
+    public void AMovingWidget_IsDrawnDirect_AndSoIsASettledOneAboveItThatItOverlaps(string name, bool layered)
+    {
+        Frames(WidgetDrawer.SettleFrames + 1);
+        float x = 300;
+        Frames(3, () => moving.anchoredPosition = new Vec2(x += 5, 300));
+        var w = new[] { below, moving, coveringAbove, apartAbove }.Single(i => i.sceneObject.name == name);
+        Assert.Equal(layered, drawer.Layered(w));
+    }
+
+    [Fact]
+    public void LayerHash_HoldsWhileOnlyADirectWidgetMoves_AndChangesWhenALayeredOneChanges()
+    {
+        Frames(WidgetDrawer.SettleFrames + 1);
+        float x = 300;
+        var first = Frames(2, () => moving.anchoredPosition = new Vec2(x += 5, 300));
+        var later = Frames(10, () => moving.anchoredPosition = new Vec2(x += 5, 300));
+        Assert.Equal(first, later);
+
+        apartAbove.color = new Color(1, 0, 0);
+        var recoloured = Frames(1);
+        Assert.NotEqual(later, recoloured);
+        Assert.False(drawer.Layered(apartAbove));
+        // Settled again, it is back in the layer: one more redraw, then none.
+        var settled = Frames(WidgetDrawer.SettleFrames + 1, () => moving.anchoredPosition = new Vec2(x += 5, 300));
+        Assert.True(drawer.Layered(apartAbove));
+        Assert.Equal(settled, Frames(5, () => moving.anchoredPosition = new Vec2(x += 5, 300)));
+    }
+
+    [Fact]
+    public void LayerCover_ReachesTheLayeredWidgets_AndNothingApartFromThem()
+    {
+        Frames(WidgetDrawer.SettleFrames + 1);
+        bool Covered(float x, float y) =>
+            (drawer.cover[(int)(y / (1920f / WidgetDrawer.Rows))] & (1u << (int)(x / (1080f / WidgetDrawer.Columns)))) != 0;
+        static (float x, float y) Centre(Image i) => (i.screenRect.x + i.screenRect.width / 2, i.screenRect.y + i.screenRect.height / 2);
+        var (px, py) = Centre(below);
+        var (bx, by) = Centre(apartAbove);
+        Assert.True(Covered(px, py));
+        Assert.True(Covered(bx, by));
+        Assert.False(Covered(px, (py + by) / 2));
+        Assert.False(Covered(1000, py));
+    }
+}
