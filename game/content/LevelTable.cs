@@ -108,7 +108,7 @@ public static class LevelTable
     /// upgrades of later levels let a hole swallow more of the town. The two small teaching levels
     /// are the exception: their crowd is a handful, so the boss takes most of it.
     /// </summary>
-    public static float HitPointShare(int n) => n == 0 ? 0.85f : n == 1 ? 1f : Math.Min(0.45f + 0.03f * n, 0.8f);
+    public static float HitPointShare(int n) => n == 0 ? 0.85f : n == 1 ? 0.95f : Math.Min(0.45f + 0.03f * n, 0.8f);
 
     public static int BossTier(int n) => Math.Min(n / 4, BossTemplates.All.Length - 1);
 
