@@ -12,6 +12,9 @@ namespace Sinkhole.Game.Content;
 /// </summary>
 public static class BossKit
 {
+    /// <summary>Seconds between a boss's blows: slow enough to see each one land and the crowd answer.</summary>
+    public const float BlowPause = 1.6f;
+
     private static readonly Color BarBack = new(0.1f, 0.08f, 0.14f);
     private static readonly Color BarFill = Color.FromBytes(240, 60, 70);
 
@@ -31,6 +34,7 @@ public static class BossKit
         var stats = o.AddComponent<EnemyStats>();
         stats._rewardGem = gems;
         stats.size = h;
+        stats.atkspeed = BlowPause;
         Equip(o, h);
         return stats;
     }

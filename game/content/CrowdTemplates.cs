@@ -17,17 +17,20 @@ public static class CrowdTemplates
     /// <summary>In the order of the template list, which is the order they are unlocked in.</summary>
     public static readonly Kind[] Kinds =
     {
-        new("Kid", 0.55f, 1.9f, Palette.Yellow, Palette.Blue, Palette.Skin1, Palette.Red, 0.42f, 1f, 1, 6),
-        new("Jogger", 0.7f, 2.6f, Palette.Pink, Palette.Dark, Palette.Skin2, null, 0.55f, 2f, 2, 10),
-        new("Shopper", 0.8f, 2.7f, Palette.Teal, Palette.Purple, Palette.Skin1, Palette.Orange, 0.32f, 2f, 2, 12),
-        new("Grandpa", 0.75f, 2.5f, Palette.Cream, Palette.Wood, Palette.Skin1, Palette.Dark, 0.2f, 2f, 2, 10),
-        new("Worker", 0.85f, 2.9f, Palette.Orange, Palette.Blue, Palette.Skin3, Palette.Yellow, 0.3f, 3f, 3, 16),
-        new("Tourist", 0.85f, 2.8f, Palette.Mint, Palette.Wood, Palette.Skin1, Palette.Yellow, 0.3f, 3f, 3, 14),
-        new("Chef", 0.95f, 3.0f, Palette.White, Palette.Dark, Palette.Skin2, Palette.White, 0.28f, 4f, 4, 20),
-        new("Cop", 0.9f, 3.0f, Palette.Blue, Palette.Dark, Palette.Skin2, Palette.Blue, 0.4f, 4f, 5, 22),
-        new("Bodybuilder", 1.25f, 3.4f, Palette.Red, Palette.Dark, Palette.Skin3, null, 0.26f, 6f, 6, 30),
-        new("Mascot", 1.6f, 4.0f, Palette.Orange, Palette.Orange, Palette.Yellow, Palette.Pink, 0.25f, 10f, 9, 45),
+        new("Kid", 0.55f, 1.9f, Palette.Yellow, Palette.Blue, Palette.Skin1, Palette.Red, 0.42f, 1f, 1, 14),
+        new("Jogger", 0.7f, 2.6f, Palette.Pink, Palette.Dark, Palette.Skin2, null, 0.55f, 2f, 2, 22),
+        new("Shopper", 0.8f, 2.7f, Palette.Teal, Palette.Purple, Palette.Skin1, Palette.Orange, 0.32f, 2f, 2, 26),
+        new("Grandpa", 0.75f, 2.5f, Palette.Cream, Palette.Wood, Palette.Skin1, Palette.Dark, 0.2f, 2f, 2, 22),
+        new("Worker", 0.85f, 2.9f, Palette.Orange, Palette.Blue, Palette.Skin3, Palette.Yellow, 0.3f, 3f, 3, 34),
+        new("Tourist", 0.85f, 2.8f, Palette.Mint, Palette.Wood, Palette.Skin1, Palette.Yellow, 0.3f, 3f, 3, 30),
+        new("Chef", 0.95f, 3.0f, Palette.White, Palette.Dark, Palette.Skin2, Palette.White, 0.28f, 4f, 4, 42),
+        new("Cop", 0.9f, 3.0f, Palette.Blue, Palette.Dark, Palette.Skin2, Palette.Blue, 0.4f, 4f, 5, 46),
+        new("Bodybuilder", 1.25f, 3.4f, Palette.Red, Palette.Dark, Palette.Skin3, null, 0.26f, 6f, 6, 62),
+        new("Mascot", 1.6f, 4.0f, Palette.Orange, Palette.Orange, Palette.Yellow, Palette.Pink, 0.25f, 10f, 9, 90),
     };
+
+    /// <summary>Seconds a fighter rests between blows: long enough that a fight is a string of blows, not a rush.</summary>
+    public const int FighterPause = 2;
 
     public static ObjectTemplate Create(Kind k) => new(k.name, o => Build(o, k))
     {
@@ -87,7 +90,7 @@ public static class CrowdTemplates
         stats.exp = k.exp;
         stats.dmg = k.dmg;
         stats.hp = k.hp;
-        stats.atkSpeed = 1;
+        stats.atkSpeed = FighterPause;
 
         var run = o.AddComponent<RandomRunning>();
         run.Speed = k.speed;

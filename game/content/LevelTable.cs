@@ -95,12 +95,20 @@ public static class LevelTable
     private static BossStat Boss(int n, int crowdDamage) => new()
     {
         prefabBoss = BossTemplates.All[BossTier(n)],
-        MaxHP = MathF.Round(crowdDamage * 0.6f),
-        Atk = 2 + n,
+        MaxHP = MathF.Round(crowdDamage * HitPointShare(n)),
+        Atk = 2 + n / 2,
         RewardGold = 3 + n,
         RewardKill = 100 + 50 * n,
         RewardGems = 1 + n / 4,
     };
+
+    /// <summary>
+    /// The share of the crowd's damage the boss can take. A fighter lands about three blows before
+    /// it falls, so a third of the crowd's worth is the fight's break-even; the share rises as the
+    /// upgrades of later levels let a hole swallow more of the town. The two small teaching levels
+    /// are the exception: their crowd is a handful, so the boss takes most of it.
+    /// </summary>
+    public static float HitPointShare(int n) => n == 0 ? 0.85f : n == 1 ? 0.95f : Math.Min(0.45f + 0.03f * n, 0.8f);
 
     public static int BossTier(int n) => Math.Min(n / 4, BossTemplates.All.Length - 1);
 
