@@ -42,6 +42,24 @@ public static class SwallowFx
         public readonly Vec3[] velocities = new Vec3[Bits];
         private float age;
 
+        /// <summary>
+        /// Throws the bits out again as the burst's template does; with it the burst is kept, not
+        /// destroyed, when it has run, and <see cref="ThrowAgain"/> can take it up (a pool).
+        /// </summary>
+        public Action<BurstMotion>? Rethrow;
+
+        public bool canThrowAgain => Rethrow != null && !sceneObject.activeSelfFlag && !sceneObject.destroyed;
+
+        /// <summary>A burst that has run, thrown again from `at`.</summary>
+        public void ThrowAgain(Vec3 at)
+        {
+            age = 0f;
+            sceneObject.position = at;
+            sceneObject.rotation = Quat.Identity;
+            Rethrow?.Invoke(this);
+            sceneObject.SetActive(true);
+        }
+
         protected override void Tick()
         {
             float dt = Time.deltaTime;
@@ -55,7 +73,11 @@ public static class SwallowFx
                 bit.localPosition += velocities[i] * dt;
                 bit.localScale = new Vec3(MathF.Max(0.001f, 0.07f * k));
             }
-            if (age >= Life)
+            if (age < Life)
+                return;
+            if (Rethrow != null)
+                o.SetActive(false);
+            else
                 o.Destroy();
         }
     }
