@@ -169,13 +169,26 @@ public static class BossArena
         {
             var motion = o.AddComponent<SwallowFx.BurstMotion>();
             for (int i = 0; i < SwallowFx.Bits; i++)
+                Parts.Ball(o, Vec3.Zero, 0.05f * strength, color, false).GetComponent<MeshRenderer>()!.unlit = true;
+            motion.Rethrow = m => Scatter(m, color, strength);
+            Scatter(motion, color, strength);
+        });
+
+        // Where each bit starts, its colour and its throw: the same draws, in the same order, when
+        // a pooled puff is thrown again as when one is made.
+        private static void Scatter(SwallowFx.BurstMotion motion, Color color, float strength)
+        {
+            var o = motion.sceneObject;
+            for (int i = 0; i < SwallowFx.Bits && i < o.childCount; i++)
             {
                 float ang = (i + Rng.value * 0.6f) / SwallowFx.Bits * MathF.PI * 2f;
                 var dir = new Vec3(MathF.Cos(ang), 0, MathF.Sin(ang));
-                var bit = Parts.Ball(o, dir * 0.05f + new Vec3(0, 0.05f, 0), 0.05f * strength, Color.Lerp(color, Color.White, 0.3f * Rng.value), false);
-                bit.GetComponent<MeshRenderer>()!.unlit = true;
+                var bit = o.GetChild(i);
+                bit.localPosition = dir * 0.05f + new Vec3(0, 0.05f, 0);
+                bit.localScale = new Vec3(0.05f * strength);
+                bit.GetComponent<MeshRenderer>()!.color = Color.Lerp(color, Color.White, 0.3f * Rng.value);
                 motion.velocities[i] = dir * (0.5f * strength + 0.3f * Rng.value) + new Vec3(0, 1.2f * strength, 0);
             }
-        });
+        }
     }
 }

@@ -1,12 +1,19 @@
+using System.Runtime.CompilerServices;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Rendering;
 
 namespace Sinkhole.Game;
 
-/// <summary>A short burst of bits in the swallowed object's colour, thrown up from the hole's rim.</summary>
+/// <summary>
+/// A short burst of bits in the swallowed object's colour, thrown up from the hole's rim. A burst
+/// that has run is kept and thrown again by the next swallow, so swallowing makes no garbage.
+/// </summary>
 public static class SwallowFx
 {
     public const int Bits = 8;
+
+    // Bursts that have run, per scene.
+    private static readonly ConditionalWeakTable<Scene, List<BurstMotion>> spent = new();
 
     public static void Burst(Vec3 where, Color color)
     {
@@ -17,22 +24,42 @@ public static class SwallowFx
         // Things are swallowed below the ground; the pop shows at the opening they fell through.
         var at = hole != null ? new Vec3(hole.position.X, 0.05f, hole.position.Z) : new Vec3(where.X, 0.05f, where.Z);
         float radius = hole != null ? 0.5f * hole.localScale.X * 0.9f : 0.3f;
-        var root = scene.CreateObject("SwallowBurst");
+        var pool = spent.GetValue(scene, static _ => new List<BurstMotion>());
+        BurstMotion? burst = null;
+        while (pool.Count > 0 && burst == null)
+        {
+            var b = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
+            if (!b.sceneObject.destroyed)
+                burst = b;
+        }
+        bool reused = burst != null;
+        if (burst == null)
+        {
+            var made = scene.CreateObject("SwallowBurst");
+            burst = made.AddComponent<BurstMotion>();
+            burst.spentInto = pool;
+            for (int i = 0; i < Bits; i++)
+            {
+                var r = made.CreateChild("bit").AddComponent<MeshRenderer>();
+                r.shape = i % 2 == 0 ? PrimitiveShape.Cube : PrimitiveShape.Sphere;
+                r.castShadow = false;
+            }
+        }
+        var root = burst.sceneObject;
         root.position = at;
-        var burst = root.AddComponent<BurstMotion>();
         for (int i = 0; i < Bits; i++)
         {
             float ang = (i + Rng.value * 0.6f) / Bits * MathF.PI * 2f;
             var dir = new Vec3(MathF.Cos(ang), 0, MathF.Sin(ang));
-            var bit = root.CreateChild("bit");
+            var bit = root.GetChild(i);
             bit.localPosition = dir * radius;
             bit.localScale = new Vec3(0.05f + 0.03f * Rng.value);
-            var r = bit.AddComponent<MeshRenderer>();
-            r.shape = i % 2 == 0 ? PrimitiveShape.Cube : PrimitiveShape.Sphere;
-            r.color = Color.Lerp(color, Color.White, 0.25f * Rng.value);
-            r.castShadow = false;
+            bit.GetComponent<MeshRenderer>()!.color = Color.Lerp(color, Color.White, 0.25f * Rng.value);
             burst.velocities[i] = dir * (0.6f + 0.5f * Rng.value) + new Vec3(0, 1.6f + Rng.value, 0);
         }
+        if (reused)
+            burst.Restart();
     }
 
     /// <summary>Moves the bits ballistically and shrinks them away.</summary>
@@ -41,6 +68,34 @@ public static class SwallowFx
         public const float Life = 0.6f;
         public readonly Vec3[] velocities = new Vec3[Bits];
         private float age;
+
+        // Where a swallow's burst goes when it has run, to be thrown again.
+        internal List<BurstMotion>? spentInto;
+
+        /// <summary>
+        /// Throws the bits out again as the burst's template does; with it the burst is kept, not
+        /// destroyed, when it has run, and <see cref="ThrowAgain"/> can take it up (a pool).
+        /// </summary>
+        public Action<BurstMotion>? Rethrow;
+
+        public bool canThrowAgain => Rethrow != null && !sceneObject.activeSelfFlag && !sceneObject.destroyed;
+
+        /// <summary>A burst that has run, thrown again from `at`.</summary>
+        public void ThrowAgain(Vec3 at)
+        {
+            sceneObject.position = at;
+            sceneObject.rotation = Quat.Identity;
+            Rethrow?.Invoke(this);
+            Restart();
+        }
+
+        // From the start, and first ticked when a new burst would be.
+        internal void Restart()
+        {
+            age = 0f;
+            StartAgain();
+            sceneObject.SetActive(true);
+        }
 
         protected override void Tick()
         {
@@ -55,8 +110,15 @@ public static class SwallowFx
                 bit.localPosition += velocities[i] * dt;
                 bit.localScale = new Vec3(MathF.Max(0.001f, 0.07f * k));
             }
-            if (age >= Life)
+            if (age < Life)
+                return;
+            if (Rethrow == null && spentInto == null)
+            {
                 o.Destroy();
+                return;
+            }
+            o.SetActive(false);
+            spentInto?.Add(this);
         }
     }
 }

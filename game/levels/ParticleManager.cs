@@ -17,11 +17,33 @@ public sealed class ParticleManager : Behaviour
             instance = null;
     }
 
-    /// <summary>Creates effect `index` at a point; nothing when the list has no such entry.</summary>
+    // Bursts made so far, by effect index, to be thrown again once they have run.
+    private readonly List<(int index, SwallowFx.BurstMotion burst)> made = new();
+
+    /// <summary>
+    /// Effect `index` at a point: a burst of that effect that has run, thrown again, or a new one;
+    /// nothing when the list has no such entry.
+    /// </summary>
     public SceneObject? Spawn(int index, Vec3 at)
     {
         if (index < 0 || index >= particles.Count)
             return null;
-        return sceneObject.scene.Instantiate(particles[index], at, Quat.Identity);
+        for (int i = made.Count - 1; i >= 0; i--)
+        {
+            var (kind, burst) = made[i];
+            if (burst.sceneObject.destroyed)
+            {
+                made.RemoveAt(i);
+                continue;
+            }
+            if (kind != index || !burst.canThrowAgain)
+                continue;
+            burst.ThrowAgain(at);
+            return burst.sceneObject;
+        }
+        var o = sceneObject.scene.Instantiate(particles[index], at, Quat.Identity);
+        if (o.GetComponent<SwallowFx.BurstMotion>() is { Rethrow: not null } made1)
+            made.Add((index, made1));
+        return o;
     }
 }

@@ -117,4 +117,35 @@ public class AllocationFreeFrameTests
         Assert.InRange(first.localScale.X, 0.3f, 0.6f);
         Assert.Equal(1f, first.GetComponentInChildren<Text>()!.color.a, 3);
     }
+
+    [Fact]
+    public void SwallowBurstThatHasRun_IsThrownAgainByTheNextSwallow_WithoutAllocating()
+    {
+        using var host = TestScenes.HostWith(_ => { });
+        host.Step(1);
+        int Bursts() => host.scene.Roots.Count(o => o.name == "SwallowBurst" && !o.destroyed);
+        void Swallow(Color c)
+        {
+            SwallowFx.Burst(new Vec3(1f, 0f, 2f), c);
+            host.Step(45);
+        }
+        Swallow(Color.White);
+        Swallow(Color.White);
+        var burst = host.scene.Find("SwallowBurst")!;
+        Assert.False(burst.activeSelfFlag);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+            Swallow(Color.White);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        SwallowFx.Burst(new Vec3(-3f, 0f, 0f), Color.FromBytes(255, 0, 0));
+        host.Step(1);
+        Assert.Equal((1, 0L), (Bursts(), allocated));
+        Assert.True(burst.activeSelfFlag);
+        // Thrown from the new place in the new colour, its bits back near the rim.
+        Assert.Equal(new Vec3(-3f, 0.05f, 0f), burst.position);
+        Assert.All(burst.Children, b => Assert.InRange(b.localPosition.Length(), 0.2f, 0.45f));
+        Assert.All(burst.Children, b => Assert.True(b.GetComponent<MeshRenderer>()!.color.r > 0.9f && b.GetComponent<MeshRenderer>()!.color.g < 0.3f));
+    }
 }
