@@ -28,6 +28,9 @@ internal sealed class WidgetDrawer
     /// <summary>Frames a widget must draw the same before it goes into the cached layer.</summary>
     public const int SettleFrames = 20;
 
+    /// <summary>`SINKHOLE_UI_LAYER=0` keeps every widget out of the layer (drawn straight, as a reference picture).</summary>
+    public static readonly bool layerOff = Environment.GetEnvironmentVariable("SINKHOLE_UI_LAYER") == "0";
+
     // Shapes and glyphs reach a little past their rectangles (icon lines, glyph padding, outlines).
     private const float Reach = 16f;
 
@@ -71,7 +74,7 @@ internal sealed class WidgetDrawer
                 s.changedAt = frame;
             s.hash = one;
             s.seenAt = frame;
-            bool settled = frame - s.changedAt >= SettleFrames && !Overlaps(bounds, direct);
+            bool settled = !layerOff && frame - s.changedAt >= SettleFrames && !Overlaps(bounds, direct);
             layered.Add(settled);
             if (!settled)
             {
