@@ -196,7 +196,7 @@ public static class EconomyHud
             offer.SetActive(false);
             ui.BuyMoreTimeNoti = offer;
         }
-        UiButton.Make(offer, "Buy", Ui.Centre, new Vec2(0, 215), new Vec2(320, 100), UiButton.Green, ui.BuyMoreTime, "BUY", 56);
+        ui._btnBuyMoreTime = UiButton.Make(offer, "Buy", Ui.Centre, new Vec2(0, 215), new Vec2(320, 100), UiButton.Green, ui.BuyMoreTime, "BUY", 56).sceneObject;
         // The way on without buying: decline, or let the offer's own countdown run out into the boss.
         UiButton.Make(offer, "Decline", Ui.Centre, new Vec2(0, 330), new Vec2(320, 80), UiButton.Grey, ui.NoBuyMoreTime, "NO, THANKS", 40);
         var revive = offer.AddComponent<ReviveCD>();

@@ -149,11 +149,11 @@ public sealed partial class UIManger
         ShowAffordable(_adsTimer, TimerBoostPrice);
         ShowAffordable(_adsManet, MagnetBoostPrice);
         ShowAffordable(_adsSpeed, SpeedBoostGold);
-        offerBuy ??= BuyMoreTimeNoti?.FindChild("Buy");
-        ShowAffordable(offerBuy, ExtraTimePrice);
+        ShowAffordable(_btnBuyMoreTime, ExtraTimePrice);
     }
 
-    private SceneObject? offerBuy;
+    /// <summary>The extra-time offer's BUY button (scene-assigned), dimmed like the others when short of gold.</summary>
+    public SceneObject? _btnBuyMoreTime;
 
     /// <summary>What the gold in hand does not cover looks dimmed (it still answers a tap).</summary>
     public static readonly Color ShortOfGoldTint = new(0.55f, 0.55f, 0.6f, 0.85f);

@@ -251,7 +251,7 @@ public sealed class UpgradeTests
     }
 
     [Theory]
-    // gold | +10s (500) bright | magnet (800) bright | time upgrade (150 after its gift) bright
+    // gold | +10s and the offer (500) bright | magnet (800) bright | time upgrade (150 after its gift) bright
     [InlineData(149, false, false, false)]
     [InlineData(150, false, false, true)]
     [InlineData(499, false, false, true)]
@@ -267,6 +267,8 @@ public sealed class UpgradeTests
         f.host.Step(1);
         bool Bright(SceneObject o) => o.GetComponent<Button>()!.currentTint == Color.White;
         Assert.Equal(timer, Bright(f.ui._adsTimer!));
+        // The extra-time offer costs the same 500.
+        Assert.Equal(timer, Bright(f.ui._btnBuyMoreTime!));
         Assert.Equal(magnet, Bright(f.ui._adsManet!));
         Assert.True(Gold(f.ui, Kind.Time).activeSelfFlag);
         Assert.Equal(upgrade, Bright(Gold(f.ui, Kind.Time)));
