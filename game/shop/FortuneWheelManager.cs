@@ -29,6 +29,9 @@ public sealed class FortuneWheelManager : Behaviour
 
     /// <summary>The slice of the last turn, -1 before any.</summary>
     public int prizeIndex { get; private set; } = -1;
+
+    // The win's line is made once, at the turn: the panel shows it every frame while open.
+    private string? wonNote;
     public bool spinning { get; private set; }
     /// <summary>The face's angle in degrees, clockwise from the top.</summary>
     public float angle { get; private set; }
@@ -70,6 +73,7 @@ public sealed class FortuneWheelManager : Behaviour
     {
         int index = Draw();
         prizeIndex = index;
+        wonNote = Won(prizes[index]);
         var prize = prizes[index];
         // The prize and the day land together: a close mid-write neither pays twice nor loses the turn.
         StoreKeys.SaveTogether(() =>
@@ -145,7 +149,7 @@ public sealed class FortuneWheelManager : Behaviour
         bool free = CheckFreeTurn();
         if (spinButton != null)
             spinButton.interactable = free && !spinning;
-        string text = spinning ? "" : prizeIndex >= 0 && !free ? Won(prizes[prizeIndex]) : free ? TurnReady : ComeBackTomorrow;
+        string text = spinning ? "" : wonNote != null && !free ? wonNote : free ? TurnReady : ComeBackTomorrow;
         if (note != null && text != shownNote)
         {
             shownNote = text;
