@@ -215,7 +215,8 @@ public sealed partial class UIManger : Behaviour
             if (ProgressBar != null)
                 ProgressBar.fillAmount += (progressAmount - ProgressBar.fillAmount) * 0.2f;
         }
-        bossBar?.SetActive(GameManager.instance is { BOSS: true } && boss != null);
+        // The boss's bar takes the swallowing rows' place once they have gone, not on top of them.
+        bossBar?.SetActive(GameManager.instance is { BOSS: true, TurnOffWhenKillBoss: not { activeSelfFlag: true } } && boss != null);
 
         int level = levels?.LevelCount ?? 0;
         if (lvlcount != null && level != shownLevel)
@@ -254,6 +255,12 @@ public sealed partial class UIManger : Behaviour
             WriteClock(TimeLeft);
             return;
         }
+        // A tutorial covers the field and waits for its taps: the clock waits with it.
+        if (TutorialShowing())
+        {
+            updateTime(TimeLeft);
+            return;
+        }
         if (TimeLeft > 0)
         {
             TimeLeft -= Time.deltaTime;
@@ -262,6 +269,8 @@ public sealed partial class UIManger : Behaviour
         }
         OnTimeUp(type);
     }
+
+    private bool TutorialShowing() => Tutorial is { activeSelfFlag: true } || TutMagnet is { activeSelfFlag: true };
 
     /// <summary>Each frame the result screen shows: its prize pointer (the result screen's file gives it a body).</summary>
     partial void RewardTick();

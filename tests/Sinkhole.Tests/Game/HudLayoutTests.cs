@@ -96,6 +96,26 @@ public sealed class HudLayoutTests : IDisposable
         Assert.Empty(overlaps);
     }
 
+    [Fact]
+    public void AtTheChange_TheBossBarWaitsForTheSwallowingRowsToGo()
+    {
+        Start(1);
+        var ui = UIManger.instance!;
+        var gm = GameManager.instance!;
+        gm.BOSS = false;
+        gm.TurnOffWhenKillBoss!.SetActive(true);
+        host.Step(1);
+        gm.BossScene();
+        bool shown = false;
+        for (int f = 0; f < (int)((GameManager.ChangeLookBack + 0.5f) * 60); f++)
+        {
+            host.Step(1);
+            Assert.False(ui.bossBar!.activeInHierarchy && gm.TurnOffWhenKillBoss.activeInHierarchy, $"frame {f}: the boss's bar over the swallowing rows");
+            shown |= ui.bossBar.activeInHierarchy;
+        }
+        Assert.True(shown);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]

@@ -306,8 +306,26 @@ public sealed class UpgradeTests
         Assert.Equal(1, StoreKeys.upgradeTime.Get());
         Assert.Equal(1, StoreKeys.ADS.Get());
         Assert.True(f.ui.showAdsYet);
-        // The clock is set to its new total and runs on while the player taps (a frame a tap).
-        Assert.InRange(f.ui.TimeLeft, f.ui.originTime + 1f - 0.1f, f.ui.originTime + 1f);
+        // The clock is set to its new total and waits while the tutorial is up: only the frame after the last tap ran.
+        Assert.Equal(f.ui.originTime + 1f - 1f / 60f, f.ui.TimeLeft, 3);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheClockWaits_WhileATutorialCoversTheField(int level)
+    {
+        using var f = new EconomyField(() => StoreKeys.Level.Set(level));
+        f.StepSeconds(1.1f);
+        var tut = level == 1 ? f.ui.Tutorial! : f.ui.TutMagnet!;
+        Assert.True(tut.activeSelfFlag);
+        float shown = f.ui.TimeLeft;
+        f.StepSeconds(20f);
+        Assert.Equal(shown, f.ui.TimeLeft);
+
+        tut.SetActive(false);
+        f.StepSeconds(2f);
+        Assert.InRange(f.ui.TimeLeft, shown - 2.1f, shown - 1.9f);
     }
 
     [Theory]
