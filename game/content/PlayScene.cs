@@ -164,6 +164,7 @@ public static class PlayScene
             var bot = s.CreateObject("AutoPilot");
             bot.AddComponent<AutoPilot>().hole = hole;
             bot.AddComponent<BossPilot>();
+            bot.AddComponent<TutorialPilot>();
         }
         return hole;
     }

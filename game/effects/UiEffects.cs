@@ -67,8 +67,12 @@ public sealed class StartUIAnim : UiSlide
 
     protected override void OnFirstFrame()
     {
+        // The teaching level keeps its field clear: the side buttons come in from the next level on.
         if (StoreKeys.Level.Get() == 0)
+        {
+            sceneObject.SetActive(false);
             return;
+        }
         played = true;
         Slide();
     }

@@ -28,6 +28,8 @@ public sealed class SoundManager : Behaviour
 
     public int combo { get; private set; }
     private float lastSwallowAt = float.NegativeInfinity;
+    private int swallowFrame = -1;
+    private int swallowsThisFrame;
 
     /// <summary>The speed of a swallow so many steps into a combo: a semitone a step.</summary>
     public static float ComboPitch(int steps) => MathF.Pow(2f, steps / 12f);
@@ -44,9 +46,12 @@ public sealed class SoundManager : Behaviour
             combo = Time.time - lastSwallowAt <= ComboWindow ? Math.Min(combo + 1, ComboSteps) : 0;
             lastSwallowAt = Time.time;
             pitch = ComboPitch(combo);
+            // Swallows landing on one frame stack: each further copy is quieter, so a pile-up stays under full scale.
+            swallowsThisFrame = swallowFrame == Time.frameCount ? swallowsThisFrame + 1 : 0;
+            swallowFrame = Time.frameCount;
         }
         _effectSound.clip = clip;
         _effectSound.pitch = pitch;
-        _effectSound.PlayOneShot(clip);
+        _effectSound.PlayOneShot(clip, _clipnum == 4 ? 1f / (1 + swallowsThisFrame) : 1f);
     }
 }

@@ -255,8 +255,8 @@ public sealed partial class UIManger : Behaviour
             WriteClock(TimeLeft);
             return;
         }
-        // A tutorial covers the field and waits for its taps: the clock waits with it.
-        if (TutorialShowing())
+        // The upgrade tutorial covers the field and waits for its three taps: the clock waits with it.
+        if (Tutorial is { activeSelfFlag: true })
         {
             updateTime(TimeLeft);
             return;
@@ -269,8 +269,6 @@ public sealed partial class UIManger : Behaviour
         }
         OnTimeUp(type);
     }
-
-    private bool TutorialShowing() => Tutorial is { activeSelfFlag: true } || TutMagnet is { activeSelfFlag: true };
 
     /// <summary>Each frame the result screen shows: its prize pointer (the result screen's file gives it a body).</summary>
     partial void RewardTick();

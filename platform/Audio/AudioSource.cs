@@ -64,11 +64,11 @@ public sealed class AudioSource : Component
     public void Stop() => Backend?.Stop(this);
 
     /// <summary>Plays a clip over whatever else this source plays; silent while muted.</summary>
-    public void PlayOneShot(AudioClip? oneShot)
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null || muted)
             return;
-        Backend?.PlayOneShot(this, oneShot, vol, pitchRatio);
+        Backend?.PlayOneShot(this, oneShot, vol * Math.Clamp(volumeScale, 0f, 1f), pitchRatio);
     }
 
     internal override void OnLiveChanged(bool live)

@@ -6,6 +6,9 @@ namespace Sinkhole.Tests.Game;
 /// <summary>The gold boosts, the extra-time offer's purchase and the magnet tutorial.</summary>
 public sealed class BoostTests
 {
+    /// <summary>A level past the teaching one, where the side buttons show and the clock runs.</summary>
+    private static EconomyField OnAPlayLevel() => new(() => Sinkhole.Game.StoreKeys.Level.Set(2));
+
     [Theory]
     // gold | gold after | extra seconds | button still shown
     [InlineData(499, 499, 0f, true)]
@@ -13,7 +16,7 @@ public sealed class BoostTests
     [InlineData(5000, 4500, 10f, false)]
     public void TimerBoost_NeedsItsPrice_AndAddsTenSecondsNowAndToLaterTotals(int gold, int after, float extra, bool shown)
     {
-        using var f = new EconomyField();
+        using var f = OnAPlayLevel();
         f.WithGold(gold);
         float before = f.ui.TimeLeft;
         f.Tap(f.ui._adsTimer);
@@ -21,7 +24,8 @@ public sealed class BoostTests
         Assert.Equal([5], f.Heard(5));
         Assert.Equal(after, f.ui._money);
         Assert.Equal(extra, f.ui.adsTimer);
-        Assert.Equal(before + extra, f.ui.TimeLeft, 2);
+        // The tap's frame ran the clock once.
+        Assert.Equal(before + extra - 1f / 60f, f.ui.TimeLeft, 3);
         Assert.Equal(shown, f.ui._adsTimer!.activeSelfFlag);
 
         f.WithGold(50);
@@ -37,7 +41,7 @@ public sealed class BoostTests
     [InlineData(800, true)]
     public void BoughtMagnet_Needs800_AndEnlargesTheTriggerBy1Point5(int gold, bool bought)
     {
-        using var f = new EconomyField();
+        using var f = OnAPlayLevel();
         float r = Radius(f);
         f.WithGold(gold);
         f.ui.AdsWatchMagnet();
@@ -87,7 +91,7 @@ public sealed class BoostTests
     [InlineData(800, 1.5f, false)]
     public void SpeedBoost_IsFreeForAPlayerWith800Gold(int gold, float speed, bool shown)
     {
-        using var f = new EconomyField();
+        using var f = OnAPlayLevel();
         f.WithGold(gold);
         f.Tap(f.ui._adsSpeed);
         Assert.Equal((speed, shown, gold), (f.ui.adsSpeed, f.ui._adsSpeed!.activeSelfFlag, f.ui._money));

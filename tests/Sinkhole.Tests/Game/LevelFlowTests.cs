@@ -63,6 +63,8 @@ public sealed class LevelFlowTests : IDisposable
             PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], table ?? Table(),
                 new ObjectTemplate("SpawnManager", _ => { }))));
         StoreKeys.Level.Set(level);
+        // The upgrade tutorial is behind this player: level 1's clock runs from the start.
+        StoreKeys.ADS.Set(1);
         host.engine.Scenes.options.autoplay = autoplay;
         host.LoadScene(0);
         host.Step(2);
@@ -245,7 +247,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(ui.TimeLeft, report["timeLeft"]);
         Assert.Equal((3, 0, 0), ((int)report["gems"], (int)report["attempt"], (int)report["percent"]));
         var store = Assert.IsAssignableFrom<IDictionary<string, object>>(report["store"]);
-        Assert.Equal(new Dictionary<string, object> { ["Gems"] = 3, ["Level"] = Normal }, store);
+        Assert.Equal(new Dictionary<string, object> { ["ADS"] = 1, ["Gems"] = 3, ["Level"] = Normal }, store);
 
         gm.BOSS = true;
         Assert.Equal("boss", GameReport.Collect()["phase"]);

@@ -45,6 +45,22 @@ public class SoundTests
     }
 
     [Fact]
+    public void SwallowsOnOneFrame_EachFurtherCopyQuieter_TheNextFrameFullAgain()
+    {
+        using var f = new GameFixture();
+        var sm = SoundManager.instance!;
+        for (int i = 0; i < 4; i++)
+            sm.PlaySound(4);
+        f.host.Step(1);
+        sm.PlaySound(4);
+
+        var played = f.host.audio!.played;
+        Assert.Equal(Enumerable.Range(0, 5).Select(SoundManager.ComboPitch), played.Select(p => p.pitch));
+        float full = played[0].GainAt(played[0].start);
+        Assert.Equal(new[] { 1f, 1f / 2, 1f / 3, 1f / 4, 1f }, played.Select(p => p.GainAt(p.start) / full).ToArray(), (a, b) => MathF.Abs(a - b) < 1e-4f);
+    }
+
+    [Fact]
     public void SwallowCombo_TopsOutAtAnOctave()
     {
         using var f = new GameFixture();

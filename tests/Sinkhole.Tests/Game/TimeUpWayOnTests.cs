@@ -15,7 +15,11 @@ public class TimeUpWayOnTests
     [InlineData(false)]
     public void TimeUp_WithTooLittleGold_StillLeadsToTheBoss(bool decline)
     {
-        using var f = new EconomyField(() => StoreKeys.Level.Set(1));
+        using var f = new EconomyField(() =>
+        {
+            StoreKeys.Level.Set(1);
+            StoreKeys.ADS.Set(1);
+        });
         f.WithGold(0);
         Assert.True(f.host.StepUntil(() => f.ui.BuyMoreTimeNoti!.activeSelfFlag, 40 * 60), "no offer at time-up");
 

@@ -310,14 +310,12 @@ public sealed class UpgradeTests
         Assert.Equal(f.ui.originTime + 1f - 1f / 60f, f.ui.TimeLeft, 3);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void TheClockWaits_WhileATutorialCoversTheField(int level)
+    [Fact]
+    public void TheClockWaits_WhileTheUpgradeTutorialCoversTheField()
     {
-        using var f = new EconomyField(() => StoreKeys.Level.Set(level));
+        using var f = new EconomyField(() => StoreKeys.Level.Set(1));
         f.StepSeconds(1.1f);
-        var tut = level == 1 ? f.ui.Tutorial! : f.ui.TutMagnet!;
+        var tut = f.ui.Tutorial!;
         Assert.True(tut.activeSelfFlag);
         float shown = f.ui.TimeLeft;
         f.StepSeconds(20f);

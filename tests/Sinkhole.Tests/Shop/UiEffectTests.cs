@@ -35,7 +35,7 @@ public sealed class UiEffectTests
     }
 
     [Theory]
-    // stored level | the side buttons slide in
+    // stored level | the side buttons slide in (on the teaching level they stay away)
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, true)]
@@ -45,6 +45,7 @@ public sealed class UiEffectTests
         var button = f.Find(f.host.scene.Find("Managers")!.GetComponent<GameManager>()!._bossSceneOnly!, "WheelButton");
         var motion = button.GetComponent<StartUIAnim>()!;
         var rect = button.GetComponent<RectWidget>()!;
+        Assert.Equal(slides, button.activeSelfFlag);
         Assert.Equal(slides, motion.played);
         Assert.Equal(slides, rect.anchoredPosition != motion.place);
         f.StepSeconds(2f);
