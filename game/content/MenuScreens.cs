@@ -26,10 +26,21 @@ public static class MenuScreens
         var start = play.sceneObject.AddComponent<Button>();
         start.AddListener(menu.StartGame);
         play.sceneObject.AddComponent<Breathe>();
+        if (ProgressLine() is { } progress)
+            Ui.Label(root, "Progress", Ui.BottomCentre, new Vec2(0, -615), new Vec2(1000, 70), progress, 50, Color.White);
         Ui.Label(root, "Hint", Ui.BottomCentre, new Vec2(0, -250), new Vec2(1000, 60), "DRAG, WASD OR A STICK TO STEER", 40, Color.White);
         // The host's bot starts the game from here as a player would.
         if (s.options.autoplay)
             s.CreateObject("MenuAutoStart").AddComponent<MenuAutoStart>().start = start;
+    }
+
+    /// <summary>What a returning player has banked, above the button; nothing on a first start.</summary>
+    public static string? ProgressLine()
+    {
+        int level = StoreKeys.Level.Get(), gold = StoreKeys.money.Get(), gems = StoreKeys.Gems.Get();
+        if (level <= 0 && gold <= 0 && gems <= 0)
+            return null;
+        return $"LEVEL {Math.Max(level, 0)}   {NumberFormat.Short(gold)} GOLD   {NumberFormat.Short(gems)} {(gems == 1 ? "GEM" : "GEMS")}";
     }
 
     public static void BuildLoading(Scene s)

@@ -154,6 +154,28 @@ public class MenuAndLoadingTests
         }
     }
 
+    [Theory]
+    // stored level, gold, gems (null: nothing stored) | the menu's progress line (null: none)
+    [InlineData(null, null, null, null)]
+    [InlineData(0, 0, 0, null)]
+    [InlineData(3, 1500, 2, "LEVEL 3   1.50K GOLD   2 GEMS")]
+    [InlineData(0, 40, 1, "LEVEL 0   40 GOLD   1 GEM")]
+    [InlineData(-4, 0, 7, "LEVEL 0   0 GOLD   7 GEMS")]
+    public void Menu_ShowsAReturningPlayer_WhatIsBanked(int? level, int? gold, int? gems, string? line)
+    {
+        using var host = new GameHost(null, 3, GameScenes.Register);
+        if (level is int l)
+            StoreKeys.Level.Set(l);
+        if (gold is int g)
+            StoreKeys.money.Set(g);
+        if (gems is int m)
+            StoreKeys.Gems.Set(m);
+        host.LoadScene(GameScenes.Menu);
+        host.Step(1);
+
+        Assert.Equal(line, host.scene.Find("Canvas")!.FindChild("Progress")?.GetComponent<Text>()?.text);
+    }
+
     [Fact]
     public void Menu_WithoutAutoplay_WaitsForThePlayer()
     {
