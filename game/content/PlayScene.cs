@@ -169,6 +169,21 @@ public static class PlayScene
         return hole;
     }
 
+    /// <summary>A band round the rim, never over the opening: what falls in stays in sight while it swells.</summary>
+    private static MeshRenderer EffectRing(SceneObject parent, float height, float scale, Color color)
+    {
+        var part = parent.CreateChild("Ring");
+        part.localPosition = new Vec3(0, height, 0);
+        part.localScale = new Vec3(scale, 0.02f, scale);
+        var r = part.AddComponent<MeshRenderer>();
+        r.shape = PrimitiveShape.Custom;
+        r.mesh = PitMesh.Ring(0.5f, 0.62f);
+        r.color = color;
+        r.castShadow = false;
+        r.unlit = true;
+        return r;
+    }
+
     /// <summary>Children by index: 0 magnet aura, 1 level-up effect, 2 upgrade effect, then the pit and the catcher.</summary>
     private static void BuildHoleChildren(SceneObject hole)
     {
@@ -177,14 +192,12 @@ public static class PlayScene
         aura.SetActive(false);
 
         var levelUp = hole.CreateChild("LevelUpFx");
-        var ring = Parts.Add(levelUp, PrimitiveShape.Cylinder, new Vec3(0, 0.015f, 0), new Vec3(1.1f, 0.02f, 1.1f), Palette.Yellow, false).GetComponent<MeshRenderer>()!;
-        ring.unlit = true;
+        var ring = EffectRing(levelUp, 0.015f, 1.1f, Palette.Yellow);
         ring.enabled = false;
         levelUp.AddComponent<LevelUpRing>().ring = ring;
 
         var upgrade = hole.CreateChild("UpgradeFx");
-        var up = Parts.Add(upgrade, PrimitiveShape.Cylinder, new Vec3(0, 0.02f, 0), new Vec3(1.25f, 0.02f, 1.25f), Palette.Teal, false).GetComponent<MeshRenderer>()!;
-        up.unlit = true;
+        var up = EffectRing(upgrade, 0.02f, 1.25f, Palette.Teal);
         var upRing = upgrade.AddComponent<LevelUpRing>();
         upRing.ring = up;
         upRing.color = new Color(0.3f, 1f, 0.9f, 0.9f);
