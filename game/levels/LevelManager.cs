@@ -196,6 +196,21 @@ public sealed class LevelManager : Behaviour
             GameManager.instance._boss = newBoss;
     }
 
+    /// <summary>
+    /// Whether a character of the crowd is still on the field. The teaching level has no clock:
+    /// it ends when its crowd is swallowed, whatever props are left standing.
+    /// </summary>
+    private static bool CrowdLeft(SceneObject holder)
+    {
+        for (int i = 0; i < holder.childCount; i++)
+            if (holder.GetChild(i) is { tag: CrowdTag, removed: false, destroyed: false })
+                return true;
+        return false;
+    }
+
+    /// <summary>The tag of a crowd character's root.</summary>
+    public const string CrowdTag = "Player";
+
     protected override void Tick()
     {
         var ui = UIManger.instance;
@@ -203,7 +218,7 @@ public sealed class LevelManager : Behaviour
         if (ui == null || gm == null || ui.Reward == null || ui.Reward.activeSelfFlag)
             return;
         var type = currentType;
-        if (Holder != null && Holder.childCount == 0 && !gm.BOSS)
+        if (Holder != null && !gm.BOSS && (Holder.childCount == 0 || (LevelCount == 0 && type == Level.LevelType.normal && !CrowdLeft(Holder))))
         {
             if (type != Level.LevelType.normal)
             {

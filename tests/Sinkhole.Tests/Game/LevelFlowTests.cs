@@ -182,6 +182,22 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Theory]
+    // level | the crowd's last character swallowed, a prop still standing: the boss comes
+    [InlineData(0, true)]      // the teaching level has no clock: its crowd is what ends it
+    [InlineData(Normal, false)] // a timed level waits for its clock (or an empty field)
+    public void CrowdSwallowed_WithPropsLeft_EndsOnlyTheTeachingLevel(int level, bool ends)
+    {
+        Play(level);
+        levels.Holder!.CreateChild("Bench");
+        foreach (var c in levels.Holder.Children.Where(c => c.tag == LevelManager.CrowdTag).ToList())
+            c.Destroy();
+        host!.Step(2);
+
+        Assert.Equal(ends, gm.BOSS);
+        Assert.Equal(ends, ui.NotiPopUp!.activeSelfFlag && ui.notiTxt!.text == LevelManager.WellDone);
+    }
+
+    [Theory]
     // boss hit points left of 40 | percent | the sound of the ending
     [InlineData(30f, 25, 13)]     // the fighters are used up with the boss alive
     [InlineData(0.5f, 98, 13)]
