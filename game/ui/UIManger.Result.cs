@@ -110,6 +110,9 @@ public sealed partial class UIManger
 
     public void pointerMultipleMoney()
     {
+        // Once paid, the button keeps the prize it paid while the coins fly (the level may already read as the next one).
+        if (resultStarted)
+            return;
         var type = LevelManager.CurrentTypeOrNormal;
         float prize;
         float scale;

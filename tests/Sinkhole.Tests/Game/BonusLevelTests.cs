@@ -62,3 +62,39 @@ public class BonusLevelTests
             Assert.True(frames > 20, $"landed after {frames} frames");
     }
 }
+
+public class BonusResultTests
+{
+    [Fact]
+    public void ABonusLevelsPaidPrize_StaysOnItsButton_WhileTheCoinsFly()
+    {
+        Level[] table =
+        [
+            new Level { type = Level.LevelType.normal },
+            new Level
+            {
+                type = Level.LevelType.freeze,
+                freezeMap = new BonusFreezeMap { prefabFreezeMap = new ObjectTemplate("FreezeMap", o => o.CreateChild("Ice")) },
+                boss = new BossStat { prefabBoss = new ObjectTemplate("Boss", o => o.AddComponent<EnemyStats>()), MaxHP = 10, RewardGold = 2, RewardKill = 70 },
+            },
+            new Level { type = Level.LevelType.normal },
+        ];
+        using var f = new ArenaFixture(levels: table, storedLevel: 1);
+        f.host.Step(1);
+        var ui = UIManger.instance!;
+        LevelManager.instance!.Holder!.GetChild(0).Destroy();
+        f.host.Step(2);
+        Assert.True(ui.Reward!.activeSelfFlag);
+        PointerOnEnable.instance!.enabled = false;
+        PointerOnEnable.instance.SetAngle(0f);
+        f.host.Step(1);
+        string shown = ui._multipleMoney!.text;
+        Assert.Equal("140", shown);   // (0 % of the blows' gold + 70 for the field) x 2
+
+        ui.stopPointing(true);
+        f.host.Step(10);
+        // The level already reads as the next, normal one: the button must not work its prize out again.
+        Assert.Equal(2, LevelManager.instance!.LevelCount);
+        Assert.Equal(shown, ui._multipleMoney.text);
+    }
+}
