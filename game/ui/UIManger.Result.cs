@@ -58,7 +58,11 @@ public sealed partial class UIManger
     public void BossDead(int percent, int totalMoney, int gem)
     {
         if (_percent != null)
+        {
             _percent.text = percent.ToString(CultureInfo.InvariantCulture) + " %";
+            // A field of gold has no goal to be part-way through: "0 %" there would read as a failure.
+            _percent.sceneObject.SetActive(LevelManager.CurrentTypeOrNormal != Level.LevelType.money);
+        }
         if (_resultTitle != null)
             _resultTitle.text = ResultTitle(LevelManager.CurrentTypeOrNormal, percent);
         if (_totalGems != null)

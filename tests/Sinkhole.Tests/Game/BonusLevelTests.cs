@@ -90,11 +90,32 @@ public class BonusResultTests
         f.host.Step(1);
         string shown = ui._multipleMoney!.text;
         Assert.Equal("140", shown);   // (0 % of the blows' gold + 70 for the field) x 2
+        Assert.True(ui._percent!.sceneObject.activeSelfFlag);
 
         ui.stopPointing(true);
         f.host.Step(10);
         // The level already reads as the next, normal one: the button must not work its prize out again.
         Assert.Equal(2, LevelManager.instance!.LevelCount);
         Assert.Equal(shown, ui._multipleMoney.text);
+    }
+
+    [Fact]
+    public void AMoneyLevelsResult_ShowsItsGold_AndNoPercentOfAGoalItHasNot()
+    {
+        Level[] table =
+        [
+            new Level { type = Level.LevelType.normal },
+            new Level { type = Level.LevelType.money, moneyMap = new BonusMoneyMap { prefabMoneyMap = new ObjectTemplate("MoneyMap", o => o.CreateChild("Vault")) } },
+        ];
+        using var f = new ArenaFixture(levels: table, storedLevel: 1);
+        f.host.Step(1);
+        var ui = UIManger.instance!;
+        ui.trueMoney = 321;
+        LevelManager.instance!.Holder!.GetChild(0).Destroy();
+        f.host.Step(2);
+
+        Assert.True(ui.Reward!.activeSelfFlag);
+        Assert.False(ui._percent!.sceneObject.activeSelfFlag);
+        Assert.Equal("+321", ui._totalMoney!.text);
     }
 }
