@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly List<Arbiter> arbiterScratch = new();
+    private readonly HashSet<ulong> removedShapeIds = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
     private int queryStamp;
 
@@ -405,10 +406,13 @@ public sealed class PhysicsWorld : IDisposable
         world.NarrowPhaseFilter = new TriggerFilter(contacts, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new IgnoredPairFilter(ignored);
         // Pairs a gliding body will never solve are not even kept as candidates.
-        var treeFilter = world.DynamicTree.Filter;
-        world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && !IgnoredPairFilter.GlideRejects(a, b);
+        world.DynamicTree.Filter = WithoutGlidePairs(world.DynamicTree.Filter);
         return world;
     }
+
+    // Its own method: a lambda capturing a local of EnsureWorld would make its closure at every call.
+    private static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> WithoutGlidePairs(Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> treeFilter) =>
+        (a, b) => treeFilter(a, b) && !IgnoredPairFilter.GlideRejects(a, b);
 
     private void CreateBody(RigidBody rb)
     {
@@ -541,7 +545,7 @@ public sealed class PhysicsWorld : IDisposable
                 shapeOwners.Remove(c.shapes[i].ShapeId);
             var jb = c.shapeBody;
             if (jb != null && (keepStaticBody || !ReferenceEquals(jb, c.staticBody)))
-                jb.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+                RemoveShapes(jb, c.shapes);
             c.shapes.Clear();
         }
         if (!keepStaticBody && c.staticBody != null)
@@ -557,6 +561,45 @@ public sealed class PhysicsWorld : IDisposable
             ApplyMass(rb);
         }
         c.shapeBody = null;
+    }
+
+    /// <summary>
+    /// Takes shapes off a body as the solver's RemoveShapes does (their contacts first, in the
+    /// body's order, then the shapes last to first), without the set that call makes each time.
+    /// </summary>
+    private void RemoveShapes(JBody jb, List<RigidBodyShape> shapes)
+    {
+        removedShapeIds.Clear();
+        for (int i = 0; i < shapes.Count; i++)
+            removedShapeIds.Add(shapes[i].ShapeId);
+        arbiterScratch.Clear();
+        foreach (var arbiter in jb.Contacts)
+        {
+            ref var key = ref arbiter.Handle.Data.Key;
+            if (removedShapeIds.Contains(key.Key1) || removedShapeIds.Contains(key.Key2))
+                arbiterScratch.Add(arbiter);
+        }
+        for (int i = 0; i < arbiterScratch.Count; i++)
+            world!.Remove(arbiterScratch[i]);
+        arbiterScratch.Clear();
+        for (int i = shapes.Count - 1; i >= 0; i--)
+            jb.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Makes the shapes of a collider that is switched off, so that switching it on (a walker
+    /// going limp) finds them made; they stay off every body until then.
+    /// </summary>
+    internal void Prepare(Collider c)
+    {
+        if (disposed || c.world == this)
+            return;
+        var frame = FrameOf(c, c.attachedRigidBody);
+        if (!float.IsFinite(frame.scale.X + frame.scale.Y + frame.scale.Z + frame.position.X + frame.position.Y + frame.position.Z))
+            return;
+        shapeScratch.Clear();
+        c.BuildShapes(shapeScratch, frame);
+        shapeScratch.Clear();
     }
 
     // ---- Body settings that depend on the world ----
@@ -742,6 +785,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var c = colliders[i];
             c.shapes.Clear();
+            c.ForgetSolverShapes();
             c.shapeBody = null;
             c.staticBody = null;
             c.owner = null;
