@@ -60,6 +60,12 @@ public sealed class PhysicsWorld : IDisposable
 
     internal ContactTracker contactTracker => contacts;
 
+    /// <summary>
+    /// Bytes the solver's own steps allocated on this thread: its contact and island bookkeeping
+    /// grows (never shrinks) as bodies first touch more things at once than before.
+    /// </summary>
+    internal long solverAllocatedBytes { get; private set; }
+
     public int bodyCount => bodies.Count;
 
     public int colliderCount => colliders.Count;
@@ -84,7 +90,9 @@ public sealed class PhysicsWorld : IDisposable
             for (int i = 0; i < bodies.Count; i++)
                 ApplyDamping(bodies[i]);
         }
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, multithreaded);
+        solverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         WriteBack();
         contacts.RecordCollisions(world, shapeOwners);
         contacts.Deliver(sortAll: multithreaded);
