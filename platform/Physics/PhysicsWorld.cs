@@ -480,8 +480,15 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (rb == null && c.staticBody != null)
         {
-            c.staticBody.Position = c.sceneObject.position.ToJ();
-            c.staticBody.Orientation = c.sceneObject.rotation.ToJ();
+            // Each of the two setters updates the broad phase of every shape on the body and wakes
+            // what rests on it: a patch carried along with the hole only needs the first.
+            var fixedBody = c.staticBody;
+            var p = c.sceneObject.position;
+            var q = c.sceneObject.rotation;
+            if (!SamePosition(p, fixedBody.Position.ToVec()))
+                fixedBody.Position = p.ToJ();
+            if (!SameOrientation(q, fixedBody.Orientation.ToQuat()))
+                fixedBody.Orientation = q.ToJ();
         }
     }
 
