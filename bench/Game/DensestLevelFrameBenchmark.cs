@@ -8,7 +8,9 @@ namespace Sinkhole.Bench.Game;
 /// One frame of the densest fields in the swallowing phase: the whole crowd wandering (gliding
 /// far from the hole), props and gold resting, the HUD ticking, the hole at rest. Level 16 is the
 /// densest level of the table (472 swallowables); the first level with its crowd ×16 is the
-/// densest field there is (965). The memory column is the no-garbage goal.
+/// densest field there is (965). The memory column is the no-garbage goal. The countdown is
+/// stopped: BenchmarkDotNet runs tens of thousands of frames, and a level whose time is up is
+/// no longer the field being measured.
 /// </summary>
 [MemoryDiagnoser]
 public class DensestLevelFrameBenchmark
@@ -31,6 +33,7 @@ public class DensestLevelFrameBenchmark
         host.LoadScene(GameScenes.Play);
         // Let everything settle and every pool and list reach its size.
         host.Step(600);
+        Sinkhole.Game.UIManger.instance!.timeOn = false;
     }
 
     [Benchmark]
