@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Sinkhole.Game.Content;
+using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
 
 namespace Sinkhole.Bench.Game;

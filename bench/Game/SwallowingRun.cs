@@ -1,6 +1,7 @@
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
+using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
 
 namespace Sinkhole.Bench.Game;

@@ -16,18 +16,6 @@ namespace Sinkhole.Tests.Performance;
 /// </summary>
 public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
 {
-    /// <summary>No sound and no record of it (the headless recorder's records would be garbage).</summary>
-    private sealed class Silence : IAudioBackend
-    {
-        public bool available => false;
-        public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch) { }
-        public void Play(AudioSource source) { }
-        public void Stop(AudioSource source) { }
-        public void Refresh(AudioSource source) { }
-        public bool IsPlaying(AudioSource source) => false;
-        public void Update() { }
-    }
-
     /// <summary>
     /// The stick turns at a steady rate, so the hole runs round one circle (a lap in `LapFrames`)
     /// and grows a step every second:
@@ -40,7 +28,7 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
     [InlineData(16)]
     public void LevelInPlay_AfterWarmUp_AllocatesNothingOutsideTheSolversStep(int level)
     {
-        using var host = new GameHost(null, 3, GameScenes.Register, new Silence());
+        using var host = new GameHost(null, 3, GameScenes.Register, new SilentAudio());
         host.engine.Scenes.options.level = level;
         host.LoadScene(GameScenes.Play);
         int frame = 0;

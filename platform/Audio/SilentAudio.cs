@@ -1,10 +1,8 @@
-using Sinkhole.Platform.Audio;
-
-namespace Sinkhole.Bench.Game;
+namespace Sinkhole.Platform.Audio;
 
 /// <summary>
-/// No sound and no record of it: the headless host's recorder keeps a record of every play for
-/// the tests that ask, which is garbage a measured frame should not count.
+/// No device and no record of what would play: for measured runs, where the recorder's records
+/// (<see cref="NullAudio"/>) would be garbage of the measuring, not of the game.
 /// </summary>
 public sealed class SilentAudio : IAudioBackend
 {
