@@ -19,9 +19,12 @@ public static class Probe
             run.Step();
             firstFrame = clock.ElapsedTicks;
             run.Step(299);
+            var physics = run.host.scene.physics;
+            long solverBefore = physics.solverAllocatedBytes;
             string measured = Measure(run.Step, frames);
+            double solver = (physics.solverAllocatedBytes - solverBefore) / (double)frames;
             output.WriteLine(
-                $"level {level} crowd x{crowd}: field {run.fieldObjects}, swallowed {Sinkhole.Game.GameManager.instance?.swallowed ?? 0}, first frame {firstFrame * 1000.0 / Stopwatch.Frequency:0.0} ms, {measured}");
+                $"level {level} crowd x{crowd}: field {run.fieldObjects}, swallowed {Sinkhole.Game.GameManager.instance?.swallowed ?? 0}, first frame {firstFrame * 1000.0 / Stopwatch.Frequency:0.0} ms, {measured} ({solver:0} B/frame inside the solver's step)");
         }
     }
 

@@ -1,6 +1,7 @@
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
+using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
 
 namespace Sinkhole.Bench.Game;
@@ -18,9 +19,10 @@ public sealed class SwallowingRun : IDisposable
     /// <summary>The level of the table with the most swallowables on its field.</summary>
     public const int DensestLevel = 16;
 
-    public SwallowingRun(int crowd = 1, int seed = 1, int level = 1)
+    /// <param name="silent">No sound backend at all, instead of the headless recorder (whose records are garbage).</param>
+    public SwallowingRun(int crowd = 1, int seed = 1, int level = 1, bool silent = true)
     {
-        host = new GameHost(null, seed, GameScenes.Register);
+        host = new GameHost(null, seed, GameScenes.Register, silent ? new SilentAudio() : null);
         host.engine.Scenes.options.level = level;
         host.engine.Scenes.options.crowd = crowd;
         host.LoadScene(GameScenes.Play);

@@ -1,7 +1,6 @@
 using Sinkhole.Platform;
 using Sinkhole.Platform.Animation;
 using Sinkhole.Platform.Physics;
-using Sinkhole.Platform.Routines;
 
 namespace Sinkhole.Game;
 
@@ -211,14 +210,16 @@ public sealed class RandomRunning : Behaviour
         }
     }
 
-    /// <summary>After the delay, a character still on the ground collides with the solid ground again and stands up.</summary>
-    public IEnumerator<object?> GetBackUp()
+    /// <summary>
+    /// Once it has lain limp for `respawnDelay` (the hole keeps the time): a character still on
+    /// the ground collides with the solid ground again and stands up.
+    /// </summary>
+    public void GetBackUp()
     {
-        yield return Wait.Seconds(respawnDelay);
         if (sceneObject.destroyed || !bIsRagdoll)
-            yield break;
+            return;
         if (sceneObject.position.Y < -0.1f)
-            yield break;
+            return;
         var hm = HoleModifier.instance;
         if (hm != null)
         {

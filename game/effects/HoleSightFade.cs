@@ -35,6 +35,8 @@ public sealed class HoleSightFade : Behaviour
     private readonly Dictionary<SceneObject, Faded> faded = new();
     private readonly HashSet<SceneObject> inTheWay = new();
     private readonly List<SceneObject> done = new();
+    // Fades that have ended, taken up again by the next prop in the way.
+    private readonly Stack<Faded> spare = new();
     private readonly Vec3[] targets = new Vec3[5];
 
     /// <summary>Whether the object is faded at all right now (fading out, faded, or fading back).</summary>
@@ -51,7 +53,7 @@ public sealed class HoleSightFade : Behaviour
         foreach (var o in inTheWay)
         {
             if (!faded.ContainsKey(o))
-                faded[o] = new Faded(o);
+                faded[o] = (spare.Count > 0 ? spare.Pop() : new Faded()).Of(o);
         }
 
         float step = fadeTime > 0f ? Time.unscaledDeltaTime / fadeTime : 1f;
@@ -73,14 +75,20 @@ public sealed class HoleSightFade : Behaviour
                 f.Apply(1f + (fadedAlpha - 1f) * f.amount);
         }
         foreach (var o in done)
-            faded.Remove(o);
+        {
+            if (faded.Remove(o, out var f))
+                spare.Push(f);
+        }
         done.Clear();
     }
 
     protected override void OnDeactivate()
     {
         foreach (var f in faded.Values)
+        {
             f.Restore();
+            spare.Push(f);
+        }
         faded.Clear();
     }
 
@@ -167,27 +175,30 @@ public sealed class HoleSightFade : Behaviour
     /// <summary>A prop being faded: its renderers and the alpha each had before.</summary>
     private sealed class Faded
     {
-        private readonly MeshRenderer[] renderers;
-        private readonly float[] alphas;
+        private readonly List<MeshRenderer> renderers = new();
+        private readonly List<float> alphas = new();
         public float amount;
 
-        public Faded(SceneObject o)
+        public Faded Of(SceneObject o)
         {
-            var found = new List<MeshRenderer>();
-            o.GetComponentsInChildren(found);
-            renderers = found.ToArray();
-            alphas = renderers.Select(r => r.color.a).ToArray();
+            renderers.Clear();
+            alphas.Clear();
+            amount = 0f;
+            o.GetComponentsInChildren(renderers);
+            for (int i = 0; i < renderers.Count; i++)
+                alphas.Add(renderers[i].color.a);
+            return this;
         }
 
         public void Apply(float share)
         {
-            for (int i = 0; i < renderers.Length; i++)
+            for (int i = 0; i < renderers.Count; i++)
                 renderers[i].color = renderers[i].color.WithAlpha(alphas[i] * share);
         }
 
         public void Restore()
         {
-            for (int i = 0; i < renderers.Length; i++)
+            for (int i = 0; i < renderers.Count; i++)
                 renderers[i].color = renderers[i].color.WithAlpha(alphas[i]);
         }
     }

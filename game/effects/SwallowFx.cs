@@ -12,8 +12,12 @@ public static class SwallowFx
 {
     public const int Bits = 8;
 
-    // Bursts that have run, per scene.
+    // Bursts that have run, per scene, and the scenes whose first bursts are made.
     private static readonly ConditionalWeakTable<Scene, List<BurstMotion>> spent = new();
+    private static readonly ConditionalWeakTable<Scene, List<BurstMotion>> prewarmed = new();
+
+    /// <summary>Bursts made at a scene's first swallow: enough for the swallows of a busy second.</summary>
+    public const int Prewarmed = 16;
 
     public static void Burst(Vec3 where, Color color)
     {
@@ -25,6 +29,17 @@ public static class SwallowFx
         var at = hole != null ? new Vec3(hole.position.X, 0.05f, hole.position.Z) : new Vec3(where.X, 0.05f, where.Z);
         float radius = hole != null ? 0.5f * hole.localScale.X * 0.9f : 0.3f;
         var pool = spent.GetValue(scene, static _ => new List<BurstMotion>());
+        if (!prewarmed.TryGetValue(scene, out _))
+        {
+            // Made at the first swallow, so that a run of swallows finds bursts ready to throw.
+            prewarmed.Add(scene, pool);
+            for (int i = 0; i < Prewarmed; i++)
+            {
+                var spare = Make(scene, pool);
+                spare.sceneObject.SetActive(false);
+                pool.Add(spare);
+            }
+        }
         BurstMotion? burst = null;
         while (pool.Count > 0 && burst == null)
         {
@@ -34,18 +49,7 @@ public static class SwallowFx
                 burst = b;
         }
         bool reused = burst != null;
-        if (burst == null)
-        {
-            var made = scene.CreateObject("SwallowBurst");
-            burst = made.AddComponent<BurstMotion>();
-            burst.spentInto = pool;
-            for (int i = 0; i < Bits; i++)
-            {
-                var r = made.CreateChild("bit").AddComponent<MeshRenderer>();
-                r.shape = i % 2 == 0 ? PrimitiveShape.Cube : PrimitiveShape.Sphere;
-                r.castShadow = false;
-            }
-        }
+        burst ??= Make(scene, pool);
         var root = burst.sceneObject;
         root.position = at;
         for (int i = 0; i < Bits; i++)
@@ -60,6 +64,20 @@ public static class SwallowFx
         }
         if (reused)
             burst.Restart();
+    }
+
+    private static BurstMotion Make(Scene scene, List<BurstMotion> pool)
+    {
+        var made = scene.CreateObject("SwallowBurst");
+        var burst = made.AddComponent<BurstMotion>();
+        burst.spentInto = pool;
+        for (int i = 0; i < Bits; i++)
+        {
+            var r = made.CreateChild("bit").AddComponent<MeshRenderer>();
+            r.shape = i % 2 == 0 ? PrimitiveShape.Cube : PrimitiveShape.Sphere;
+            r.castShadow = false;
+        }
+        return burst;
     }
 
     /// <summary>Moves the bits ballistically and shrinks them away.</summary>

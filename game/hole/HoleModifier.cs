@@ -69,6 +69,15 @@ public sealed class HoleModifier : Behaviour
     private Vec3 outlineAt;
     private float outlineScale = float.NaN;
 
+    /// <summary>A walker gone limp over the opening: when it tries to stand up, and the frame it fell in.</summary>
+    private readonly record struct LimpWalker(RandomRunning runner, float getUpAt, int frame);
+
+    // Walkers lying limp, in the order they went limp (the order their get-ups are tried in).
+    private readonly List<LimpWalker> gettingUp = new(64);
+
+    /// <summary>Walkers gone limp over the opening that have yet to try to stand up.</summary>
+    public int waitingToGetUp => gettingUp.Count;
+
     // Colliders switched onto the patch (in the trigger, not yet back on the solid ground), in the
     // order they came; and whether the last patch was widened for them.
     private readonly List<Collider> onPatch = new();
@@ -102,6 +111,27 @@ public sealed class HoleModifier : Behaviour
         sceneObject.hasChanged = true;
         Rebuild();
     }
+
+    /// <summary>
+    /// Stands up the walkers whose time limp is over, right after the routines' pass, where a
+    /// routine waiting out the delay would (one routine a fall made garbage at every fall).
+    /// </summary>
+    protected override void LateTick()
+    {
+        int waiting = 0;
+        for (int i = 0; i < gettingUp.Count; i++)
+        {
+            var w = gettingUp[i];
+            if (Time.time >= w.getUpAt && Time.frameCount != w.frame)
+                w.runner.GetBackUp();
+            else
+                gettingUp[waiting++] = w;
+        }
+        gettingUp.RemoveRange(waiting, gettingUp.Count - waiting);
+    }
+
+    // A hole switched off forgets who was to stand up, as its routines would have stopped.
+    protected override void OnDeactivate() => gettingUp.Clear();
 
     protected override void PhysicsStep()
     {
@@ -293,7 +323,7 @@ public sealed class HoleModifier : Behaviour
         if (c.childCount > 1)
             c.GetChild(1).SetActive(true);
         runner.ToggleRagDoll(false);
-        StartRoutine(runner.GetBackUp());
+        gettingUp.Add(new LimpWalker(runner, Time.time + runner.respawnDelay, Time.frameCount));
         c.position = MathUtil.MoveTowards(c.position, sceneObject.position, Time.deltaTime * 0.5f);
     }
 

@@ -58,6 +58,8 @@ public sealed class LevelManager : Behaviour
             var found = new List<Swallowable>();
             Holder.GetComponentsInChildren(found);
             fieldObjects = found.Count;
+            // One entry per crowd swallow: sized for the whole field, it never grows while eating.
+            GameManager.instance?._eatenNPC.EnsureCapacity(fieldObjects);
         }
     }
 

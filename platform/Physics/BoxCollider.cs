@@ -25,10 +25,19 @@ public sealed class BoxCollider : Collider
         return (center - half, center + half);
     }
 
+    // The solver shapes made last, resized by the next build (see KeptShapes).
+    private ColliderBoxShape? keptPlain;
+    private BoxShape? keptInner;
+    private ColliderOffsetShape? keptWrapper;
+
     internal override void BuildShapes(List<RigidBodyShape> into, in ShapeFrame frame)
     {
         var extents = Vec3.Max(Vec3.Abs(sizeValue * frame.scale), new Vec3(MinExtent)).ToJ();
         var offset = frame.Place(center);
-        into.Add(frame.IsPlainAt(offset) ? new ColliderBoxShape(this, extents) : frame.Wrap(this, offset, new BoxShape(extents)));
+        into.Add(frame.IsPlainAt(offset)
+            ? KeptShapes.Box(this, extents, ref keptPlain)
+            : frame.Wrap(this, offset, KeptShapes.InnerBox(extents, keptWrapper, ref keptInner), ref keptWrapper));
     }
+
+    internal override void ForgetSolverShapes() => (keptPlain, keptInner, keptWrapper) = (null, null, null);
 }

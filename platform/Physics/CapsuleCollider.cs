@@ -47,8 +47,24 @@ public sealed class CapsuleCollider : Collider
         float length = MathF.Abs(heightValue) * s.Y - 2f * r;
         var offset = frame.Place(center);
         if (frame.IsPlainAt(offset))
-            into.Add(length > 0f ? new ColliderCapsuleShape(this, r, length) : new ColliderSphereShape(this, r));
+            into.Add(length > 0f ? KeptShapes.Capsule(this, r, length, ref keptPlain) : KeptShapes.Sphere(this, r, ref keptPlainSphere));
         else
-            into.Add(frame.Wrap(this, offset, length > 0f ? new CapsuleShape(r, length) : new SphereShape(r)));
+        {
+            RigidBodyShape inner = length > 0f
+                ? KeptShapes.InnerCapsule(r, length, keptWrapper, ref keptInner)
+                : KeptShapes.InnerSphere(r, keptWrapper, ref keptInnerSphere);
+            into.Add(frame.Wrap(this, offset, inner, ref keptWrapper));
+        }
     }
+
+    // The solver shapes made last, resized by the next build (see KeptShapes); a capsule shorter
+    // than its caps is a sphere.
+    private ColliderCapsuleShape? keptPlain;
+    private ColliderSphereShape? keptPlainSphere;
+    private CapsuleShape? keptInner;
+    private SphereShape? keptInnerSphere;
+    private ColliderOffsetShape? keptWrapper;
+
+    internal override void ForgetSolverShapes() =>
+        (keptPlain, keptPlainSphere, keptInner, keptInnerSphere, keptWrapper) = (null, null, null, null, null);
 }

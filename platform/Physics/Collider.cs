@@ -33,7 +33,7 @@ public abstract class Collider : Component
     internal JBody? staticBody;
     /// <summary>The solver body the shapes are on (the owner's, or the fixed one).</summary>
     internal JBody? shapeBody;
-    internal readonly List<RigidBodyShape> shapes = new();
+    internal readonly List<RigidBodyShape> shapes = new(1);
     /// <summary>The body's object, told of this collider's contacts too; kept after leaving so late ends find it.</summary>
     internal SceneObject? messageBody;
     internal bool builtTrigger;
@@ -114,8 +114,14 @@ public abstract class Collider : Component
     /// <summary>The collider's box in its object's local space, before scaling.</summary>
     private protected abstract (Vec3 min, Vec3 max) LocalBox();
 
-    /// <summary>Makes the solver shapes for the collider placed at `frame` on its body.</summary>
+    /// <summary>
+    /// Makes the solver shapes for the collider placed at `frame` on its body. The shapes of the
+    /// last build are off every body by then, and may be resized and handed out again.
+    /// </summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, in ShapeFrame frame);
+
+    /// <summary>Drops the solver shapes kept for the next build: the world they were made for is gone.</summary>
+    internal abstract void ForgetSolverShapes();
 
     /// <summary>
     /// Whether a behaviour on this collider's object (or its body's) has collision moments; pairs
@@ -164,6 +170,11 @@ public abstract class Collider : Component
         if (live && enabledSelf)
             sceneObject.scene.physics.AddCollider(this);
         else
+        {
             world?.RemoveCollider(this);
+            // Switched off while its object is live: its shapes are made now, not when it is switched on.
+            if (live)
+                sceneObject.scene.physics.Prepare(this);
+        }
     }
 }

@@ -55,7 +55,90 @@ internal readonly record struct ShapeFrame(Vec3 position, Quat rotation, Vec3 sc
     /// <summary>Whether a primitive centred at `offset` needs no wrapping: on the body's origin, unturned.</summary>
     public bool IsPlainAt(Vec3 offset) => offset.LengthSquared() < 1e-12f && MathF.Abs(rotation.W) > 1f - 1e-7f;
 
-    /// <summary>A primitive wrapped with its offset and turn on the body (see IsPlainAt for when it needs none).</summary>
-    public RigidBodyShape Wrap(Collider owner, Vec3 offset, RigidBodyShape inner) =>
-        new ColliderOffsetShape(owner, inner, offset.ToJ(), rotation.ToJMatrix());
+    /// <summary>
+    /// A primitive wrapped with its offset and turn on the body (see IsPlainAt for when it needs
+    /// none); the wrapper kept from the last build is placed again if it wraps the same primitive.
+    /// </summary>
+    public RigidBodyShape Wrap(Collider owner, Vec3 offset, RigidBodyShape inner, ref ColliderOffsetShape? kept)
+    {
+        if (kept is { RigidBody: null } && ReferenceEquals(kept.OriginalShape, inner))
+        {
+            kept.Translation = offset.ToJ();
+            kept.Transformation = rotation.ToJMatrix();
+            return kept;
+        }
+        return kept = new ColliderOffsetShape(owner, inner, offset.ToJ(), rotation.ToJMatrix());
+    }
+}
+
+/// <summary>
+/// The solver shapes a primitive collider made last, kept while they are off every body: a
+/// collider switched off and on, or one rebuilt at a new scale, resizes them instead of making
+/// new ones (a rebuild is an event, not garbage). Primitives inside a wrapper are never on a body
+/// of their own, so they are only checked through their wrapper.
+/// </summary>
+internal static class KeptShapes
+{
+    public static ColliderSphereShape Sphere(Collider owner, float radius, ref ColliderSphereShape? kept)
+    {
+        if (kept is { RigidBody: null })
+        {
+            kept.Radius = radius;
+            return kept;
+        }
+        return kept = new ColliderSphereShape(owner, radius);
+    }
+
+    public static ColliderCapsuleShape Capsule(Collider owner, float radius, float length, ref ColliderCapsuleShape? kept)
+    {
+        if (kept is { RigidBody: null })
+        {
+            kept.Radius = radius;
+            kept.Length = length;
+            return kept;
+        }
+        return kept = new ColliderCapsuleShape(owner, radius, length);
+    }
+
+    public static ColliderBoxShape Box(Collider owner, JVector size, ref ColliderBoxShape? kept)
+    {
+        if (kept is { RigidBody: null })
+        {
+            kept.Size = size;
+            return kept;
+        }
+        return kept = new ColliderBoxShape(owner, size);
+    }
+
+    /// <summary>The primitive inside a wrapper, resized if it is not in use on a body.</summary>
+    public static SphereShape InnerSphere(float radius, ColliderOffsetShape? wrapper, ref SphereShape? kept)
+    {
+        if (kept != null && (wrapper == null || wrapper.RigidBody == null))
+        {
+            kept.Radius = radius;
+            return kept;
+        }
+        return kept = new SphereShape(radius);
+    }
+
+    public static CapsuleShape InnerCapsule(float radius, float length, ColliderOffsetShape? wrapper, ref CapsuleShape? kept)
+    {
+        if (kept != null && (wrapper == null || wrapper.RigidBody == null))
+        {
+            kept.Radius = radius;
+            kept.Length = length;
+            return kept;
+        }
+        return kept = new CapsuleShape(radius, length);
+    }
+
+    public static BoxShape InnerBox(JVector size, ColliderOffsetShape? wrapper, ref BoxShape? kept)
+    {
+        if (kept != null && (wrapper == null || wrapper.RigidBody == null))
+        {
+            kept.Size = size;
+            return kept;
+        }
+        return kept = new BoxShape(size);
+    }
 }

@@ -7,13 +7,15 @@ namespace Sinkhole.Platform.Physics;
 /// <summary>
 /// A triangle mesh in its object's local space. Triangles are one-sided: they hold what comes
 /// from the side their winding faces (cross(b - a, c - a), as Mesh computes normals). A new mesh,
-/// or a change of the mesh's version, rebuilds the shapes before the next step.
+/// or a change of the mesh's version, rebuilds the shapes before the next step; a rebuild to a
+/// size built before reuses that solver mesh (see SolverMeshes).
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private Mesh? mesh;
     private JVector[] vertexScratch = Array.Empty<JVector>();
     private int[] indexScratch = Array.Empty<int>();
+    private readonly SolverMeshes solverMeshes = new();
 
     internal Mesh? builtMesh;
     internal int builtVersion;
@@ -70,9 +72,11 @@ public sealed class MeshCollider : Collider
             indices = indexScratch.AsSpan(0, count);
         }
 
-        var triangles = new TriangleMesh(vertexScratch.AsSpan(0, verts.Length), indices, ignoreDegenerated: true);
-        int n = triangles.Indices.Length;
-        for (int i = 0; i < n; i++)
-            into.Add(new ColliderTriangleShape(this, triangles, i));
+        solverMeshes.Build(this, vertexScratch.AsSpan(0, verts.Length), indices, into);
     }
+
+    internal override void ForgetSolverShapes() => solverMeshes.Clear();
+
+    /// <summary>Solver meshes made so far; a rebuild of a size made before writes over that one instead.</summary>
+    internal int solverMeshesMade => solverMeshes.made;
 }

@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<Collider> colliderScratch = new();
     private readonly List<Arbiter> arbiterScratch = new();
+    private readonly HashSet<ulong> removedShapeIds = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
     private int queryStamp;
 
@@ -58,6 +59,12 @@ public sealed class PhysicsWorld : IDisposable
     internal World? solver => world;
 
     internal ContactTracker contactTracker => contacts;
+
+    /// <summary>
+    /// Bytes the solver's own steps allocated on this thread: its contact and island bookkeeping
+    /// grows (never shrinks) as bodies first touch more things at once than before.
+    /// </summary>
+    internal long solverAllocatedBytes { get; private set; }
 
     public int bodyCount => bodies.Count;
 
@@ -83,7 +90,9 @@ public sealed class PhysicsWorld : IDisposable
             for (int i = 0; i < bodies.Count; i++)
                 ApplyDamping(bodies[i]);
         }
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, multithreaded);
+        solverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         WriteBack();
         contacts.RecordCollisions(world, shapeOwners);
         contacts.Deliver(sortAll: multithreaded);
@@ -405,10 +414,13 @@ public sealed class PhysicsWorld : IDisposable
         world.NarrowPhaseFilter = new TriggerFilter(contacts, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new IgnoredPairFilter(ignored);
         // Pairs a gliding body will never solve are not even kept as candidates.
-        var treeFilter = world.DynamicTree.Filter;
-        world.DynamicTree.Filter = (a, b) => treeFilter(a, b) && !IgnoredPairFilter.GlideRejects(a, b);
+        world.DynamicTree.Filter = WithoutGlidePairs(world.DynamicTree.Filter);
         return world;
     }
+
+    // Its own method: a lambda capturing a local of EnsureWorld would make its closure at every call.
+    private static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> WithoutGlidePairs(Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> treeFilter) =>
+        (a, b) => treeFilter(a, b) && !IgnoredPairFilter.GlideRejects(a, b);
 
     private void CreateBody(RigidBody rb)
     {
@@ -468,8 +480,15 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (rb == null && c.staticBody != null)
         {
-            c.staticBody.Position = c.sceneObject.position.ToJ();
-            c.staticBody.Orientation = c.sceneObject.rotation.ToJ();
+            // Each of the two setters updates the broad phase of every shape on the body and wakes
+            // what rests on it: a patch carried along with the hole only needs the first.
+            var fixedBody = c.staticBody;
+            var p = c.sceneObject.position;
+            var q = c.sceneObject.rotation;
+            if (!SamePosition(p, fixedBody.Position.ToVec()))
+                fixedBody.Position = p.ToJ();
+            if (!SameOrientation(q, fixedBody.Orientation.ToQuat()))
+                fixedBody.Orientation = q.ToJ();
         }
     }
 
@@ -541,7 +560,7 @@ public sealed class PhysicsWorld : IDisposable
                 shapeOwners.Remove(c.shapes[i].ShapeId);
             var jb = c.shapeBody;
             if (jb != null && (keepStaticBody || !ReferenceEquals(jb, c.staticBody)))
-                jb.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+                RemoveShapes(jb, c.shapes);
             c.shapes.Clear();
         }
         if (!keepStaticBody && c.staticBody != null)
@@ -557,6 +576,45 @@ public sealed class PhysicsWorld : IDisposable
             ApplyMass(rb);
         }
         c.shapeBody = null;
+    }
+
+    /// <summary>
+    /// Takes shapes off a body as the solver's RemoveShapes does (their contacts first, in the
+    /// body's order, then the shapes last to first), without the set that call makes each time.
+    /// </summary>
+    private void RemoveShapes(JBody jb, List<RigidBodyShape> shapes)
+    {
+        removedShapeIds.Clear();
+        for (int i = 0; i < shapes.Count; i++)
+            removedShapeIds.Add(shapes[i].ShapeId);
+        arbiterScratch.Clear();
+        foreach (var arbiter in jb.Contacts)
+        {
+            ref var key = ref arbiter.Handle.Data.Key;
+            if (removedShapeIds.Contains(key.Key1) || removedShapeIds.Contains(key.Key2))
+                arbiterScratch.Add(arbiter);
+        }
+        for (int i = 0; i < arbiterScratch.Count; i++)
+            world!.Remove(arbiterScratch[i]);
+        arbiterScratch.Clear();
+        for (int i = shapes.Count - 1; i >= 0; i--)
+            jb.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Makes the shapes of a collider that is switched off, so that switching it on (a walker
+    /// going limp) finds them made; they stay off every body until then.
+    /// </summary>
+    internal void Prepare(Collider c)
+    {
+        if (disposed || c.world == this)
+            return;
+        var frame = FrameOf(c, c.attachedRigidBody);
+        if (!float.IsFinite(frame.scale.X + frame.scale.Y + frame.scale.Z + frame.position.X + frame.position.Y + frame.position.Z))
+            return;
+        shapeScratch.Clear();
+        c.BuildShapes(shapeScratch, frame);
+        shapeScratch.Clear();
     }
 
     // ---- Body settings that depend on the world ----
@@ -742,6 +800,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var c = colliders[i];
             c.shapes.Clear();
+            c.ForgetSolverShapes();
             c.shapeBody = null;
             c.staticBody = null;
             c.owner = null;

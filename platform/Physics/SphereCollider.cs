@@ -32,12 +32,21 @@ public sealed class SphereCollider : Collider
         return new Bounds(c - r, c + r);
     }
 
+    // The solver shapes made last, resized by the next build (see KeptShapes).
+    private ColliderSphereShape? keptPlain;
+    private SphereShape? keptInner;
+    private ColliderOffsetShape? keptWrapper;
+
     internal override void BuildShapes(List<RigidBodyShape> into, in ShapeFrame frame)
     {
         float r = MathF.Max(MathF.Abs(radiusValue) * MaxAxis(frame.scale), MinExtent);
         var offset = frame.Place(center);
-        into.Add(frame.IsPlainAt(offset) ? new ColliderSphereShape(this, r) : frame.Wrap(this, offset, new SphereShape(r)));
+        into.Add(frame.IsPlainAt(offset)
+            ? KeptShapes.Sphere(this, r, ref keptPlain)
+            : frame.Wrap(this, offset, KeptShapes.InnerSphere(r, keptWrapper, ref keptInner), ref keptWrapper));
     }
+
+    internal override void ForgetSolverShapes() => (keptPlain, keptInner, keptWrapper) = (null, null, null);
 
     private static float MaxAxis(Vec3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 }

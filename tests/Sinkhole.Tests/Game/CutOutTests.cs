@@ -105,13 +105,12 @@ public class CutOutTests
         f.host.Step(5);
         var run = kid.GetComponent<RandomRunning>()!;
         var body = kid.GetComponent<CapsuleCollider>()!;
-        int routines = f.host.engine.Routines.count;
         f.hole.SendTriggerBegin(body);
         Assert.True(run.bIsRagdoll);
         Assert.True(kid.GetChild(1).activeSelfFlag);
-        Assert.Equal(routines + 1, f.host.engine.Routines.count);
+        Assert.Equal(1, f.modifier.waitingToGetUp);
         f.hole.SendTriggerBegin(body);
-        Assert.Equal(routines + 1, f.host.engine.Routines.count);
+        Assert.Equal(1, f.modifier.waitingToGetUp);
         // Away from the opening it stands up again after its delay.
         f.host.Step(120);
         Assert.False(run.bIsRagdoll);

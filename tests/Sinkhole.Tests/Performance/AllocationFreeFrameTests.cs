@@ -131,8 +131,8 @@ public class AllocationFreeFrameTests
         }
         Swallow(Color.White);
         Swallow(Color.White);
-        var burst = host.scene.Find("SwallowBurst")!;
-        Assert.False(burst.activeSelfFlag);
+        int made = Bursts();
+        Assert.All(host.scene.Roots.Where(o => o.name == "SwallowBurst"), b => Assert.False(b.activeSelfFlag));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 5; i++)
@@ -141,8 +141,8 @@ public class AllocationFreeFrameTests
 
         SwallowFx.Burst(new Vec3(-3f, 0f, 0f), Color.FromBytes(255, 0, 0));
         host.Step(1);
-        Assert.Equal((1, 0L), (Bursts(), allocated));
-        Assert.True(burst.activeSelfFlag);
+        Assert.Equal((made, 0L), (Bursts(), allocated));
+        var burst = Assert.Single(host.scene.Roots, o => o.name == "SwallowBurst" && o.activeSelfFlag);
         // Thrown from the new place in the new colour, its bits back near the rim.
         Assert.Equal(new Vec3(-3f, 0.05f, 0f), burst.position);
         Assert.All(burst.Children, b => Assert.InRange(b.localPosition.Length(), 0.2f, 0.45f));

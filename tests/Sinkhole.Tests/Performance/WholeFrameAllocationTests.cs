@@ -1,0 +1,63 @@
+using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform;
+using Sinkhole.Platform.Audio;
+using Sinkhole.Platform.Host;
+using Xunit.Abstractions;
+
+namespace Sinkhole.Tests.Performance;
+
+/// <summary>
+/// Whole frames of a level in play, the crowd wandering and the hole circling, growing and
+/// eating: once warmed up, nothing but the solver's own step allocates, and that only while its
+/// contact and island bookkeeping grows to bodies touching more at once than before (Jitter2
+/// keeps per-body contact sets and connection lists, island body sets and an arbiter pool that
+/// start small and never shrink; it has no call to size them ahead).
+/// </summary>
+public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// The stick turns at a steady rate, so the hole runs round one circle (a lap in `LapFrames`)
+    /// and grows a step every second:
+    ///   0 s ── laps 1–2, warm-up ── 10 s ── lap 3, measured: moving, growing, swallowing ── 15 s
+    /// </summary>
+    private const int LapFrames = 300;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(16)]
+    public void LevelInPlay_AfterWarmUp_AllocatesNothingOutsideTheSolversStep(int level)
+    {
+        using var host = new GameHost(null, 3, GameScenes.Register, new SilentAudio());
+        host.engine.Scenes.options.level = level;
+        host.LoadScene(GameScenes.Play);
+        int frame = 0;
+        void Step()
+        {
+            float a = frame * MathF.PI * 2f / LapFrames;
+            host.SetJoystick(MathF.Cos(a), MathF.Sin(a));
+            var hole = HoleStats.instance!.sceneObject;
+            if (frame % 60 == 59)
+                hole.localScale += new Vec3(0.01f);
+            host.Step();
+            frame++;
+        }
+        for (int i = 0; i < 2 * LapFrames; i++)
+            Step();
+        int swallowedBefore = GameManager.instance!.swallowed;
+        int rebuildsBefore = HoleModifier.instance!.rebuilds;
+        long solverBefore = host.scene.physics.solverAllocatedBytes;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < LapFrames; i++)
+            Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        long solver = host.scene.physics.solverAllocatedBytes - solverBefore;
+        output.WriteLine($"swallowed {GameManager.instance.swallowed - swallowedBefore}, patch rebuilds {HoleModifier.instance.rebuilds - rebuildsBefore}, allocated {allocated} B, of which in the solver's step {solver} B");
+        Assert.True(GameManager.instance.swallowed > swallowedBefore, "nothing was swallowed in the measured lap");
+        Assert.True(HoleModifier.instance.rebuilds > rebuildsBefore, "the patch was never rebuilt in the measured lap");
+        Assert.Equal(0, host.engine.faultCount);
+        Assert.Equal(0L, allocated - solver);
+    }
+}
