@@ -218,7 +218,7 @@ internal sealed class DesktopApp : IDisposable
             errors++;
         if (options.reportPath != null)
         {
-            bool written = times.AddTo(new RunReport
+            var report = times.AddTo(new RunReport
             {
                 scene = engine.ActiveScene.name,
                 frames = frames,
@@ -234,7 +234,8 @@ internal sealed class DesktopApp : IDisposable
                 storeFile = plan.store.file ?? "memory",
                 trace = trace.hash,
                 monkey = monkey?.Report(),
-            }.WithAttempts(watch)).TryWrite(options.reportPath, stderr);
+            }.WithAttempts(watch));
+            bool written = (report with { hitchFrames = phases.Annotate(report.hitchFrames) }).TryWrite(options.reportPath, stderr);
             if (!written)
                 errors++;
         }
