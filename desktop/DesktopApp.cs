@@ -8,6 +8,7 @@ using Sinkhole.Desktop.Window;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
+using Sinkhole.Platform.Scenes;
 using RColor = Raylib_cs.Color;
 
 namespace Sinkhole.Desktop;
@@ -56,7 +57,7 @@ internal sealed class DesktopApp : IDisposable
         this.plan = plan;
         options = plan.options;
         this.stderr = stderr;
-        var warmUp = WarmUp.Start(plan.registerScenes);
+        var warmUp = WarmUp.Start(plan.registerScenes, new SceneOptions { level = options.level, crowd = options.crowd });
 
         Raylib.SetWindowMinSize(180, 320);
         // Esc pauses; closing is the window's own business.
@@ -129,6 +130,7 @@ internal sealed class DesktopApp : IDisposable
 
     private int Loop()
     {
+        DrawAhead();
         var wall = Stopwatch.StartNew();
         // Start-up time is not a frame.
         clock.Mark();
@@ -167,23 +169,7 @@ internal sealed class DesktopApp : IDisposable
             Guard(engine.Audio.Update);
             phases.End(0);
 
-            FitCanvas(box);
-            Raylib.BeginTextureMode(canvas);
-            Guard(() => renderer.Draw(engine.ActiveScene, canvas.Texture.Width, canvas.Texture.Height));
-            int calls = renderer.drawCalls;
-            phases.End(1);
-            calls += Guard(() => ui.Prepare(text, canvas));
-            // Interface and overlay draw in canvas units, scaled to the canvas's real pixels.
-            Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
-            calls += Guard(() => ui.Draw(engine.ActiveScene, text));
-            if (paused)
-                calls += overlay.DrawPause(text, pause.byFocusLoss);
-            calls += overlay.DrawDebug(text,
-                $"{shownFps:0} FPS  {lastDrawCalls} draw calls",
-                $"{renderer.list.objectsDrawn} drawn, {renderer.list.objectsCulled} culled  {engine.ActiveScene.name}");
-            Raylib.EndMode2D();
-            Raylib.EndTextureMode();
-            phases.End(2);
+            int calls = DrawCanvas(box, paused, $"{shownFps:0} FPS  {lastDrawCalls} draw calls", phases);
 
             frames++;
             bool last = plan.Done(replay?.played ?? frames, watch);
@@ -218,7 +204,7 @@ internal sealed class DesktopApp : IDisposable
             errors++;
         if (options.reportPath != null)
         {
-            bool written = times.AddTo(new RunReport
+            var report = times.AddTo(new RunReport
             {
                 scene = engine.ActiveScene.name,
                 frames = frames,
@@ -234,13 +220,47 @@ internal sealed class DesktopApp : IDisposable
                 storeFile = plan.store.file ?? "memory",
                 trace = trace.hash,
                 monkey = monkey?.Report(),
-            }.WithAttempts(watch)).TryWrite(options.reportPath, stderr);
+            }.WithAttempts(watch));
+            bool written = (report with { hitchFrames = phases.Annotate(report.hitchFrames) }).TryWrite(options.reportPath, stderr);
             if (!written)
                 errors++;
         }
 
         return errors + engine.faultCount == 0 ? 0 : 1;
     }
+
+    /// <summary>
+    /// Draws the scene, its interface and the overlay into the canvas, ending the scene's and the
+    /// interface's phases on <paramref name="timed"/> when given; returns the draw calls.
+    /// </summary>
+    private int DrawCanvas(Letterbox box, bool paused, string debugLine, FramePhases? timed)
+    {
+        FitCanvas(box);
+        Raylib.BeginTextureMode(canvas);
+        Guard(() => renderer.Draw(engine.ActiveScene, canvas.Texture.Width, canvas.Texture.Height));
+        int calls = renderer.drawCalls;
+        timed?.End(1);
+        calls += Guard(() => ui.Prepare(text, canvas));
+        // Interface and overlay draw in canvas units, scaled to the canvas's real pixels.
+        Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
+        calls += Guard(() => ui.Draw(engine.ActiveScene, text));
+        if (paused)
+            calls += overlay.DrawPause(text, pause.byFocusLoss);
+        calls += overlay.DrawDebug(text, debugLine,
+            $"{renderer.list.objectsDrawn} drawn, {renderer.list.objectsCulled} culled  {engine.ActiveScene.name}");
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        timed?.End(2);
+        return calls;
+    }
+
+    /// <summary>
+    /// Draws the first scene once before the first frame and shows nothing of it: the first draw
+    /// compiles the drawing code's calls into the libraries and the rasteriser's programs for each
+    /// state, and uploads the meshes, the work of a start rather than of a frame.
+    /// </summary>
+    private void DrawAhead() =>
+        DrawCanvas(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), paused: false, "", timed: null);
 
     /// <summary>The frame's phases join the game's fields: after the first second, as the frame times do.</summary>
     private Dictionary<string, object> WithPhases(Dictionary<string, object> game)

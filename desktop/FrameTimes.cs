@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Sinkhole.Desktop;
 
 /// <summary>
@@ -11,6 +13,11 @@ internal sealed class FrameTimes
     /// <summary>A frame longer than this is a hitch: two frames missed at 60 FPS.</summary>
     public const double HitchMs = 33.0;
 
+    /// <summary>Hitches listed one by one in the report; the count goes on past it.</summary>
+    public const int ListedHitches = 20;
+
+    private readonly List<HitchFrame> listed = new();
+
     private readonly List<double> ms = new(4096);
     private double elapsed;
     private int frames;
@@ -23,6 +30,9 @@ internal sealed class FrameTimes
 
     public int count => ms.Count;
 
+    /// <summary>The first <see cref="ListedHitches"/> hitches, in the order they came.</summary>
+    public IReadOnlyList<HitchFrame> hitchFrames => listed;
+
     /// <summary>Records one windowed frame that took <paramref name="seconds"/> of wall time.</summary>
     public void Add(double seconds) => AddFixed(seconds, seconds);
 
@@ -32,10 +42,11 @@ internal sealed class FrameTimes
         bool warm = elapsed >= SkippedSeconds - 1e-9;
         elapsed += step;
         double frameMs = seconds * 1000.0;
-        if (frames++ == 0)
+        int frame = frames++;
+        if (frame == 0)
             firstMs = frameMs;
-        else if (frameMs > HitchMs)
-            hitches++;
+        else if (frameMs > HitchMs && hitches++ < ListedHitches)
+            listed.Add(new HitchFrame(frame, Math.Round(frameMs, 2)));
         if (warm)
             ms.Add(frameMs);
     }
@@ -60,5 +71,16 @@ internal sealed class FrameTimes
         frameMsMax = Quantile(1.0),
         frameMsFirst = firstMs,
         framesOver33Ms = hitches,
+        hitchFrames = listed.ToArray(),
     };
+}
+
+/// <summary>
+/// A frame over <see cref="FrameTimes.HitchMs"/>: its index (0 the first frame), how long it
+/// took and, in the window, how long each phase of it took.
+/// </summary>
+public sealed record HitchFrame(int frame, double ms)
+{
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public IReadOnlyDictionary<string, double>? phaseMs { get; init; }
 }

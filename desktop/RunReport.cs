@@ -30,6 +30,9 @@ public sealed record RunReport
     public double frameMsFirst { get; init; }
     public int framesOver33Ms { get; init; }
 
+    /// <summary>The first of those frames one by one (at most <see cref="FrameTimes.ListedHitches"/>).</summary>
+    public IReadOnlyList<HitchFrame> hitchFrames { get; init; } = [];
+
     /// <summary>
     /// Faults the engine caught in the game's behaviours, plus the host's own failures (an
     /// exception outside the frame, an output file that failed to write).

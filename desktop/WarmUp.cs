@@ -1,3 +1,4 @@
+using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform.Host;
 using Sinkhole.Platform.Scenes;
@@ -5,34 +6,72 @@ using Sinkhole.Platform.Scenes;
 namespace Sinkhole.Desktop;
 
 /// <summary>
-/// A rehearsal of the play scene, headless with a store in memory, run while the window opens
-/// and the shaders compile. The first frames of play would otherwise compile the code they run
-/// (the physics, the cut-out, the bot's and the scoring's paths) and stall for a fifth of a
-/// second; after the rehearsal they run at their normal speed. It must end before the game's
-/// own engine starts: the game's managers and the store are process-wide.
+/// A rehearsal of what the run will play, headless with a store in memory, on a worker thread
+/// while the window opens and the shaders compile. Each method is compiled on its first call, so
+/// whatever play meets first would stall its frame; after the rehearsal it runs at its normal
+/// speed. First the methods are compiled ahead (<see cref="PreJit"/>); then the run's own level
+/// and crowd are played by the bot, and the end of an attempt is played at a coarse clock: the
+/// boss's arrival, the fight, the result, its save, the loading screen and the next attempt's
+/// first frames. It must end before the game's own engine starts: the game's managers and the
+/// store are process-wide.
 /// </summary>
 internal static class WarmUp
 {
-    /// <summary>Frames rehearsed: enough for the hole to move, grow a level and swallow.</summary>
+    /// <summary>Frames of the field played: enough for the hole to move, grow a level and swallow.</summary>
     public const int Frames = 240;
 
-    /// <summary>Starts the rehearsal on a worker thread; null when the scenes have no play scene to rehearse.</summary>
-    public static Task? Start(Action<SceneManager> registerScenes)
+    /// <summary>The end of an attempt goes by in frames this long (the engine's longest), at most this many.</summary>
+    public const float EndFrameSeconds = 0.1f;
+    public const int EndFrames = 600;
+
+    /// <summary>Fighters taken into the boss phase: enough to release, fight and be used up quickly.</summary>
+    public const int Fighters = 2;
+
+    /// <summary>Frames of the next attempt played once it is there.</summary>
+    public const int NextAttemptFrames = 5;
+
+    private const string PlayScene = "2.PlayScene";
+
+    /// <summary>
+    /// Starts the rehearsal of a run asking for <paramref name="run"/> (its level and crowd) on a
+    /// worker thread; null when the scenes have no play scene to rehearse.
+    /// </summary>
+    public static Task<Rehearsal>? Start(Action<SceneManager> registerScenes, SceneOptions? run = null)
     {
         if (registerScenes != Program.RegisterScenes)
             return null;
-        return Task.Run(Rehearse);
+        var asked = new SceneOptions { level = run?.level, crowd = run?.crowd ?? 1 };
+        return Task.Run(() => Rehearse(asked));
     }
 
-    private static void Rehearse()
+    private static Rehearsal Rehearse(SceneOptions run)
     {
+        var done = new Rehearsal();
         try
         {
-            using var host = new GameHost(null, 1, Program.RegisterScenes);
+            done.compiled = PreJit.Compile(PreJit.Methods(PreJit.GameAssemblies()), Environment.ProcessorCount / 2);
+            var clock = new SettableClock();
+            using var host = new GameHost(Platform.Storage.SettingsStore.Choose(null, useDefaultPlace: false), 1, Program.RegisterScenes, clock: clock);
+            var options = host.engine.Scenes.options;
             // The bot swallows what it finds, so scoring, notes and effects run once too.
-            host.engine.Scenes.options.autoplay = true;
+            options.autoplay = true;
+            options.level = run.level;
+            options.crowd = run.crowd;
             host.LoadScene(GameScenes.Play);
+            done.level = LevelManager.instance?.LevelCount ?? -1;
+            done.fieldObjects = LevelManager.instance?.fieldObjects ?? 0;
             host.Step(Frames);
+
+            // The same level again, straight into its boss phase; the crowd is not what is rehearsed there.
+            options.crowd = 1;
+            options.fighters = Fighters;
+            host.LoadScene(GameScenes.Play);
+            clock.seconds = EndFrameSeconds;
+            done.resultShown = host.StepUntil(() => UIManger.instance is { resultStarted: true } || host.scene.name != PlayScene, EndFrames);
+            done.loadingShown = host.StepUntil(() => host.scene.name != PlayScene, EndFrames);
+            options.fighters = 0;
+            done.nextAttempt = host.StepUntil(() => host.scene.name == PlayScene, EndFrames);
+            host.Step(NextAttemptFrames);
         }
         catch (Exception)
         {
@@ -41,5 +80,24 @@ internal static class WarmUp
         // The rehearsal's garbage goes now, not in a collection during play.
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        return done;
     }
+
+    private sealed class SettableClock : IFrameClock
+    {
+        public float seconds = GameSession.FrameTime;
+
+        public float NextFrame() => seconds;
+    }
+}
+
+/// <summary>What a rehearsal went through: the level and field it played, and how far into the end of an attempt it got.</summary>
+internal sealed class Rehearsal
+{
+    public int compiled;
+    public int level = -1;
+    public int fieldObjects;
+    public bool resultShown;
+    public bool loadingShown;
+    public bool nextAttempt;
 }

@@ -32,6 +32,17 @@ internal sealed class FramePhases
         watch.Restart();
     }
 
+    /// <summary>The hitches with each phase's milliseconds of their frame; a frame not timed here is left as it is.</summary>
+    public IReadOnlyList<HitchFrame> Annotate(IReadOnlyList<HitchFrame> hitches) => hitches.Select(h =>
+    {
+        if (h.frame >= ms.Min(l => l.Count))
+            return h;
+        var split = new Dictionary<string, double>();
+        for (int p = 0; p < Names.Length; p++)
+            split[Names[p]] = Math.Round(ms[p][h.frame], 2);
+        return h with { phaseMs = split };
+    }).ToArray();
+
     /// <summary>
     /// Per phase, the median and the 99th percentile in milliseconds, skipping the first
     /// <paramref name="skip"/> frames; and for the frames over <see cref="FrameTimes.HitchMs"/>,

@@ -1,4 +1,5 @@
 using Sinkhole.Desktop;
+using Sinkhole.Desktop.Window;
 
 namespace Sinkhole.Tests.Desktop;
 
@@ -42,6 +43,44 @@ public class FrameTimesTests
         var report = t.AddTo(new RunReport());
         Assert.Equal(90.0, report.frameMsMax, 6);
         Assert.Equal(2, report.framesOver33Ms);
+    }
+
+    [Fact]
+    public void TheReport_ListsEachHitch_ByItsFrameAndLength()
+    {
+        var report = Run().AddTo(new RunReport());
+
+        Assert.Equal([new HitchFrame(158, 40.0), new HitchFrame(159, 90.0)], report.hitchFrames);
+    }
+
+    [Fact]
+    public void TheHitchList_StopsAtItsLength_TheCountGoesOn()
+    {
+        var t = new FrameTimes();
+        for (int i = 0; i < 50; i++)
+            t.AddFixed(0.050, 1 / 60.0);
+        var report = t.AddTo(new RunReport());
+
+        Assert.Equal(49, report.framesOver33Ms);
+        Assert.Equal(Enumerable.Range(1, FrameTimes.ListedHitches), report.hitchFrames.Select(h => h.frame));
+    }
+
+    /// <summary>A listed frame gets each phase's share; one the phases did not time (the last frame, say) is left as it is.</summary>
+    [Fact]
+    public void TheWindowsPhases_AreJoinedToTheFramesTheyTimed()
+    {
+        var phases = new FramePhases();
+        for (int f = 0; f < 3; f++)
+        {
+            phases.Begin();
+            for (int p = 0; p < FramePhases.Names.Length; p++)
+                phases.End(p);
+        }
+
+        var listed = phases.Annotate([new HitchFrame(2, 40), new HitchFrame(3, 50)]);
+
+        Assert.Equal(FramePhases.Names, listed[0].phaseMs!.Keys);
+        Assert.Null(listed[1].phaseMs);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Sinkhole.Desktop;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform.Host;
+using Sinkhole.Platform.Scenes;
 
 namespace Sinkhole.Tests.Desktop;
 
@@ -17,6 +18,16 @@ public class WarmUpTests
         return (HoleStats.instance!.sceneObject.position, GameManager.instance!.swallowed, HoleStats.instance.currentExp);
     }
 
+    /// <summary>The level and the swallowables of the field a run asking for these options builds.</summary>
+    private static (int level, int fieldObjects) FieldOf(int? level, int crowd)
+    {
+        using var host = new GameHost(null, 1, Program.RegisterScenes);
+        host.engine.Scenes.options.level = level;
+        host.engine.Scenes.options.crowd = crowd;
+        host.LoadScene(GameScenes.Play);
+        return (LevelManager.instance!.LevelCount, LevelManager.instance.fieldObjects);
+    }
+
     [Fact]
     public async Task TheRehearsal_LeavesNoTrace_ASeededRunAfterItMatchesOneWithout()
     {
@@ -28,6 +39,28 @@ public class WarmUpTests
         Assert.Null(HoleStats.instance);
         Assert.Null(GameManager.instance);
         Assert.Equal(without, SeededRun());
+    }
+
+    /// <summary>
+    /// The run's own field (a level asked for, a multiplied crowd: other kinds, buildings, a
+    /// bigger physics world) is what the rehearsal plays; then the end of an attempt, through
+    /// the result and the loading screen into the next attempt.
+    /// </summary>
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(16, 2)]
+    public async Task TheRehearsal_PlaysTheRunsLevelAndCrowd_ThenTheEndOfAnAttempt(int? level, int crowd)
+    {
+        var field = FieldOf(level, crowd);
+
+        var rehearsal = await WarmUp.Start(Program.RegisterScenes, new SceneOptions { level = level, crowd = crowd })!;
+
+        Assert.Equal(field, (rehearsal.level, rehearsal.fieldObjects));
+        Assert.True(rehearsal.resultShown, "the boss phase did not end in a result");
+        Assert.True(rehearsal.loadingShown, "the result did not lead to the loading screen");
+        Assert.True(rehearsal.nextAttempt, "the loading screen did not lead to the next attempt");
+        // Every method found is compiled ahead: one the runtime refused would be compiled in play.
+        Assert.Equal(PreJit.Methods(PreJit.GameAssemblies()).Count, rehearsal.compiled);
     }
 
     [Fact]
