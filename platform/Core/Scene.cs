@@ -194,7 +194,11 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
-    internal void ForgetObject(SceneObject obj) => objects.Remove(obj);
+    // Removal happens in the destruction pass: the list is compacted once at its end, not searched per object
+    // (a field of hundreds of props cleared in one frame would cost a search of the whole scene each).
+    internal void ForgetObject(SceneObject obj) => forgotten = true;
+
+    private bool forgotten;
 
     internal void MoveRootTo(SceneObject root, Scene other)
     {
@@ -312,6 +316,11 @@ public sealed class Scene
             destroyQueue[i].RemoveNow();
         destroyQueue.Clear();
         behaviours.RemoveAll(static b => b.removed);
+        if (forgotten)
+        {
+            objects.RemoveAll(static o => o.removed);
+            forgotten = false;
+        }
     }
 
     /// <summary>Removes every object except the survivors, which are handed back.</summary>

@@ -92,6 +92,32 @@ public class LifecycleTests
         Assert.Null(host.scene.Find("kid"));
     }
 
+    [Fact]
+    public void AFieldClearedInOneFrame_LeavesTheSceneOnlyItsSurvivors_InOrder()
+    {
+        SceneObject holder = null!;
+        using var host = TestScenes.HostWith(s =>
+        {
+            s.CreateObject("before");
+            holder = s.CreateObject("holder");
+            for (int i = 0; i < 300; i++)
+                holder.CreateChild("prop" + i).CreateChild("part");
+            s.CreateObject("after");
+        });
+        host.Step(1);
+        for (int i = holder.childCount - 1; i >= 0; i -= 2)
+            holder.GetChild(i).Destroy();
+        host.Step(1);
+
+        Assert.Equal(150, holder.childCount);
+        Assert.All(host.scene.Objects, o => Assert.False(o.removed));
+        Assert.Equal(2 + 1 + 150 * 2, host.scene.Objects.Count);
+        Assert.Equal(["before", "holder", "prop0", "part"], host.scene.Objects.Take(4).Select(o => o.name));
+        Assert.Equal("after", host.scene.Objects[^1].name);
+        Assert.Null(host.scene.Find("prop299"));
+        Assert.NotNull(host.scene.Find("prop298"));
+    }
+
     private sealed class Killer(Func<SceneObject> victim, List<bool> seen, Scene scene) : Behaviour
     {
         protected override void Tick()
