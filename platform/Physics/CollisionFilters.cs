@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Sinkhole.Platform.Physics;
@@ -14,6 +15,8 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
             return true;
+        if (Resting(proxyA) && Resting(proxyB))
+            return false;
         var ca = a.collider;
         var cb = b.collider;
         if (Glides(ca, cb))
@@ -35,6 +38,13 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
             return false;
         return aGlides && bGlides || (aGlides ? b : a).isFloor;
     }
+
+    /// <summary>
+    /// Fixed or asleep. The solver counts a fixed body as awake, so without this a sleeping prop
+    /// on the ground would go through the narrow phase every step for a contact nobody solves.
+    /// </summary>
+    private static bool Resting(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody: { } body } && (body.MotionType == MotionType.Static || !body.IsActive);
 
     public static bool GlideRejects(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is IColliderShape a && proxyB is IColliderShape b && Glides(a.collider, b.collider);
