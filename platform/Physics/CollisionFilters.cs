@@ -28,7 +28,8 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
 
     /// <summary>
     /// A gliding body meets triggers, walls and the bodies simulated in full (a walker near the
-    /// hole still shoulders the crowd), never a floor nor another glider.
+    /// hole still shoulders the crowd), never a floor; another glider only when both are crowded
+    /// near the focus.
     /// </summary>
     private static bool Glides(Collider a, Collider b)
     {
@@ -36,7 +37,9 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
         bool bGlides = b.owner is { gliding: true };
         if (!aGlides && !bGlides || a.builtTrigger || b.builtTrigger)
             return false;
-        return aGlides && bGlides || (aGlides ? b : a).isFloor;
+        if (aGlides && bGlides)
+            return !(a.owner!.crowded && b.owner!.crowded);
+        return (aGlides ? b : a).isFloor;
     }
 
     /// <summary>
