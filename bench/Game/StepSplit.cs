@@ -40,6 +40,10 @@ public static class StepSplit
                 }
             }
             output.WriteLine($"level {level} x{crowd}: {clock.Elapsed.TotalMilliseconds / frames:0.00} ms a frame");
+            int bursts = run.host.scene.Roots.Count(r => r.name == "SwallowBurst");
+            var anchor = Sinkhole.Game.UIManger.instance?._holeNoti;
+            var templates = Sinkhole.Game.PrefabsCollector.instance!.UiNoti;
+            output.WriteLine($"  bursts {bursts}, notes {anchor?.childCount} (power {Sinkhole.Game.FloatingNote.CountOf(templates[2], anchor!)}, gold {Sinkhole.Game.FloatingNote.CountOf(templates[4], anchor!)}), tweens {run.host.engine.Tweens.count}");
             for (int i = 0; i < phases.Length; i++)
                 output.WriteLine($"  {(World.Timings)i,-18} {phases[i] / frames:0.000} ms a frame");
             foreach (var kv in pairs.OrderByDescending(kv => kv.Value))

@@ -89,6 +89,8 @@ public sealed class HoleModifier : Behaviour
     private readonly List<Collider> onPatch = new();
     private bool widenedForBodies;
 
+    private readonly SwallowPools pools = new();
+
     protected override void OnCreate()
     {
         instance = this;
@@ -124,6 +126,12 @@ public sealed class HoleModifier : Behaviour
     /// </summary>
     protected override void LateTick()
     {
+        if (pools.TopUp(sceneObject.scene) && LevelManager.instance is { } level)
+        {
+            // However much of the field lies limp or on the patch at once, neither list grows.
+            gettingUp.EnsureCapacity(level.fieldObjects);
+            onPatch.EnsureCapacity(level.fieldObjects);
+        }
         int waiting = 0;
         for (int i = 0; i < gettingUp.Count; i++)
         {
