@@ -24,12 +24,14 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
     private const int LapFrames = 300;
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(16)]
-    public void LevelInPlay_AfterWarmUp_AllocatesNothingOutsideTheSolversStep(int level)
+    [InlineData(1, 1)]
+    [InlineData(16, 1)]
+    [InlineData(1, 4)] // a denser field: the first level's crowd four times over
+    public void LevelInPlay_AfterWarmUp_AllocatesNothingOutsideTheSolversStep(int level, int crowd)
     {
         using var host = new GameHost(null, 3, GameScenes.Register, new SilentAudio());
         host.engine.Scenes.options.level = level;
+        host.engine.Scenes.options.crowd = crowd;
         host.LoadScene(GameScenes.Play);
         int frame = 0;
         void Step()
