@@ -9,14 +9,16 @@ using Sinkhole.Platform.Physics;
 namespace Sinkhole.Bench.Game;
 
 /// <summary>
-/// `--probe split`: where the solver's step goes in the scripted runs: its phases a frame, and
-/// the candidate pairs the narrow phase sees, by what meets what.
+/// `--probe split [x16]`: where the solver's step goes in the scripted runs: its phases a frame,
+/// and the candidate pairs the narrow phase is handed (sampled every 20 frames), by what meets
+/// what: filtered out by our broad-phase filter, both asleep, or the two kinds and their states.
 /// </summary>
 public static class StepSplit
 {
-    public static void Run(TextWriter output, int frames = 1200)
+    /// <param name="denseOnly">Only the first level with sixteen times its crowd.</param>
+    public static void Run(TextWriter output, bool denseOnly = false, int frames = 1200)
     {
-        foreach (var (crowd, level) in Environment.GetEnvironmentVariable("SPLIT_X16") != null ? new[] { (16, 1) } : new[] { (1, 1), (16, 1) })
+        foreach (var (crowd, level) in denseOnly ? new[] { (16, 1) } : new[] { (1, 1), (16, 1) })
         {
             using var run = new SwallowingRun(crowd, level: level);
             run.Step(300);
@@ -40,10 +42,11 @@ public static class StepSplit
                 }
             }
             output.WriteLine($"level {level} x{crowd}: {clock.Elapsed.TotalMilliseconds / frames:0.00} ms a frame");
+            // What swallowing made: the pools' sizes at the end (they never shrink).
             int bursts = run.host.scene.Roots.Count(r => r.name == "SwallowBurst");
-            var anchor = Sinkhole.Game.UIManger.instance?._holeNoti;
-            var templates = Sinkhole.Game.PrefabsCollector.instance!.UiNoti;
-            output.WriteLine($"  bursts {bursts}, notes {anchor?.childCount} (power {Sinkhole.Game.FloatingNote.CountOf(templates[2], anchor!)}, gold {Sinkhole.Game.FloatingNote.CountOf(templates[4], anchor!)}), tweens {run.host.engine.Tweens.count}");
+            var anchor = UIManger.instance!._holeNoti!;
+            var templates = PrefabsCollector.instance!.UiNoti;
+            output.WriteLine($"  bursts {bursts}, notes {anchor.childCount} (power {FloatingNote.CountOf(templates[2], anchor)}, gold {FloatingNote.CountOf(templates[4], anchor)}), tweens running {run.host.engine.Tweens.count}");
             for (int i = 0; i < phases.Length; i++)
                 output.WriteLine($"  {(World.Timings)i,-18} {phases[i] / frames:0.000} ms a frame");
             foreach (var kv in pairs.OrderByDescending(kv => kv.Value))
