@@ -12,12 +12,33 @@ public static class SwallowFx
 {
     public const int Bits = 8;
 
-    // Bursts that have run, per scene, and the scenes whose first bursts are made.
-    private static readonly ConditionalWeakTable<Scene, List<BurstMotion>> spent = new();
-    private static readonly ConditionalWeakTable<Scene, List<BurstMotion>> prewarmed = new();
+    // Each scene's bursts: those that have run, ready to be thrown again, and how many were made.
+    private sealed class Bursts
+    {
+        public readonly List<BurstMotion> spent = new();
+        public int made;
+    }
+
+    private static readonly ConditionalWeakTable<Scene, Bursts> perScene = new();
 
     /// <summary>Bursts made at a scene's first swallow: enough for the swallows of a busy second.</summary>
     public const int Prewarmed = 16;
+
+    /// <summary>
+    /// Makes one more spare burst for the scene unless it has `count` made already (false then):
+    /// a dense field's swallows find their bursts ready, made a few a frame before the eating starts.
+    /// </summary>
+    public static bool PrepareOne(Scene scene, int count)
+    {
+        var bursts = perScene.GetValue(scene, static _ => new Bursts());
+        if (bursts.made >= count)
+            return false;
+        bursts.spent.EnsureCapacity(count);
+        var spare = Make(scene, bursts);
+        spare.sceneObject.SetActive(false);
+        bursts.spent.Add(spare);
+        return true;
+    }
 
     public static void Burst(Vec3 where, Color color)
     {
@@ -28,18 +49,10 @@ public static class SwallowFx
         // Things are swallowed below the ground; the pop shows at the opening they fell through.
         var at = hole != null ? new Vec3(hole.position.X, 0.05f, hole.position.Z) : new Vec3(where.X, 0.05f, where.Z);
         float radius = hole != null ? 0.5f * hole.localScale.X * 0.9f : 0.3f;
-        var pool = spent.GetValue(scene, static _ => new List<BurstMotion>());
-        if (!prewarmed.TryGetValue(scene, out _))
-        {
-            // Made at the first swallow, so that a run of swallows finds bursts ready to throw.
-            prewarmed.Add(scene, pool);
-            for (int i = 0; i < Prewarmed; i++)
-            {
-                var spare = Make(scene, pool);
-                spare.sceneObject.SetActive(false);
-                pool.Add(spare);
-            }
-        }
+        // At the first swallow a run of swallows finds bursts ready to throw.
+        while (PrepareOne(scene, Prewarmed)) { }
+        var bursts = perScene.GetValue(scene, static _ => new Bursts());
+        var pool = bursts.spent;
         BurstMotion? burst = null;
         while (pool.Count > 0 && burst == null)
         {
@@ -49,7 +62,7 @@ public static class SwallowFx
                 burst = b;
         }
         bool reused = burst != null;
-        burst ??= Make(scene, pool);
+        burst ??= Make(scene, bursts);
         var root = burst.sceneObject;
         root.position = at;
         for (int i = 0; i < Bits; i++)
@@ -66,11 +79,12 @@ public static class SwallowFx
             burst.Restart();
     }
 
-    private static BurstMotion Make(Scene scene, List<BurstMotion> pool)
+    private static BurstMotion Make(Scene scene, Bursts bursts)
     {
+        bursts.made++;
         var made = scene.CreateObject("SwallowBurst");
         var burst = made.AddComponent<BurstMotion>();
-        burst.spentInto = pool;
+        burst.spentInto = bursts.spent;
         for (int i = 0; i < Bits; i++)
         {
             var r = made.CreateChild("bit").AddComponent<MeshRenderer>();

@@ -49,6 +49,12 @@ public sealed class HoleModifier : Behaviour
     /// </summary>
     public float physicsReach = 1.5f;
 
+    /// <summary>
+    /// How far beyond the opening's edge walkers stand on the ground in full; farther out, within
+    /// <see cref="physicsReach"/>, they glide at their height but still shoulder each other.
+    /// </summary>
+    public float floorReach = 0.5f;
+
     /// <summary>The opening's outline in world 2D (x, z), and a counter that rises when it changes.</summary>
     public ReadOnlySpan<Vec2> holeOutlineWorld => holeWorld;
     public int outlineVersion { get; private set; }
@@ -82,6 +88,8 @@ public sealed class HoleModifier : Behaviour
     // order they came; and whether the last patch was widened for them.
     private readonly List<Collider> onPatch = new();
     private bool widenedForBodies;
+
+    private readonly SwallowPools pools = new();
 
     protected override void OnCreate()
     {
@@ -118,6 +126,12 @@ public sealed class HoleModifier : Behaviour
     /// </summary>
     protected override void LateTick()
     {
+        if (pools.TopUp(sceneObject.scene) && LevelManager.instance is { } level)
+        {
+            // However much of the field lies limp or on the patch at once, neither list grows.
+            gettingUp.EnsureCapacity(level.fieldObjects);
+            onPatch.EnsureCapacity(level.fieldObjects);
+        }
         int waiting = 0;
         for (int i = 0; i < gettingUp.Count; i++)
         {
@@ -137,7 +151,8 @@ public sealed class HoleModifier : Behaviour
     {
         Rebuild();
         var at = sceneObject.position;
-        Physics.SetFocus(at, 0.5f * MathF.Abs(sceneObject.localScale.X) + physicsReach);
+        float radius = 0.5f * MathF.Abs(sceneObject.localScale.X);
+        Physics.SetFocus(at, radius + physicsReach, radius + floorReach);
         // Whatever lies on the patch must lie wholly on it: off its edge nothing holds it up.
         if (GenaratedMesh != null && GenaratedMeshColider?.sharedMesh == GenaratedMesh && !PatchCover().Contains(Footprint(0f)))
             BuildPatch();

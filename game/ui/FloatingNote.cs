@@ -49,6 +49,34 @@ public sealed class FloatingNote : Behaviour
         return o;
     }
 
+    /// <summary>
+    /// Makes one more faded note of `template` under `anchor` unless `count` are there already
+    /// (false then), so that a dense field's stream of notes finds them ready.
+    /// </summary>
+    public static bool PrepareOne(ObjectTemplate template, SceneObject anchor, int count)
+    {
+        if (CountOf(template, anchor) >= count)
+            return false;
+        var o = anchor.scene.Instantiate(template, anchor);
+        o.SetActive(false);
+        if (o.GetComponent<FloatingNote>() is { } note)
+            note.template = template;
+        return true;
+    }
+
+    /// <summary>Notes of `template` under `anchor`, flying or faded.</summary>
+    public static int CountOf(ObjectTemplate template, SceneObject anchor)
+    {
+        int have = 0;
+        for (int i = 0; i < anchor.childCount; i++)
+        {
+            var n = anchor.GetChild(i).GetComponent<FloatingNote>();
+            if (n != null && ReferenceEquals(n.template, template))
+                have++;
+        }
+        return have;
+    }
+
     protected override void OnFirstFrame()
     {
         label = sceneObject.GetComponentInChildren<Text>();

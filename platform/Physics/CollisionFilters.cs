@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Sinkhole.Platform.Physics;
@@ -14,6 +15,8 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
             return true;
+        if (Resting(proxyA) && Resting(proxyB))
+            return false;
         var ca = a.collider;
         var cb = b.collider;
         if (Glides(ca, cb))
@@ -25,7 +28,8 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
 
     /// <summary>
     /// A gliding body meets triggers, walls and the bodies simulated in full (a walker near the
-    /// hole still shoulders the crowd), never a floor nor another glider.
+    /// hole still shoulders the crowd), never a floor; another glider only when both are crowded
+    /// near the focus.
     /// </summary>
     private static bool Glides(Collider a, Collider b)
     {
@@ -33,8 +37,17 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
         bool bGlides = b.owner is { gliding: true };
         if (!aGlides && !bGlides || a.builtTrigger || b.builtTrigger)
             return false;
-        return aGlides && bGlides || (aGlides ? b : a).isFloor;
+        if (aGlides && bGlides)
+            return !(a.owner!.crowded && b.owner!.crowded);
+        return (aGlides ? b : a).isFloor;
     }
+
+    /// <summary>
+    /// Fixed or asleep. The solver counts a fixed body as awake, so without this a sleeping prop
+    /// on the ground would go through the narrow phase every step for a contact nobody solves.
+    /// </summary>
+    private static bool Resting(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody: { } body } && (body.MotionType == MotionType.Static || !body.IsActive);
 
     public static bool GlideRejects(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is IColliderShape a && proxyB is IColliderShape b && Glides(a.collider, b.collider);

@@ -21,10 +21,11 @@ public static class Physics
 
     /// <summary>
     /// Where the running scene's physics matters now: bodies that may glide
-    /// (<see cref="RigidBody.glideWhenFar"/>) are simulated in full within `reach` of `center`
-    /// (measured across the ground), and glide farther out. Lasts until moved or cleared.
+    /// (<see cref="RigidBody.glideWhenFar"/>) are simulated in full within `floorReach` of
+    /// `center` (measured across the ground) and glide farther out; within `reach` gliders still
+    /// meet each other, beyond it they pass through each other. Lasts until moved or cleared.
     /// </summary>
-    public static void SetFocus(Vec3 center, float reach) => World.SetFocus(center, reach);
+    public static void SetFocus(Vec3 center, float reach, float floorReach = float.PositiveInfinity) => World.SetFocus(center, reach, floorReach);
 
     /// <summary>No focus: every body is simulated in full.</summary>
     public static void ClearFocus() => World.ClearFocus();

@@ -187,6 +187,7 @@ public sealed class PhysicsWorld : IDisposable
     private bool focused;
     private Vec2 focusAt;
     private float focusReach;
+    private float focusFloorReach;
 
     /// <summary>How much farther than the focus's reach a body must be before it starts to glide.</summary>
     internal const float GlideHysteresis = 0.5f;
@@ -194,11 +195,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Below this vertical speed a body counts as settled.</summary>
     private const float SettledSpeed = 0.05f;
 
-    internal void SetFocus(Vec3 center, float reach)
+    internal void SetFocus(Vec3 center, float reach, float floorReach)
     {
         focused = float.IsFinite(center.X + center.Z + reach);
         focusAt = new Vec2(center.X, center.Z);
         focusReach = MathF.Max(0f, reach);
+        focusFloorReach = Math.Clamp(floorReach, 0f, focusReach);
     }
 
     internal void ClearFocus() => focused = false;
@@ -215,15 +217,13 @@ public sealed class PhysicsWorld : IDisposable
             float d2 = Vec2.DistanceSquared(new Vec2(p.X, p.Z), focusAt);
             if (rb.gliding)
             {
-                if (!focused || d2 < focusReach * focusReach)
+                if (!focused || d2 < focusFloorReach * focusFloorReach)
                     EndGlide(rb);
+                else if (rb.crowded ? d2 > Square(focusReach + GlideHysteresis) : d2 < focusReach * focusReach)
+                    Refilter(rb, gliding: true, crowded: !rb.crowded);
             }
-            else if (focused && CanGlide(rb))
-            {
-                float far = focusReach + GlideHysteresis;
-                if (d2 > far * far)
-                    StartGlide(rb);
-            }
+            else if (focused && CanGlide(rb) && d2 > Square(focusFloorReach + GlideHysteresis))
+                StartGlide(rb, crowded: d2 < focusReach * focusReach);
         }
     }
 
@@ -235,7 +235,9 @@ public sealed class PhysicsWorld : IDisposable
             && MathF.Abs(jb.Velocity.Y) < SettledSpeed && jb.Contacts.Count > 0;
     }
 
-    private void StartGlide(RigidBody rb)
+    private static float Square(float x) => x * x;
+
+    private void StartGlide(RigidBody rb, bool crowded)
     {
         var jb = rb.body!;
         // Its cached contacts (the ground's above all) would go on holding and braking it.
@@ -245,9 +247,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < arbiterScratch.Count; i++)
             world!.Remove(arbiterScratch[i]);
         arbiterScratch.Clear();
-        DetachForRefilter(rb);
-        rb.gliding = true;
-        ReattachAfterRefilter(rb);
+        Refilter(rb, gliding: true, crowded);
         jb.AffectedByGravity = false;
         var v = jb.Velocity;
         jb.Velocity = new JVector(v.X, 0, v.Z);
@@ -262,11 +262,10 @@ public sealed class PhysicsWorld : IDisposable
         if (jb == null)
         {
             rb.gliding = false;
+            rb.crowded = false;
             return;
         }
-        DetachForRefilter(rb);
-        rb.gliding = false;
-        ReattachAfterRefilter(rb);
+        Refilter(rb, gliding: false, crowded: false);
         jb.AffectedByGravity = rb.useGravity;
         jb.AllowedMotion = rb.SolverMotion();
         jb.SetActivationState(true);
@@ -274,7 +273,7 @@ public sealed class PhysicsWorld : IDisposable
 
     // The tree asks its filter only as pairs come and go, so the shapes leave it under the old
     // answer (taking their candidate pairs with them) and come back under the new one.
-    private void DetachForRefilter(RigidBody rb)
+    private void Refilter(RigidBody rb, bool gliding, bool crowded)
     {
         var tree = world!.DynamicTree;
         for (int i = 0; i < rb.colliders.Count; i++)
@@ -283,11 +282,8 @@ public sealed class PhysicsWorld : IDisposable
             for (int j = 0; j < shapes.Count; j++)
                 tree.RemoveProxy(shapes[j]);
         }
-    }
-
-    private void ReattachAfterRefilter(RigidBody rb)
-    {
-        var tree = world!.DynamicTree;
+        rb.gliding = gliding;
+        rb.crowded = crowded;
         bool active = rb.body!.IsActive;
         for (int i = 0; i < rb.colliders.Count; i++)
         {
@@ -320,6 +316,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         rb.CaptureMotion();
         rb.gliding = false;
+        rb.crowded = false;
         // Its colliders that stay live are rebuilt on their own fixed bodies (or a parent's body).
         for (int i = rb.colliders.Count - 1; i >= 0; i--)
         {

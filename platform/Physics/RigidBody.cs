@@ -53,6 +53,8 @@ public sealed class RigidBody : Component
     internal readonly List<Collider> colliders = new();
     /// <summary>Gliding now: no gravity, no vertical motion, no contacts with floors or other gliders (see <see cref="glideWhenFar"/>).</summary>
     internal bool gliding;
+    /// <summary>Gliding near the focus: it still meets the other gliders there (see <see cref="Physics.SetFocus"/>).</summary>
+    internal bool crowded;
 
     public Vec3 velocity
     {

@@ -22,6 +22,14 @@ public sealed class TweenRunner
         return t;
     }
 
+    /// <summary>Makes tween states ready so that `running` tweens at once need nothing new.</summary>
+    public void Reserve(int running)
+    {
+        active.EnsureCapacity(running);
+        while (active.Count + pool.Count < running)
+            pool.Push(new TweenState());
+    }
+
     public void Step(float unscaledDt)
     {
         // Tweens made during this pass wait for the next frame.

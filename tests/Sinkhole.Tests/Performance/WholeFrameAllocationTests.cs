@@ -19,17 +19,19 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
     /// <summary>
     /// The stick turns at a steady rate, so the hole runs round one circle (a lap in `LapFrames`)
     /// and grows a step every second:
-    ///   0 s ── laps 1–2, warm-up ── 10 s ── lap 3, measured: moving, growing, swallowing ── 15 s
+    ///   0 s ── laps 1–2 and on to the first character swallowed, warm-up ── then a lap, measured: moving, growing, swallowing
     /// </summary>
     private const int LapFrames = 300;
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(16)]
-    public void LevelInPlay_AfterWarmUp_AllocatesNothingOutsideTheSolversStep(int level)
+    [InlineData(1, 1)]
+    [InlineData(16, 1)]
+    [InlineData(1, 4)] // a denser field: the first level's crowd four times over
+    public void LevelInPlay_AfterWarmUp_AllocatesNothingOutsideTheSolversStep(int level, int crowd)
     {
         using var host = new GameHost(null, 3, GameScenes.Register, new SilentAudio());
         host.engine.Scenes.options.level = level;
+        host.engine.Scenes.options.crowd = crowd;
         host.LoadScene(GameScenes.Play);
         int frame = 0;
         void Step()
@@ -44,6 +46,11 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
         }
         for (int i = 0; i < 2 * LapFrames; i++)
             Step();
+        // The first character swallowed in a process makes a few bytes once (the game's rehearsal
+        // does it before play): the warm-up goes on until one has been.
+        for (int i = 0; i < LapFrames && GameManager.instance!._eatenNPC.Count == 0; i++)
+            Step();
+        Assert.NotEmpty(GameManager.instance!._eatenNPC);
         int swallowedBefore = GameManager.instance!.swallowed;
         int rebuildsBefore = HoleModifier.instance!.rebuilds;
         long solverBefore = host.scene.physics.solverAllocatedBytes;

@@ -109,6 +109,44 @@ public class GlideTests
         }
     }
 
+    //  focus at 0: in full within 1, gliders that meet each other within 3, gliders alone beyond;
+    //  two walkers at (x, ∓0.4) walk towards each other across z
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(5f, false)]
+    public void GlidersNearTheFocus_StillMeetEachOther_FartherOutTheyPassThrough(float x, bool meet)
+    {
+        var walkers = new RigidBody[2];
+        using var host = PhysicsScenes.Host(s =>
+        {
+            PhysicsScenes.Ground(s).isFloor = true;
+            for (int i = 0; i < 2; i++)
+            {
+                var o = s.CreateObject("walker" + i);
+                o.position = new Vec3(x, 0, i == 0 ? -0.4f : 0.4f);
+                walkers[i] = o.AddComponent<RigidBody>();
+                walkers[i].constraints = RigidBodyConstraints.FreezeRotation;
+                walkers[i].glideWhenFar = true;
+                var capsule = o.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.1f;
+                capsule.height = 0.4f;
+                capsule.center = new Vec3(0, 0.2f, 0);
+            }
+        });
+        Platform.Physics.Physics.SetFocus(Vec3.Zero, 3f, 1f);
+        PhysicsScenes.Seconds(host, 0.3f);
+        Assert.All(walkers, w => Assert.True(w.isGliding));
+        for (int i = 0; i < 90; i++)
+        {
+            walkers[0].velocity = new Vec3(0, 0, 0.6f);
+            walkers[1].velocity = new Vec3(0, 0, -0.6f);
+            host.Step();
+        }
+        Assert.All(walkers, w => Assert.True(w.isGliding));
+        Assert.All(walkers, w => Assert.InRange(w.sceneObject.position.Y, -0.02f, 0.02f));
+        Assert.Equal(meet, walkers[0].sceneObject.position.Z < walkers[1].sceneObject.position.Z);
+    }
+
     [Fact]
     public void AGlidingBody_EnteringATrigger_IsHeardThere_AndSimulatedInFull()
     {
