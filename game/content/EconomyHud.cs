@@ -43,7 +43,7 @@ public static class EconomyHud
         ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", "500", 760, ui.AdsWatchTimer);
         ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", "800", 900, ui.AdsWatchMagnet);
         ui._adsSpeed = Boost(phaseOnly, "SpeedBoost", "ic_speed", "SPEED", "FREE", 1040, ui.AdsWatchSpeed);
-        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(220, 36), "WITH 800+", 26, Caption);
+        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(220, 36), "WITH 800+ GOLD", 26, Caption);
 
         ShopButton(phaseOnly, "SkinShopButton", "ic_shop", "SKINS", 760, ui.OpenShop);
         ShopButton(phaseOnly, "CurrencyShopButton", "ic_gem", "SHOP", 900, ui.OpenShopCoin);

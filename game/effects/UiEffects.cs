@@ -68,7 +68,8 @@ public sealed class StartUIAnim : UiSlide
     protected override void OnFirstFrame()
     {
         // The teaching level keeps its field clear: the side buttons come in from the next level on.
-        if (StoreKeys.Level.Get() == 0)
+        // The level played, which a host's --level may set apart from the stored one.
+        if ((LevelManager.instance?.LevelCount ?? StoreKeys.Level.Get()) == 0)
         {
             sceneObject.SetActive(false);
             return;

@@ -1,4 +1,5 @@
 using Sinkhole.Game;
+using Sinkhole.Game.Content;
 using Sinkhole.Platform;
 using Sinkhole.Platform.UI;
 using Sinkhole.Tests.Game;
@@ -50,6 +51,22 @@ public sealed class UiEffectTests
         Assert.Equal(slides, rect.anchoredPosition != motion.place);
         f.StepSeconds(2f);
         Assert.Equal(motion.place, rect.anchoredPosition);
+    }
+
+    [Theory]
+    // level asked by the host (the store holds none) | the side buttons show
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void SideButtons_GoByTheLevelPlayed_WhenTheHostAsksForOne(int level, bool shown)
+    {
+        using var host = new Sinkhole.Platform.Host.GameHost(null, 1, GameScenes.Register);
+        host.engine.Scenes.options.level = level;
+        host.LoadScene(GameScenes.Play);
+        host.Step(2);
+        var motions = new List<StartUIAnim>();
+        GameManager.instance!._bossSceneOnly!.GetComponentsInChildren(motions);
+        var wheel = motions.Single(m => m.sceneObject.name == "WheelButton");
+        Assert.Equal(shown, wheel.sceneObject.activeSelfFlag);
     }
 
     [Fact]
