@@ -46,6 +46,7 @@ internal sealed class DesktopApp : IDisposable
     private long objectsDrawnSum;
     private int frames;
     private int lastDrawCalls;
+    private double shownFps;
     private readonly FrameTimes times = new();
     private readonly FramePhases phases = new();
 
@@ -136,7 +137,6 @@ internal sealed class DesktopApp : IDisposable
         clock.Mark();
         var fpsWindow = Stopwatch.StartNew();
         int fpsFrames = 0;
-        double shownFps = 0;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -169,7 +169,7 @@ internal sealed class DesktopApp : IDisposable
             Guard(engine.Audio.Update);
             phases.End(0);
 
-            int calls = DrawCanvas(box, paused, $"{shownFps:0} FPS  {lastDrawCalls} draw calls", phases);
+            int calls = DrawCanvas(box, paused, phases);
 
             frames++;
             bool last = plan.Done(replay?.played ?? frames, watch);
@@ -233,7 +233,7 @@ internal sealed class DesktopApp : IDisposable
     /// Draws the scene, its interface and the overlay into the canvas, ending the scene's and the
     /// interface's phases on <paramref name="timed"/> when given; returns the draw calls.
     /// </summary>
-    private int DrawCanvas(Letterbox box, bool paused, string debugLine, FramePhases? timed)
+    private int DrawCanvas(Letterbox box, bool paused, FramePhases? timed)
     {
         FitCanvas(box);
         Raylib.BeginTextureMode(canvas);
@@ -246,8 +246,10 @@ internal sealed class DesktopApp : IDisposable
         calls += Guard(() => ui.Draw(engine.ActiveScene, text));
         if (paused)
             calls += overlay.DrawPause(text, pause.byFocusLoss);
-        calls += overlay.DrawDebug(text, debugLine,
-            $"{renderer.list.objectsDrawn} drawn, {renderer.list.objectsCulled} culled  {engine.ActiveScene.name}");
+        // Its lines are made only when it shows: two new strings a frame otherwise.
+        if (overlay.showDebug)
+            calls += overlay.DrawDebug(text, $"{shownFps:0} FPS  {lastDrawCalls} draw calls",
+                $"{renderer.list.objectsDrawn} drawn, {renderer.list.objectsCulled} culled  {engine.ActiveScene.name}");
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
         timed?.End(2);
@@ -260,7 +262,7 @@ internal sealed class DesktopApp : IDisposable
     /// state, and uploads the meshes, the work of a start rather than of a frame.
     /// </summary>
     private void DrawAhead() =>
-        DrawCanvas(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), paused: false, "", timed: null);
+        DrawCanvas(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), paused: false, timed: null);
 
     /// <summary>The frame's phases join the game's fields: after the first second, as the frame times do.</summary>
     private Dictionary<string, object> WithPhases(Dictionary<string, object> game)
