@@ -1,5 +1,6 @@
 using Sinkhole.Game;
 using Sinkhole.Platform.Host;
+using Sinkhole.Platform.Storage;
 
 namespace Sinkhole.Desktop;
 
@@ -25,6 +26,12 @@ internal sealed class AttemptWatch
     /// <summary>What the last result wrote: gold, gems, the level and the attempt count; null before the first.</summary>
     public SavedResult? lastResult { get; private set; }
 
+    // The store's write count once the last result had written: it reached the disk when the store has saved that far.
+    private long resultWrites;
+
+    /// <summary>The last result, saying whether it has reached the disk by now.</summary>
+    public SavedResult? lastResultAsSaved => lastResult == null ? null : lastResult with { saved = SettingsStore.savedThrough >= resultWrites };
+
     /// <summary>Resident memory in MB after the first attempts, and at the end of the run (0 until sampled).</summary>
     public double rssMbStart { get; private set; }
     public double rssMbEnd { get; private set; }
@@ -43,7 +50,10 @@ internal sealed class AttemptWatch
     public void Observe(string scene)
     {
         if (UIManger.instance is { resultStarted: true } ui)
+        {
             lastResult = new SavedResult(ui._money, ui._gems, ui.attempt, LevelManager.instance?.LevelCount ?? 0);
+            resultWrites = SettingsStore.writeCount;
+        }
         if (lastScene == PlayScene && scene != PlayScene)
         {
             attempts++;
@@ -64,5 +74,8 @@ internal sealed class AttemptWatch
     }
 }
 
-/// <summary>The progress a result saved: gold, gems, the attempts counted and the level reached.</summary>
-public sealed record SavedResult(int money, int gems, int attempt, int level);
+/// <summary>The progress a result saved: gold, gems, the attempts counted and the level reached, and whether it reached the disk.</summary>
+public sealed record SavedResult(int money, int gems, int attempt, int level)
+{
+    public bool saved { get; init; }
+}

@@ -202,6 +202,9 @@ internal sealed class DesktopApp : IDisposable
         // Closed here, not on disposal, so that a failed last write counts against the run.
         if (!OutputPaths.TryClose(recorder, options.recordPath, stderr))
             errors++;
+        // The last chance to save before the report says whether the last result reached the disk.
+        if (!StoreOutcome.Reached(Sinkhole.Platform.Storage.SettingsStore.TrySaveNow(), stderr))
+            errors++;
         if (options.reportPath != null)
         {
             var report = times.AddTo(new RunReport

@@ -3,6 +3,7 @@ using Sinkhole.Desktop.Input;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
+using Sinkhole.Platform.Storage;
 
 namespace Sinkhole.Desktop;
 
@@ -53,6 +54,8 @@ internal static class HeadlessRun
             session?.Dispose();
         }
         if (!OutputPaths.TryClose(recorder, plan.options.recordPath, stderr))
+            errors++;
+        if (!StoreOutcome.Reached(SettingsStore.unsavedAtClose, stderr))
             errors++;
         double seconds = clock.Elapsed.TotalSeconds;
         bool written = true;

@@ -57,9 +57,12 @@ public sealed record RunReport
     /// <summary>Attempts that ended in the run (the play scene gave way to the next scene).</summary>
     public int attempts { get; init; }
 
-    /// <summary>What the last result saved (gold, gems, attempt, level); absent before the first.</summary>
+    /// <summary>What the last result saved (gold, gems, attempt, level, whether it reached the disk); absent before the first.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public SavedResult? lastResult { get; init; }
+
+    /// <summary>The gold this run added to the save (on disk), whatever other copies of the game added beside it.</summary>
+    public long goldBanked { get; init; }
 
     /// <summary>
     /// Resident memory in MB after the first attempts (<see cref="AttemptWatch.WarmAttempts"/>, or all
@@ -84,7 +87,8 @@ public sealed record RunReport
     internal RunReport WithAttempts(AttemptWatch? watch) => watch == null ? this : this with
     {
         attempts = watch.attempts,
-        lastResult = watch.lastResult,
+        lastResult = watch.lastResultAsSaved,
+        goldBanked = Sinkhole.Platform.Storage.SettingsStore.AddedThisRun(Sinkhole.Game.StoreKeys.money.name),
         rssMbStart = watch.rssMbStart,
         rssMbEnd = watch.rssMbEnd,
         heapMbStart = watch.heapMbStart,

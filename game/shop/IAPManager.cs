@@ -73,7 +73,7 @@ public sealed class IAPManager : Behaviour, IPurchaseListener
         gold = Credit(StoreKeys.money, gold, pack);
         if (UIManger.instance is not { } ui)
             return;
-        ui._money = UIManger.AddSaturated(ui._money, pack);
+        ui.CountStored(pack, 0);
         ui.UpdateMoneyInGame();
     }
 
@@ -82,16 +82,14 @@ public sealed class IAPManager : Behaviour, IPurchaseListener
         gems = Credit(StoreKeys.Gems, gems, pack);
         if (UIManger.instance is not { } ui)
             return;
-        ui._gems = UIManger.AddSaturated(ui._gems, pack);
+        ui.CountStored(0, pack);
         ui.UpdateGemInGame();
     }
 
     /// <summary>Adds a pack to a stored total (or to the store's own count when the key is absent) and stores it.</summary>
     private static int Credit(StoreKey<int> key, int own, int pack)
     {
-        int total = UIManger.AddSaturated(key.exists ? key.Get() : own, pack);
-        key.Set(total);
-        return total;
+        return key.Add(pack, key.exists ? key.Get() : own);
     }
 
     protected override void LateTick()

@@ -86,3 +86,15 @@ public sealed class StoreKey<T> : IStoreKey where T : struct
 
     public override string ToString() => name;
 }
+
+/// <summary>Counters: an int key that save points add to rather than overwrite.</summary>
+public static class StoreCounter
+{
+    /// <summary>
+    /// Adds to what the file holds when the write lands (another copy of the game on the same save
+    /// keeps its own additions). An absent or senseless stored value counts as <paramref name="from"/>,
+    /// what the caller last read or wrote; a sum that makes no sense becomes the default. Returns the new total.
+    /// </summary>
+    public static int Add(this StoreKey<int> key, int amount, int from) =>
+        SettingsStore.AddInt(key.name, amount, from, key.MakesSense, key.defaultValue);
+}

@@ -161,7 +161,7 @@ public sealed partial class UIManger
         StoreKeys.SaveTogether(() =>
         {
             StoreKeys.attempt.Set(attempt);
-            StoreKeys.money.Set(_money);
+            SaveMoney();
             if (completed)
                 LevelCompletionReset(gems);
         });
@@ -185,7 +185,7 @@ public sealed partial class UIManger
     public void UpdateGems(int change)
     {
         _gems = AddSaturated(_gems, change);
-        StoreKeys.Gems.Set(_gems);
+        SaveGems();
     }
 
     /// <summary>true: the joystick is usable and the hole gets its speed back; false: both are taken away.</summary>

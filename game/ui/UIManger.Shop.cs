@@ -32,6 +32,6 @@ public sealed partial class UIManger
     public void BankMoney(int amount)
     {
         _money = Math.Max(0, AddSaturated(_money, amount));
-        StoreKeys.money.Set(_money);
+        SaveMoney();
     }
 }

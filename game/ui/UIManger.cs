@@ -124,8 +124,8 @@ public sealed partial class UIManger : Behaviour
     /// <summary>Reads gold, gems, the attempt and the three upgrades; the countdown is their total.</summary>
     public void loadSave()
     {
-        _money = StoreKeys.money.Get();
-        _gems = StoreKeys.Gems.Get();
+        _money = moneyInStore = StoreKeys.money.Get();
+        _gems = gemsInStore = StoreKeys.Gems.Get();
         attempt = StoreKeys.attempt.Get();
         lvlPower = StoreKeys.lvlPower.Get();
         pricePower = StoreKeys.pricePower.Get();
@@ -159,8 +159,26 @@ public sealed partial class UIManger : Behaviour
         WriteClock(TimeLeft);
     }
 
+    // What this attempt last read from or wrote to the store: a save point adds the difference,
+    // so a second copy of the game on the same save keeps its own earnings.
+    private int moneyInStore;
+    private int gemsInStore;
+
     /// <summary>Banks the gold in hand: what a save point writes, so a player who quits keeps it.</summary>
-    public void SaveMoney() => StoreKeys.money.Set(_money);
+    public void SaveMoney() => _money = moneyInStore = StoreKeys.money.Add(Difference(_money, moneyInStore), moneyInStore);
+
+    private void SaveGems() => _gems = gemsInStore = StoreKeys.Gems.Add(Difference(_gems, gemsInStore), gemsInStore);
+
+    /// <summary>Gold or gems the store already holds (a purchase stored them itself): in hand, and not banked twice.</summary>
+    public void CountStored(int gold, int gems)
+    {
+        _money = AddSaturated(_money, gold);
+        moneyInStore = AddSaturated(moneyInStore, gold);
+        _gems = AddSaturated(_gems, gems);
+        gemsInStore = AddSaturated(gemsInStore, gems);
+    }
+
+    private static int Difference(int now, int before) => (int)Math.Clamp((long)now - before, int.MinValue, int.MaxValue);
 
     /// <summary>
     /// A level completed: its upgrades, attempts and camera height go, the pending gem prize is

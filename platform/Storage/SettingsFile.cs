@@ -32,6 +32,7 @@ internal sealed class SettingsFile : IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
+    private readonly SqliteCommand select;
     private SqliteTransaction? transaction;
 
     private SettingsFile(SqliteConnection connection, int unreadableRows)
@@ -41,6 +42,7 @@ internal sealed class SettingsFile : IDisposable
         upsert = Prepare($"INSERT OR REPLACE INTO {Table} (key, type, value) VALUES ($key, $type, $value)", "$key", "$type", "$value");
         delete = Prepare($"DELETE FROM {Table} WHERE key = $key", "$key");
         deleteAll = Prepare($"DELETE FROM {Table}");
+        select = Prepare($"SELECT type, value FROM {Table} WHERE key = $key", "$key");
     }
 
     /// <summary>Rows the open found but could not decode (they read as absent; the next write replaces them).</summary>
@@ -207,6 +209,16 @@ internal sealed class SettingsFile : IDisposable
 
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
 
+    /// <summary>The int the file holds for a key now (inside a transaction: as this one sees it); null when absent or of another type.</summary>
+    public int? ReadInt(string key)
+    {
+        select.Parameters[0].Value = key;
+        using var reader = select.ExecuteReader();
+        if (!reader.Read() || reader.GetValue(0) is not "int" || reader.GetValue(1) is not long v || v is < int.MinValue or > int.MaxValue)
+            return null;
+        return (int)v;
+    }
+
     /// <summary>
     /// Starts one transaction that the writes join until <see cref="Commit"/>: one fsync for all
     /// of them, and a kill before the commit leaves none. Immediate, so that another running copy
@@ -247,6 +259,7 @@ internal sealed class SettingsFile : IDisposable
         upsert.Transaction = t;
         delete.Transaction = t;
         deleteAll.Transaction = t;
+        select.Transaction = t;
     }
 
     public void Dispose()
@@ -257,6 +270,7 @@ internal sealed class SettingsFile : IDisposable
         upsert.Dispose();
         delete.Dispose();
         deleteAll.Dispose();
+        select.Dispose();
         connection.Dispose();
     }
 

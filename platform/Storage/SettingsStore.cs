@@ -6,7 +6,8 @@ namespace Sinkhole.Platform.Storage;
 /// to the SQLite file and is on disk when it returns (or, inside <see cref="Batch"/>, when the batch returns). The store never takes the game down:
 /// an unreadable file is moved aside and play starts fresh, a file or folder that cannot be
 /// written is read and played on without saving, and a place that cannot be used at all
-/// leaves the store in memory for the rest of the run.
+/// leaves the store in memory for the rest of the run. A write that fails on a place that
+/// takes files (a full disk, the folder deleted) is kept and tried again at every later write and at <see cref="Close"/>.
 /// </summary>
 public static partial class SettingsStore
 {
@@ -22,7 +23,7 @@ public static partial class SettingsStore
     public static string? path { get; private set; }
 
     /// <summary>True when writes reach memory only: no file, or a file that may only be read.</summary>
-    public static bool inMemory => file == null;
+    public static bool inMemory => target == null;
 
     /// <summary>The progress was read from <see cref="path"/>, which this run cannot write.</summary>
     public static bool readOnly { get; private set; }
@@ -47,6 +48,7 @@ public static partial class SettingsStore
         {
             RefuseInBatch(nameof(Open));
             CloseLocked();
+            StartCounting();
             string? target = choice.file;
             if (target == null)
                 return;
@@ -56,28 +58,51 @@ public static partial class SettingsStore
                 return;
             }
             Exception? writeFailure = null;
+            var leftovers = Leftovers.Before(target);
+            bool takesFiles = false;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 if (CanWrite(target))
                 {
+                    takesFiles = true;
                     OpenFile(target, keepUnreadable);
                     return;
                 }
             }
             // A file that cannot be written may still be read: its progress is played below.
-            catch (Exception e) when (File.Exists(target))
+            catch (Exception e) when (leftovers.fileExisted)
             {
                 cache.Clear();
                 writeFailure = e;
             }
+            // The place takes files but the save could not be made (a full disk): play from nothing and try at every save point.
+            catch (Exception e) when (takesFiles)
+            {
+                cache.Clear();
+                leftovers.Remove(target);
+                RetryLater(target, e);
+                return;
+            }
             // Whatever stops the file from working (no folder, no rights, no SQLite), the game plays on.
             catch (Exception e)
             {
-                FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Reason(e)}).");
+                FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Cause(e, target)}).");
                 return;
             }
-            OpenReadOnly(target, writeFailure);
+            leftovers.Remove(target);
+            if (!takesFiles)
+            {
+                OpenReadOnly(target, writeFailure);
+                return;
+            }
+            // Full or busy, not forbidden: play the stored progress and save it when the disk lets us.
+            OpenReadOnly(target, writeFailure, quiet: true);
+            if (path != null)
+            {
+                readOnly = false;
+                RetryLater(target, writeFailure!);
+            }
         }
     }
 
@@ -109,7 +134,7 @@ public static partial class SettingsStore
                 return;
             }
             var before = new Dictionary<string, StoredValue>(cache, cache.Comparer);
-            WriteThrough(f => f.Begin());
+            int mark = pending.Count;
             batchDepth = 1;
             batchFailed = false;
             try
@@ -118,11 +143,11 @@ public static partial class SettingsStore
             }
             catch
             {
-                EndBatch(before, commit: false);
+                EndBatch(before, mark, commit: false);
                 throw;
             }
             bool failedInside = batchFailed;
-            EndBatch(before, commit: !failedInside);
+            EndBatch(before, mark, commit: !failedInside);
             if (failedInside)
                 throw new InvalidOperationException("A batch inside this batch failed, so none of its writes were kept: let the exception reach the outer Batch, or start a batch of its own after it.");
         }
@@ -146,19 +171,19 @@ public static partial class SettingsStore
         }
     }
 
-    private static void EndBatch(Dictionary<string, StoredValue> before, bool commit)
+    private static void EndBatch(Dictionary<string, StoredValue> before, int mark, bool commit)
     {
         batchDepth = 0;
         batchFailed = false;
         if (commit)
         {
-            WriteThrough(f => f.Commit());
+            Flush();
             return;
         }
         cache.Clear();
         foreach (var (key, value) in before)
             cache[key] = value;
-        WriteThrough(f => f.Rollback());
+        pending.RemoveRange(mark, pending.Count - mark);
     }
 
     private static void RefuseInBatch(string what)
@@ -228,8 +253,8 @@ public static partial class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            WriteThrough(f => f.Delete(key));
             cache.Remove(key);
+            Record(new PendingWrite(PendingKind.Delete, key, default, 0));
         }
     }
 
@@ -254,8 +279,8 @@ public static partial class SettingsStore
     {
         lock (gate)
         {
-            WriteThrough(f => f.DeleteAll());
             cache.Clear();
+            Record(new PendingWrite(PendingKind.DeleteAll, null, default, 0));
         }
     }
 
@@ -264,25 +289,8 @@ public static partial class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            WriteThrough(f => f.Write(key, value));
             cache[key] = value;
-        }
-    }
-
-    private static void WriteThrough(Action<SettingsFile> write)
-    {
-        if (file == null)
-            return;
-        try
-        {
-            write(file);
-        }
-        // Disk full, folder gone, lock never released: keep playing on the in-memory copy.
-        catch (Exception e)
-        {
-            string lost = path!;
-            DisposeFile();
-            FallBackToMemory($"Progress is no longer saved this run: writing {lost} failed ({Reason(e)}).");
+            Record(new PendingWrite(PendingKind.Set, key, value, 0));
         }
     }
 
@@ -314,11 +322,12 @@ public static partial class SettingsStore
             file = SettingsFile.Open(target, cache);
         }
         path = target;
+        SaveTo(target);
         ReportUnreadableRows(target, file.unreadableRows);
     }
 
     /// <summary>Plays on the stored progress of a file this run may not write; every write stays in memory.</summary>
-    private static void OpenReadOnly(string target, Exception? writeFailure)
+    private static void OpenReadOnly(string target, Exception? writeFailure, bool quiet = false)
     {
         int unreadableRows;
         try
@@ -333,6 +342,8 @@ public static partial class SettingsStore
         }
         path = target;
         readOnly = true;
+        if (quiet)
+            return;
         string why = writeFailure == null ? "it cannot be written" : $"writing it failed ({Reason(writeFailure)})";
         Log.Once(MemoryMessageKey, $"Progress will not be saved this run: playing on the progress stored in {target}, but {why}.");
         ReportUnreadableRows(target, unreadableRows);
@@ -377,14 +388,17 @@ public static partial class SettingsStore
     {
         path = null;
         readOnly = false;
+        SaveTo(null);
         Log.Once(MemoryMessageKey, reason + " Progress is kept in memory until the game closes.");
     }
 
     private static void CloseLocked()
     {
+        FlushAtClose();
         DisposeFile();
         path = null;
         readOnly = false;
+        SaveTo(null);
         cache.Clear();
     }
 

@@ -86,8 +86,7 @@ public class ResultScreenTests
         using var f = WonLevel();
         foreach (var key in StoreKeys.LevelCompletionReset)
             SettingsStore.SetInt(key.name, 2);
-        SettingsStore.SetInt("Gems", 5);
-        f.ui._gems = 5;
+        f.ui.UpdateGems(5);
         f.ui.attempt = 3;
         f.levels.percent = percent;
         f.ui.stopPointing(false);

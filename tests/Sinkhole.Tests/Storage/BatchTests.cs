@@ -158,7 +158,7 @@ public sealed class BatchTests : IDisposable
             SettingsStore.SetInt("Gems", 5);
         });
 
-        Assert.True(SettingsStore.inMemory);
+        Assert.Equal(3, SettingsStore.unsavedWrites);
         Assert.Equal(5, SettingsStore.GetInt("Gems"));
         Assert.Contains(folder.storeFile, Assert.Single(folder.messages));
         folder.Reopen();

@@ -146,8 +146,11 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal("in the way", File.ReadAllText(Path.Combine(folder.path, "blocker")));
     }
 
+    /// <summary>The disk has room again: the open store's file may grow as before.</summary>
+    private static void FreeDisk() => StoreFolder.Sql(SettingsStore.fileForTests!.connectionForTests, "PRAGMA max_page_count = 1073741823");
+
     [Fact]
-    public void WriteFailingLater_FallsBackToMemory_WithOneMessage()
+    public void DiskFullLater_KeepsEveryWriteWaiting_AndSavesThemAllWhenSpaceComesBack()
     {
         SettingsStore.Open(folder.storeFile);
         SettingsStore.SetInt("money", 1);
@@ -158,17 +161,74 @@ public sealed class StoreFailureTests : IDisposable
         SettingsStore.DeleteAll();
         SettingsStore.SetInt("Gems", 3);
 
-        Assert.True(SettingsStore.inMemory);
-        Assert.Null(SettingsStore.path);
+        // Played on in memory, said once, and the file still holds what reached it.
         Assert.Equal(3, SettingsStore.GetInt("Gems"));
         Assert.False(SettingsStore.HasKey("money"));
-        string message = Assert.Single(folder.messages);
-        Assert.Contains(folder.storeFile, message);
+        Assert.Equal(4, SettingsStore.unsavedWrites);
+        Assert.NotNull(SettingsStore.saveFailure);
+        Assert.Contains(folder.storeFile, Assert.Single(folder.messages));
+        Assert.Equal(1L, StoreRows()["money"]);
 
-        // What reached the disk before the failure is still there.
+        FreeDisk();
+        SettingsStore.SetInt("attempt", 4);
+
+        Assert.Equal(0, SettingsStore.unsavedWrites);
+        Assert.Null(SettingsStore.saveFailure);
+        Assert.Contains("again", folder.messages[^1]);
+        Assert.Equal(2, folder.messages.Count);
         folder.Reopen();
+        Assert.Equal(new SortedDictionary<string, object> { ["Gems"] = 3, ["attempt"] = 4 }, SettingsStore.Snapshot());
+    }
+
+    [Fact]
+    public void DiskStillFullAtClose_SaysWhatNeverReachedIt()
+    {
+        SettingsStore.Open(folder.storeFile);
+        SettingsStore.SetInt("money", 1);
+        StoreFolder.FillDisk();
+        SettingsStore.SetString("big", new string('x', 100_000));
+        SettingsStore.SetInt("money", 2);
+
+        Assert.Null(SettingsStore.unsavedAtClose);
+        Assert.Equal(2, SettingsStore.writeCount - SettingsStore.savedThrough);
+        SettingsStore.Close();
+
+        string unsaved = Assert.IsType<string>(SettingsStore.unsavedAtClose);
+        Assert.Contains("2 writes", unsaved);
+        Assert.Contains(folder.storeFile, unsaved);
+        SettingsStore.Open(folder.storeFile);
+        Assert.Null(SettingsStore.unsavedAtClose);
         Assert.Equal(1, SettingsStore.GetInt("money"));
-        Assert.False(SettingsStore.HasKey("big"));
-        Assert.False(SettingsStore.HasKey("Gems"));
+    }
+
+    [Fact]
+    public void SaveFolderDeletedWhilePlaying_IsMadeAgain_WithEveryValue()
+    {
+        string nested = Path.Combine(folder.path, "data", SettingsStore.FileName);
+        SettingsStore.Open(nested);
+        SettingsStore.SetInt("money", 10);
+        SettingsStore.SetFloat("upgradeSize", 1.5f);
+
+        Directory.Delete(Path.GetDirectoryName(nested)!, recursive: true);
+        SettingsStore.SetInt("Gems", 2);
+
+        Assert.True(File.Exists(nested));
+        Assert.Equal(0, SettingsStore.unsavedWrites);
+        SettingsStore.Close();
+        SettingsStore.Open(nested);
+        Assert.Equal(new SortedDictionary<string, object> { ["Gems"] = 2, ["money"] = 10, ["upgradeSize"] = 1.5f }, SettingsStore.Snapshot());
+    }
+
+    private Dictionary<string, long> StoreRows()
+    {
+        using var db = new SqliteConnection($"Data Source={folder.storeFile};Pooling=False;Mode=ReadOnly");
+        db.Open();
+        using var rows = db.CreateCommand();
+        rows.CommandText = "SELECT key, value FROM settings WHERE type = 'int'";
+        using var reader = rows.ExecuteReader();
+        var all = new Dictionary<string, long>();
+        while (reader.Read())
+            all[reader.GetString(0)] = reader.GetInt64(1);
+        return all;
     }
 }
