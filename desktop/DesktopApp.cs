@@ -40,6 +40,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly IUiDrawer ui;
     private readonly Overlay overlay = new();
     private readonly PauseState pause = new();
+    private readonly SaveNotice saveNotice = new();
     private readonly HashSet<string> errorsSeen = new();
     private int errors;
     private long drawCallSum;
@@ -249,6 +250,8 @@ internal sealed class DesktopApp : IDisposable
         calls += Guard(() => ui.Draw(engine.ActiveScene, text));
         if (paused)
             calls += overlay.DrawPause(text, pause.byFocusLoss);
+        if (saveNotice.Update(Sinkhole.Platform.Storage.SettingsStore.saveFailure) is string saving)
+            calls += overlay.DrawSaveNotice(text, saving);
         // Its lines are made only when it shows: two new strings a frame otherwise.
         if (overlay.showDebug)
             calls += overlay.DrawDebug(text, $"{shownFps:0} FPS  {lastDrawCalls} draw calls",

@@ -25,7 +25,21 @@ internal sealed class Overlay
         text.DrawOutlined("Press Esc or P to resume", new Vec2(W / 2, H * 0.40f + 220), 60, Hint, TextAlign.Centre);
         text.DrawOutlined("or click", new Vec2(W / 2, H * 0.40f + 300), 60, Hint, TextAlign.Centre);
         if (lostFocus)
-            text.DrawOutlined("(the window lost focus)", new Vec2(W / 2, H * 0.40f + 420), 40, Hint, TextAlign.Centre);
+            text.DrawOutlined("(the window lost focus: a click in it plays on)", new Vec2(W / 2, H * 0.40f + 420), 40, Hint, TextAlign.Centre);
+        return 1;
+    }
+
+    /// <summary>A band under the HUD's bars, over the field rather than the buttons: what the game says about saving, a line or two.</summary>
+    public int DrawSaveNotice(CanvasText text, string lines)
+    {
+        var split = lines.Split('\n');
+        int longest = split.Max(l => l.Length);
+        // Long causes shrink to the width rather than run off the canvas.
+        float size = Math.Min(44f, 44f * 44f / Math.Max(1, longest));
+        const float Top = 540;
+        Raylib.DrawRectangle(0, (int)Top, (int)W, (int)(40 + split.Length * size * 1.3f), new RColor(120, 24, 30, 225));
+        for (int i = 0; i < split.Length; i++)
+            text.DrawOutlined(split[i], new Vec2(W / 2, Top + 20 + i * size * 1.3f), size, Title, TextAlign.Centre);
         return 1;
     }
 

@@ -2,8 +2,9 @@ namespace Sinkhole.Desktop.Window;
 
 /// <summary>
 /// When the game is paused: Esc or P toggles; losing focus pauses (only a real loss: a window
-/// that never had focus, as under a bare X server, does not count); a click resumes, and that
-/// click is kept from the game until the button is released.
+/// that never had focus, as under a bare X server, does not count); a click in the window resumes,
+/// focused or not (focus may never come back after another window closes), and that click is
+/// kept from the game until the button is released.
 /// </summary>
 internal sealed class PauseState
 {
@@ -41,7 +42,7 @@ internal sealed class PauseState
             paused = !paused;
             byFocusLoss = false;
         }
-        else if (paused && pointerPressed && focused)
+        else if (paused && pointerPressed)
         {
             paused = false;
             byFocusLoss = false;

@@ -29,6 +29,9 @@ public static partial class SettingsStore
 
     // The file we wrote to has gone (its folder deleted): the next save writes every value again.
     private static bool rewriteAll;
+
+    /// <summary>Tests make the disk "full": every save fails as SQLite's does, until it is set back.</summary>
+    internal static bool diskFullForTests;
     private static long writesMade;
     private static long writesSaved;
 
@@ -162,6 +165,8 @@ public static partial class SettingsStore
                 else
                     foreach (var write in pending)
                         Apply(file, write, sums);
+                if (diskFullForTests)
+                    throw new SqliteException("SQLite Error 13: 'database or disk is full'.", SQLitePCL.raw.SQLITE_FULL);
                 file.Commit();
             }
             catch
@@ -174,6 +179,8 @@ public static partial class SettingsStore
         // Disk full, folder gone, lock never released: the writes wait for the next save.
         catch (Exception e)
         {
+            // After a failed commit SQLite may keep failing on the same connection: the next try opens the file afresh.
+            DisposeFile();
             string cause = Cause(e, target);
             if (saveFailure == null)
                 Log.Info($"Progress could not be saved to {target} ({cause}); it is kept and saved again at the next save point.");
@@ -298,7 +305,8 @@ public static partial class SettingsStore
         return reason;
     }
 
-    private const long LowSpaceBytes = 256 * 1024;
+    // Below this SQLite cannot grow its log; tiny disks (a 256 KB one) still count as full when filled.
+    private const long LowSpaceBytes = 64 * 1024;
 
     /// <summary>Which of a save's files were there before an open, so a failed open removes only what it made.</summary>
     private readonly record struct Leftovers(bool fileExisted, bool walExisted, bool shmExisted)

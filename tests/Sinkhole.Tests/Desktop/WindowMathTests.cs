@@ -68,6 +68,24 @@ public class PauseStateTests
     }
 
     [Fact]
+    public void FocusLoss_ThatNeverReturns_EndsWithAClickInTheWindow()
+    {
+        var p = new PauseState();
+        p.Update(false, true, false, false);
+        Assert.True(p.Update(false, focused: false, false, false));
+        for (int i = 0; i < 600; i++)
+            Assert.True(p.Update(false, focused: false, false, false));
+
+        Assert.False(p.Update(false, focused: false, pointerPressed: true, pointerDown: true));
+        Assert.False(p.byFocusLoss);
+        Assert.True(p.swallowPointer);
+        // Still without focus: the game plays on, and the click stays the pause's.
+        Assert.False(p.Update(false, focused: false, false, pointerDown: true));
+        Assert.False(p.Update(false, focused: false, false, false));
+        Assert.False(p.swallowPointer);
+    }
+
+    [Fact]
     public void FocusLoss_IsIgnored_WhenTheWindowNeverHadFocus()
     {
         // A bare X server (CI) never focuses the window: the game must still run.

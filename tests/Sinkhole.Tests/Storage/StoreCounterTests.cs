@@ -77,11 +77,10 @@ public sealed class StoreCounterTests : IDisposable
         OtherCopyWrites(1_000);
         SettingsStore.AddInt("money", -10);
         StoreFolder.FillDisk();
-        SettingsStore.SetString("big", new string('x', 100_000));
         SettingsStore.AddInt("money", 500);
 
         Assert.Equal(20, SettingsStore.AddedThisRun("money"));
-        StoreFolder.Sql(SettingsStore.fileForTests!.connectionForTests, "PRAGMA max_page_count = 1073741823");
+        StoreFolder.FreeDisk();
         SettingsStore.SetInt("Gems", 1);
         Assert.Equal(520, SettingsStore.AddedThisRun("money"));
         Assert.Equal(1_490, SettingsStore.GetInt("money"));

@@ -146,9 +146,6 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal("in the way", File.ReadAllText(Path.Combine(folder.path, "blocker")));
     }
 
-    /// <summary>The disk has room again: the open store's file may grow as before.</summary>
-    private static void FreeDisk() => StoreFolder.Sql(SettingsStore.fileForTests!.connectionForTests, "PRAGMA max_page_count = 1073741823");
-
     [Fact]
     public void DiskFullLater_KeepsEveryWriteWaiting_AndSavesThemAllWhenSpaceComesBack()
     {
@@ -169,7 +166,7 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Contains(folder.storeFile, Assert.Single(folder.messages));
         Assert.Equal(1L, StoreRows()["money"]);
 
-        FreeDisk();
+        StoreFolder.FreeDisk();
         SettingsStore.SetInt("attempt", 4);
 
         Assert.Equal(0, SettingsStore.unsavedWrites);

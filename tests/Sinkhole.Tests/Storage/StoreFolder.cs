@@ -48,11 +48,14 @@ public sealed class StoreFolder : IDisposable
         command.ExecuteNonQuery();
     }
 
-    /// <summary>The disk is full: the open store's file may not grow by one more page.</summary>
-    public static void FillDisk() => Sql(SettingsStore.fileForTests!.connectionForTests, "PRAGMA max_page_count = 1");
+    /// <summary>The disk is full: every save fails as SQLite's does, until <see cref="FreeDisk"/>.</summary>
+    public static void FillDisk() => SettingsStore.diskFullForTests = true;
+
+    public static void FreeDisk() => SettingsStore.diskFullForTests = false;
 
     public void Dispose()
     {
+        FreeDisk();
         SettingsStore.Close();
         Log.sink = previousSink;
         Log.ResetOnce();
