@@ -38,18 +38,28 @@ public static partial class SettingsStore
     // A bad file's logs go with it, or SQLite would replay them into the fresh store.
     private static readonly string[] Logs = ["-wal", "-journal"];
 
-    /// <summary>The OS's per-user data folder: XDG on Linux, %APPDATA% on Windows, Application Support on macOS.</summary>
-    public static string DefaultPath()
+    /// <summary>
+    /// The OS's per-user data folder: XDG on Linux, %APPDATA% on Windows, Application Support on macOS.
+    /// Always absolute; null when the system names none (no home, or a home that does not exist),
+    /// since a relative place would follow whatever folder the game was started from.
+    /// </summary>
+    public static string? DefaultPath()
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Sinkhole", FileName);
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", "Sinkhole", FileName);
+        {
+            string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return Path.IsPathRooted(appData) ? Path.Combine(appData, "Sinkhole", FileName) : null;
+        }
         // XDG_DATA_HOME counts only as an absolute path; a relative one is ignored.
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, "sinkhole", FileName);
+        string? xdg = OperatingSystem.IsMacOS() ? null : Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "sinkhole", FileName);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (!Path.IsPathRooted(home) || !Directory.Exists(home))
+            return null;
+        return OperatingSystem.IsMacOS()
+            ? Path.Combine(home, "Library", "Application Support", "Sinkhole", FileName)
+            : Path.Combine(home, ".local", "share", "sinkhole", FileName);
     }
 
     /// <summary>
@@ -67,7 +77,10 @@ public static partial class SettingsStore
         string? variable = Environment.GetEnvironmentVariable(PathVariable);
         if (!string.IsNullOrEmpty(variable))
             return Named(variable, StoreSource.Variable);
-        return new StoreChoice(DefaultPath(), StoreSource.Default);
+        if (DefaultPath() is string place)
+            return new StoreChoice(place, StoreSource.Default);
+        Log.Once(MemoryMessageKey, $"Progress will not be saved this run: the system names no home folder to keep it in (HOME is '{Environment.GetEnvironmentVariable("HOME")}'); set {PathVariable} or use --store PATH. Progress is kept in memory until the game closes.");
+        return StoreChoice.Memory;
     }
 
     /// <summary>The file <see cref="Open"/> uses for a path: null (the variable, else the default), or a named one; null result means memory.</summary>

@@ -121,4 +121,47 @@ public sealed class StoreLocationTests : IDisposable
 
         Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "sinkhole", "save.db"), SettingsStore.DefaultPath());
     }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("")]
+    [InlineData("relative")]
+    public void NoUsableHome_KeepsTheSaveInMemory_AndSaysSo(string homeKind)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? named = Environment.GetEnvironmentVariable(SettingsStore.PathVariable);
+        using var folder = new StoreFolder();
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.SetEnvironmentVariable(SettingsStore.PathVariable, null);
+            Environment.SetEnvironmentVariable("HOME", homeKind switch
+            {
+                "missing" => Path.Combine(folder.path, "gone"),
+                "relative" => "some/where",
+                _ => null,
+            });
+
+            var choice = SettingsStore.Choose(null);
+
+            // No home at all falls back to the account's entry, which may exist: then it is absolute.
+            if (choice.file != null)
+            {
+                Assert.Equal("", homeKind);
+                Assert.True(Path.IsPathRooted(choice.file), choice.file);
+                return;
+            }
+            Assert.Equal(StoreSource.Memory, choice.source);
+            Assert.Contains("memory", Assert.Single(folder.messages));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Environment.SetEnvironmentVariable(SettingsStore.PathVariable, named);
+        }
+    }
 }
