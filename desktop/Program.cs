@@ -11,7 +11,13 @@ public static class Program
     /// <summary>Build index loaded at start: the menu, whose PLAY leads through the loading screen into play.</summary>
     internal const int FirstScene = GameScenes.Menu;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // Before anything else: a culture read before this would already have crashed on a bad LANG.
+        if (SystemCulture.Settle(Environment.GetEnvironmentVariable) is string said)
+            Console.Error.WriteLine(said);
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The entry point with its seams open: tests pass their own writers and scenes.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneManager>? registerScenes = null, int firstScene = FirstScene)
