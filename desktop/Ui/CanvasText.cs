@@ -24,6 +24,9 @@ internal sealed unsafe class CanvasText : IDisposable
     private const int FirstChar = 32;
     private const int LastChar = 126;
 
+    /// <summary>The atlas has a glyph for this character (anything else draws as a box or nothing).</summary>
+    public static bool HasGlyph(char c) => c is >= (char)FirstChar and <= (char)LastChar;
+
     /// <summary>Rasterised at this pixel height; only the title on a full-size canvas is drawn bigger.</summary>
     private const int AtlasSize = 128;
 
