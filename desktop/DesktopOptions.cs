@@ -7,6 +7,15 @@ public sealed record DesktopOptions
 {
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>
+    /// The most --crowd multiplies a level's crowd by: 100 times the authored crowd took 235 MB and
+    /// 3.4 s for 60 frames here; the largest int asked for tens of gigabytes before the kernel stepped in.
+    /// </summary>
+    public const int MaxCrowd = 100;
+
+    /// <summary>The most fighters --fighters starts with: they leave the hole one at a time, so more only waits longer.</summary>
+    public const int MaxFighters = 10_000;
+
     /// <summary>The save store's file; null means the default place (the OS data folder, or memory when headless); "" means memory.</summary>
     public string? storePath { get; init; }
 
@@ -71,11 +80,12 @@ public sealed record DesktopOptions
           --record PATH       write the run's input, frame by frame, with its seed and options
           --replay PATH       play a recorded run back (its seed, scene and --autoplay come from the file)
           --level N           play level N (0 the first) instead of the stored level
-          --crowd N           N times the level's crowd (for measuring dense fields)
-          --fighters N        start in the boss phase with N of the level's crowd as fighters (for measuring)
+          --crowd N           N times the level's crowd, up to 100 (for measuring dense fields)
+          --fighters N        start in the boss phase with N of the level's crowd as fighters, up to 10000 (for measuring)
           --monkey [SEED]     seeded random input in place of the devices: taps, drags, keys, the stick,
                               pauses and (in the window) resizes (default seed: the run's)
-          --attempts N        stop once N attempts have ended (with --autoplay: a soak run)
+          --attempts N        stop once N attempts have ended (with --autoplay: a soak run; headless needs
+                              --autoplay or --monkey)
           --help              show this help
         """;
 
@@ -171,6 +181,13 @@ public sealed record DesktopOptions
             return (null, "--monkey and --replay both write the input: use one");
         if (o.headless && o.screenshotPath != null)
             return (null, "--screenshot needs a window: it cannot be combined with --headless");
+        if (o.crowd > MaxCrowd)
+            return (null, $"--crowd: {o.crowd} is above the most the game can hold ({MaxCrowd})");
+        if (o.fighters > MaxFighters)
+            return (null, $"--fighters: {o.fighters} is above the most the game can hold ({MaxFighters})");
+        // Headless, nobody presses anything: the first attempt would never end.
+        if (o.headless && o.attempts != null && !o.autoplay && !o.monkey && o.replayPath == null)
+            return (null, "--attempts headless needs --autoplay or --monkey: without input no attempt ever ends");
         return (o, null);
     }
 

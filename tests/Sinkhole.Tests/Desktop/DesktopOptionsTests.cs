@@ -31,6 +31,10 @@ public class DesktopOptionsTests
         // A word after it is not its seed: the option takes none and the word is the next argument.
         { new[] { "--monkey", "--headless" }, new DesktopOptions { monkey = true, headless = true } },
         { new[] { "--attempts", "100" }, new DesktopOptions { attempts = 100 } },
+        // The bounds themselves, and attempts headless with something to end them.
+        { new[] { "--crowd", "100", "--fighters", "10000" }, new DesktopOptions { crowd = 100, fighters = 10_000 } },
+        { new[] { "--headless", "--attempts", "2", "--autoplay" }, new DesktopOptions { headless = true, attempts = 2, autoplay = true } },
+        { new[] { "--headless", "--attempts", "2", "--monkey" }, new DesktopOptions { headless = true, attempts = 2, monkey = true } },
         {
             new[] { "--headless", "--frames", "5", "--seed", "3", "--report", "r.json", "--store", "s.db", "--autoplay" },
             new DesktopOptions { headless = true, frames = 5, seed = 3, reportPath = "r.json", storePath = "s.db", autoplay = true }
@@ -67,6 +71,11 @@ public class DesktopOptionsTests
     [InlineData("--monkey: 'x' is not a whole number", "--monkey=x")]
     [InlineData("--monkey and --replay both write the input", "--monkey", "--replay", "r.rec")]
     [InlineData("--attempts: '0' must be above 0", "--attempts", "0")]
+    [InlineData("--crowd: 2147483647 is above the most the game can hold (100)", "--crowd", "2147483647")]
+    [InlineData("--crowd: 101 is above the most the game can hold (100)", "--crowd", "101")]
+    [InlineData("--fighters: 2147483647 is above the most the game can hold (10000)", "--fighters", "2147483647")]
+    [InlineData("--fighters: 10001 is above the most the game can hold (10000)", "--fighters", "10001")]
+    [InlineData("--attempts headless needs --autoplay or --monkey", "--headless", "--attempts", "3")]
     public void Run_ExitsWithUsage_OnBadArguments(string expectedError, params string[] args)
     {
         var stdout = new StringWriter();
