@@ -57,7 +57,7 @@ internal static class OutputPaths
         }
     }
 
-    /// <summary>Closes a run's recording, if it has one.</summary>
+    /// <summary>Closes a run's recording, if it has one; false too when it stopped early (it said so then).</summary>
     public static bool TryClose(Sinkhole.Platform.Host.InputRecorder? recorder, string? path, TextWriter stderr) =>
-        recorder == null || TryFinish("recording", path!, recorder.Dispose, stderr);
+        recorder == null || (TryFinish("recording", path!, recorder.Dispose, stderr) && recorder.failure == null);
 }

@@ -33,6 +33,8 @@ public static class Program
         var (plan, planError) = RunPlan.Make(options, registerScenes ?? RegisterScenes, firstScene);
         if (plan == null)
             return planError!.usage ? UsageError(stderr, planError.message) : Refuse(stderr, planError.message);
+        if (plan.replayNote != null)
+            stderr.WriteLine($"sinkhole: --replay: {plan.replayNote}.");
 
         return plan.options.headless ? HeadlessRun.Run(plan, stderr) : DesktopApp.Run(plan, stderr);
     }

@@ -19,6 +19,9 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
 {
     public const int HeadlessSeed = 1;
 
+    /// <summary>Where a cut-off recording's replay stops, for the player; null for a whole one.</summary>
+    public string? replayNote { get; init; }
+
     /// <summary>Frames to run; null until the window closes.</summary>
     public int? frames => replay != null
         ? Math.Min(options.frames ?? int.MaxValue, replay.Count)
@@ -40,12 +43,13 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
         int seed = options.seed ?? (options.headless ? HeadlessSeed : Environment.TickCount);
         bool autoplay = options.autoplay;
         IReadOnlyList<InputFrame>? replay = null;
+        string? replayNote = null;
         if (options.replayPath != null)
         {
             try
             {
                 using var reader = File.OpenText(options.replayPath);
-                var (header, frames) = InputRecording.Read(reader);
+                var (header, frames) = InputRecording.Read(reader, out replayNote);
                 // The recording's start wins: anything else would not be the same run.
                 (scene, seed, autoplay, replay) = (header.scene, header.seed, header.autoplay, frames);
             }
@@ -66,7 +70,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
             string from = store.source == StoreSource.Option ? "--store" : SettingsStore.PathVariable;
             return (null, new PlanError($"{from}: {refusal}", usage: false));
         }
-        return (new RunPlan(options, registerScenes, scene, seed, autoplay, store, replay), null);
+        return (new RunPlan(options, registerScenes, scene, seed, autoplay, store, replay) { replayNote = replayNote }, null);
     }
 
     /// <summary>
@@ -96,7 +100,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
                 if (dir != null)
                     Directory.CreateDirectory(dir);
                 var header = new RecordingHeader(seed, scene, autoplay, options.headless, store.file == null ? "memory" : "file");
-                recorder = new InputRecorder(File.CreateText(path), header, session);
+                recorder = new InputRecorder(File.CreateText(path), header, session, path);
             }
             session.LoadScene(scene);
             return (session, trace, recorder, replayClock, monkey, watch);

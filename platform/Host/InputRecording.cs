@@ -58,40 +58,78 @@ public static class InputRecording
         $"[{f.dt:R},{(f.pointerDown ? 1 : 0)},{f.pointer.X:R},{f.pointer.Y:R},{f.axes.X:R},{f.axes.Y:R},{f.keys}]");
 
     /// <summary>Reads a recording; throws <see cref="FormatException"/> saying which line is wrong.</summary>
-    public static (RecordingHeader header, List<InputFrame> frames) Read(TextReader reader)
+    public static (RecordingHeader header, List<InputFrame> frames) Read(TextReader reader) => Read(reader, out _);
+
+    /// <summary>
+    /// Reads a recording. A last line cut off mid-way (a crash while it was written: no line end)
+    /// is left out, and <paramref name="stoppedAt"/> says where the replay stops; any other bad
+    /// line throws <see cref="FormatException"/> naming it.
+    /// </summary>
+    public static (RecordingHeader header, List<InputFrame> frames) Read(TextReader reader, out string? stoppedAt)
     {
-        string? first = reader.ReadLine();
-        if (first == null)
+        stoppedAt = null;
+        string all = reader.ReadToEnd();
+        var lines = all.Split('\n');
+        if (all.Length == 0)
             throw new FormatException("the recording is empty");
-        RecordingHeader header;
+        var header = ParseHeader(lines[0].TrimEnd('\r'));
+
+        var frames = new List<InputFrame>();
+        // Every line is written with its end: text after the last one is a line the crash cut,
+        // even when what is left of it happens to read as a frame (a key mask cut short would).
+        int whole = lines.Length - 1;
+        for (int i = 1; i < whole; i++)
+        {
+            string line = lines[i].TrimEnd('\r');
+            if (line.Length > 0)
+                frames.Add(ParseFrame(line, i + 1));
+        }
+        if (whole > 0 && lines[whole].Length > 0)
+            stoppedAt = $"line {whole + 1} is cut off: the replay stops after frame {frames.Count}, the last whole line";
+        return (header, frames);
+    }
+
+    private static RecordingHeader ParseHeader(string first)
+    {
         try
         {
             using var doc = JsonDocument.Parse(first);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.GetString() != Format)
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
                 throw new FormatException($"line 1: not a {Format} recording");
-            int version = root.GetProperty("version").GetInt32();
+            int version = Int(root, "version");
             if (version != Version)
                 throw new FormatException($"line 1: version {version}, this game reads version {Version}");
-            header = new RecordingHeader(root.GetProperty("seed").GetInt32(), root.GetProperty("scene").GetInt32(),
-                root.GetProperty("autoplay").GetBoolean(), root.GetProperty("headless").GetBoolean(), root.GetProperty("store").GetString() ?? "");
+            int scene = Int(root, "scene");
+            if (scene < 0)
+                throw new FormatException($"line 1: \"scene\" {scene} is not a scene (0 or more)");
+            return new RecordingHeader(Int(root, "seed"), scene, Bool(root, "autoplay"), Bool(root, "headless"), Text(root, "store"));
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (JsonException e)
         {
             throw new FormatException($"line 1: not a {Format} header ({e.Message.ReplaceLineEndings(" ")})", e);
         }
-
-        var frames = new List<InputFrame>();
-        int lineNo = 1;
-        for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine())
-        {
-            lineNo++;
-            if (line.Length == 0)
-                continue;
-            frames.Add(ParseFrame(line, lineNo));
-        }
-        return (header, frames);
     }
+
+    private static JsonElement Field(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var v) ? v : throw new FormatException($"line 1: the header has no \"{name}\"");
+
+    private static int Int(JsonElement root, string name) =>
+        Field(root, name) is { ValueKind: JsonValueKind.Number } v && v.TryGetInt32(out int n)
+            ? n
+            : throw new FormatException($"line 1: \"{name}\" must be a whole number from {int.MinValue} to {int.MaxValue}, not {Field(root, name).GetRawText()}");
+
+    private static bool Bool(JsonElement root, string name) => Field(root, name).ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new FormatException($"line 1: \"{name}\" must be true or false, not {Field(root, name).GetRawText()}"),
+    };
+
+    private static string Text(JsonElement root, string name) =>
+        Field(root, name) is { ValueKind: JsonValueKind.String } v
+            ? v.GetString()!
+            : throw new FormatException($"line 1: \"{name}\" must be text, not {Field(root, name).GetRawText()}");
 
     private static InputFrame ParseFrame(string line, int lineNo)
     {
@@ -111,21 +149,68 @@ public static class InputRecording
     }
 }
 
-/// <summary>Writes a session's input as it runs, one line per frame, flushed when disposed.</summary>
+/// <summary>
+/// Writes a session's input as it runs, one whole line per frame, each handed to the system as it
+/// is written: a crash leaves every frame before it on disk. A write that fails (a full disk) ends
+/// the recording, says so once, and leaves the game playing.
+/// </summary>
 public sealed class InputRecorder : IDisposable
 {
     private readonly TextWriter writer;
     private readonly InputState input;
+    private readonly string name;
 
-    public InputRecorder(TextWriter writer, RecordingHeader header, GameSession session)
+    public InputRecorder(TextWriter writer, RecordingHeader header, GameSession session, string name = "the recording")
     {
         this.writer = writer;
+        this.name = name;
         input = session.engine.Input;
-        writer.WriteLine(InputRecording.HeaderLine(header));
-        session.beforeFrame += dt => writer.WriteLine(InputRecording.FrameLine(InputFrame.Capture(input, dt)));
+        Write(InputRecording.HeaderLine(header));
+        session.beforeFrame += dt =>
+        {
+            if (failure == null)
+                Write(InputRecording.FrameLine(InputFrame.Capture(input, dt)));
+        };
     }
 
-    public void Dispose() => writer.Dispose();
+    /// <summary>Frames on disk so far.</summary>
+    public int framesWritten { get; private set; } = -1;
+
+    /// <summary>Why the recording stopped early; null while it is whole.</summary>
+    public string? failure { get; private set; }
+
+    private void Write(string line)
+    {
+        try
+        {
+            writer.Write(line);
+            writer.Write('\n');
+            writer.Flush();
+            framesWritten++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message.ReplaceLineEndings(" ");
+            Log.Info($"sinkhole: writing {name} failed after {Math.Max(0, framesWritten)} frames ({failure}); the recording stops there and the game plays on.");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (failure == null)
+        {
+            writer.Dispose();
+            return;
+        }
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What could not be written was said when it failed.
+        }
+    }
 }
 
 /// <summary>Plays a recording back as the session's clock: each frame's input is written just before it runs.</summary>
