@@ -46,12 +46,33 @@ public sealed class FortuneWheelManager : Behaviour
             instance = null;
     }
 
-    private DateOnly Today => sceneObject.scene.engine.Calendar.Today;
+    private ICalendar Calendar => sceneObject.scene.engine.Calendar;
 
-    /// <summary>No turn stored yet, or the stored day of the year is not today's.</summary>
-    public bool CheckFreeTurn() => !StoreKeys.FreeSpin.exists || StoreKeys.FreeSpin.Get() != Today.DayOfYear;
+    /// <summary>
+    /// No turn stored yet, or the rule of <see cref="DailyTurn"/> on the last turn's date and moment.
+    /// A save from before those were kept has only the day of the year: a turn is free on another day.
+    /// </summary>
+    public bool CheckFreeTurn()
+    {
+        if (!StoreKeys.FreeSpin.exists)
+            return true;
+        var calendar = Calendar;
+        if (!StoreKeys.FreeSpinDate.exists || !StoreKeys.FreeSpinUtcMinute.exists)
+            return StoreKeys.FreeSpin.Get() != calendar.Today.DayOfYear;
+        var last = DailyTurn.FromDateKey(StoreKeys.FreeSpinDate.Get());
+        return last is DateOnly date && DailyTurn.IsFree(date, StoreKeys.FreeSpinUtcMinute.Get(), calendar.Today, calendar.UtcNow);
+    }
 
-    public void SetNextFreeTime() => StoreKeys.FreeSpin.Set(Today.DayOfYear);
+    public void SetNextFreeTime()
+    {
+        var calendar = Calendar;
+        StoreKeys.SaveTogether(() =>
+        {
+            StoreKeys.FreeSpin.Set(calendar.Today.DayOfYear);
+            StoreKeys.FreeSpinDate.Set(DailyTurn.DateKey(calendar.Today));
+            StoreKeys.FreeSpinUtcMinute.Set(DailyTurn.UtcMinute(calendar.UtcNow));
+        });
+    }
 
     /// <summary>The spin button: a free turn if there is one, then the wheel shows it.</summary>
     public void TurnWheel()

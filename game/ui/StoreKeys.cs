@@ -67,6 +67,12 @@ public static class StoreKeys
     /// <summary>Day of the year (1 to 366) of the last wheel turn; absent means a free turn.</summary>
     public static readonly StoreKey<int> FreeSpin = new("FreeSpin", 0, v => v is >= 1 and <= 366, optional: true);
 
+    /// <summary>The last wheel turn's local date as yyyymmdd, beside "FreeSpin" (which forgets the year).</summary>
+    public static readonly StoreKey<int> FreeSpinDate = new("FreeSpinDate", 0, v => DailyTurn.FromDateKey(v) != null, optional: true);
+
+    /// <summary>The last wheel turn's moment: whole minutes since 1970 in UTC, which no change of zone moves.</summary>
+    public static readonly StoreKey<int> FreeSpinUtcMinute = new("FreeSpinUtcMinute", 0, v => v >= 0, optional: true);
+
     /// <summary>1 when that skin is unlocked: "3PRO" for PRO skin 3.</summary>
     public static StoreKey<int> SkinUnlocked(int index, TypeSkin family) => Flag(SkinName(index, family));
 
@@ -82,7 +88,7 @@ public static class StoreKeys
     [
         money, Gems, attempt, lvlTime, priceTime, upgradeTime, lvlSize, priceSize, upgradeSize,
         lvlPower, pricePower, upgradePower, ADS, offsetY, FOV, Level,
-        VoulumeOn, volumeoffisactive, musicoff, musicoffisactive, effectsVolume, musicVolume, SkinType, SkinID, FreeSpin,
+        VoulumeOn, volumeoffisactive, musicoff, musicoffisactive, effectsVolume, musicVolume, SkinType, SkinID, FreeSpin, FreeSpinDate, FreeSpinUtcMinute,
     ];
 
     /// <summary>

@@ -23,7 +23,66 @@ public sealed class WheelTests
 
     private static FortuneWheelManager Wheel => FortuneWheelManager.instance!;
 
+    /// <summary>One move of the clock: the local date and the UTC moment it shows, whether a turn is free then, and whether one is taken.</summary>
+    public sealed record Move(string localDate, string utc, bool free, bool take = false)
+    {
+        public override string ToString() => $"{localDate} / {utc}Z: {(free ? "free" : "none")}{(take ? ", turned" : "")}";
+    }
+
+    public static TheoryData<string, Move[]> ClockMoves => new()
+    {
+        // Each run starts with a turn at 2026-03-10 10:00 UTC, local date the same.
+        { "the next day, a full day on", [new("2026-03-11", "2026-03-11 10:00", true)] },
+        { "after midnight but 14 h on", [new("2026-03-11", "2026-03-11 00:30", false), new("2026-03-11", "2026-03-11 06:00", true)] },
+        {
+            "the date set a day on, turned, and back and on again",
+            [
+                new("2026-03-11", "2026-03-11 10:01", true, take: true),
+                new("2026-03-10", "2026-03-10 10:02", false),
+                new("2026-03-11", "2026-03-11 10:03", false),
+                new("2026-03-10", "2026-03-10 10:04", false),
+                new("2026-03-11", "2026-03-11 10:05", false),
+            ]
+        },
+        { "the clock set before the last turn", [new("2026-03-09", "2026-03-09 10:00", false), new("2026-03-12", "2026-03-09 23:00", false)] },
+        // The same moment, the zone from UTC+14 to UTC-12 and back: the local date jumps, the moment does not.
+        { "a change of zone at one moment", [new("2026-03-09", "2026-03-10 10:00", false), new("2026-03-11", "2026-03-10 10:00", false)] },
+        { "the same day a year later", [new("2027-03-10", "2027-03-10 10:00", true)] },
+        { "a turn a day for three days", [new("2026-03-11", "2026-03-11 09:00", true, take: true), new("2026-03-12", "2026-03-12 05:00", true, take: true), new("2026-03-12", "2026-03-12 23:59", false)] },
+    };
+
+    private static DateTime Utc(string s) => DateTime.SpecifyKind(DateTime.Parse(s, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc);
+
+    private static DateOnly Date(string s) => DateOnly.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+
     [Theory]
+    [MemberData(nameof(ClockMoves))]
+    public void FreeTurn_FollowsTheDateAndTwentyHours_WhateverTheClockOrZoneDoes(string name, Move[] moves)
+    {
+        using var f = Field(Today);
+        var calendar = (FixedCalendar)f.host.engine.Calendar;
+        calendar.UtcNow = Utc("2026-03-10 10:00");
+        Assert.True(Wheel.CheckFreeTurn());
+        Wheel.TakeTurn();
+
+        foreach (var move in moves)
+        {
+            calendar.Today = Date(move.localDate);
+            calendar.UtcNow = Utc(move.utc);
+            f.host.Step(1);
+            Assert.True(move.free == Wheel.CheckFreeTurn(), $"{name}: {move}");
+            Assert.Equal(move.free, Wheel.spinButton!.interactable);
+            if (move.take)
+                Wheel.TakeTurn();
+        }
+        // The day of the year is still kept as before, beside the date and the moment.
+        string lastTurn = moves.LastOrDefault(m => m.take)?.localDate ?? "2026-03-10";
+        Assert.Equal(Date(lastTurn).DayOfYear, StoreKeys.FreeSpin.Get());
+        Assert.Equal(DailyTurn.DateKey(Date(lastTurn)), StoreKeys.FreeSpinDate.Get());
+    }
+
+    [Theory]
+    // A save from before the date and the moment were kept: only the day of the year.
     // last turn stored ("" = none) | free turn today (2026-03-10)
     [InlineData("", true)]
     [InlineData("2026-03-10", false)]
@@ -52,6 +111,8 @@ public sealed class WheelTests
         Assert.True(Wheel.spinning);
         Assert.Equal((gold, gems), (StoreKeys.money.Get(), StoreKeys.Gems.Get()));
         Assert.Equal(Today.DayOfYear, StoreKeys.FreeSpin.Get());
+        Assert.Equal(20260310, StoreKeys.FreeSpinDate.Get());
+        Assert.Equal(DailyTurn.UtcMinute(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc)), StoreKeys.FreeSpinUtcMinute.Get());
         Assert.False(Wheel.spinButton.interactable);
 
         // The spin eases to a stop: the wheel never turns back and slows down before it stops.
