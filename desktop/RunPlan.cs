@@ -65,7 +65,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
 
         // Headless runs and replays never touch the player's save unless told to.
         var store = SettingsStore.Choose(options.storePath, useDefaultPlace: !options.headless && replay == null);
-        if (store is { namedByUser: true, file: string file } && SettingsStore.RefuseForeignFile(file) is string refusal)
+        if (store is { namedByUser: true, file: string file } && (SettingsStore.RefuseTooLong(file) ?? SettingsStore.RefuseForeignFile(file)) is string refusal)
         {
             string from = store.source == StoreSource.Option ? "--store" : SettingsStore.PathVariable;
             return (null, new PlanError($"{from}: {refusal}", usage: false));

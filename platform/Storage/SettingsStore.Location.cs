@@ -94,6 +94,44 @@ public static partial class SettingsStore
         return new StoreChoice(Directory.Exists(full) ? Path.Combine(full, FileName) : full, source);
     }
 
+    /// <summary>SQLite names files of at most 504 bytes on Linux and macOS (the system takes 4,095), its log's name included.</summary>
+    public const int LongestPath = 504;
+
+    /// <summary>Why a named save's path cannot be used (too long for SQLite), for a refusal at start; null when it can.</summary>
+    public static string? RefuseTooLong(string file) =>
+        OperatingSystem.IsWindows() || System.Text.Encoding.UTF8.GetByteCount(FollowLink(file)) <= LongestPath ? null :
+            $"{file} is {System.Text.Encoding.UTF8.GetByteCount(FollowLink(file))} bytes long; the save library opens paths of at most {LongestPath}: name a shorter one";
+
+    /// <summary>Why the path cannot hold a save, for one that SQLite would refuse for its length; null otherwise.</summary>
+    private static string? TooLong(string file)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(file);
+        return bytes <= LongestPath ? null :
+            $"Progress will not be saved this run: the save's path is {bytes} bytes long and the save library opens paths of at most {LongestPath} ({file}); use --store with a shorter path.";
+    }
+
+    /// <summary>
+    /// A save reached through a symbolic link opens at the link's final target: SQLite refuses a
+    /// link to a file not made yet, which a player may set up for a save that is to live elsewhere.
+    /// </summary>
+    private static string FollowLink(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.LinkTarget == null)
+                return file;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? file;
+        }
+        catch (IOException)
+        {
+            // A loop of links: SQLite will say why it cannot open it.
+            return file;
+        }
+    }
+
     /// <summary>
     /// Null when the file may be used as a store: missing, empty, or an SQLite file. Otherwise
     /// why not — a file the player named is refused rather than moved aside, since a typo

@@ -49,9 +49,14 @@ public static partial class SettingsStore
             RefuseInBatch(nameof(Open));
             CloseLocked();
             StartCounting();
-            string? target = choice.file;
-            if (target == null)
+            if (choice.file == null)
                 return;
+            string target = FollowLink(choice.file);
+            if (TooLong(target) is string tooLong)
+            {
+                FallBackToMemory(tooLong);
+                return;
+            }
             if (Directory.Exists(target))
             {
                 FallBackToMemory($"Progress will not be saved this run: {target} is a folder, not a save file; it was left as it is.");
