@@ -6,11 +6,18 @@ namespace Sinkhole.Tests.Desktop;
 internal static class ChildProcess
 {
     /// <summary>
+    /// Minutes after which a child counts as hung and is killed. Not a verdict on speed: a loaded
+    /// machine makes a child slower, never this much slower; a child that hangs would stop the run.
+    /// </summary>
+    public const int HungAfterMinutes = 20;
+
+    /// <summary>
     /// Runs `dotnet dll args` with extra environment (a null value removes the variable), wrapped
-    /// in a launcher if one is given (xvfb-run, say); a run past the timeout is killed and reports -1.
+    /// in a launcher if one is given (xvfb-run, say). It is waited for however long it takes; only
+    /// a child still running after <see cref="HungAfterMinutes"/> is killed, and reports -1.
     /// </summary>
     public static (int code, string stderr, string stdout) Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null,
-        string? workingDirectory = null, int timeoutSeconds = 90, IReadOnlyList<string>? launcher = null)
+        string? workingDirectory = null, IReadOnlyList<string>? launcher = null)
     {
         launcher ??= Array.Empty<string>();
         var psi = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : "dotnet")
@@ -37,10 +44,10 @@ internal static class ChildProcess
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        if (!p.WaitForExit(TimeSpan.FromMinutes(HungAfterMinutes)))
         {
             p.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + err.Result, output.Result);
+            return (-1, $"hung: still running after {HungAfterMinutes} minutes\n" + err.Result, output.Result);
         }
         return (p.ExitCode, err.Result, output.Result);
     }

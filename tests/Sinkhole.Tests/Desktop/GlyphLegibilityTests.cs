@@ -71,7 +71,7 @@ public sealed class GlyphLegibilityTests : IDisposable
         args.Add(sheet);
         args.Add(Glyphs);
         args.AddRange(PixelSizes.Select(s => s.ToString(CultureInfo.InvariantCulture)));
-        var (code, stderr, _) = ChildProcess.Run(SheetPath, args, timeoutSeconds: 60);
+        var (code, stderr, _) = ChildProcess.Run(SheetPath, args);
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
 
         var found = new List<string>();

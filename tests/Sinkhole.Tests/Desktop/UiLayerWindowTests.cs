@@ -46,7 +46,7 @@ public sealed class UiLayerWindowTests : IDisposable
         string shot = Path.Combine(dir, name + ".png");
         var env = new Dictionary<string, string?> { ["SINKHOLE_UI_LAYER"] = layerOff ? "0" : null };
         var (code, stderr, _) = ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"),
-            new[] { "--replay", recording, "--screenshot", shot }, env, AppContext.BaseDirectory, timeoutSeconds: 120);
+            new[] { "--replay", recording, "--screenshot", shot }, env, AppContext.BaseDirectory);
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
         var (_, _, channels, pixels) = PngPixels.Read(shot);
         return (channels, pixels);

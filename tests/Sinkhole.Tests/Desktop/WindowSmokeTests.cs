@@ -158,5 +158,5 @@ public sealed class WindowSmokeTests : IDisposable
     private static (int code, string stderr, string stdout) RunGame(params string[] args) => RunGame(new Dictionary<string, string?>(), args);
 
     private static (int code, string stderr, string stdout) RunGame(Dictionary<string, string?> env, params string[] args) =>
-        ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"), args, env, AppContext.BaseDirectory, timeoutSeconds: 120);
+        ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"), args, env, AppContext.BaseDirectory);
 }

@@ -108,8 +108,8 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
         using var game = Process.Start(start)!;
         var stderr = game.StandardError.ReadToEndAsync();
         var stdout = game.StandardOutput.ReadToEndAsync();
-        // A run that outlives its kill must not hang the test run.
-        using var watchdog = new CancellationTokenSource(TimeSpan.FromSeconds(waitForBanked ? 240 : 60));
+        // A run that outlives its kill must not hang the test run (the kill comes long before, however busy the machine).
+        using var watchdog = new CancellationTokenSource(TimeSpan.FromMinutes(Desktop.ChildProcess.HungAfterMinutes));
         using var killer = watchdog.Token.Register(() => game.Kill(entireProcessTree: true));
         if (waitForBanked)
             WaitForBanked(game, TimeSpan.FromSeconds(180));

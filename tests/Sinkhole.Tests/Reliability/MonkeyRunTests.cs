@@ -45,7 +45,7 @@ public sealed class MonkeyRunTests : IDisposable
 
         var (code, stderr, _) = ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"),
             ["--monkey", "2", "--frames", "900", "--uncapped", "--store", Path.Combine(dir, "window.db"), "--report", report],
-            workingDirectory: AppContext.BaseDirectory, timeoutSeconds: 120);
+            workingDirectory: AppContext.BaseDirectory);
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
         using var json = JsonDocument.Parse(File.ReadAllText(report));

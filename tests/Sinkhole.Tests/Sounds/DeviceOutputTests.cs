@@ -43,7 +43,7 @@ public sealed class DeviceOutputTests : IDisposable
         var launcher = display ? Array.Empty<string>() : new[] { xvfb!, "-a", "-s", "-screen 0 1280x1024x24" };
         var (code, stderr, _) = ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"),
             ["--autoplay", "--seed", "3", "--frames", "240", "--store", Path.Combine(dir, "save.db"), "--report", report],
-            new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config }, AppContext.BaseDirectory, 120, launcher);
+            new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config }, AppContext.BaseDirectory, launcher);
         var heard = listener.Finish();
 
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");

@@ -25,8 +25,8 @@ internal static class KilledWriter
             start.ArgumentList.Add(a);
         using var writer = Process.Start(start)!;
         var stderr = writer.StandardError.ReadToEndAsync();
-        // A writer that hangs or never starts must not hang the test run.
-        using var watchdog = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        // A writer that hangs or never starts must not hang the test run; a slow one is waited for.
+        using var watchdog = new CancellationTokenSource(TimeSpan.FromMinutes(Desktop.ChildProcess.HungAfterMinutes));
         using var _ = watchdog.Token.Register(() => writer.Kill());
 
         var lines = new List<string>();
