@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 
 namespace Sinkhole.Tests.Reliability;
 
@@ -26,7 +25,7 @@ public sealed class SoakTests : IDisposable
         Assert.Equal(0, report.GetProperty("errors").GetInt32());
         Assert.Equal(attempts, report.GetProperty("attempts").GetInt32());
         var last = report.GetProperty("lastResult");
-        var saved = Read();
+        var saved = Sinkhole.Tests.Storage.StoreFolder.ReadInts(store);
         Assert.Equal(last.GetProperty("money").GetInt32(), saved.GetValueOrDefault("money"));
         Assert.Equal(last.GetProperty("gems").GetInt32(), saved.GetValueOrDefault("Gems"));
         Assert.Equal(last.GetProperty("level").GetInt32(), saved.GetValueOrDefault("Level"));
@@ -37,18 +36,5 @@ public sealed class SoakTests : IDisposable
         double start = report.GetProperty("rssMbStart").GetDouble();
         double end = report.GetProperty("rssMbEnd").GetDouble();
         Assert.True(start > 0 && end <= start * 1.1, $"resident memory went from {start} MB to {end} MB");
-    }
-
-    private Dictionary<string, long> Read()
-    {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = store, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
-        db.Open();
-        using var rows = db.CreateCommand();
-        rows.CommandText = "SELECT key, value FROM settings WHERE type = 'int'";
-        using var reader = rows.ExecuteReader();
-        var all = new Dictionary<string, long>();
-        while (reader.Read())
-            all[reader.GetString(0)] = reader.GetInt64(1);
-        return all;
     }
 }

@@ -43,7 +43,7 @@ public sealed class TwoCopiesTests : IDisposable
             Assert.True(own > 0, $"a copy banked {own}");
             banked += own;
         }
-        Assert.Equal(StartGold + banked, ReadMoney());
+        Assert.Equal(StartGold + banked, Sinkhole.Tests.Storage.StoreFolder.ReadInts(store)["money"]);
     }
 
     private void SeedSave()
@@ -84,14 +84,5 @@ public sealed class TwoCopiesTests : IDisposable
             game.WaitForExit();
             return (game.ExitCode, err.Result);
         }
-    }
-
-    private long ReadMoney()
-    {
-        using var db = new SqliteConnection($"Data Source={store};Pooling=False;Mode=ReadOnly");
-        db.Open();
-        using var command = db.CreateCommand();
-        command.CommandText = "SELECT value FROM settings WHERE key = 'money'";
-        return (long)command.ExecuteScalar()!;
     }
 }

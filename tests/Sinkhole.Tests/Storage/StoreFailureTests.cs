@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Sinkhole.Platform.Storage;
 
 namespace Sinkhole.Tests.Storage;
@@ -164,7 +163,7 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal(4, SettingsStore.unsavedWrites);
         Assert.NotNull(SettingsStore.saveFailure);
         Assert.Contains(folder.storeFile, Assert.Single(folder.messages));
-        Assert.Equal(1L, StoreRows()["money"]);
+        Assert.Equal(1L, StoreFolder.ReadInts(folder.storeFile)["money"]);
 
         StoreFolder.FreeDisk();
         SettingsStore.SetInt("attempt", 4);
@@ -214,18 +213,5 @@ public sealed class StoreFailureTests : IDisposable
         SettingsStore.Close();
         SettingsStore.Open(nested);
         Assert.Equal(new SortedDictionary<string, object> { ["Gems"] = 2, ["money"] = 10, ["upgradeSize"] = 1.5f }, SettingsStore.Snapshot());
-    }
-
-    private Dictionary<string, long> StoreRows()
-    {
-        using var db = new SqliteConnection($"Data Source={folder.storeFile};Pooling=False;Mode=ReadOnly");
-        db.Open();
-        using var rows = db.CreateCommand();
-        rows.CommandText = "SELECT key, value FROM settings WHERE type = 'int'";
-        using var reader = rows.ExecuteReader();
-        var all = new Dictionary<string, long>();
-        while (reader.Read())
-            all[reader.GetString(0)] = reader.GetInt64(1);
-        return all;
     }
 }

@@ -41,6 +41,20 @@ public sealed class StoreFolder : IDisposable
         Sql(connection, sql);
     }
 
+    /// <summary>Every int row of a save file, read as another program would (the game may be running).</summary>
+    public static Dictionary<string, long> ReadInts(string file)
+    {
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        db.Open();
+        using var rows = db.CreateCommand();
+        rows.CommandText = "SELECT key, value FROM settings WHERE type = 'int'";
+        using var reader = rows.ExecuteReader();
+        var all = new Dictionary<string, long>();
+        while (reader.Read())
+            all[reader.GetString(0)] = reader.GetInt64(1);
+        return all;
+    }
+
     public static void Sql(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
