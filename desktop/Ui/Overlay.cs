@@ -25,7 +25,7 @@ internal sealed class Overlay
         text.DrawOutlined("Press Esc or P to resume", new Vec2(W / 2, H * 0.40f + 220), 60, Hint, TextAlign.Centre);
         text.DrawOutlined("or click", new Vec2(W / 2, H * 0.40f + 300), 60, Hint, TextAlign.Centre);
         if (lostFocus)
-            text.DrawOutlined("(the window lost focus: a click in it plays on)", new Vec2(W / 2, H * 0.40f + 420), 40, Hint, TextAlign.Centre);
+            text.DrawOutlined("(the window lost focus: click it to play on)", new Vec2(W / 2, H * 0.40f + 420), 40, Hint, TextAlign.Centre);
         return 1;
     }
 

@@ -236,6 +236,7 @@ public static partial class SettingsStore
         {
             DisposeFile();
             rewriteAll = true;
+            Log.Info($"The save file {target} was gone (deleted while playing); it is written again with all of this run's progress.");
         }
         if (file != null)
             return file;

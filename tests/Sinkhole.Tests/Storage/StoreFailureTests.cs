@@ -210,6 +210,7 @@ public sealed class StoreFailureTests : IDisposable
 
         Assert.True(File.Exists(nested));
         Assert.Equal(0, SettingsStore.unsavedWrites);
+        Assert.Contains(nested, Assert.Single(folder.messages));
         SettingsStore.Close();
         SettingsStore.Open(nested);
         Assert.Equal(new SortedDictionary<string, object> { ["Gems"] = 2, ["money"] = 10, ["upgradeSize"] = 1.5f }, SettingsStore.Snapshot());
