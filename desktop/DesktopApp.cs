@@ -250,7 +250,7 @@ internal sealed class DesktopApp : IDisposable
         calls += Guard(() => ui.Draw(engine.ActiveScene, text));
         if (paused)
             calls += overlay.DrawPause(text, pause.byFocusLoss);
-        if (saveNotice.Update(Sinkhole.Platform.Storage.SettingsStore.saveFailure) is string saving)
+        if (saveNotice.Update(Sinkhole.Platform.Storage.SettingsStore.saveFailure, Sinkhole.Platform.Storage.SettingsStore.notSavedReason) is string saving)
             calls += overlay.DrawSaveNotice(text, saving);
         // Its lines are made only when it shows: two new strings a frame otherwise.
         if (overlay.showDebug)

@@ -2,7 +2,8 @@ namespace Sinkhole.Desktop.Ui;
 
 /// <summary>
 /// The line the window shows about saving: while saves fail, what is wrong; once one works
-/// again, that it does, for a few seconds of frames. Nothing while all is well.
+/// again, that it does, for a few seconds of frames; for a run that plays in memory though it
+/// meant to save, why, for its first seconds. Nothing while all is well.
 /// </summary>
 internal sealed class SaveNotice
 {
@@ -11,13 +12,23 @@ internal sealed class SaveNotice
 
     public const string SavedAgain = "Progress saved again";
 
+    /// <summary>Frames a run that cannot save at all says so: five seconds.</summary>
+    public const int NotSavedFrames = 300;
+
     private string? failure;
     private string? line;
     private int savedAgainLeft;
+    private int frames;
+    private string? notSaved;
+    private string? notSavedLine;
 
-    /// <summary>Feeds the store's failure of this frame (null: saving works); returns the lines to show (split at '\n'), or null.</summary>
-    public string? Update(string? saveFailure)
+    /// <summary>
+    /// Feeds the store's failure of this frame (null: saving works) and why the run plays in memory
+    /// (null: it saves, or memory was asked for); returns the lines to show (split at '\n'), or null.
+    /// </summary>
+    public string? Update(string? saveFailure, string? notSavedReason = null)
     {
+        frames++;
         if (saveFailure != null)
         {
             if (saveFailure != failure)
@@ -31,9 +42,18 @@ internal sealed class SaveNotice
             failure = null;
             savedAgainLeft = SavedAgainFrames;
         }
-        if (savedAgainLeft == 0)
+        if (savedAgainLeft > 0)
+        {
+            savedAgainLeft--;
+            return SavedAgain;
+        }
+        if (notSavedReason == null || frames > NotSavedFrames)
             return null;
-        savedAgainLeft--;
-        return SavedAgain;
+        if (notSavedReason != notSaved)
+        {
+            notSaved = notSavedReason;
+            notSavedLine = $"Progress is not saved this run:\n{notSavedReason}";
+        }
+        return notSavedLine;
     }
 }

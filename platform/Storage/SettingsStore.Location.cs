@@ -80,7 +80,8 @@ public static partial class SettingsStore
         if (DefaultPath() is string place)
             return new StoreChoice(place, StoreSource.Default);
         Log.Once(MemoryMessageKey, $"Progress will not be saved this run: the system names no home folder to keep it in (HOME is '{Environment.GetEnvironmentVariable("HOME")}'); set {PathVariable} or use --store PATH. Progress is kept in memory until the game closes.");
-        return StoreChoice.Memory;
+        // No file, from the default place: memory, and the store says why on screen.
+        return new StoreChoice(null, StoreSource.Default);
     }
 
     /// <summary>The file <see cref="Open"/> uses for a path: null (the variable, else the default), or a named one; null result means memory.</summary>

@@ -49,17 +49,23 @@ public static partial class SettingsStore
             RefuseInBatch(nameof(Open));
             CloseLocked();
             StartCounting();
+            notSavedReason = null;
             if (choice.file == null)
+            {
+                // The default place asked for, and the system names none.
+                if (choice.source == StoreSource.Default)
+                    notSavedReason = "the system names no home folder to keep it in";
                 return;
+            }
             string target = FollowLink(choice.file);
             if (TooLong(target) is string tooLong)
             {
-                FallBackToMemory(tooLong);
+                FallBackToMemory(tooLong, "the save's path is too long");
                 return;
             }
             if (Directory.Exists(target))
             {
-                FallBackToMemory($"Progress will not be saved this run: {target} is a folder, not a save file; it was left as it is.");
+                FallBackToMemory($"Progress will not be saved this run: {target} is a folder, not a save file; it was left as it is.", "a folder stands where the save should be");
                 return;
             }
             Exception? writeFailure = null;
@@ -92,7 +98,7 @@ public static partial class SettingsStore
             // Whatever stops the file from working (no folder, no rights, no SQLite), the game plays on.
             catch (Exception e)
             {
-                FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Cause(e, target)}).");
+                FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Cause(e, target)}).", Cause(e, target));
                 return;
             }
             leftovers.Remove(target);
@@ -316,7 +322,7 @@ public static partial class SettingsStore
         catch (Exception e) when (keepUnreadable && e is UnreadableStoreException or ForeignLogException)
         {
             cache.Clear();
-            FallBackToMemory($"Progress will not be saved this run: {target} is not a save this game can read ({Reason(e)}); it was left as it is.");
+            FallBackToMemory($"Progress will not be saved this run: {target} is not a save this game can read ({Reason(e)}); it was left as it is.", "the save named is not one this game can read");
             return;
         }
         catch (UnreadableStoreException e)
@@ -342,13 +348,14 @@ public static partial class SettingsStore
         catch (Exception e)
         {
             cache.Clear();
-            FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Reason(e)}).");
+            FallBackToMemory($"Progress will not be saved this run: cannot use {target} ({Reason(e)}).", Reason(e));
             return;
         }
         path = target;
         readOnly = true;
         if (quiet)
             return;
+        notSavedReason = "the save file cannot be written";
         string why = writeFailure == null ? "it cannot be written" : $"writing it failed ({Reason(writeFailure)})";
         Log.Once(MemoryMessageKey, $"Progress will not be saved this run: playing on the progress stored in {target}, but {why}.");
         ReportUnreadableRows(target, unreadableRows);
@@ -389,8 +396,15 @@ public static partial class SettingsStore
     // SQLite's integrity report spans lines; a log message is one.
     private static string Reason(Exception e) => e.Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
 
-    private static void FallBackToMemory(string reason)
+    /// <summary>
+    /// Why this run keeps its progress in memory though it meant to save it, in a few words for the
+    /// screen; null when it saves, or when memory was asked for. Kept until the next Open.
+    /// </summary>
+    public static string? notSavedReason { get; private set; }
+
+    private static void FallBackToMemory(string reason, string shortReason)
     {
+        notSavedReason = shortReason;
         path = null;
         readOnly = false;
         SaveTo(null);

@@ -32,4 +32,16 @@ public class SaveNoticeTests
         notice.Update(null);
         Assert.Equal(SaveNotice.SavedAgain, notice.Update(null));
     }
+
+    [Fact]
+    public void RunThatCannotSave_SaysWhyForItsFirstFiveSeconds()
+    {
+        var notice = new SaveNotice();
+
+        var shown = Enumerable.Range(0, SaveNotice.NotSavedFrames + 5).Select(_ => notice.Update(null, "the save's path is too long")).ToList();
+
+        Assert.All(shown.Take(SaveNotice.NotSavedFrames), l => Assert.Equal("Progress is not saved this run:\nthe save's path is too long", l));
+        Assert.All(shown.Skip(SaveNotice.NotSavedFrames), Assert.Null);
+        Assert.Null(new SaveNotice().Update(null, null));
+    }
 }

@@ -137,12 +137,16 @@ public sealed class StoreFailureTests : IDisposable
 
         Assert.True(SettingsStore.inMemory);
         Assert.Null(SettingsStore.path);
+        Assert.NotNull(SettingsStore.notSavedReason);
         Assert.Equal(60, SettingsStore.GetInt("money"));
         Assert.Equal(1.5f, SettingsStore.GetFloat("upgradeSize"));
         string message = Assert.Single(folder.messages);
         Assert.Contains(target, message);
         Assert.Contains("memory", message);
         Assert.Equal("in the way", File.ReadAllText(Path.Combine(folder.path, "blocker")));
+        // Memory asked for is not a failure to say.
+        SettingsStore.Open(SettingsStore.MemoryPath);
+        Assert.Null(SettingsStore.notSavedReason);
     }
 
     [Fact]

@@ -154,8 +154,11 @@ public sealed class StoreLocationTests : IDisposable
                 Assert.True(Path.IsPathRooted(choice.file), choice.file);
                 return;
             }
-            Assert.Equal(StoreSource.Memory, choice.source);
+            Assert.Equal(StoreSource.Default, choice.source);
             Assert.Contains("memory", Assert.Single(folder.messages));
+            SettingsStore.Open(choice, keepUnreadable: false);
+            Assert.True(SettingsStore.inMemory);
+            Assert.Equal("the system names no home folder to keep it in", SettingsStore.notSavedReason);
         }
         finally
         {
