@@ -97,4 +97,7 @@ public static class StoreCounter
     /// </summary>
     public static int Add(this StoreKey<int> key, int amount, int from) =>
         SettingsStore.AddInt(key.name, amount, from, key.MakesSense, key.defaultValue);
+
+    /// <summary>Raises what the file holds to at least <paramref name="value"/> when the write lands: another copy further on is not set back.</summary>
+    public static int Raise(this StoreKey<int> key, int value) => SettingsStore.RaiseInt(key.name, value);
 }

@@ -193,7 +193,8 @@ public sealed partial class UIManger : Behaviour
         int next = (levels?.LevelCount ?? StoreKeys.Level.Get()) + 1;
         if (levels != null)
             levels.LevelCount = next;
-        StoreKeys.Level.Set(next);
+        // Another copy of the game on this save may be further on already: it is not set back.
+        StoreKeys.Level.Raise(next);
     });
 
     /// <summary>Shows the notice panel with a text.</summary>

@@ -8,9 +8,10 @@ internal enum PendingKind
     Delete,
     DeleteAll,
     Add,
+    Raise,
 }
 
-/// <summary>One write waiting for the file: a set, a delete, the erase-all, or an amount added to an int.</summary>
+/// <summary>One write waiting for the file: a set, a delete, the erase-all, an amount added to an int, or an int raised to at least a value.</summary>
 internal readonly record struct PendingWrite(PendingKind kind, string? key, StoredValue value, int delta, int from = 0, Func<int, bool>? makesSense = null, int senseless = 0);
 
 /// <summary>
@@ -104,6 +105,24 @@ public static partial class SettingsStore
             return cache[key].bits;
         }
     }
+
+    /// <summary>
+    /// Raises the int the file holds to at least <paramref name="value"/> when the write lands: of two
+    /// copies of the game on one save, the one further on is not set back. Returns the value as this run sees it.
+    /// </summary>
+    public static int RaiseInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            var write = new PendingWrite(PendingKind.Raise, key, default, value);
+            cache[key] = StoredValue.Int(Raised(write, cache.TryGetValue(key, out var v) && v.type == StoredType.Int ? v.bits : null));
+            Record(write);
+            return cache[key].bits;
+        }
+    }
+
+    private static int Raised(PendingWrite raise, int? stored) => stored is int v ? Math.Max(v, raise.delta) : raise.delta;
 
     private static int Sum(PendingWrite add, int? stored)
     {
@@ -219,6 +238,11 @@ public static partial class SettingsStore
             case PendingKind.DeleteAll:
                 file.DeleteAll();
                 sums.Clear();
+                break;
+            case PendingKind.Raise:
+                int raised = Raised(write, file.ReadInt(write.key!));
+                file.Write(write.key!, StoredValue.Int(raised));
+                sums[write.key!] = raised;
                 break;
             default:
                 int sum = Sum(write, file.ReadInt(write.key!));

@@ -85,4 +85,24 @@ public sealed class StoreCounterTests : IDisposable
         Assert.Equal(520, SettingsStore.AddedThisRun("money"));
         Assert.Equal(1_490, SettingsStore.GetInt("money"));
     }
+
+    [Theory]
+    //          this run's value, the other copy's, raised to, file afterwards
+    [InlineData(1, null, 2, 2)]
+    [InlineData(1, 5, 2, 5)]
+    [InlineData(1, 2, 2, 2)]
+    [InlineData(null, null, 3, 3)]
+    public void Raise_NeverSetsTheFileBack(int? start, int? other, int to, int expected)
+    {
+        if (start is int s)
+            SettingsStore.SetInt("Level", s);
+        if (other is int o)
+            StoreFolder.Sql(folder.storeFile, $"INSERT OR REPLACE INTO settings (key, type, value) VALUES ('Level', 'int', {o})");
+
+        SettingsStore.RaiseInt("Level", to);
+
+        Assert.Equal(expected, SettingsStore.GetInt("Level"));
+        folder.Reopen();
+        Assert.Equal(expected, SettingsStore.GetInt("Level"));
+    }
 }
