@@ -175,24 +175,17 @@ public static partial class SettingsStore
         {
             var file = ReadyFile();
             var sums = new Dictionary<string, int>(StringComparer.Ordinal);
+            // A failure leaves the transaction open: closing the connection below rolls it back.
             file.Begin();
-            try
-            {
-                if (rewriteAll)
-                    foreach (var (key, value) in cache)
-                        file.Write(key, value);
-                else
-                    foreach (var write in pending)
-                        Apply(file, write, sums);
-                if (diskFullForTests)
-                    throw new SqliteException("SQLite Error 13: 'database or disk is full'.", SQLitePCL.raw.SQLITE_FULL);
-                file.Commit();
-            }
-            catch
-            {
-                TryRollback(file);
-                throw;
-            }
+            if (rewriteAll)
+                foreach (var (key, value) in cache)
+                    file.Write(key, value);
+            else
+                foreach (var write in pending)
+                    Apply(file, write, sums);
+            if (diskFullForTests)
+                throw new SqliteException("SQLite Error 13: 'database or disk is full'.", SQLitePCL.raw.SQLITE_FULL);
+            file.Commit();
             Saved(sums);
         }
         // Disk full, folder gone, lock never released: the writes wait for the next save.
@@ -281,19 +274,6 @@ public static partial class SettingsStore
             scratch.Clear();
         }
         return file;
-    }
-
-    private static void TryRollback(SettingsFile file)
-    {
-        try
-        {
-            file.Rollback();
-        }
-        catch (Exception)
-        {
-            // A connection that failed mid-write rolls back when it closes.
-            DisposeFile();
-        }
     }
 
     /// <summary>The last chance before the store closes; what still fails is told to the host in <see cref="unsavedAtClose"/>.</summary>

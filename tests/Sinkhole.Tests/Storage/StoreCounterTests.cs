@@ -69,6 +69,30 @@ public sealed class StoreCounterTests : IDisposable
         Assert.Equal(1, SettingsStore.GetInt("attempt"));
     }
 
+    [Theory]
+    [InlineData("set after", 100)]
+    [InlineData("deleted after", null)]
+    [InlineData("erased after", null)]
+    public void Add_FollowedInTheBatchByAnotherWrite_LeavesThatWrite(string then, int? expected)
+    {
+        SettingsStore.SetInt("money", 10);
+
+        SettingsStore.Batch(() =>
+        {
+            SettingsStore.AddInt("money", 5);
+            if (then == "set after")
+                SettingsStore.SetInt("money", 100);
+            else if (then == "deleted after")
+                SettingsStore.DeleteKey("money");
+            else
+                SettingsStore.DeleteAll();
+        });
+
+        Assert.Equal(expected, SettingsStore.TryGetInt("money", out int seen) ? seen : null);
+        folder.Reopen();
+        Assert.Equal(expected, SettingsStore.TryGetInt("money", out int stored) ? stored : null);
+    }
+
     [Fact]
     public void AddedThisRun_CountsWhatReachedTheDisk()
     {

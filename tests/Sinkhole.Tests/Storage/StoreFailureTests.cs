@@ -199,6 +199,16 @@ public sealed class StoreFailureTests : IDisposable
         SettingsStore.Open(folder.storeFile);
         Assert.Null(SettingsStore.unsavedAtClose);
         Assert.Equal(1, SettingsStore.GetInt("money"));
+
+        // What one run could not save never lands in the next store opened, even once there is room.
+        StoreFolder.FreeDisk();
+        string other = Path.Combine(folder.path, "other.db");
+        SettingsStore.Open(other);
+        SettingsStore.SetInt("Gems", 1);
+        folder.Reopen();
+        Assert.Equal(1, SettingsStore.GetInt("money"));
+        SettingsStore.Open(other);
+        Assert.Equal(new SortedDictionary<string, object> { ["Gems"] = 1 }, SettingsStore.Snapshot());
     }
 
     [Fact]
