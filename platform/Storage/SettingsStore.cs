@@ -145,7 +145,7 @@ public static partial class SettingsStore
                 return;
             }
             var before = new Dictionary<string, StoredValue>(cache, cache.Comparer);
-            int mark = pending.Count;
+            var mark = (pending.Count, writesMade);
             batchDepth = 1;
             batchFailed = false;
             try
@@ -182,7 +182,7 @@ public static partial class SettingsStore
         }
     }
 
-    private static void EndBatch(Dictionary<string, StoredValue> before, int mark, bool commit)
+    private static void EndBatch(Dictionary<string, StoredValue> before, (int pending, long made) mark, bool commit)
     {
         batchDepth = 0;
         batchFailed = false;
@@ -194,7 +194,9 @@ public static partial class SettingsStore
         cache.Clear();
         foreach (var (key, value) in before)
             cache[key] = value;
-        pending.RemoveRange(mark, pending.Count - mark);
+        // Undone writes were never made: nothing of them waits, and the count goes back.
+        pending.RemoveRange(mark.pending, pending.Count - mark.pending);
+        writesMade = mark.made;
     }
 
     private static void RefuseInBatch(string what)

@@ -191,6 +191,14 @@ public sealed class StoreFailureTests : IDisposable
 
         Assert.Null(SettingsStore.unsavedAtClose);
         Assert.Equal(2, SettingsStore.writeCount - SettingsStore.savedThrough);
+        // A batch undone by its exception adds nothing that waits.
+        Assert.Throws<InvalidOperationException>(() => SettingsStore.Batch(() =>
+        {
+            SettingsStore.SetInt("Gems", 9);
+            throw new InvalidOperationException("undone");
+        }));
+        Assert.Equal(2, SettingsStore.writeCount - SettingsStore.savedThrough);
+        Assert.Equal(2, SettingsStore.unsavedWrites);
         SettingsStore.Close();
 
         string unsaved = Assert.IsType<string>(SettingsStore.unsavedAtClose);
