@@ -161,6 +161,14 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
                 check.CommandText = "PRAGMA integrity_check";
                 Assert.Equal("ok", (string)check.ExecuteScalar()!);
             }
+            // Read while the game is still making its new save (the file is there, its table not yet),
+            // or after a kill in that moment: nothing is banked, as the game itself would read it.
+            using (var table = db.CreateCommand())
+            {
+                table.CommandText = "SELECT count(*) FROM sqlite_schema WHERE name = 'settings'";
+                if ((long)table.ExecuteScalar()! == 0)
+                    return new Seen(kill, 0, 0, 0, null, 0);
+            }
             using var rows = db.CreateCommand();
             rows.CommandText = "SELECT key, type, value FROM settings";
             using var reader = rows.ExecuteReader();
