@@ -213,6 +213,7 @@ internal sealed class DesktopApp : IDisposable
                 objectsDrawn = frames > 0 ? (double)objectsDrawnSum / frames : 0,
                 errors = errors + engine.faultCount,
                 game = WithPhases(Sinkhole.Game.GameReport.Collect()),
+                liveTweensMax = engine.Tweens.liveMax,
                 seed = plan.seed,
                 headless = false,
                 seconds = seconds,

@@ -20,6 +20,9 @@ public sealed class HoleControls : Behaviour
     /// <summary>The primary pointer is held in this step.</summary>
     public bool isUsing;
 
+    // The boss-phase glide back to the centre line, started once rather than every step.
+    private Tween glideHome;
+
     protected override void PhysicsStep()
     {
         if (_rb == null)
@@ -53,8 +56,8 @@ public sealed class HoleControls : Behaviour
                 ClampToBand();
             }
         }
-        if (gm is { BOSS: true, changedScene: true } && gm._eatenNPC.Count == 0)
-            sceneObject.TweenPositionX(0f, 1f);
+        if (gm is { BOSS: true, changedScene: true } && gm._eatenNPC.Count == 0 && !glideHome.isActive && sceneObject.position.X != 0f)
+            glideHome = sceneObject.TweenPositionX(0f, 1f);
     }
 
     /// <summary>Keeps the hole inside the band, including where this step's velocity will take it.</summary>

@@ -195,6 +195,7 @@ public sealed partial class UIManger : Behaviour
     private int shownPickedUp = int.MinValue;
     private int shownHoleLevel = int.MinValue;
     private float shownClock = float.NaN;
+    private float bossBarEnd = float.NaN;
 
     protected override void LateTick()
     {
@@ -210,7 +211,12 @@ public sealed partial class UIManger : Behaviour
         var boss = levels?.bossStats;
         if (type != Level.LevelType.money && boss != null && boss._maxHP > 0)
         {
-            fullfiled?.TweenFill(boss._currentHP / boss._maxHP, 2f);
+            float hp = boss._currentHP / boss._maxHP;
+            if (fullfiled != null && hp != bossBarEnd)
+            {
+                bossBarEnd = hp;
+                fullfiled.TweenFill(hp, 2f);
+            }
             progressAmount = eatenProcessBar / boss._maxHP;
             if (ProgressBar != null)
                 ProgressBar.fillAmount += (progressAmount - ProgressBar.fillAmount) * 0.2f;
