@@ -23,6 +23,8 @@ public sealed class HoleControls : Behaviour
     // The boss-phase glide back to the centre line, started once rather than every step.
     private Tween glideHome;
 
+    public HoleControls() => executionOrder = HoleOrder.Controls;
+
     protected override void PhysicsStep()
     {
         if (_rb == null)

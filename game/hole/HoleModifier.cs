@@ -96,6 +96,8 @@ public sealed class HoleModifier : Behaviour
     private readonly record struct Pull(Tween tween, Vec3 end, bool down);
     private readonly Dictionary<SceneObject, Pull> pulls = new();
 
+    public HoleModifier() => executionOrder = HoleOrder.CutOut;
+
     protected override void OnCreate()
     {
         instance = this;

@@ -9,19 +9,9 @@ public class SteeringTests
 {
     private static (GameFixture f, RigidBody rb) Field()
     {
-        RigidBody rb = null!;
-        var f = new GameFixture(s =>
-        {
-            var hole = s.Find("Hole")!;
-            rb = hole.AddComponent<RigidBody>();
-            rb.isKinematic = true;
-            rb.useGravity = false;
-            var controls = hole.AddComponent<HoleControls>();
-            controls._rb = rb;
-            controls._joystick = s.CreateObject("Joystick").AddComponent<Joystick>();
-        });
+        var f = new GameFixture();
         f.host.Step(1);
-        return (f, rb);
+        return (f, f.hole.GetComponent<HoleControls>()!._rb!);
     }
 
     [Fact]
