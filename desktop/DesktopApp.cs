@@ -58,7 +58,7 @@ internal sealed class DesktopApp : IDisposable
         this.plan = plan;
         options = plan.options;
         this.stderr = stderr;
-        var warmUp = WarmUp.Start(plan.registerScenes, new SceneOptions { level = options.level, crowd = options.crowd });
+        var warmUp = WarmUp.Start(plan.registerScenes, options.level, options.crowd);
 
         Raylib.SetWindowMinSize(180, 320);
         // Esc pauses; closing is the window's own business.

@@ -72,7 +72,7 @@ public sealed class LevelManager : Behaviour
     // A host asking for fighters skips the swallowing: the level's own crowd kinds, in turn, come out of the hole.
     protected override void OnFirstFrame()
     {
-        int fighters = sceneObject.scene.options.fighters;
+        int fighters = sceneObject.scene.options.Get<PlayOptions>().fighters;
         var gm = GameManager.instance;
         if (fighters <= 0 || gm == null || gm.BOSS || currentType != Level.LevelType.normal || bossStats == null)
             return;
@@ -125,7 +125,7 @@ public sealed class LevelManager : Behaviour
                 foreach (var group in data.npc)
                 {
                     if (Wanders(group))
-                        group.number *= Math.Max(1, sceneObject.scene.options.crowd);
+                        group.number *= Math.Max(1, sceneObject.scene.options.Get<PlayOptions>().crowd);
                     SpawnGroup(group, Holder);
                 }
                 break;
