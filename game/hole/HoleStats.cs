@@ -45,6 +45,7 @@ public sealed class HoleStats : Behaviour
     public sealed class LevelGold : LevelRecord { }
 
     public Level[] level = Array.Empty<Level>();
+    // The countdown bar as the scene names it; nothing reads it here (the revive countdown has its own).
     public SceneObject? CDBar;
     public int _level = 1;
     public float maxExp = 10f;

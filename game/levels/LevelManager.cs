@@ -94,22 +94,6 @@ public sealed class LevelManager : Behaviour
 
     public static Level.LevelType CurrentTypeOrNormal => instance?.currentType ?? Level.LevelType.normal;
 
-    /// <summary>
-    /// The high boss view is wanted once the last fighter is out and the boss still stands; a
-    /// money level has no boss, so never there.
-    /// </summary>
-    public static bool WantsBossHighShot
-    {
-        get
-        {
-            var gm = GameManager.instance;
-            if (instance == null || gm == null || instance.currentType == Level.LevelType.money)
-                return false;
-            var boss = gm._boss?.GetComponent<EnemyStats>();
-            return gm.BOSS && gm._eatenNPC.Count == 0 && boss is { isDead: false };
-        }
-    }
-
     private void SpawnNPC(int idLevel)
     {
         if (idLevel < 0 || idLevel >= dataLevel.Length)

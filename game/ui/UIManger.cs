@@ -148,7 +148,7 @@ public sealed partial class UIManger : Behaviour
 
     protected override void OnFirstFrame()
     {
-        Time.targetFrameRate = 60;
+        // The frame rate of 60 is the window's to ask for (DesktopApp); headless frames are fixed.
         showAdsYet = StoreKeys.ADS.Get() == 1;
         if (clock != null)
             AnimClock = clock.GetComponent<Animator>();
