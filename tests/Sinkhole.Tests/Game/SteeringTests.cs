@@ -78,8 +78,11 @@ public class SteeringTests
         f.gm.changedScene = true;
         if (held)
             f.host.SetJoystick(1, 0);
+        long tweens = f.host.engine.Tweens.started;
         f.host.Step(120);
         Assert.Equal(0f, f.hole.position.X, 2);
+        // One glide home, not one a physics step.
+        Assert.Equal(1, f.host.engine.Tweens.started - tweens);
     }
 
     /// <summary>Reads the hole's x at the start of every step, i.e. where the previous step left it.</summary>
