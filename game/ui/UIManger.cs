@@ -255,8 +255,8 @@ public sealed partial class UIManger : Behaviour
             WriteClock(TimeLeft);
             return;
         }
-        // The upgrade tutorial covers the field and waits for its three taps: the clock waits with it.
-        if (Tutorial is { activeSelfFlag: true })
+        // A panel over the field (a shop, the wheel, the settings, a tutorial) hides the round: it waits.
+        if (FieldCovered)
         {
             updateTime(TimeLeft);
             return;
@@ -269,6 +269,15 @@ public sealed partial class UIManger : Behaviour
         }
         OnTimeUp(type);
     }
+
+    /// <summary>
+    /// A panel the player reads instead of the field is open: the skin shop, the currency shop,
+    /// the wheel, the settings drop-down or a tutorial. The countdown waits and the hole stays put.
+    /// </summary>
+    public bool FieldCovered =>
+        Setting || Shown(SHOP) || Shown(SHOPGarenal) || Shown(LuckyPopUp) || Shown(Tutorial) || Shown(TutMagnet);
+
+    private static bool Shown(SceneObject? panel) => panel is { activeInHierarchy: true };
 
     /// <summary>Each frame the result screen shows: its prize pointer (the result screen's file gives it a body).</summary>
     partial void RewardTick();
