@@ -240,11 +240,13 @@ public static class EconomyHud
     private static void MagnetTutorial(SceneObject hud, UIManger ui)
     {
         var tut = UiButton.Dim(hud, "TutMagnet", 0.5f);
-        var card = UiButton.Card(tut, "Card", new Vec2(0, 0), new Vec2(820, 620), "MAGNET");
-        Ui.Icon(card.sceneObject, "Magnet", "ic_magnet", Ui.Centre, new Vec2(0, -70), 150);
-        Ui.Label(card.sceneObject, "Text", Ui.Centre, new Vec2(0, 60), new Vec2(760, 70), "PULLS THINGS INTO THE HOLE", 44, Color.White);
-        UiButton.Make(card.sceneObject, "Take", Ui.Centre, new Vec2(0, 175), new Vec2(360, 110), UiButton.Green, ui.BtnTutMagnet, "TAKE IT", 58);
-        Ui.Label(card.sceneObject, "Cost", Ui.Centre, new Vec2(0, 262), new Vec2(760, 50), "COSTS UP TO 800 GOLD, WHAT YOU HAVE", 30, Caption);
+        var card = UiButton.Card(tut, "Card", new Vec2(0, 0), new Vec2(820, 740), "MAGNET");
+        Ui.Icon(card.sceneObject, "Magnet", "ic_magnet", Ui.Centre, new Vec2(0, -130), 150);
+        Ui.Label(card.sceneObject, "Text", Ui.Centre, new Vec2(0, 0), new Vec2(760, 70), "PULLS THINGS INTO THE HOLE", 44, Color.White);
+        UiButton.Make(card.sceneObject, "Take", Ui.Centre, new Vec2(0, 115), new Vec2(360, 110), UiButton.Green, ui.BtnTutMagnet, "TAKE IT", 58);
+        Ui.Label(card.sceneObject, "Cost", Ui.Centre, new Vec2(0, 202), new Vec2(760, 50), "COSTS UP TO 800 GOLD, WHAT YOU HAVE", 30, Caption);
+        // The way out costs nothing; Esc takes it too.
+        UiButton.Make(card.sceneObject, "NoThanks", Ui.Centre, new Vec2(0, 300), new Vec2(320, 80), UiButton.Grey, ui.CloseTutMagnet, "NO, THANKS", 40).cancel = true;
         tut.SetActive(false);
         ui.TutMagnet = tut;
     }

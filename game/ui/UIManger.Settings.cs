@@ -218,14 +218,14 @@ public sealed partial class UIManger
 
     private bool ShopOpen() => SHOP is { activeSelfFlag: true } || SHOPGarenal is { activeSelfFlag: true };
 
-    /// <summary>A second into the attempt: the upgrade tutorial on level 1, the magnet tutorial on level 2.</summary>
+    /// <summary>A second into the attempt: the upgrade tutorial on level 1, the magnet tutorial on level 2 until answered once.</summary>
     public IEnumerator<object?> DelayTut()
     {
         yield return Wait.Seconds(1f);
         int level = StoreKeys.Level.Get();
         if (!showAdsYet && level == 1 && !PLayed)
             Tutorial?.SetActive(true);
-        if (level == 2 && !PLayed)
+        if (level == 2 && !PLayed && StoreKeys.TutMagnetSeen.Get() == 0)
             TutMagnet?.SetActive(true);
     }
 }
