@@ -4,8 +4,8 @@ using Sinkhole.Platform.UI;
 namespace Sinkhole.Game;
 
 /// <summary>
-/// The bot's hand for the upgrade tutorial: a moment after a step shows, it taps it, as a
-/// player reading it would. The clock waits while a tutorial is up, so a bot that left it
+/// The bot's hand for the tutorials and the unlock notice: a moment after one shows, it taps
+/// it, as a player reading it would. The clock waits while a tutorial is up, so a bot that left it
 /// there would never see its round end. The magnet card costs gold, and the bot buys nothing:
 /// it takes the card's way out.
 /// </summary>
@@ -35,6 +35,8 @@ public sealed class TutorialPilot : Behaviour
     /// <summary>The button of the tutorial step on screen, if one is.</summary>
     private static Button? ShownStep(UIManger ui)
     {
+        if (ui.NewCharPopUP is { activeInHierarchy: true } unlocked)
+            return FirstUsable(unlocked, cancelOnly: true);
         if (ui.TutMagnet is { activeInHierarchy: true } magnet)
             return FirstUsable(magnet, cancelOnly: true);
         if (ui.TutHolder == null || ui.Tutorial is not { activeInHierarchy: true })

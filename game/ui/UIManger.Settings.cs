@@ -34,8 +34,6 @@ public sealed partial class UIManger
     public SceneObject? SHOPGarenal, coinsTab, diamondTab;
     public SceneObject? SHOPCoin, SHOPDiamond;
     public SceneObject? LuckyPopUp;
-    /// <summary>The new-character notice the result screen shows on an unlock level.</summary>
-    public SceneObject? UnlockNotice;
     /// <summary>Suppresses both tutorials.</summary>
     public bool PLayed;
 
