@@ -187,7 +187,7 @@ public sealed partial class UIManger
         second?.SetActive(!first.activeSelfFlag);
     }
 
-    /// <summary>A shop covers the play field: the HUD and the boss-phase objects go while it is open.</summary>
+    /// <summary>A shop covers the play field: the HUD and the boss-phase objects go while it is open, the shop camera comes.</summary>
     private void TogglePanel(SceneObject? panel, bool coversField)
     {
         if (panel == null)
@@ -197,6 +197,12 @@ public sealed partial class UIManger
         SoundManager.instance?.PlaySound(open ? 5 : 6);
         if (!coversField)
             return;
+        // The shops show the hole close up behind them; the brain blends there and back.
+        if (CameraFollow.instance?.ShoppingCam is { } shopShot)
+        {
+            shopShot.enabled = ShopOpen();
+            shopShot.Prioritize();
+        }
         var gm = GameManager.instance;
         SceneObject?[] covered = [gm?._bossSceneOnly, gm?._hideUI, gm?.TurnOffWhenKillBoss];
         if (open)
