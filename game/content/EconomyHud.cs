@@ -154,6 +154,9 @@ public static class EconomyHud
         ui._setting = gearIcon;
         (ui._volume, ui._volumeoff, ui.effectsVolumeFill) = SwitchRow(panel.sceneObject, "Effects", "ic_speaker", 175, ui.SoundBtn, ui.ChangeEffectsVolume);
         (ui._music, ui._musicoff, ui.musicVolumeFill) = SwitchRow(panel.sceneObject, "Music", "ic_music", 280, ui.MusicBtn, ui.ChangeMusicVolume);
+        ui._eraseAll = UiButton.Make(panel.sceneObject, "EraseAll", Ui.TopCentre, new Vec2(0, 385), new Vec2(210, 76), UiButton.Pink, ui.AskEraseAll, "ERASE ALL", 32).sceneObject;
+        ui._eraseAll.SetActive(false);
+        ui.EraseConfirm = ErasePanel.Build(parent.scene, ui);
     }
 
     private static (SceneObject row, SceneObject off, Image fill) SwitchRow(SceneObject panel, string name, string icon, float y, Action toggle, Action<int> step)

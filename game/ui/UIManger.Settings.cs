@@ -12,7 +12,7 @@ public sealed partial class UIManger
 {
     /// <summary>The drop-down's closed and open heights, and how long the gear takes to turn once.</summary>
     public const float SettingsClosedHeight = 120f;
-    public const float SettingsOpenHeight = 340f;
+    public const float SettingsOpenHeight = 440f;
     public const float GearTurnTime = 0.3f;
     public const float VolumeStep = 0.1f;
     public const int FreeGems = 3;
@@ -29,6 +29,8 @@ public sealed partial class UIManger
     public float effectsVolume = 1f;
     public float musicVolume = 1f;
     public Image? effectsVolumeFill, musicVolumeFill;
+    /// <summary>The drop-down's erase-all button, and the question it asks first.</summary>
+    public SceneObject? _eraseAll, EraseConfirm;
 
     public SceneObject? SHOP, proShop, hackerShop;
     public SceneObject? SHOPGarenal, coinsTab, diamondTab;
@@ -75,6 +77,32 @@ public sealed partial class UIManger
     {
         _volume?.SetActive(on);
         _music?.SetActive(on);
+        _eraseAll?.SetActive(on);
+    }
+
+    /// <summary>The erase-all asks first, naming what goes.</summary>
+    public void AskEraseAll()
+    {
+        SoundManager.instance?.PlaySound(5);
+        EraseConfirm?.SetActive(true);
+    }
+
+    public void CancelEraseAll()
+    {
+        SoundManager.instance?.PlaySound(6);
+        EraseConfirm?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Erases every stored value and goes to the menu: the next start is a first start. The
+    /// question stays up until the menu comes, so nothing plays on under it meanwhile.
+    /// </summary>
+    public void ConfirmEraseAll()
+    {
+        SoundManager.instance?.PlaySound(5);
+        GameManager.instance?.ClearSave();
+        // The music lives across scenes: it follows the erased (default) switches now.
+        loadState();
     }
 
     public void SoundBtn()

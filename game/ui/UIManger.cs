@@ -272,10 +272,11 @@ public sealed partial class UIManger : Behaviour
 
     /// <summary>
     /// A panel the player reads instead of the field is open: the skin shop, the currency shop,
-    /// the wheel, the settings drop-down or a tutorial. The countdown waits and the hole stays put.
+    /// the wheel, the settings drop-down (and its erase-all question) or a tutorial. The countdown
+    /// waits and the hole stays put.
     /// </summary>
     public bool FieldCovered =>
-        Setting || Shown(SHOP) || Shown(SHOPGarenal) || Shown(LuckyPopUp) || Shown(Tutorial) || Shown(TutMagnet);
+        Setting || Shown(SHOP) || Shown(SHOPGarenal) || Shown(LuckyPopUp) || Shown(Tutorial) || Shown(TutMagnet) || Shown(EraseConfirm);
 
     private static bool Shown(SceneObject? panel) => panel is { activeInHierarchy: true };
 

@@ -26,6 +26,8 @@ public sealed class CoveredFieldTests
         new("currency shop", 1, ui => ui.SHOPGarenal, f => f.Tap(Hud(f, "CurrencyShopButton")), f => TapClose(f, f.ui.SHOPGarenal)),
         new("wheel", 1, ui => ui.LuckyPopUp, f => f.Tap(Hud(f, "WheelButton")), f => TapClose(f, f.ui.LuckyPopUp)),
         new("settings", 1, ui => ui._volume, f => { f.Tap(Hud(f, "Gear")); f.StepSeconds(0.5f); }, f => f.Tap(Hud(f, "Gear"))),
+        new("erase-all question", 1, ui => ui.EraseConfirm, f => { f.Tap(Hud(f, "Gear")); f.StepSeconds(0.5f); f.Tap(f.ui._eraseAll); },
+            f => { f.Tap(f.Find(f.ui.EraseConfirm!, "Keep")); f.Tap(Hud(f, "Gear")); }),
         new("upgrade tutorial", 1, ui => ui.Tutorial, _ => { }, f =>
         {
             for (int i = 0; i < 3; i++)

@@ -110,19 +110,20 @@ public sealed class SettingsTests
         f.StepSeconds(0.06f);
         // A quarter of the way: the gear has turned back a quarter, the panel grown a quarter.
         Assert.True(Sin() < -0.5f, "opening turns the gear back");
-        Assert.InRange(panel.sizeDelta.Y, 150f, 230f);
+        const float span = UIManger.SettingsOpenHeight - UIManger.SettingsClosedHeight;
+        Assert.InRange(panel.sizeDelta.Y, UIManger.SettingsClosedHeight + 0.14f * span, UIManger.SettingsClosedHeight + 0.5f * span);
         Assert.False(f.ui._volume!.activeSelfFlag);
 
         f.StepSeconds(0.3f);
         Assert.Equal(UIManger.SettingsOpenHeight, panel.sizeDelta.Y, 3);
-        Assert.True(f.ui._volume.activeSelfFlag && f.ui._music!.activeSelfFlag);
+        Assert.True(f.ui._volume.activeSelfFlag && f.ui._music!.activeSelfFlag && f.ui._eraseAll!.activeSelfFlag);
         Assert.True(MathF.Abs(Sin()) < 0.01f, "one whole turn");
 
         f.ui.SettingBtn();
         f.StepSeconds(0.08f);
         Assert.False(f.ui._volume.activeSelfFlag);
         Assert.True(Sin() > 0.5f, "closing turns the gear forward");
-        Assert.InRange(panel.sizeDelta.Y, 230f, 310f);
+        Assert.InRange(panel.sizeDelta.Y, UIManger.SettingsOpenHeight - 0.5f * span, UIManger.SettingsOpenHeight - 0.14f * span);
         f.StepSeconds(0.3f);
         Assert.Equal(UIManger.SettingsClosedHeight, panel.sizeDelta.Y, 3);
         Assert.Equal([5, 6], f.Heard(5, 6));
