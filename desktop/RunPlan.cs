@@ -82,6 +82,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
         session.engine.Scenes.options.level = options.level;
         session.engine.Scenes.options.crowd = options.crowd;
         session.engine.Scenes.options.fighters = options.fighters ?? 0;
+        session.engine.Scenes.options.debug = options.debug;
         session.engine.faultReporter = faults;
         InputRecorder? recorder = null;
         try

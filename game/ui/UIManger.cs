@@ -280,6 +280,13 @@ public sealed partial class UIManger : Behaviour
 
     private static bool Shown(SceneObject? panel) => panel is { activeInHierarchy: true };
 
+    /// <summary>Runs the countdown out: its next tick handles the zero as the clock reaching it would.</summary>
+    public void RunOutTime()
+    {
+        if (timeOn)
+            TimeLeft = 0f;
+    }
+
     /// <summary>Each frame the result screen shows: its prize pointer (the result screen's file gives it a body).</summary>
     partial void RewardTick();
 
