@@ -45,13 +45,13 @@ public static class ShopPanels
         ui.shopNoti = noti.sceneObject;
     }
 
-    /// <summary>A dim layer with a card, its title and a close button; hidden until opened.</summary>
+    /// <summary>A dim layer with a card, its title and a close button (Esc presses it); hidden until opened.</summary>
     private static (SceneObject panel, SceneObject card) Panel(SceneObject root, string name, string title, Action close, float height = 1500f)
     {
         var panel = UiButton.Dim(root, name);
         var card = UiButton.Card(panel, "Card", new Vec2(0, 40), new Vec2(960, height), title).sceneObject;
         card.AddComponent<OnEnableAnim>();
-        UiButton.Make(card, "Close", Ui.TopRight, new Vec2(-80, 80), new Vec2(100, 100), UiButton.Pink, close, "X", 60);
+        UiButton.Make(card, "Close", Ui.TopRight, new Vec2(-80, 80), new Vec2(100, 100), UiButton.Pink, close, "X", 60).cancel = true;
         panel.SetActive(false);
         return (panel, card);
     }

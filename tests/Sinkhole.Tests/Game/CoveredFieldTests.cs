@@ -1,5 +1,6 @@
 using Sinkhole.Game;
 using Sinkhole.Platform;
+using Sinkhole.Platform.Input;
 
 namespace Sinkhole.Tests.Game;
 
@@ -24,7 +25,8 @@ public sealed class CoveredFieldTests
     {
         new("skin shop", 1, ui => ui.SHOP, f => f.Tap(Hud(f, "SkinShopButton")), f => TapClose(f, f.ui.SHOP)),
         new("currency shop", 1, ui => ui.SHOPGarenal, f => f.Tap(Hud(f, "CurrencyShopButton")), f => TapClose(f, f.ui.SHOPGarenal)),
-        new("wheel", 1, ui => ui.LuckyPopUp, f => f.Tap(Hud(f, "WheelButton")), f => TapClose(f, f.ui.LuckyPopUp)),
+        // Esc presses a panel's close as its X would.
+        new("wheel", 1, ui => ui.LuckyPopUp, f => f.Tap(Hud(f, "WheelButton")), f => f.host.PressKey(Key.Escape)),
         new("settings", 1, ui => ui._volume, f => { f.Tap(Hud(f, "Gear")); f.StepSeconds(0.5f); }, f => f.Tap(Hud(f, "Gear"))),
         new("erase-all question", 1, ui => ui.EraseConfirm, f => { f.Tap(Hud(f, "Gear")); f.StepSeconds(0.5f); f.Tap(f.ui._eraseAll); },
             f => { f.Tap(f.Find(f.ui.EraseConfirm!, "Keep")); f.Tap(Hud(f, "Gear")); }),
