@@ -152,7 +152,9 @@ internal sealed class DesktopApp : IDisposable
                 Raylib.SetWindowSize(w, h);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var (pointerDown, _) = RaylibInput.ReadPointer();
-            bool togglePause = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P) || monkey?.togglePause == true;
+            // Esc closes a panel that has a way out (the game presses it in its step); else it pauses.
+            bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape) && (pause.paused || engine.Ui.focus.CancelButton() == null);
+            bool togglePause = escape || Raylib.IsKeyPressed(KeyboardKey.P) || monkey?.togglePause == true;
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             bool paused = pause.Update(togglePause, focused, Raylib.IsMouseButtonPressed(MouseButton.Left) || monkey?.pressed == true,
                 pointerDown || (monkey != null && engine.Input.pointerDown));

@@ -83,6 +83,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
         var play = session.engine.Scenes.options.Get<Sinkhole.Game.PlayOptions>();
         play.crowd = options.crowd;
         play.fighters = options.fighters ?? 0;
+        session.engine.Scenes.options.debug = options.debug;
         session.engine.faultReporter = faults;
         InputRecorder? recorder = null;
         try

@@ -31,7 +31,8 @@ public sealed class HoleControls : Behaviour
             return;
         var gm = GameManager.instance;
         isUsing = sceneObject.scene.engine.Input.primaryHeld;
-        if (!isUsing)
+        // Under a panel the player cannot see the hole: it must not wander into trouble unseen.
+        if (!isUsing || UIManger.instance is { FieldCovered: true })
         {
             // No coasting: the hole stops the moment the stick is let go.
             _rb.velocity = Vec3.Zero;

@@ -261,8 +261,8 @@ public sealed partial class UIManger : Behaviour
             WriteClock(TimeLeft);
             return;
         }
-        // The upgrade tutorial covers the field and waits for its three taps: the clock waits with it.
-        if (Tutorial is { activeSelfFlag: true })
+        // A panel over the field (a shop, the wheel, the settings, a tutorial) hides the round: it waits.
+        if (FieldCovered)
         {
             updateTime(TimeLeft);
             return;
@@ -274,6 +274,23 @@ public sealed partial class UIManger : Behaviour
             return;
         }
         OnTimeUp(type);
+    }
+
+    /// <summary>
+    /// A panel the player reads instead of the field is open: the skin shop, the currency shop,
+    /// the wheel, the settings drop-down (and its erase-all question) or a tutorial. The countdown
+    /// waits and the hole stays put.
+    /// </summary>
+    public bool FieldCovered =>
+        Setting || Shown(SHOP) || Shown(SHOPGarenal) || Shown(LuckyPopUp) || Shown(Tutorial) || Shown(TutMagnet) || Shown(EraseConfirm);
+
+    private static bool Shown(SceneObject? panel) => panel is { activeInHierarchy: true };
+
+    /// <summary>Runs the countdown out: its next tick handles the zero as the clock reaching it would.</summary>
+    public void RunOutTime()
+    {
+        if (timeOn)
+            TimeLeft = 0f;
     }
 
     /// <summary>Each frame the result screen shows: its prize pointer (the result screen's file gives it a body).</summary>

@@ -11,6 +11,9 @@ public sealed class SceneOptions
     /// <summary>A bot plays instead of the player (demos, soak tests); a builder with a bot adds it.</summary>
     public bool autoplay;
 
+    /// <summary>The developer's keys work (the window's --debug); off for players.</summary>
+    public bool debug;
+
     /// <summary>Play this level instead of the stored one, leaving the stored progress alone (testing, measuring).</summary>
     public int? level;
 
