@@ -33,6 +33,8 @@ public sealed class GameFixture : IDisposable
             prefabs = m.GetComponent<PrefabsCollector>()!;
             ui = m.GetComponent<UIManger>()!;
             levels = m.GetComponent<LevelManager>()!;
+            // No tutorial covers the small field (a test that wins a level would meet level 1's): under one the hole would not move.
+            ui.PLayed = true;
             stats = hole.GetComponent<HoleStats>()!;
             stats.level = (rows ?? new[] { (5f, 1f, 1f), (10f, 1f, 1f), (20f, 1.5f, 1.5f), (40f, 2f, 2f) })
                 .Select(r => new HoleStats.Level

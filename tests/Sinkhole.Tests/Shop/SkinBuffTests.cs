@@ -42,6 +42,7 @@ public sealed class SkinBuffTests
         float ordinaryStart, jump;
         using (var first = new EconomyField(() => StoreKeys.Level.Set(1), folder.storeFile))
         {
+            first.ui.PLayed = true; // level 1's upgrade tutorial would hold the hole still
             ordinaryStart = first.ui.TimeLeft;
             ordinary = Measure(first, 1f);
             float before = first.ui.TimeLeft;
@@ -60,6 +61,7 @@ public sealed class SkinBuffTests
         Assert.Equal(buff.time, jump, 3);
 
         using var again = new EconomyField(() => StoreKeys.Level.Set(1), folder.storeFile);
+        again.ui.PLayed = true;
         Assert.Equal((family, index), (SkinShop.instance!.worn.family, SkinShop.instance.worn.index));
         Assert.Equal(buff.time, again.ui.TimeLeft - ordinaryStart, 3);
         var restarted = Measure(again, 1f);
