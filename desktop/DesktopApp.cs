@@ -59,7 +59,7 @@ internal sealed class DesktopApp : IDisposable
         this.plan = plan;
         options = plan.options;
         this.stderr = stderr;
-        var warmUp = WarmUp.Start(plan.registerScenes, new SceneOptions { level = options.level, crowd = options.crowd });
+        var warmUp = WarmUp.Start(plan.registerScenes, options.level, options.crowd);
 
         Raylib.SetWindowMinSize(180, 320);
         // Esc pauses; closing is the window's own business.
@@ -153,7 +153,9 @@ internal sealed class DesktopApp : IDisposable
                 Raylib.SetWindowSize(w, h);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var (pointerDown, _) = RaylibInput.ReadPointer();
-            bool togglePause = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P) || monkey?.togglePause == true;
+            // Esc closes a panel that has a way out (the game presses it in its step); else it pauses.
+            bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape) && (pause.paused || engine.Ui.focus.CancelButton() == null);
+            bool togglePause = escape || Raylib.IsKeyPressed(KeyboardKey.P) || monkey?.togglePause == true;
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             bool paused = pause.Update(togglePause, focused, Raylib.IsMouseButtonPressed(MouseButton.Left) || monkey?.pressed == true,
                 pointerDown || (monkey != null && engine.Input.pointerDown));
@@ -217,6 +219,7 @@ internal sealed class DesktopApp : IDisposable
                 objectsDrawn = frames > 0 ? (double)objectsDrawnSum / frames : 0,
                 errors = errors + engine.faultCount,
                 game = WithPhases(Sinkhole.Game.GameReport.Collect()),
+                liveTweensMax = engine.Tweens.liveMax,
                 seed = plan.seed,
                 headless = false,
                 seconds = seconds,

@@ -43,6 +43,9 @@ public sealed record DesktopOptions
 
     public bool help { get; init; }
 
+    /// <summary>The developer's keys in play: M ends the swallowing phase, S drops the test objects.</summary>
+    public bool debug { get; init; }
+
     /// <summary>Drive the game with seeded random input instead of the devices (`--monkey [SEED]`).</summary>
     public bool monkey { get; init; }
 
@@ -86,6 +89,8 @@ public sealed record DesktopOptions
                               pauses and (in the window) resizes (default seed: the run's)
           --attempts N        stop once N attempts have ended (with --autoplay: a soak run; headless needs
                               --autoplay or --monkey)
+          --debug             developer keys in play: M ends the swallowing phase (a bonus level
+                              as its time-up would), S drops the test objects (default: off)
           --help              show this help
         """;
 
@@ -167,6 +172,7 @@ public sealed record DesktopOptions
                 "--fighters" => o with { fighters = Number(positive: true) },
                 "--monkey" => o with { monkey = true, monkeySeed = OptionalNumber() },
                 "--attempts" => o with { attempts = Number(positive: true) },
+                "--debug" => o with { debug = Flag() },
                 "--help" or "-h" => o with { help = Flag() },
                 _ => Unknown(arg, out error),
             };

@@ -20,6 +20,7 @@ internal static class HeadlessRun
         GameSession? session = null;
         InputRecorder? recorder = null;
         Dictionary<string, object>? gameFields = null;
+        int liveTweensMax = 0;
         MonkeyInput? monkey = null;
         AttemptWatch? watch = null;
         var times = new FrameTimes();
@@ -49,6 +50,7 @@ internal static class HeadlessRun
             sceneName = session?.engine.ActiveScene.name ?? "";
             watch?.Finish();
             errors += session?.engine.faultCount ?? 0;
+            liveTweensMax = session?.engine.Tweens.liveMax ?? 0;
             // Read the game before the scene is unloaded with the session.
             gameFields = Sinkhole.Game.GameReport.Collect();
             session?.Dispose();
@@ -70,6 +72,7 @@ internal static class HeadlessRun
                 drawCalls = 0,
                 errors = errors,
                 game = gameFields,
+                liveTweensMax = liveTweensMax,
                 seed = plan.seed,
                 headless = true,
                 seconds = seconds,

@@ -84,8 +84,10 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
         var session = new GameSession(store, seed, registerScenes, audio, replayClock ?? clock);
         session.engine.Scenes.options.autoplay = autoplay;
         session.engine.Scenes.options.level = options.level;
-        session.engine.Scenes.options.crowd = options.crowd;
-        session.engine.Scenes.options.fighters = options.fighters ?? 0;
+        var play = session.engine.Scenes.options.Get<Sinkhole.Game.PlayOptions>();
+        play.crowd = options.crowd;
+        play.fighters = options.fighters ?? 0;
+        session.engine.Scenes.options.debug = options.debug;
         session.engine.faultReporter = faults;
         InputRecorder? recorder = null;
         try

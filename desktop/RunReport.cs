@@ -39,6 +39,9 @@ public sealed record RunReport
     /// </summary>
     public int errors { get; init; }
 
+    /// <summary>The most tweens running at once in any frame of the run.</summary>
+    public int liveTweensMax { get; init; }
+
     public int seed { get; init; }
     public bool headless { get; init; }
     public double seconds { get; init; }

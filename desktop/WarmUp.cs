@@ -33,18 +33,17 @@ internal static class WarmUp
     private const string PlayScene = "2.PlayScene";
 
     /// <summary>
-    /// Starts the rehearsal of a run asking for <paramref name="run"/> (its level and crowd) on a
-    /// worker thread; null when the scenes have no play scene to rehearse.
+    /// Starts the rehearsal of a run asking for <paramref name="level"/> and <paramref name="crowd"/>
+    /// on a worker thread; null when the scenes have no play scene to rehearse.
     /// </summary>
-    public static Task<Rehearsal>? Start(Action<SceneManager> registerScenes, SceneOptions? run = null)
+    public static Task<Rehearsal>? Start(Action<SceneManager> registerScenes, int? level = null, int crowd = 1)
     {
         if (registerScenes != Program.RegisterScenes)
             return null;
-        var asked = new SceneOptions { level = run?.level, crowd = run?.crowd ?? 1 };
-        return Task.Run(() => Rehearse(asked));
+        return Task.Run(() => Rehearse(level, crowd));
     }
 
-    private static Rehearsal Rehearse(SceneOptions run)
+    private static Rehearsal Rehearse(int? level, int crowd)
     {
         var done = new Rehearsal();
         try
@@ -53,23 +52,24 @@ internal static class WarmUp
             var clock = new SettableClock();
             using var host = new GameHost(Platform.Storage.SettingsStore.Choose(null, useDefaultPlace: false), 1, Program.RegisterScenes, clock: clock);
             var options = host.engine.Scenes.options;
+            var play = options.Get<PlayOptions>();
             // The bot swallows what it finds, so scoring, notes and effects run once too.
             options.autoplay = true;
-            options.level = run.level;
-            options.crowd = run.crowd;
+            options.level = level;
+            play.crowd = crowd;
             host.LoadScene(GameScenes.Play);
             done.level = LevelManager.instance?.LevelCount ?? -1;
             done.fieldObjects = LevelManager.instance?.fieldObjects ?? 0;
             host.Step(Frames);
 
             // The same level again, straight into its boss phase; the crowd is not what is rehearsed there.
-            options.crowd = 1;
-            options.fighters = Fighters;
+            play.crowd = 1;
+            play.fighters = Fighters;
             host.LoadScene(GameScenes.Play);
             clock.seconds = EndFrameSeconds;
             done.resultShown = host.StepUntil(() => UIManger.instance is { resultStarted: true } || host.scene.name != PlayScene, EndFrames);
             done.loadingShown = host.StepUntil(() => host.scene.name != PlayScene, EndFrames);
-            options.fighters = 0;
+            play.fighters = 0;
             done.nextAttempt = host.StepUntil(() => host.scene.name == PlayScene, EndFrames);
             host.Step(NextAttemptFrames);
         }

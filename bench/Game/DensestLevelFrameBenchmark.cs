@@ -30,7 +30,7 @@ public class DensestLevelFrameBenchmark
     {
         host = new GameHost(null, 1, GameScenes.Register, new SilentAudio());
         host.engine.Scenes.options.level = level;
-        host.engine.Scenes.options.crowd = crowd;
+        host.engine.Scenes.options.Get<Sinkhole.Game.PlayOptions>().crowd = crowd;
         host.LoadScene(GameScenes.Play);
         // Let everything settle and every pool and list reach its size.
         host.Step(600);

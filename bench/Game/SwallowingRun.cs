@@ -24,7 +24,7 @@ public sealed class SwallowingRun : IDisposable
     {
         host = new GameHost(null, seed, GameScenes.Register, silent ? new SilentAudio() : null);
         host.engine.Scenes.options.level = level;
-        host.engine.Scenes.options.crowd = crowd;
+        host.engine.Scenes.options.Get<PlayOptions>().crowd = crowd;
         host.LoadScene(GameScenes.Play);
     }
 

@@ -14,6 +14,7 @@ public sealed class EnemyStats : Behaviour
     public int _rewardGem;
     public int atk = 1;
     public float atkspeed = 1f;
+    // Authored; nothing reads it (trueSize is the boss's scale).
     public float size = 1f;
     public float trueSize = 1f;
     public bool isDead;

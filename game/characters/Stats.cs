@@ -16,6 +16,7 @@ public sealed class Stats : Behaviour
     /// <summary>Damage per blow to the boss; also its weight in the swallow progress.</summary>
     public int dmg = 1;
     public int atkSpeed = 1;
+    // Authored per character; nothing reads it.
     public int atkRange = 1;
     public int hp = 10;
 

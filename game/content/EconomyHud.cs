@@ -154,6 +154,9 @@ public static class EconomyHud
         ui._setting = gearIcon;
         (ui._volume, ui._volumeoff, ui.effectsVolumeFill) = SwitchRow(panel.sceneObject, "Effects", "ic_speaker", 175, ui.SoundBtn, ui.ChangeEffectsVolume);
         (ui._music, ui._musicoff, ui.musicVolumeFill) = SwitchRow(panel.sceneObject, "Music", "ic_music", 280, ui.MusicBtn, ui.ChangeMusicVolume);
+        ui._eraseAll = UiButton.Make(panel.sceneObject, "EraseAll", Ui.TopCentre, new Vec2(0, 385), new Vec2(210, 76), UiButton.Pink, ui.AskEraseAll, "ERASE ALL", 32).sceneObject;
+        ui._eraseAll.SetActive(false);
+        ui.EraseConfirm = ErasePanel.Build(parent.scene, ui);
     }
 
     private static (SceneObject row, SceneObject off, Image fill) SwitchRow(SceneObject panel, string name, string icon, float y, Action toggle, Action<int> step)
@@ -240,11 +243,13 @@ public static class EconomyHud
     private static void MagnetTutorial(SceneObject hud, UIManger ui)
     {
         var tut = UiButton.Dim(hud, "TutMagnet", 0.5f);
-        var card = UiButton.Card(tut, "Card", new Vec2(0, 0), new Vec2(820, 620), "MAGNET");
-        Ui.Icon(card.sceneObject, "Magnet", "ic_magnet", Ui.Centre, new Vec2(0, -70), 150);
-        Ui.Label(card.sceneObject, "Text", Ui.Centre, new Vec2(0, 60), new Vec2(760, 70), "PULLS THINGS INTO THE HOLE", 44, Color.White);
-        UiButton.Make(card.sceneObject, "Take", Ui.Centre, new Vec2(0, 175), new Vec2(360, 110), UiButton.Green, ui.BtnTutMagnet, "TAKE IT", 58);
-        Ui.Label(card.sceneObject, "Cost", Ui.Centre, new Vec2(0, 262), new Vec2(760, 50), "COSTS UP TO 800 GOLD, WHAT YOU HAVE", 30, Caption);
+        var card = UiButton.Card(tut, "Card", new Vec2(0, 0), new Vec2(820, 740), "MAGNET");
+        Ui.Icon(card.sceneObject, "Magnet", "ic_magnet", Ui.Centre, new Vec2(0, -130), 150);
+        Ui.Label(card.sceneObject, "Text", Ui.Centre, new Vec2(0, 0), new Vec2(760, 70), "PULLS THINGS INTO THE HOLE", 44, Color.White);
+        UiButton.Make(card.sceneObject, "Take", Ui.Centre, new Vec2(0, 115), new Vec2(360, 110), UiButton.Green, ui.BtnTutMagnet, "TAKE IT", 58);
+        Ui.Label(card.sceneObject, "Cost", Ui.Centre, new Vec2(0, 202), new Vec2(760, 50), "COSTS UP TO 800 GOLD, WHAT YOU HAVE", 30, Caption);
+        // The way out costs nothing; Esc takes it too.
+        UiButton.Make(card.sceneObject, "NoThanks", Ui.Centre, new Vec2(0, 300), new Vec2(320, 80), UiButton.Grey, ui.CloseTutMagnet, "NO, THANKS", 40).cancel = true;
         tut.SetActive(false);
         ui.TutMagnet = tut;
     }

@@ -34,6 +34,10 @@ public static class ResultScreen
         var canvas = root.AddComponent<Canvas>();
         canvas.sortOrder = 10;
 
+        // The unlock notice's character stands in the world: the result steps aside while it shows.
+        if (ui.NewCharPopUP?.GetComponent<SpawnNewCharNoti>() is { } unlock)
+            unlock.hideWhileShown = root;
+
         var reward = root.CreateChild("Reward");
         var dim = reward.AddComponent<Image>();
         dim.SetAnchors(Vec2.Zero, Vec2.One);

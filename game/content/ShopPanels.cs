@@ -29,7 +29,7 @@ public static class ShopPanels
         ui.SHOP = SkinShop(root, ui);
         ui.SHOPGarenal = CurrencyShop(root, ui, ui.sceneObject.AddComponent<IAPManager>());
         ui.LuckyPopUp = Wheel(root, ui, ui.sceneObject.AddComponent<FortuneWheelManager>());
-        ui.UnlockNotice = UnlockNotice(s, root);
+        ui.NewCharPopUP = UnlockNotice(s, root, ui);
         ShopNotice(root, ui);
     }
 
@@ -45,13 +45,13 @@ public static class ShopPanels
         ui.shopNoti = noti.sceneObject;
     }
 
-    /// <summary>A dim layer with a card, its title and a close button; hidden until opened.</summary>
+    /// <summary>A dim layer with a card, its title and a close button (Esc presses it); hidden until opened.</summary>
     private static (SceneObject panel, SceneObject card) Panel(SceneObject root, string name, string title, Action close, float height = 1500f)
     {
         var panel = UiButton.Dim(root, name);
         var card = UiButton.Card(panel, "Card", new Vec2(0, 40), new Vec2(960, height), title).sceneObject;
         card.AddComponent<OnEnableAnim>();
-        UiButton.Make(card, "Close", Ui.TopRight, new Vec2(-80, 80), new Vec2(100, 100), UiButton.Pink, close, "X", 60);
+        UiButton.Make(card, "Close", Ui.TopRight, new Vec2(-80, 80), new Vec2(100, 100), UiButton.Pink, close, "X", 60).cancel = true;
         panel.SetActive(false);
         return (panel, card);
     }
@@ -248,16 +248,17 @@ public static class ShopPanels
     }
 
     /// <summary>The unlock notice: the new character dances in front of the camera over its name.</summary>
-    private static SceneObject UnlockNotice(Scene s, SceneObject root)
+    private static SceneObject UnlockNotice(Scene s, SceneObject root, UIManger ui)
     {
         var card = UiButton.Card(root, "SpawnNewCharNoti", new Vec2(0, 450), new Vec2(820, 360), "NEW CHARACTER");
         var o = card.sceneObject;
         var noti = o.AddComponent<SpawnNewCharNoti>();
         noti.NameTxt = Ui.Label(o, "Name", Ui.Centre, new Vec2(0, 10), new Vec2(780, 80), "", 60, Color.White);
-        noti.btn = UiButton.Make(o, "Close", Ui.Centre, new Vec2(0, 115), new Vec2(260, 100), UiButton.Green, null, "OK", 56);
-        noti.btn.interactable = true;
+        noti.btn = UiButton.Make(o, "Close", Ui.Centre, new Vec2(0, 115), new Vec2(260, 100), UiButton.Green, ui.CloseNewPopup, "OK", 56);
+        noti.btn.cancel = true;
         noti.CharHolder = s.CreateObject("UnlockedCharacter");
-        noti.CharHolder.localScale = new Vec3(10f);
+        // The character at a fifth of the screen's height, standing over the card.
+        noti.CharHolder.localScale = new Vec3(3.5f);
         o.SetActive(false);
         return o;
     }

@@ -16,6 +16,8 @@ public sealed class ArenaClamp : Behaviour
     public float openingRadius = 0.5f;
     public RigidBody? _rb;
 
+    public ArenaClamp() => executionOrder = HoleOrder.Clamp;
+
     protected override void PhysicsStep()
     {
         var (lo, hi) = Bounds(MathF.Abs(sceneObject.localScale.X) * openingRadius);

@@ -61,6 +61,7 @@ public sealed class CameraFollow : Behaviour
         offsetY = StoreKeys.offsetY.Get();
     }
 
+    /// <summary>Raises the offset and returns it. A named operation of the camera; nothing in the game calls it.</summary>
     public float CheckScale(float moreY)
     {
         offsetY += moreY;

@@ -20,13 +20,19 @@ public sealed class HoleControls : Behaviour
     /// <summary>The primary pointer is held in this step.</summary>
     public bool isUsing;
 
+    // The boss-phase glide back to the centre line, started once rather than every step.
+    private Tween glideHome;
+
+    public HoleControls() => executionOrder = HoleOrder.Controls;
+
     protected override void PhysicsStep()
     {
         if (_rb == null)
             return;
         var gm = GameManager.instance;
         isUsing = sceneObject.scene.engine.Input.primaryHeld;
-        if (!isUsing)
+        // Under a panel the player cannot see the hole: it must not wander into trouble unseen.
+        if (!isUsing || UIManger.instance is { FieldCovered: true })
         {
             // No coasting: the hole stops the moment the stick is let go.
             _rb.velocity = Vec3.Zero;
@@ -53,8 +59,8 @@ public sealed class HoleControls : Behaviour
                 ClampToBand();
             }
         }
-        if (gm is { BOSS: true, changedScene: true } && gm._eatenNPC.Count == 0)
-            sceneObject.TweenPositionX(0f, 1f);
+        if (gm is { BOSS: true, changedScene: true } && gm._eatenNPC.Count == 0 && !glideHome.isActive && sceneObject.position.X != 0f)
+            glideHome = sceneObject.TweenPositionX(0f, 1f);
     }
 
     /// <summary>Keeps the hole inside the band, including where this step's velocity will take it.</summary>

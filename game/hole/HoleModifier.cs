@@ -91,6 +91,13 @@ public sealed class HoleModifier : Behaviour
 
     private readonly SwallowPools pools = new();
 
+    // The magnet's pull on each character in the trigger: its tween and where it was sent, so a
+    // new tween starts only when the hole has moved (or the last one ended), not every step.
+    private readonly record struct Pull(Tween tween, Vec3 end, bool down);
+    private readonly Dictionary<SceneObject, Pull> pulls = new();
+
+    public HoleModifier() => executionOrder = HoleOrder.CutOut;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -131,6 +138,7 @@ public sealed class HoleModifier : Behaviour
             // However much of the field lies limp or on the patch at once, neither list grows.
             gettingUp.EnsureCapacity(level.fieldObjects);
             onPatch.EnsureCapacity(level.fieldObjects);
+            pulls.EnsureCapacity(level.fieldObjects);
         }
         int waiting = 0;
         for (int i = 0; i < gettingUp.Count; i++)
@@ -347,6 +355,8 @@ public sealed class HoleModifier : Behaviour
         if (other.attachedRigidBody == null)
             return;
         onPatch.Remove(other);
+        if (other.sceneObject.parent != null)
+            pulls.Remove(other.sceneObject.parent);
         if (_ground != null)
             Physics.IgnoreCollision(other, _ground, false);
         if (GenaratedMeshColider != null)
@@ -365,10 +375,10 @@ public sealed class HoleModifier : Behaviour
             // pulling it back up to the hole's height would hold it over the opening for ever.
             var off = p.position - holePos;
             off.Y = 0;
-            if (off.Length() >= 0.1f)
-                p.TweenPosition(holePos, 1f);
-            else
-                p.TweenPositionY(holePos.Y - 3f, 1f);
+            bool down = off.Length() < 0.1f;
+            var end = down ? new Vec3(0, holePos.Y - 3f, 0) : holePos;
+            if (!pulls.TryGetValue(p, out var pull) || !pull.tween.isActive || pull.end != end || pull.down != down)
+                pulls[p] = new Pull(down ? p.TweenPositionY(end.Y, 1f) : p.TweenPosition(end, 1f), end, down);
         }
         else if (other.CompareTag("GOLD"))
         {

@@ -45,6 +45,7 @@ public sealed class HoleStats : Behaviour
     public sealed class LevelGold : LevelRecord { }
 
     public Level[] level = Array.Empty<Level>();
+    // The countdown bar as the scene names it; nothing reads it here (the revive countdown has its own).
     public SceneObject? CDBar;
     public int _level = 1;
     public float maxExp = 10f;
@@ -69,6 +70,9 @@ public sealed class HoleStats : Behaviour
     public int levelUps { get; private set; }
 
     private Action? clearFullBar;
+
+    // The EXP bar's tween is started only when its end value moves; NaN: none yet.
+    private float expBarEnd = float.NaN;
 
     protected override void OnCreate()
     {
@@ -105,8 +109,11 @@ public sealed class HoleStats : Behaviour
     protected override void Tick()
     {
         var bar = UIManger.instance?.filledEXP;
-        if (bar != null && maxExp > 0)
-            bar.TweenFill(currentExp / maxExp, 0.5f).OnComplete(clearFullBar!);
+        if (bar != null && maxExp > 0 && currentExp / maxExp != expBarEnd)
+        {
+            expBarEnd = currentExp / maxExp;
+            bar.TweenFill(expBarEnd, 0.5f).OnComplete(clearFullBar!);
+        }
         if (currentExp >= maxExp && _level < level.Length)
         {
             if (bar != null)
@@ -118,6 +125,9 @@ public sealed class HoleStats : Behaviour
 
     private void ClearFullBar()
     {
+        // Past the last row the bar stays full: there is no next level for it to start on.
+        if (_level >= level.Length)
+            return;
         var bar = UIManger.instance?.filledEXP;
         if (bar != null && bar.fillAmount >= 0.9999f)
             bar.fillAmount = 0f;

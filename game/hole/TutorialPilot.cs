@@ -4,9 +4,10 @@ using Sinkhole.Platform.UI;
 namespace Sinkhole.Game;
 
 /// <summary>
-/// The bot's hand for the upgrade tutorial: a moment after a step shows, it taps it, as a
-/// player reading it would. The clock waits while the tutorial is up, so a bot that left it
-/// there would never see its round end. The magnet card costs gold, and the bot buys nothing.
+/// The bot's hand for the tutorials and the unlock notice: a moment after one shows, it taps
+/// it, as a player reading it would. The clock waits while a tutorial is up, so a bot that left it
+/// there would never see its round end. The magnet card costs gold, and the bot buys nothing:
+/// it takes the card's way out.
 /// </summary>
 public sealed class TutorialPilot : Behaviour
 {
@@ -34,13 +35,21 @@ public sealed class TutorialPilot : Behaviour
     /// <summary>The button of the tutorial step on screen, if one is.</summary>
     private static Button? ShownStep(UIManger ui)
     {
-        var from = ui.TutHolder;
-        if (from == null || ui.Tutorial is not { activeInHierarchy: true })
+        if (ui.NewCharPopUP is { activeInHierarchy: true } unlocked)
+            return FirstUsable(unlocked, cancelOnly: true);
+        if (ui.TutMagnet is { activeInHierarchy: true } magnet)
+            return FirstUsable(magnet, cancelOnly: true);
+        if (ui.TutHolder == null || ui.Tutorial is not { activeInHierarchy: true })
             return null;
+        return FirstUsable(ui.TutHolder, cancelOnly: false);
+    }
+
+    private static Button? FirstUsable(SceneObject from, bool cancelOnly)
+    {
         buttons.Clear();
         from.GetComponentsInChildren(buttons);
         foreach (var b in buttons)
-            if (b.usable && b.sceneObject.activeInHierarchy)
+            if (b.usable && b.sceneObject.activeInHierarchy && (b.cancel || !cancelOnly))
                 return b;
         return null;
     }

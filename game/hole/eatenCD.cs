@@ -9,7 +9,14 @@ public sealed class eatenCD : Behaviour
 {
     public float countTemp;
 
-    protected override void OnActivate() => countTemp = GameManager.instance?._eatenNPC.Count ?? 0;
+    // The marker's glide is started only when the count moves; NaN: none yet.
+    private float markerEnd = float.NaN;
+
+    protected override void OnActivate()
+    {
+        countTemp = GameManager.instance?._eatenNPC.Count ?? 0;
+        markerEnd = float.NaN;
+    }
 
     protected override void LateTick()
     {
@@ -23,6 +30,10 @@ public sealed class eatenCD : Behaviour
         float ratio = countTemp > 0 ? count / countTemp : 0f;
         if (ui.FilledNPC != null)
             ui.FilledNPC.fillAmount += (ratio - ui.FilledNPC.fillAmount) * 0.1f;
-        ui.icon?.TweenAnchoredY(ratio * 420f, 0.7f);
+        if (ui.icon != null && ratio * 420f != markerEnd)
+        {
+            markerEnd = ratio * 420f;
+            ui.icon.TweenAnchoredY(markerEnd, 0.7f);
+        }
     }
 }

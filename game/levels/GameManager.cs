@@ -184,10 +184,30 @@ public sealed partial class GameManager : Behaviour
         if (high != null && high.enabled && _boss != null && !_boss.destroyed && !_boss.activeSelfFlag)
             _boss.SetActive(true);
 
+        // The developer's keys, only where the host asked for them (S also steers, M would end a player's round).
+        if (!sceneObject.scene.options.debug)
+            return;
         var input = Engine.Current.Input;
         if (input.GetKeyDown(Key.S) && testprefabs != null)
             sceneObject.scene.Instantiate(testprefabs, sceneObject.position, Quat.Identity);
         if (input.GetKeyDown(Key.M))
+            EndSwallowing();
+    }
+
+    /// <summary>
+    /// Key M: the swallowing phase ends now. A normal level goes to its boss (once; from the
+    /// extra-time offer as its decline would); a bonus level has no boss and ends as its time-up would.
+    /// </summary>
+    public void EndSwallowing()
+    {
+        var ui = UIManger.instance;
+        if (LevelManager.CurrentTypeOrNormal != Level.LevelType.normal)
+            ui?.RunOutTime();
+        else if (BOSS)
+            return;
+        else if (ui is { BuyMoreTimeNoti.activeSelfFlag: true })
+            ui.NoBuyMoreTime();
+        else
             BossScene();
     }
 }

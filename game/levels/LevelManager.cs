@@ -72,7 +72,7 @@ public sealed class LevelManager : Behaviour
     // A host asking for fighters skips the swallowing: the level's own crowd kinds, in turn, come out of the hole.
     protected override void OnFirstFrame()
     {
-        int fighters = sceneObject.scene.options.fighters;
+        int fighters = sceneObject.scene.options.Get<PlayOptions>().fighters;
         var gm = GameManager.instance;
         if (fighters <= 0 || gm == null || gm.BOSS || currentType != Level.LevelType.normal || bossStats == null)
             return;
@@ -94,22 +94,6 @@ public sealed class LevelManager : Behaviour
 
     public static Level.LevelType CurrentTypeOrNormal => instance?.currentType ?? Level.LevelType.normal;
 
-    /// <summary>
-    /// The high boss view is wanted once the last fighter is out and the boss still stands; a
-    /// money level has no boss, so never there.
-    /// </summary>
-    public static bool WantsBossHighShot
-    {
-        get
-        {
-            var gm = GameManager.instance;
-            if (instance == null || gm == null || instance.currentType == Level.LevelType.money)
-                return false;
-            var boss = gm._boss?.GetComponent<EnemyStats>();
-            return gm.BOSS && gm._eatenNPC.Count == 0 && boss is { isDead: false };
-        }
-    }
-
     private void SpawnNPC(int idLevel)
     {
         if (idLevel < 0 || idLevel >= dataLevel.Length)
@@ -125,7 +109,7 @@ public sealed class LevelManager : Behaviour
                 foreach (var group in data.npc)
                 {
                     if (Wanders(group))
-                        group.number *= Math.Max(1, sceneObject.scene.options.crowd);
+                        group.number *= Math.Max(1, sceneObject.scene.options.Get<PlayOptions>().crowd);
                     SpawnGroup(group, Holder);
                 }
                 break;

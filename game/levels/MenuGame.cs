@@ -8,7 +8,5 @@ namespace Sinkhole.Game;
 /// </summary>
 public sealed class MenuGame : Behaviour
 {
-    protected override void OnFirstFrame() => Time.targetFrameRate = 60;
-
     public void StartGame() => Engine.Current.Scenes.LoadSceneAsync("1.LoadingScene");
 }

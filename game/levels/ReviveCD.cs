@@ -35,6 +35,9 @@ public sealed class ReviveCD : Behaviour
                     GameManager.instance?.BossScene();
                 yield break;
             }
+            // The offer's seconds wait under a panel too: an answer is never lost unseen.
+            while (UIManger.instance is { FieldCovered: true })
+                yield return null;
             CDBar?.TweenFill(start > 0f ? time / start : 0f, 1f).SetEase(Ease.Linear);
             if (timeTxt != null)
                 timeTxt.text = time.ToString(CultureInfo.InvariantCulture) + "s";

@@ -18,8 +18,18 @@ public sealed class SpawnNewCharNoti : Behaviour
     public Button? btn;
     public Text? NameTxt;
 
-    /// <summary>The interface has no 3D of its own: the holder stands this far in front of the main camera.</summary>
-    public float holderDistance = 6f;
+    /// <summary>
+    /// The interface has no 3D of its own: the holder stands here in the main camera's frame (x right,
+    /// y up, z ahead): near, so that it stands in the air before the scenery, its feet a little below
+    /// the middle of the view, over the card.
+    /// </summary>
+    public Vec3 holderAt = new(0f, -0.5f, 4f);
+
+    /// <summary>
+    /// Hidden while the notice shows (the result screen it comes with): the character stands in the
+    /// world, under every canvas, and the result would cover it. The result is back on OK.
+    /// </summary>
+    public SceneObject? hideWhileShown;
 
     /// <summary>The first entry of the unlock list that is the level just played, or 0.</summary>
     public static int CompleteRightLevel()
@@ -39,6 +49,7 @@ public sealed class SpawnNewCharNoti : Behaviour
 
     protected override void OnActivate()
     {
+        hideWhileShown?.SetActive(false);
         var npc = PrefabsCollector.instance?.NPC;
         int index = CompleteRightLevel() + 1;
         if (npc == null || index >= npc.Count || CharHolder == null)
@@ -64,6 +75,8 @@ public sealed class SpawnNewCharNoti : Behaviour
 
     protected override void OnDeactivate()
     {
+        if (hideWhileShown is { destroyed: false })
+            hideWhileShown.SetActive(true);
         if (CharHolder == null)
             return;
         for (int i = CharHolder.childCount - 1; i >= 0; i--)
@@ -75,7 +88,7 @@ public sealed class SpawnNewCharNoti : Behaviour
         if (CharHolder == null || Camera.main is not { } cam)
             return;
         var view = cam.sceneObject;
-        CharHolder.position = view.position + view.forward * holderDistance;
+        CharHolder.position = view.position + Vec3.Transform(holderAt, view.rotation);
         CharHolder.rotation = Quat.Normalize(view.rotation * Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI));
     }
 }

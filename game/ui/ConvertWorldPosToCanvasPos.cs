@@ -16,6 +16,10 @@ public sealed class ConvertWorldPosToCanvasPos : Behaviour
     public Camera? camera;
     private RectWidget? widget;
 
+    // Where the last glide was sent. The element never lands exactly on the point (canvas and
+    // screen units round apart), so a glide starts only when the point itself has moved.
+    private Vec2 glideEnd = new(float.NaN);
+
     protected override void OnFirstFrame()
     {
         camera ??= Camera.main;
@@ -29,7 +33,10 @@ public sealed class ConvertWorldPosToCanvasPos : Behaviour
         var p = RectWidget.WorldToCanvas(Object.position, camera);
         if (p == null)
             return;
-        if (Vec2.DistanceSquared(widget.screenPosition, p.Value) >= 1e-10f)
+        if (Vec2.DistanceSquared(widget.screenPosition, p.Value) >= 1e-10f && p.Value != glideEnd)
+        {
+            glideEnd = p.Value;
             widget.TweenAnchored(widget.ScreenToAnchored(p.Value), 0.2f);
+        }
     }
 }

@@ -42,6 +42,9 @@ public static class StoreKeys
     /// <summary>1 once the upgrade tutorial is done.</summary>
     public static readonly StoreKey<int> ADS = Flag("ADS");
 
+    /// <summary>1 once the magnet tutorial has been answered: it shows once per player, not once per attempt.</summary>
+    public static readonly StoreKey<int> TutMagnetSeen = Flag("TutMagnetSeen");
+
     /// <summary>The camera's extra height; beyond the rules' reach (or not finite) the world would leave the view.</summary>
     public static readonly StoreKey<float> offsetY = new("offsetY", 0f, v => v >= 0f && v <= MaxOffsetY);
 
@@ -87,7 +90,7 @@ public static class StoreKeys
     public static readonly IReadOnlyList<IStoreKey> all =
     [
         money, Gems, attempt, lvlTime, priceTime, upgradeTime, lvlSize, priceSize, upgradeSize,
-        lvlPower, pricePower, upgradePower, ADS, offsetY, FOV, Level,
+        lvlPower, pricePower, upgradePower, ADS, TutMagnetSeen, offsetY, FOV, Level,
         VoulumeOn, volumeoffisactive, musicoff, musicoffisactive, effectsVolume, musicVolume, SkinType, SkinID, FreeSpin, FreeSpinDate, FreeSpinUtcMinute,
     ];
 

@@ -55,6 +55,15 @@ public sealed partial class UIManger
         ScaleHoleTrigger(TutorialMagnetRadius);
         TutMagnet?.SetActive(false);
         _money -= Math.Clamp(_money, 0, MagnetBoostPrice);
+        StoreKeys.TutMagnetSeen.Set(1);
+    }
+
+    /// <summary>The magnet tutorial's way out ("No, thanks", Esc): nothing bought, nothing charged, not asked again.</summary>
+    public void CloseTutMagnet()
+    {
+        SoundManager.instance?.PlaySound(6);
+        TutMagnet?.SetActive(false);
+        StoreKeys.TutMagnetSeen.Set(1);
     }
 
     public void AdsWatchSpeed()

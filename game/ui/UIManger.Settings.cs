@@ -12,7 +12,7 @@ public sealed partial class UIManger
 {
     /// <summary>The drop-down's closed and open heights, and how long the gear takes to turn once.</summary>
     public const float SettingsClosedHeight = 120f;
-    public const float SettingsOpenHeight = 340f;
+    public const float SettingsOpenHeight = 440f;
     public const float GearTurnTime = 0.3f;
     public const float VolumeStep = 0.1f;
     public const int FreeGems = 3;
@@ -29,13 +29,13 @@ public sealed partial class UIManger
     public float effectsVolume = 1f;
     public float musicVolume = 1f;
     public Image? effectsVolumeFill, musicVolumeFill;
+    /// <summary>The drop-down's erase-all button, and the question it asks first.</summary>
+    public SceneObject? _eraseAll, EraseConfirm;
 
     public SceneObject? SHOP, proShop, hackerShop;
     public SceneObject? SHOPGarenal, coinsTab, diamondTab;
     public SceneObject? SHOPCoin, SHOPDiamond;
     public SceneObject? LuckyPopUp;
-    /// <summary>The new-character notice the result screen shows on an unlock level.</summary>
-    public SceneObject? UnlockNotice;
     /// <summary>Suppresses both tutorials.</summary>
     public bool PLayed;
 
@@ -77,6 +77,32 @@ public sealed partial class UIManger
     {
         _volume?.SetActive(on);
         _music?.SetActive(on);
+        _eraseAll?.SetActive(on);
+    }
+
+    /// <summary>The erase-all asks first, naming what goes.</summary>
+    public void AskEraseAll()
+    {
+        SoundManager.instance?.PlaySound(5);
+        EraseConfirm?.SetActive(true);
+    }
+
+    public void CancelEraseAll()
+    {
+        SoundManager.instance?.PlaySound(6);
+        EraseConfirm?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Erases every stored value and goes to the menu: the next start is a first start. The
+    /// question stays up until the menu comes, so nothing plays on under it meanwhile.
+    /// </summary>
+    public void ConfirmEraseAll()
+    {
+        SoundManager.instance?.PlaySound(5);
+        GameManager.instance?.ClearSave();
+        // The music lives across scenes: it follows the erased (default) switches now.
+        loadState();
     }
 
     public void SoundBtn()
@@ -189,7 +215,7 @@ public sealed partial class UIManger
         second?.SetActive(!first.activeSelfFlag);
     }
 
-    /// <summary>A shop covers the play field: the HUD and the boss-phase objects go while it is open.</summary>
+    /// <summary>A shop covers the play field: the HUD and the boss-phase objects go while it is open, the shop camera comes.</summary>
     private void TogglePanel(SceneObject? panel, bool coversField)
     {
         if (panel == null)
@@ -199,6 +225,12 @@ public sealed partial class UIManger
         SoundManager.instance?.PlaySound(open ? 5 : 6);
         if (!coversField)
             return;
+        // The shops show the hole close up behind them; the brain blends there and back.
+        if (CameraFollow.instance?.ShoppingCam is { } shopShot)
+        {
+            shopShot.enabled = ShopOpen();
+            shopShot.Prioritize();
+        }
         var gm = GameManager.instance;
         SceneObject?[] covered = [gm?._bossSceneOnly, gm?._hideUI, gm?.TurnOffWhenKillBoss];
         if (open)
@@ -218,14 +250,14 @@ public sealed partial class UIManger
 
     private bool ShopOpen() => SHOP is { activeSelfFlag: true } || SHOPGarenal is { activeSelfFlag: true };
 
-    /// <summary>A second into the attempt: the upgrade tutorial on level 1, the magnet tutorial on level 2.</summary>
+    /// <summary>A second into the attempt: the upgrade tutorial on level 1, the magnet tutorial on level 2 until answered once.</summary>
     public IEnumerator<object?> DelayTut()
     {
         yield return Wait.Seconds(1f);
         int level = StoreKeys.Level.Get();
         if (!showAdsYet && level == 1 && !PLayed)
             Tutorial?.SetActive(true);
-        if (level == 2 && !PLayed)
+        if (level == 2 && !PLayed && StoreKeys.TutMagnetSeen.Get() == 0)
             TutMagnet?.SetActive(true);
     }
 }

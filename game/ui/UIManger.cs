@@ -148,7 +148,7 @@ public sealed partial class UIManger : Behaviour
 
     protected override void OnFirstFrame()
     {
-        Time.targetFrameRate = 60;
+        // The frame rate of 60 is the window's to ask for (DesktopApp); headless frames are fixed.
         showAdsYet = StoreKeys.ADS.Get() == 1;
         if (clock != null)
             AnimClock = clock.GetComponent<Animator>();
@@ -214,6 +214,7 @@ public sealed partial class UIManger : Behaviour
     private int shownPickedUp = int.MinValue;
     private int shownHoleLevel = int.MinValue;
     private float shownClock = float.NaN;
+    private float bossBarEnd = float.NaN;
 
     protected override void LateTick()
     {
@@ -229,7 +230,12 @@ public sealed partial class UIManger : Behaviour
         var boss = levels?.bossStats;
         if (type != Level.LevelType.money && boss != null && boss._maxHP > 0)
         {
-            fullfiled?.TweenFill(boss._currentHP / boss._maxHP, 2f);
+            float hp = boss._currentHP / boss._maxHP;
+            if (fullfiled != null && hp != bossBarEnd)
+            {
+                bossBarEnd = hp;
+                fullfiled.TweenFill(hp, 2f);
+            }
             progressAmount = eatenProcessBar / boss._maxHP;
             if (ProgressBar != null)
                 ProgressBar.fillAmount += (progressAmount - ProgressBar.fillAmount) * 0.2f;
@@ -274,8 +280,8 @@ public sealed partial class UIManger : Behaviour
             WriteClock(TimeLeft);
             return;
         }
-        // The upgrade tutorial covers the field and waits for its three taps: the clock waits with it.
-        if (Tutorial is { activeSelfFlag: true })
+        // A panel over the field (a shop, the wheel, the settings, a tutorial) hides the round: it waits.
+        if (FieldCovered)
         {
             updateTime(TimeLeft);
             return;
@@ -287,6 +293,23 @@ public sealed partial class UIManger : Behaviour
             return;
         }
         OnTimeUp(type);
+    }
+
+    /// <summary>
+    /// A panel the player reads instead of the field is open: the skin shop, the currency shop,
+    /// the wheel, the settings drop-down (and its erase-all question) or a tutorial. The countdown
+    /// waits and the hole stays put.
+    /// </summary>
+    public bool FieldCovered =>
+        Setting || Shown(SHOP) || Shown(SHOPGarenal) || Shown(LuckyPopUp) || Shown(Tutorial) || Shown(TutMagnet) || Shown(EraseConfirm);
+
+    private static bool Shown(SceneObject? panel) => panel is { activeInHierarchy: true };
+
+    /// <summary>Runs the countdown out: its next tick handles the zero as the clock reaching it would.</summary>
+    public void RunOutTime()
+    {
+        if (timeOn)
+            TimeLeft = 0f;
     }
 
     /// <summary>Each frame the result screen shows: its prize pointer (the result screen's file gives it a body).</summary>

@@ -14,7 +14,6 @@ public static class Time
 
     public static float timeScale = 1f;
     public static float fixedDeltaTime = DefaultFixedDeltaTime;
-    public static int targetFrameRate = 60;
 
     public static float time { get; internal set; }
     public static float unscaledTime { get; internal set; }
@@ -30,7 +29,6 @@ public static class Time
     {
         timeScale = 1f;
         fixedDeltaTime = DefaultFixedDeltaTime;
-        targetFrameRate = 60;
         maximumDeltaTime = 0.1f;
         time = 0;
         unscaledTime = 0;

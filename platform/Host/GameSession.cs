@@ -54,12 +54,7 @@ public sealed class GameSession : IDisposable
     public Action? afterFrame;
 
     /// <summary>How many scenes a registration makes, without starting a game (to check a scene index up front).</summary>
-    public static int CountScenes(Action<SceneManager> registerScenes)
-    {
-        var probe = new Engine(new NullAudio());
-        registerScenes(probe.Scenes);
-        return probe.Scenes.sceneCount;
-    }
+    public static int CountScenes(Action<SceneManager> registerScenes) => SceneManager.Count(registerScenes);
 
     /// <summary>Loads a scene at once (outside any frame).</summary>
     public void LoadScene(int index)

@@ -7,7 +7,9 @@ namespace Sinkhole.Platform.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Engine engine;
+    // Null in a list made only to count registrations (Count), which runs no scene.
+    private readonly Engine? engine;
+    private Scene? activeScene;
     private readonly List<(string name, Func<Scene, IEnumerable<float>> build)> buildOrder = new();
     private PendingLoad? pending;
     private readonly List<SceneObject> survivors = new();
@@ -15,11 +17,25 @@ public sealed class SceneManager
     internal SceneManager(Engine engine)
     {
         this.engine = engine;
-        active = new Scene(engine, "(empty)", -1);
-        active.Activate();
+        activeScene = new Scene(engine, "(empty)", -1);
+        activeScene.Activate();
     }
 
-    public Scene active { get; private set; }
+    private SceneManager()
+    {
+    }
+
+    /// <summary>How many scenes a registration makes, without an engine: nothing is built or reset.</summary>
+    public static int Count(Action<SceneManager> registerScenes)
+    {
+        var list = new SceneManager();
+        registerScenes(list);
+        return list.sceneCount;
+    }
+
+    public Scene active => activeScene ?? throw new InvalidOperationException("This scene list only counts registrations (SceneManager.Count); it has no scene to run.");
+
+    private Engine Running => engine ?? throw new InvalidOperationException("This scene list only counts registrations (SceneManager.Count); it cannot load a scene.");
 
     public int sceneCount => buildOrder.Count;
 
@@ -124,7 +140,7 @@ public sealed class SceneManager
         {
             active.MoveRootTo(s, next);
         }
-        active = next;
+        activeScene = next;
         // Tweens and routines of removed objects end by themselves; survivors keep theirs.
         next.Activate();
         survivors.Clear();
@@ -186,7 +202,7 @@ public sealed class SceneManager
         public StagedBuild(SceneManager manager, int index)
         {
             (string name, build) = manager.buildOrder[index];
-            scene = new Scene(manager.engine, name, index);
+            scene = new Scene(manager.Running, name, index);
             scene.BeginConstruction();
         }
 

@@ -6,15 +6,25 @@ namespace Sinkhole.Platform.Scenes;
 /// </summary>
 public sealed class SceneOptions
 {
+    private readonly Dictionary<Type, object> own = new();
+
     /// <summary>A bot plays instead of the player (demos, soak tests); a builder with a bot adds it.</summary>
     public bool autoplay;
+
+    /// <summary>The developer's keys work (the window's --debug); off for players.</summary>
+    public bool debug;
 
     /// <summary>Play this level instead of the stored one, leaving the stored progress alone (testing, measuring).</summary>
     public int? level;
 
-    /// <summary>Multiplies the crowd that wanders the field (dense fields for measuring); 1 is the level as authored.</summary>
-    public int crowd = 1;
-
-    /// <summary>Start a normal level straight in the boss phase with this many swallowed fighters (measuring the fight); 0 plays as usual.</summary>
-    public int fighters;
+    /// <summary>
+    /// Options a game defines for itself, one object of each type, made on first ask: the host
+    /// sets them and the game's builders read them; the platform only hands them through.
+    /// </summary>
+    public T Get<T>() where T : class, new()
+    {
+        if (!own.TryGetValue(typeof(T), out var o))
+            own[typeof(T)] = o = new T();
+        return (T)o;
+    }
 }

@@ -45,17 +45,15 @@ public static class TweenExtensions
 
     public static Tween TweenAnchored(this IAnchoredTarget w, Vec2 to, float duration)
     {
-        var t = Runner.Rent(TweenKind.Anchored, w, duration);
+        var t = Runner.Rent(TweenKind.Anchored, w, duration, new bool3(true, true, false));
         t.to = new Vec3(to.X, to.Y, 0);
-        t.axes = new bool3(true, true, false);
         return new Tween(t);
     }
 
     public static Tween TweenAnchoredY(this IAnchoredTarget w, float y, float duration)
     {
-        var t = Runner.Rent(TweenKind.Anchored, w, duration);
+        var t = Runner.Rent(TweenKind.Anchored, w, duration, bool3.Y);
         t.to = new Vec3(0, y, 0);
-        t.axes = bool3.Y;
         return new Tween(t);
     }
 
@@ -71,9 +69,8 @@ public static class TweenExtensions
 
     private static Tween Vector(SceneObject o, TweenKind kind, Vec3 to, float duration, bool3 axes)
     {
-        var t = Runner.Rent(kind, o, duration);
+        var t = Runner.Rent(kind, o, duration, axes);
         t.to = to;
-        t.axes = axes;
         return new Tween(t);
     }
 }

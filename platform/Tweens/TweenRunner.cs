@@ -1,6 +1,10 @@
 namespace Sinkhole.Platform.Tweens;
 
-/// <summary>Advances every tween once per frame on the unscaled clock; ended tweens go back to the pool.</summary>
+/// <summary>
+/// Advances every tween once per frame on the unscaled clock; ended tweens go back to the pool.
+/// A new tween of a property that one already drives on the same target takes its place: the
+/// later one would win on screen anyway, and a tween started every frame then stays one tween.
+/// </summary>
 public sealed class TweenRunner
 {
     private readonly List<TweenState> active = new();
@@ -11,15 +15,41 @@ public sealed class TweenRunner
 
     public int count => active.Count;
 
-    internal TweenState Rent(TweenKind kind, object? target, float duration)
+    /// <summary>The most tweens that were running at once at the start of a frame's step, since the engine began.</summary>
+    public int liveMax { get; private set; }
+
+    /// <summary>Tweens started since the engine began (what is idle should start none).</summary>
+    public long started { get; private set; }
+
+    internal TweenState Rent(TweenKind kind, object? target, float duration) => Rent(kind, target, duration, bool3.All);
+
+    internal TweenState Rent(TweenKind kind, object? target, float duration, bool3 axes)
     {
+        if (target != null && kind != TweenKind.Float)
+            KillSameProperty(kind, target, axes);
         var t = pool.Count > 0 ? pool.Pop() : new TweenState();
+        started++;
         t.Reset();
         t.kind = kind;
         t.target = target;
         t.duration = duration;
+        t.axes = axes;
         active.Add(t);
         return t;
+    }
+
+    /// <summary>
+    /// Ends (without its completion action) the running tween of the same kind and axes on the
+    /// target. Float tweens have no property to compare, so they never replace one another.
+    /// </summary>
+    private void KillSameProperty(TweenKind kind, object target, bool3 axes)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.isActive && t.kind == kind && t.axes == axes && ReferenceEquals(t.target, target))
+                t.Kill();
+        }
     }
 
     /// <summary>Makes tween states ready so that `running` tweens at once need nothing new.</summary>
@@ -34,6 +64,13 @@ public sealed class TweenRunner
     {
         // Tweens made during this pass wait for the next frame.
         int n = active.Count;
+        int live = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (active[i].isActive)
+                live++;
+        }
+        liveMax = Math.Max(liveMax, live);
         for (int i = 0; i < n; i++)
         {
             var t = active[i];

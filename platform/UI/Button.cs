@@ -17,6 +17,9 @@ public sealed class Button : Component
     /// <summary>A disabled button still stops taps but never clicks.</summary>
     public bool enabled = true;
 
+    /// <summary>Esc presses it (a panel's close, a "No, thanks"): the way out that costs nothing.</summary>
+    public bool cancel;
+
     /// <summary>True while the press that began on this button is held over it.</summary>
     public bool pressed { get; internal set; }
 

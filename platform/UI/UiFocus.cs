@@ -14,6 +14,7 @@ namespace Sinkhole.Platform.UI;
 /// focused a press only shows the focus on the first button, except where no joystick steers and
 /// that button is the only one: then it clicks it at once (the menu's PLAY). Alt+Enter is the
 /// desktop's fullscreen key and never presses. A pointer press hides the focus again.
+/// Esc presses the reachable button marked cancel, if one shows (see CancelButton).
 /// </summary>
 public sealed class UiFocus
 {
@@ -49,6 +50,19 @@ public sealed class UiFocus
             return false;
         b.Click();
         return true;
+    }
+
+    /// <summary>
+    /// The button Esc presses now: the last in reading order of the reachable buttons marked
+    /// cancel. Null when none shows; Esc is then the desktop's pause key.
+    /// </summary>
+    public Button? CancelButton()
+    {
+        Collect();
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (candidates[i].cancel)
+                return candidates[i];
+        return null;
     }
 
     /// <summary>The buttons the focus can go to now, in reading order (top to bottom, then left to right).</summary>
@@ -119,6 +133,9 @@ public sealed class UiFocus
             if (!candidates.Contains(focused))
                 focused = null;
         }
+
+        if (input.GetKeyDown(Key.Escape) && CancelButton() is { } way)
+            way.Click();
 
         var pad = Direction(input, Key.PadUp, Key.PadDown, Key.PadLeft, Key.PadRight);
         var keys = Direction(input, Key.Up, Key.Down, Key.Left, Key.Right) + Direction(input, Key.W, Key.S, Key.A, Key.D);

@@ -17,6 +17,7 @@ public class DesktopOptionsTests
         { new[] { "--headless" }, new DesktopOptions { headless = true } },
         { new[] { "--autoplay" }, new DesktopOptions { autoplay = true } },
         { new[] { "--uncapped" }, new DesktopOptions { uncapped = true } },
+        { new[] { "--debug" }, new DesktopOptions { debug = true } },
         { new[] { "--help" }, new DesktopOptions { help = true } },
         { new[] { "--scene", "0" }, new DesktopOptions { scene = 0 } },
         { new[] { "--store", "" }, new DesktopOptions { storePath = "" } },
@@ -97,7 +98,7 @@ public class DesktopOptionsTests
         int code = Program.Run(new[] { "--help" }, stdout, new StringWriter());
 
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--store", "--seed", "--frames", "--screenshot", "--headless", "--report", "--autoplay" })
+        foreach (var option in new[] { "--store", "--seed", "--frames", "--screenshot", "--headless", "--report", "--autoplay", "--debug" })
             Assert.Contains(option, stdout.ToString());
     }
 }

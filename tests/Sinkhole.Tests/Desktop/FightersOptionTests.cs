@@ -10,7 +10,7 @@ public class FightersOptionTests
     private static GameHost Play(int fighters, int? level = null)
     {
         var host = new GameHost(null, 1, GameScenes.Register);
-        host.engine.Scenes.options.fighters = fighters;
+        host.engine.Scenes.options.Get<PlayOptions>().fighters = fighters;
         host.engine.Scenes.options.level = level;
         host.LoadScene(GameScenes.Play);
         return host;

@@ -23,7 +23,7 @@ public class WarmUpTests
     {
         using var host = new GameHost(null, 1, Program.RegisterScenes);
         host.engine.Scenes.options.level = level;
-        host.engine.Scenes.options.crowd = crowd;
+        host.engine.Scenes.options.Get<PlayOptions>().crowd = crowd;
         host.LoadScene(GameScenes.Play);
         return (LevelManager.instance!.LevelCount, LevelManager.instance.fieldObjects);
     }
@@ -53,7 +53,7 @@ public class WarmUpTests
     {
         var field = FieldOf(level, crowd);
 
-        var rehearsal = await WarmUp.Start(Program.RegisterScenes, new SceneOptions { level = level, crowd = crowd })!;
+        var rehearsal = await WarmUp.Start(Program.RegisterScenes, level, crowd)!;
 
         Assert.Equal(field, (rehearsal.level, rehearsal.fieldObjects));
         Assert.True(rehearsal.resultShown, "the boss phase did not end in a result");

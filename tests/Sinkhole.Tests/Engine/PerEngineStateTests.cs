@@ -73,4 +73,22 @@ public class PerEngineStateTests
         second.host.Step(30);
         Assert.Equal(0, GameManager.instance!.swallowed);
     }
+
+    // A host checks a scene index before it starts; the check must not touch a game that runs.
+    [Fact]
+    public void CountingScenes_LeavesTheRunningEngineAndItsClockAlone()
+    {
+        using var host = new GameHost(null, 1, GameScenes.Register);
+        host.LoadScene(GameScenes.Menu);
+        host.Step(30);
+        var (frame, time) = (Time.frameCount, Time.time);
+
+        int scenes = GameSession.CountScenes(GameScenes.Register);
+
+        Assert.Equal(3, scenes);
+        Assert.Same(host.engine, Sinkhole.Platform.Engine.Current);
+        Assert.Equal((frame, time), (Time.frameCount, Time.time));
+        host.Step(1);
+        Assert.Equal(frame + 1, Time.frameCount);
+    }
 }

@@ -258,11 +258,98 @@ public class TweenTests
         Assert.Equal(1, newDone);
     }
 
+    // A tween started every frame on the same property stays one tween: each new one takes the
+    // running one's place, which ends without its completion action. Only the last one completes.
+    //   frame 1  2  3 ... 30 | then nothing new
+    //   tween  a  b  c ... z | z runs to its end (30 + its duration) and completes once
+    public static TheoryData<string> PropertyKinds => new() { "position", "localPosition", "scale", "rotation", "fill", "anchored" };
+
+    [Theory]
+    [MemberData(nameof(PropertyKinds))]
+    public void NewTween_OfTheSameProperty_TakesTheRunningOnesPlace(string kind)
+    {
+        SceneObject o = null!;
+        using var host = TestScenes.HostWith(s => o = s.CreateObject("o"));
+        var fill = new FillBox();
+        var widget = new AnchorBox();
+        int replacedDone = 0, lastDone = 0;
+        for (int frame = 1; frame <= 30; frame++)
+        {
+            float end = frame;
+            Tween t = kind switch
+            {
+                "position" => o!.TweenPosition(new Vec3(end), 0.5f),
+                "localPosition" => o!.TweenLocalPosition(new Vec3(end), 0.5f),
+                "scale" => o!.TweenScale(end, 0.5f),
+                "rotation" => o!.TweenRotation(MathUtil.FromEulerDegrees(new Vec3(0, end, 0)), 0.5f),
+                "fill" => fill.TweenFill(end / 30f, 0.5f),
+                _ => widget.TweenAnchored(new Vec2(end, end), 0.5f),
+            };
+            if (frame < 30)
+                t.OnComplete(() => replacedDone++);
+            else
+                t.OnComplete(() => lastDone++);
+            host.Step(1);
+            Assert.Equal(1, host.engine.Tweens.count);
+        }
+        host.Step(40);
+        switch (kind)
+        {
+            case "position": AssertNear(new Vec3(30), o.position); break;
+            case "localPosition": AssertNear(new Vec3(30), o.localPosition); break;
+            case "scale": AssertNear(new Vec3(30), o.localScale); break;
+            case "rotation": Assert.Equal(30f, o.eulerAngles.Y, 2); break;
+            case "fill": Assert.Equal(1f, fill.fillAmount, 5); break;
+            default: AssertNear(new Vec3(30, 30, 0), new Vec3(widget.anchoredPosition, 0)); break;
+        }
+        Assert.Equal((0, 1), (replacedDone, lastDone));
+        Assert.Equal(0, host.engine.Tweens.count);
+        Assert.Equal(1, host.engine.Tweens.liveMax);
+    }
+
+    // What is not the same property on the same target is left alone: both run to their ends.
+    public static TheoryData<string> SideBySide => new() { "x and y of one object", "position and scale", "two objects", "two float tweens of one owner", "fill and anchored of one widget" };
+
+    [Theory]
+    [MemberData(nameof(SideBySide))]
+    public void Tweens_OfOtherPropertiesOrTargets_RunSideBySide(string pair)
+    {
+        SceneObject a = null!, b = null!;
+        using var host = TestScenes.HostWith(s => { a = s.CreateObject("a"); b = s.CreateObject("b"); });
+        var box = new FillAndAnchorBox();
+        float p = 0f, q = 0f;
+        Func<bool> bothDone = pair switch
+        {
+            "x and y of one object" => Start(a!.TweenPositionX(2, 0.3f), a.TweenPositionY(3, 0.3f), () => a.position == new Vec3(2, 3, 0)),
+            "position and scale" => Start(a!.TweenPosition(new Vec3(1), 0.3f), a.TweenScale(4f, 0.3f), () => a.position == new Vec3(1) && a.localScale == new Vec3(4)),
+            "two objects" => Start(a!.TweenPositionX(2, 0.3f), b!.TweenPositionX(5, 0.3f), () => a.position.X == 2 && b.position.X == 5),
+            "two float tweens of one owner" => Start(TweenExtensions.TweenFloat(0, 2, 0.3f, v => p = v, a), TweenExtensions.TweenFloat(0, 5, 0.3f, v => q = v, a), () => p == 2 && q == 5),
+            _ => Start(box.TweenFill(0.5f, 0.3f), box.TweenAnchored(new Vec2(3, 4), 0.3f), () => box.fillAmount == 0.5f && box.anchoredPosition == new Vec2(3, 4)),
+        };
+        Assert.Equal(2, host.engine.Tweens.count);
+        host.Step(30);
+        Assert.True(bothDone());
+        Assert.Equal(2, host.engine.Tweens.liveMax);
+    }
+
+    private static Func<bool> Start(Tween first, Tween second, Func<bool> bothAtTheirEnds)
+    {
+        Assert.True(first.isActive && second.isActive, "the second tween left the first running");
+        return bothAtTheirEnds;
+    }
+
     private static void AssertNear(Vec3 expected, Vec3 actual, float eps = 1e-3f) =>
         Assert.True(Vec3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
 
     private sealed class AnchorBox : IAnchoredTarget
     {
+        public Vec2 anchoredPosition { get; set; }
+        public bool tweenAlive => true;
+    }
+
+    private sealed class FillAndAnchorBox : IFillTarget, IAnchoredTarget
+    {
+        public float fillAmount { get; set; }
         public Vec2 anchoredPosition { get; set; }
         public bool tweenAlive => true;
     }

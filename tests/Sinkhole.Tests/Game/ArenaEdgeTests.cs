@@ -55,4 +55,29 @@ public sealed class ArenaEdgeTests
         if (v > 0) Assert.Equal(max.Y - r, end.Z, 1);
         if (v < 0) Assert.Equal(min.Y + r, end.Z, 1);
     }
+
+    // The clamp must trim the velocity the controls set in the same step, whatever order a scene
+    // adds them in: here fresh controls join the hole after its clamp and its cut-out.
+    [Fact]
+    public void TheOpening_StaysOnTheArena_WhenTheControlsAreAddedAfterTheClamp()
+    {
+        using var host = new GameHost(null, 1, GameScenes.Register);
+        host.engine.Scenes.options.level = 1;
+        host.LoadScene(GameScenes.Play);
+        host.Step(2);
+        var hole = HoleStats.instance!.sceneObject;
+        var built = hole.GetComponent<HoleControls>()!;
+        built.enabled = false;
+        var late = hole.AddComponent<HoleControls>();
+        late._rb = built._rb;
+        late._joystick = built._joystick;
+        float r = 0.5f * hole.localScale.X;
+        hole.position = new Vec3(TownLayout.ArenaMax.X - r - 1, 0, 0);
+        host.Step(1);
+
+        host.SetJoystick(1f, 0f);
+        host.Step(120);
+
+        Assert.Equal(TownLayout.ArenaMax.X - r, hole.position.X, 1);
+    }
 }

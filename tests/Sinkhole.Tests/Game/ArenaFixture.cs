@@ -18,6 +18,8 @@ public sealed class ArenaFixture : IDisposable
         host = new GameHost(null, seed, sm => sm.Register("arena", s =>
         {
             hole = PlayScene.BuildField(s, new Vec2(-half), new Vec2(half), holeAt ?? Vec3.Zero, paint ?? Array.Empty<(Vec2, Vec2, Color)>(), levels ?? Array.Empty<Level>(), null);
+            // No tutorial covers a bare arena: under one the hole would not move.
+            s.Find("Managers")!.GetComponent<UIManger>()!.PLayed = true;
             place?.Invoke(s);
         }));
         SettingsStore.SetInt("Level", storedLevel);

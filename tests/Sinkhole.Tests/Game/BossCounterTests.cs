@@ -12,19 +12,10 @@ public class BossCounterTests
     /// <summary>`eaten` characters swallowed, the counter just shown (one frame run).</summary>
     private static (GameFixture f, eatenCD counter) Shown(int eaten)
     {
-        SceneObject counter = null!;
-        var f = new GameFixture(s =>
-        {
-            var ui = s.Find("Managers")!.GetComponent<UIManger>()!;
-            var canvas = s.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            ui.FilledNPC = canvas.CreateChild("FighterBar").AddComponent<Image>();
-            ui._countNPC = canvas.CreateChild("FighterCount").AddComponent<Text>();
-            ui.icon = canvas.CreateChild("FighterMarker").AddComponent<RectWidget>();
-            counter = s.CreateObject("Counter");
-            counter.AddComponent<eatenCD>();
-            counter.SetActive(false);
-        });
+        var f = new GameFixture();
+        // The play field's own counter, hidden until the boss phase shows it.
+        var counter = f.scene.Objects.Single(o => o.GetComponent<eatenCD>() != null);
+        counter.SetActive(false);
         for (int i = 0; i < eaten; i++)
             f.gm._eatenNPC.Add(Kid);
         f.ui.FilledNPC!.fillAmount = 1f;

@@ -23,6 +23,7 @@ public class BossLevelScenarioTests
             using (var host = new GameHost(path, 4, GameScenes.Register))
             {
                 host.engine.Scenes.options.autoplay = true;
+                host.engine.Scenes.options.debug = true;
                 host.LoadScene(GameScenes.Play);
                 host.Step(50 * 60);
                 var gm = GameManager.instance!;
@@ -82,6 +83,7 @@ public class AttemptSoakTests
     {
         using var host = new GameHost(null, 2, GameScenes.Register);
         host.engine.Scenes.options.autoplay = true;
+        host.engine.Scenes.options.debug = true;
         host.LoadScene(GameScenes.LoadingScreen);
         int completed = 0;
         for (int attempt = 0; attempt < 20; attempt++)

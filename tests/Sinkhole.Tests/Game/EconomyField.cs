@@ -60,7 +60,9 @@ public sealed class EconomyField : IDisposable
     }
 
     /// <summary>The first object of this name under the root, for buttons the manager keeps no field for.</summary>
-    public SceneObject Find(SceneObject root, string name) =>
+    public SceneObject Find(SceneObject root, string name) => FindUnder(root, name);
+
+    public static SceneObject FindUnder(SceneObject root, string name) =>
         Descendants(root).FirstOrDefault(o => o.name == name) ?? throw new InvalidOperationException("no " + name + " under " + root.name);
 
     private static IEnumerable<SceneObject> Descendants(SceneObject o)

@@ -1,14 +1,14 @@
 using Sinkhole.Game;
+using Sinkhole.Game.Content;
 using Sinkhole.Platform;
-using Sinkhole.Platform.Audio;
 using Sinkhole.Platform.Host;
 using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Tests.Game;
 
 /// <summary>
-/// A small play field for the scoring and growth rules: the managers, a hole with a short
-/// level table, notes that record their text, and clips named by their number.
+/// A small play field for the scoring and growth rules, built by the game's own field builder
+/// (so its managers, hole, HUD and notes are wired as in play) with a short hole level table.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
@@ -19,32 +19,23 @@ public sealed class GameFixture : IDisposable
     public GameManager gm = null!;
     public PrefabsCollector prefabs = null!;
     public LevelManager levels = null!;
-    /// <summary>Every note made so far, as "index:text".</summary>
-    public List<string> notes => ui._holeNoti!.Children.Where(n => n.activeSelfFlag).Select(n => $"{n.name[4..]}:{n.GetComponentInChildren<Text>()?.text}").ToList();
+    /// <summary>Every note showing, as "index in the note list:text".</summary>
+    public List<string> notes => ui._holeNoti!.Children.Where(n => n.activeSelfFlag)
+        .Select(n => $"{prefabs.UiNoti.FindIndex(t => t.name == n.name)}:{n.GetComponentInChildren<Text>()?.text}").ToList();
 
     public GameFixture(Action<Scene>? extra = null, (float exp, float speed, float size)[]? rows = null)
     {
         host = new GameHost(null, 7, sm => sm.Register("fixture", s =>
         {
-            var m = s.CreateObject("Managers");
-            gm = m.AddComponent<GameManager>();
-            prefabs = m.AddComponent<PrefabsCollector>();
-            var sound = m.AddComponent<SoundManager>();
-            sound._effectSound = m.AddComponent<AudioSource>();
-            sound._clipArr = Enumerable.Range(0, 14).Select(i => (AudioClip?)new AudioClip("clip" + i, new float[8])).ToArray();
-            ui = m.AddComponent<UIManger>();
-            levels = m.AddComponent<LevelManager>();
-            ui._holeNoti = s.CreateObject("HoleNoti");
-            for (int i = 0; i < 5; i++)
-            {
-                int index = i;
-                prefabs.UiNoti.Add(new ObjectTemplate("note" + i, o => o.AddComponent<Text>()));
-            }
-            hole = s.CreateObject("Hole");
-            hole.CreateChild("aura");
-            hole.CreateChild("levelUpFx");
-            hole.CreateChild("upgradeFx");
-            stats = hole.AddComponent<HoleStats>();
+            hole = PlayScene.BuildField(s, new Vec2(-3f), new Vec2(3f), Vec3.Zero, [], [], null);
+            var m = s.Find("Managers")!;
+            gm = m.GetComponent<GameManager>()!;
+            prefabs = m.GetComponent<PrefabsCollector>()!;
+            ui = m.GetComponent<UIManger>()!;
+            levels = m.GetComponent<LevelManager>()!;
+            // No tutorial covers the small field (a test that wins a level would meet level 1's): under one the hole would not move.
+            ui.PLayed = true;
+            stats = hole.GetComponent<HoleStats>()!;
             stats.level = (rows ?? new[] { (5f, 1f, 1f), (10f, 1f, 1f), (20f, 1.5f, 1.5f), (40f, 2f, 2f) })
                 .Select(r => new HoleStats.Level
                 {
@@ -61,6 +52,9 @@ public sealed class GameFixture : IDisposable
     public Scene scene => host.scene;
 
     public List<string> sounds => host.audio!.oneShots;
+
+    /// <summary>The name of effect clip <paramref name="n"/>, as <see cref="sounds"/> lists it.</summary>
+    public static string Clip(int n) => SoundLibrary.Effects[n]!.name;
 
     /// <summary>Also fails the test if any behaviour threw: the engine would have caught it quietly.</summary>
     public void Dispose()

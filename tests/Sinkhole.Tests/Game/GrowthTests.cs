@@ -27,18 +27,14 @@ public class GrowthTests
     [Fact]
     public void LevelUp_GrowsTheHole_AndPullsTheCameraBack()
     {
-        var fixture = new GameFixture(s =>
-        {
-            var cf = s.CreateObject("Cam").AddComponent<CameraFollow>();
-            cf.offsetY = 0f;
-        });
-        using var f = fixture;
+        using var f = new GameFixture();
+        Assert.Equal(0f, CameraFollow.instance!.offsetY);
         f.stats.currentExp = 10f;
         f.host.Step(40);
         Assert.Equal(1.5f * 0.6f, f.hole.localScale.X, 3);
         Assert.Equal(0.7f, CameraFollow.instance!.offsetY, 4);
-        Assert.Contains("clip1", f.sounds);
-        Assert.Single(f.ui._holeNoti!.Children, n => n.name == "note1");
+        Assert.Contains(GameFixture.Clip(1), f.sounds);
+        Assert.Single(f.ui._holeNoti!.Children, n => n.activeSelfFlag && n.name == f.prefabs.UiNoti[1].name);
     }
 
     [Fact]
@@ -55,12 +51,15 @@ public class GrowthTests
         Assert.Equal(2, f.stats._level);
         Assert.Equal(10f, f.stats.maxExp);
         Assert.Equal(1, activations);
-        Assert.Contains("clip1", f.sounds);
+        Assert.Contains(GameFixture.Clip(1), f.sounds);
         // Past the end the hole no longer levels; EXP keeps piling up.
         f.stats.currentExp = 100f;
         f.host.Step(3);
         Assert.Equal(2, f.stats._level);
         Assert.Equal(100f, f.stats.currentExp);
+        // ... and the bar stays full, long after its fill has got there.
+        f.host.Step(120);
+        Assert.Equal(1f, f.ui.filledEXP!.fillAmount, 4);
     }
 
     [Fact]

@@ -217,27 +217,6 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Contains(SoundLibrary.Effects[sound]!.name, host.audio!.oneShots);
     }
 
-    [Theory]
-    [InlineData(Normal, true)]
-    [InlineData(Freeze, true)]
-    [InlineData(Money, false)]
-    public void BossHighShot_IsWantedOnceTheFightersAreOut_NeverOnAMoneyLevel(int level, bool wanted)
-    {
-        Play(level);
-        Assert.False(LevelManager.WantsBossHighShot);   // not in the swallowing phase
-
-        gm.BOSS = true;
-        gm._eatenNPC.Clear();
-        Assert.Equal(wanted, LevelManager.WantsBossHighShot);
-        if (!wanted)
-            return;
-        gm._eatenNPC.Add(TownLayout.CrowdKinds[0]);
-        Assert.False(LevelManager.WantsBossHighShot);   // fighters still to come out
-        gm._eatenNPC.Clear();
-        levels.bossStats!.isDead = true;
-        Assert.False(LevelManager.WantsBossHighShot);
-    }
-
     [Fact]
     public void Autoplay_SwallowsThroughTheRound_AndLetsGoOnceTheTimeIsUp()
     {

@@ -14,6 +14,7 @@ public class MagnetTests
     {
         using var f = AtTheRim.Field(0f, out var man, out _);
         UIManger.instance!.isMagnet = magnet;
+        long tweens = f.host.engine.Tweens.started;
         float nearest = float.MaxValue;
         f.host.StepUntil(() =>
         {
@@ -23,6 +24,9 @@ public class MagnetTests
             return man.removed;
         }, magnet ? 75 : 150);
         Assert.Equal(magnet, man.removed);
+        // The pull starts a tween when the hole has moved or the last one ended, not every physics
+        // step: the whole swallow, its note and its effects included, takes a handful.
+        Assert.InRange(f.host.engine.Tweens.started - tweens, 0, 15);
         if (magnet)
             Assert.True(nearest < 0.1f, $"swallowed, but only came within {nearest} of the centre");
         else

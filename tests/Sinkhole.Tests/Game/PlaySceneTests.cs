@@ -71,7 +71,6 @@ public class MenuFlowTests
         using var host = new GameHost(null, 1, GameScenes.Register);
         host.LoadScene(GameScenes.Menu);
         host.Step(2);
-        Assert.Equal(60, Sinkhole.Platform.Time.targetFrameRate);
         var play = host.scene.Find("Play")!.GetComponent<Sinkhole.Platform.UI.Button>()!;
         play.Click();
         Assert.True(host.StepUntil(() => host.scene.name == "1.LoadingScene", 10));

@@ -5,6 +5,7 @@ namespace Sinkhole.Tests.Game;
 
 public class ScoringTests
 {
+    // Named apart from the town's crowd kinds, which the play field's template list already holds.
     private static ObjectTemplate Character(string name, float exp, int dmg) => new(name, o =>
     {
         o.AddComponent<Stats>().exp = exp;
@@ -27,7 +28,7 @@ public class ScoringTests
         f.host.Step(1);
         Assert.Equal(new[] { "2:+15<sprite=\"ic_power\" index=0>" }, f.notes);
         Assert.Equal(17f, f.stats.currentExp, 4);
-        Assert.Contains("clip4", f.sounds);
+        Assert.Contains(GameFixture.Clip(4), f.sounds);
         Assert.True(prop.removed);
     }
 
@@ -54,16 +55,16 @@ public class ScoringTests
     public void FallenCharacter_IsRecordedOncePerMatchingTemplate_AndFeedsTheProgress()
     {
         using var f = new GameFixture();
-        var jogger = Character("Jogger", 2f, 3);
+        var jogger = Character("Skater", 2f, 3);
         // Two templates of one name both match: the scan does not stop at the first.
-        f.prefabs.NPC.AddRange(new[] { Character("Kid", 1f, 1), jogger, Character("Jogger", 5f, 1) });
+        f.prefabs.NPC.AddRange(new[] { Character("Toddler", 1f, 1), jogger, Character("Skater", 5f, 1) });
         var c = f.scene.Instantiate(jogger, new Vec3(0, 0, 0), Quat.Identity);
         f.host.Step(1);
         c.position = new Vec3(0, -4f, 0);
         f.host.Step(1);
-        Assert.Equal(new[] { "Jogger", "Jogger" }, f.gm._eatenNPC.Select(t => t.name));
+        Assert.Equal(new[] { "Skater", "Skater" }, f.gm._eatenNPC.Select(t => t.name));
         Assert.Equal(3f, f.ui.eatenProcessBar);
-        Assert.Equal(2, f.sounds.Count(s => s == "clip4"));
+        Assert.Equal(2, f.sounds.Count(s => s == GameFixture.Clip(4)));
         Assert.Equal(new[] { "2:+2<sprite=\"ic_power\" index=0>" }, f.notes);
         Assert.True(c.removed);
         Assert.Equal(1, f.gm.swallowed);
@@ -73,10 +74,10 @@ public class ScoringTests
     public void CharacterCaughtByTriggerAndFallenInOneFrame_IsCreditedOnce()
     {
         using var f = new GameFixture();
-        var kid = Character("Kid", 4f, 1);
+        var kid = Character("Toddler", 4f, 1);
         f.prefabs.NPC.Add(kid);
         var c = f.scene.Instantiate(kid, Vec3.Zero, Quat.Identity);
-        var catcher = f.scene.CreateObject("Catcher").AddComponent<KillCounter>();
+        var catcher = f.hole.GetComponentInChildren<KillCounter>()!;
         f.host.Step(1);
         c.position = new Vec3(0, -3.5f, 0);
         // The catching trigger fires during the frame's physics; the fall check runs in the same frame's ticks.
@@ -91,7 +92,7 @@ public class ScoringTests
     public void InTheBossPhase_AFallingCharacterComesBackToOneOneOne_AndPaysNothing()
     {
         using var f = new GameFixture();
-        var kid = Character("Kid", 4f, 1);
+        var kid = Character("Toddler", 4f, 1);
         f.prefabs.NPC.Add(kid);
         var c = f.scene.Instantiate(kid, Vec3.Zero, Quat.Identity);
         f.host.Step(1);

@@ -1,6 +1,8 @@
 using Sinkhole.Game;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Audio;
+using Sinkhole.Platform.CameraRig;
+using Sinkhole.Platform.Rendering;
 using Sinkhole.Platform.Storage;
 using Sinkhole.Platform.UI;
 using Sinkhole.Tests.Storage;
@@ -108,19 +110,20 @@ public sealed class SettingsTests
         f.StepSeconds(0.06f);
         // A quarter of the way: the gear has turned back a quarter, the panel grown a quarter.
         Assert.True(Sin() < -0.5f, "opening turns the gear back");
-        Assert.InRange(panel.sizeDelta.Y, 150f, 230f);
+        const float span = UIManger.SettingsOpenHeight - UIManger.SettingsClosedHeight;
+        Assert.InRange(panel.sizeDelta.Y, UIManger.SettingsClosedHeight + 0.14f * span, UIManger.SettingsClosedHeight + 0.5f * span);
         Assert.False(f.ui._volume!.activeSelfFlag);
 
         f.StepSeconds(0.3f);
         Assert.Equal(UIManger.SettingsOpenHeight, panel.sizeDelta.Y, 3);
-        Assert.True(f.ui._volume.activeSelfFlag && f.ui._music!.activeSelfFlag);
+        Assert.True(f.ui._volume.activeSelfFlag && f.ui._music!.activeSelfFlag && f.ui._eraseAll!.activeSelfFlag);
         Assert.True(MathF.Abs(Sin()) < 0.01f, "one whole turn");
 
         f.ui.SettingBtn();
         f.StepSeconds(0.08f);
         Assert.False(f.ui._volume.activeSelfFlag);
         Assert.True(Sin() > 0.5f, "closing turns the gear forward");
-        Assert.InRange(panel.sizeDelta.Y, 230f, 310f);
+        Assert.InRange(panel.sizeDelta.Y, UIManger.SettingsOpenHeight - 0.5f * span, UIManger.SettingsOpenHeight - 0.14f * span);
         f.StepSeconds(0.3f);
         Assert.Equal(UIManger.SettingsClosedHeight, panel.sizeDelta.Y, 3);
         Assert.Equal([5, 6], f.Heard(5, 6));
@@ -164,6 +167,35 @@ public sealed class SettingsTests
         Assert.Equal([5, 6], f.Heard(5, 6));
     }
 
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void AShop_BlendsTheCameraToTheHoleCloseUp_AndBackWhenClosed(string name, bool shop)
+    {
+        // Level 1 offers the shops; its upgrade tutorial is done.
+        using var f = new EconomyField(() => { StoreKeys.Level.Set(1); StoreKeys.ADS.Set(1); });
+        var follow = CameraFollow.instance!;
+        var brain = CameraBrain.current!;
+        var view = Camera.main!.sceneObject;
+        f.StepSeconds(1f);
+        Assert.Same(follow.ZoomInCam, brain.liveShot);
+        var (_, panel) = PanelOf(f.ui, name);
+        string button = name == nameof(UIManger.SHOP) ? "SkinShopButton" : name == nameof(UIManger.SHOPGarenal) ? "CurrencyShopButton" : "WheelButton";
+        var expected = shop ? follow.ShoppingCam! : follow.ZoomInCam!;
+
+        f.Tap(f.Find(f.ui._holeNoti!.parent!, button));
+        Assert.Same(expected, brain.liveShot);
+        Assert.Equal(shop, brain.isBlending);
+        f.StepSeconds(1f);
+        Assert.False(brain.isBlending);
+        Assert.True(Vec3.Distance(expected.state.position, view.position) < 0.01f, "the camera is not at the live shot");
+
+        f.Tap(f.Find(panel, "Close"));
+        Assert.Same(follow.ZoomInCam, brain.liveShot);
+        Assert.False(follow.ShoppingCam!.enabled);
+        f.StepSeconds(1.5f);
+        Assert.True(Vec3.Distance(follow.ZoomInCam!.state.position, view.position) < 0.01f, "the camera did not come back");
+    }
+
     [Fact]
     public void TwoShopsOpen_TheHudComesBackOnlyWhenBothAreClosed()
     {
@@ -173,8 +205,10 @@ public sealed class SettingsTests
         f.ui.OpenShopCoin();
         f.ui.OpenShop();
         Assert.False(hud.activeSelfFlag);
+        Assert.True(CameraFollow.instance!.ShoppingCam!.enabled);
         f.ui.OpenShopCoin();
         Assert.True(hud.activeSelfFlag);
+        Assert.False(CameraFollow.instance.ShoppingCam.enabled);
     }
 
     [Fact]

@@ -18,8 +18,8 @@ public class SoundTests
         sm.PlaySound(11);
         sm._effectSound.mute = false;
         sm.PlaySound(-1);
-        sm.PlaySound(14);
-        Assert.Equal(new[] { "clip0", "clip9" }, f.sounds);
+        sm.PlaySound(sm._clipArr.Length);
+        Assert.Equal(new[] { GameFixture.Clip(0), GameFixture.Clip(9) }, f.sounds);
     }
 
     [Fact]
@@ -36,9 +36,9 @@ public class SoundTests
         f.host.Step(60);
         sm.PlaySound(4);
 
-        var played = f.host.audio!.played;
+        var played = Effects(f);
         // The listed clip itself plays every time; only the source's pitch moves.
-        Assert.All(played, p => Assert.Same(p.clip, sm._clipArr[p.clip!.name == "clip1" ? 1 : 4]));
+        Assert.All(played, p => Assert.Same(p.clip, sm._clipArr[p.clip!.name == GameFixture.Clip(1) ? 1 : 4]));
         Assert.Equal(new[] { 1f, SoundManager.ComboPitch(1), SoundManager.ComboPitch(2), 1f, 1f }, played.Select(p => p.pitch).ToArray());
         Assert.Equal(MathF.Pow(2f, 1f / 12f), SoundManager.ComboPitch(1), 5);
         Assert.Same(sm._clipArr[4], sm._effectSound!.clip);
@@ -54,11 +54,15 @@ public class SoundTests
         f.host.Step(1);
         sm.PlaySound(4);
 
-        var played = f.host.audio!.played;
+        var played = Effects(f);
         Assert.Equal(Enumerable.Range(0, 5).Select(SoundManager.ComboPitch), played.Select(p => p.pitch));
         float full = played[0].GainAt(played[0].start);
         Assert.Equal(new[] { 1f, 1f / 2, 1f / 3, 1f / 4, 1f }, played.Select(p => p.GainAt(p.start) / full).ToArray(), (a, b) => MathF.Abs(a - b) < 1e-4f);
     }
+
+    /// <summary>The effect voices played; the field's music plays beside them.</summary>
+    private static List<Sinkhole.Platform.Audio.PlayedVoice> Effects(GameFixture f) =>
+        f.host.audio!.played.Where(p => p.channel != Sinkhole.Platform.Audio.AudioChannel.Music).ToList();
 
     [Fact]
     public void SwallowCombo_TopsOutAtAnOctave()
@@ -72,6 +76,6 @@ public class SoundTests
         }
 
         Assert.Equal(SoundManager.ComboSteps, sm.combo);
-        Assert.Equal(2f, f.host.audio!.played[^1].pitch, 4);
+        Assert.Equal(2f, Effects(f)[^1].pitch, 4);
     }
 }

@@ -9,19 +9,9 @@ public class SteeringTests
 {
     private static (GameFixture f, RigidBody rb) Field()
     {
-        RigidBody rb = null!;
-        var f = new GameFixture(s =>
-        {
-            var hole = s.Find("Hole")!;
-            rb = hole.AddComponent<RigidBody>();
-            rb.isKinematic = true;
-            rb.useGravity = false;
-            var controls = hole.AddComponent<HoleControls>();
-            controls._rb = rb;
-            controls._joystick = s.CreateObject("Joystick").AddComponent<Joystick>();
-        });
+        var f = new GameFixture();
         f.host.Step(1);
-        return (f, rb);
+        return (f, f.hole.GetComponent<HoleControls>()!._rb!);
     }
 
     [Fact]
@@ -88,8 +78,11 @@ public class SteeringTests
         f.gm.changedScene = true;
         if (held)
             f.host.SetJoystick(1, 0);
+        long tweens = f.host.engine.Tweens.started;
         f.host.Step(120);
         Assert.Equal(0f, f.hole.position.X, 2);
+        // One glide home, not one a physics step.
+        Assert.Equal(1, f.host.engine.Tweens.started - tweens);
     }
 
     /// <summary>Reads the hole's x at the start of every step, i.e. where the previous step left it.</summary>

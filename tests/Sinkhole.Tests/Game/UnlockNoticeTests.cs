@@ -1,5 +1,7 @@
 using Sinkhole.Game;
+using Sinkhole.Game.Content;
 using Sinkhole.Platform.Animation;
+using Sinkhole.Platform.Host;
 using Sinkhole.Platform.Physics;
 using Sinkhole.Platform.UI;
 
@@ -19,7 +21,7 @@ public sealed class UnlockNoticeTests
         using var f = new EconomyField();
         f.ui.LevelToUnlock = unlock;
         LevelManager.instance!.LevelCount = level;
-        var notice = f.ui.UnlockNotice!;
+        var notice = f.ui.NewCharPopUP!;
         var t = PrefabsCollector.instance!.NPC[template];
 
         notice.SetActive(true);
@@ -46,5 +48,47 @@ public sealed class UnlockNoticeTests
         notice.SetActive(true);
         f.host.Step(1);
         Assert.Single(noti.CharHolder.Children);
+    }
+
+    /// <summary>
+    /// The whole first level of the real game, the bot playing:
+    ///
+    ///   swallow the crowd ── WELL DONE ── boss ── the boss falls ── the unlock notice ── OK ── the result
+    /// </summary>
+    [Fact]
+    public void BeatingTheFirstLevel_ShowsTheNextCharacterBeforeTheResult_AndOkClosesIt()
+    {
+        using var host = new GameHost(null, 5, GameScenes.Register);
+        host.engine.Scenes.options.autoplay = true;
+        host.LoadScene(GameScenes.Play);
+        host.Step(2);
+        var ui = UIManger.instance!;
+        Assert.Equal(0, LevelManager.instance!.LevelCount);
+        Assert.Contains(0, ui.LevelToUnlock);
+        var notice = ui.NewCharPopUP;
+        Assert.NotNull(notice);
+        Assert.False(notice!.activeInHierarchy);
+
+        Assert.True(host.StepUntil(() => ui.Reward!.activeSelfFlag, 240 * 60), "level 0 never ended");
+        Assert.Equal(100, LevelManager.instance.percent);
+        host.Step(1);
+
+        Assert.True(notice.activeInHierarchy);
+        // The character stands in the world, under every canvas: the result steps aside for it.
+        Assert.False(ui.Reward!.activeInHierarchy);
+        var noti = notice.GetComponent<SpawnNewCharNoti>()!;
+        var next = TownLayout.CrowdKinds[1];
+        Assert.Equal(next.name + SpawnNewCharNoti.Unlocked, noti.NameTxt!.text);
+        Assert.Equal(next.name, Assert.Single(noti.CharHolder!.Children).name);
+        Assert.Contains(SoundLibrary.Effects[UIManger.UnlockSound]!.name, host.audio!.oneShots);
+
+        host.audio.oneShots.Clear();
+        noti.btn!.Click();
+        host.Step(1);
+        Assert.False(notice.activeInHierarchy);
+        Assert.True(ui.Reward.activeInHierarchy);
+        Assert.Empty(noti.CharHolder.Children);
+        Assert.Contains(SoundLibrary.Effects[UIManger.CloseSound]!.name, host.audio.oneShots);
+        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
     }
 }

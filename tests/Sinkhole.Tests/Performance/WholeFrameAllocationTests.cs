@@ -31,7 +31,7 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
     {
         using var host = new GameHost(null, 3, GameScenes.Register, new SilentAudio());
         host.engine.Scenes.options.level = level;
-        host.engine.Scenes.options.crowd = crowd;
+        host.engine.Scenes.options.Get<PlayOptions>().crowd = crowd;
         host.LoadScene(GameScenes.Play);
         int frame = 0;
         void Step()

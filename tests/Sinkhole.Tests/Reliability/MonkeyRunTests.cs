@@ -21,7 +21,8 @@ public sealed class MonkeyRunTests : IDisposable
         int frames = RunEnvironment.Number("SINKHOLE_MONKEY_FRAMES", 20_000);
         string seed = RunEnvironment.Number("SINKHOLE_MONKEY_SEED", 1).ToString(CultureInfo.InvariantCulture);
 
-        var (code, stderr, report) = RunEnvironment.Headless(dir, "monkey", "--monkey", seed, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+        // With the developer's keys: M takes the monkey past a first level it would not finish.
+        var (code, stderr, report) = RunEnvironment.Headless(dir, "monkey", "--monkey", seed, "--debug", "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--store", Path.Combine(dir, "save.db"));
 
         Assert.True(code == 0, stderr);

@@ -94,53 +94,31 @@ public class ButtonInputTests
         Assert.True(ui.host.engine.Ui.IsOverUi(Centre));
     }
 
-    [Fact]
-    public void Press_ShowsPressed_WhileHeldOver_AndClicksOnRelease()
-    {
-        using var f = new Stack();
-        var at = new Vec2(440, 960);
-
-        f.ui.host.PointerDown(at);
-        f.ui.host.Step();
-        Assert.True(f.under.pressed);
-        Assert.Empty(f.clicks);
-
-        f.ui.host.PointerUp();
-        f.ui.host.Step();
-        Assert.False(f.under.pressed);
-        Assert.Equal(new[] { "under" }, f.clicks);
-    }
-
-    [Fact]
-    public void PressThatSlidesOff_DoesNotClick()
+    // A press on the lower button (at 440, 960), then a frame later a slide (or none), then the
+    // release: which button shows pressed while held, and what the release clicks.
+    //   press, slide to (x, y) or none | pressed while held: under, over | clicked on release
+    [Theory]
+    [InlineData("held where it began", null, null, true, false, "under")]
+    [InlineData("slid off every button", 440f, 1300f, false, false, null)]
+    [InlineData("slid onto the other button", 740f, 960f, false, false, null)]
+    public void Press_ShowsPressedOnlyWhileHeldOverItsButton_AndClicksOnlyWhenReleasedThere(string what, float? slideX, float? slideY, bool underPressed, bool overPressed, string? clicked)
     {
         using var f = new Stack();
 
         f.ui.host.PointerDown(new Vec2(440, 960));
         f.ui.host.Step();
-        f.ui.host.PointerMove(new Vec2(440, 1300));
-        f.ui.host.Step();
-        Assert.False(f.under.pressed);
+        if (slideX is float x && slideY is float y)
+        {
+            f.ui.host.PointerMove(new Vec2(x, y));
+            f.ui.host.Step();
+        }
+        Assert.True((underPressed, overPressed) == (f.under.pressed, f.over.pressed), what + ": pressed while held");
+        Assert.Empty(f.clicks);
         f.ui.host.PointerUp();
         f.ui.host.Step();
 
-        Assert.Empty(f.clicks);
-    }
-
-    [Fact]
-    public void PressThatSlidesOntoAnotherButton_ClicksNeither()
-    {
-        using var f = new Stack();
-
-        f.ui.host.PointerDown(new Vec2(440, 960));
-        f.ui.host.Step();
-        f.ui.host.PointerMove(new Vec2(740, 960));
-        f.ui.host.Step();
-        f.ui.host.PointerUp();
-        f.ui.host.Step();
-
-        Assert.Empty(f.clicks);
-        Assert.False(f.over.pressed);
+        Assert.False(f.under.pressed || f.over.pressed, what + ": still pressed after the release");
+        Assert.Equal(clicked == null ? Array.Empty<string>() : new[] { clicked }, f.clicks);
     }
 
     [Fact]

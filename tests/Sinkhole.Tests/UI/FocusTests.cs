@@ -79,6 +79,29 @@ public class FocusTests
         Assert.Empty(f.clicks);
     }
 
+    [Theory]
+    // buttons marked cancel | what else happens | what Esc clicks ("" nothing: the desktop pauses)
+    [InlineData("", "", "")]
+    [InlineData("e", "", "e")]
+    [InlineData("a,e", "", "e")]       // the last in reading order: the panel's own way out
+    [InlineData("e", "hide e", "")]
+    [InlineData("e", "cover e", "")]   // a panel over it: not reachable, so not pressed
+    public void Escape_PressesTheReachableCancelButton(string cancels, string then, string clicked)
+    {
+        using var f = new Panel();
+        foreach (var name in cancels.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            f.buttons[name].cancel = true;
+        if (then == "hide e")
+            f.buttons["e"].sceneObject.SetActive(false);
+        if (then == "cover e")
+            UiScene.At<Image>(f.ui.root, "Over", new Vec2(540, 1500), new Vec2(400, 300)).raycastTarget = true;
+
+        Assert.Equal(clicked, f.focus.CancelButton()?.sceneObject.name ?? "");
+        f.Press(Key.Escape);
+
+        Assert.Equal(clicked == "" ? [] : new[] { clicked }, f.clicks);
+    }
+
     [Fact]
     public void StickFlick_MovesOnce_UntilItIsLetBack()
     {
