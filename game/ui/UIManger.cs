@@ -19,7 +19,7 @@ public sealed partial class UIManger : Behaviour
     public int _money;
     public int _gems;
 
-    /// <summary>Gold picked up this attempt (the prize of a money level).</summary>
+    /// <summary>Gold picked up this attempt until the result is filled; then the result's plain gold prize.</summary>
     public int trueMoney;
 
     public int attempt;
@@ -238,10 +238,12 @@ public sealed partial class UIManger : Behaviour
                 showAdsYet = true;
         }
         RefreshUpgradeButtons();
-        if (pickedUpText != null && trueMoney != shownPickedUp)
+        // The gold picked up, not the prize the result later puts in trueMoney.
+        int pickedUp = levels?.eatenMoney ?? trueMoney;
+        if (pickedUpText != null && pickedUp != shownPickedUp)
         {
-            shownPickedUp = trueMoney;
-            pickedUpText.text = "+" + NumberFormat.Short(trueMoney);
+            shownPickedUp = pickedUp;
+            pickedUpText.text = "+" + NumberFormat.Short(pickedUp);
         }
         if (holeLevelText != null && HoleStats.instance != null && HoleStats.instance._level != shownHoleLevel)
         {
