@@ -28,6 +28,18 @@ public sealed partial class UIManger
 
     public void ShowNotEnoughGems() => ShowShopNotice(NotEnoughGems);
 
+    // Paid but not yet shown on the counters: the wheel pays before it spins and shows its prize when it stops.
+    private int heldMoney, heldGems;
+
+    /// <summary>The counters leave out this much gold and gems (already owned and stored) until <see cref="ShowHeldOnCounters"/>.</summary>
+    public void HoldFromCounters(int gold, int gemsHeld)
+    {
+        heldMoney += gold;
+        heldGems += gemsHeld;
+    }
+
+    public void ShowHeldOnCounters() => heldMoney = heldGems = 0;
+
     /// <summary>Adds gold and stores the total at once: a prize or a pack survives a quit.</summary>
     public void BankMoney(int amount)
     {

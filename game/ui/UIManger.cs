@@ -340,19 +340,21 @@ public sealed partial class UIManger : Behaviour
 
     public void UpdateMoneyInGame()
     {
-        if (_currentMoney != null && _money != shownMoney)
+        int money = _money - heldMoney;
+        if (_currentMoney != null && money != shownMoney)
         {
-            shownMoney = _money;
-            _currentMoney.text = NumberFormat.Short(_money);
+            shownMoney = money;
+            _currentMoney.text = NumberFormat.Short(money);
         }
     }
 
     public void UpdateGemInGame()
     {
-        if (_currentGems != null && _gems != shownGems)
+        int gemsShown = _gems - heldGems;
+        if (_currentGems != null && gemsShown != shownGems)
         {
-            shownGems = _gems;
-            _currentGems.text = NumberFormat.Short(_gems);
+            shownGems = gemsShown;
+            _currentGems.text = NumberFormat.Short(gemsShown);
         }
     }
 
