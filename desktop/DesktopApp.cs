@@ -145,6 +145,7 @@ internal sealed class DesktopApp : IDisposable
                 times.Add(clock.NextFrame());
             phases.Begin();
 
+            RaylibInput.ReadTaps();
             HandleWindowKeys();
             // The monkey stands in for the devices, pause keys and window size included.
             monkey?.Step(engine.Input);
@@ -152,7 +153,7 @@ internal sealed class DesktopApp : IDisposable
                 Raylib.SetWindowSize(w, h);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var (pointerDown, _) = RaylibInput.ReadPointer();
-            bool togglePause = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P) || monkey?.togglePause == true;
+            bool togglePause = RaylibInput.WentDown(KeyboardKey.Escape) || RaylibInput.WentDown(KeyboardKey.P) || monkey?.togglePause == true;
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             bool paused = pause.Update(togglePause, focused, Raylib.IsMouseButtonPressed(MouseButton.Left) || monkey?.pressed == true,
                 pointerDown || (monkey != null && engine.Input.pointerDown));
@@ -306,7 +307,7 @@ internal sealed class DesktopApp : IDisposable
     private static void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (RaylibInput.WentDown(KeyboardKey.F11) || (alt && RaylibInput.WentDown(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
     }
 
