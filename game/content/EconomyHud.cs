@@ -56,6 +56,8 @@ public static class EconomyHud
         Ui.Icon(noti.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-280, 0), 70);
         Ui.Label(noti.sceneObject, "Text", Ui.Centre, new Vec2(40, 0), new Vec2(580, 100), "NOT ENOUGH GOLD", 56, Color.White);
         noti.sceneObject.AddComponent<HideAfter>();
+        // Over the field, above the upgrade cards; lower down when the time-up offer's buttons are there.
+        noti.sceneObject.AddComponent<PanelNotice>().places = [470, 555, -600, -380];
         noti.sceneObject.SetActive(false);
         ui.notifiCoin = noti.sceneObject;
 

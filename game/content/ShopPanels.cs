@@ -41,6 +41,8 @@ public static class ShopPanels
         ui.shopNotiTxt = Ui.Label(noti.sceneObject, "Text", Ui.Centre, Vec2.Zero, new Vec2(900, 110), "", 40, Color.White);
         noti.sceneObject.AddComponent<HideAfter>().seconds = 2.5f;
         noti.sceneObject.AddComponent<OnEnableAnim>();
+        // Low on the card, below its last row or button where there is room.
+        noti.sceneObject.AddComponent<PanelNotice>().places = [640, 780, -300, 0];
         noti.sceneObject.SetActive(false);
         ui.shopNoti = noti.sceneObject;
     }

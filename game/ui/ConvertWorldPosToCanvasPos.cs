@@ -14,6 +14,9 @@ public sealed class ConvertWorldPosToCanvasPos : Behaviour
 {
     public SceneObject? Object;
     public Camera? camera;
+
+    /// <summary>The element stays at least this far down the canvas (what it carries must stay clear of the rows above).</summary>
+    public float minCanvasY = float.NegativeInfinity;
     private RectWidget? widget;
 
     protected override void OnFirstFrame()
@@ -29,6 +32,7 @@ public sealed class ConvertWorldPosToCanvasPos : Behaviour
         var p = RectWidget.WorldToCanvas(Object.position, camera);
         if (p == null)
             return;
+        p = new Vec2(p.Value.X, MathF.Max(p.Value.Y, minCanvasY));
         if (Vec2.DistanceSquared(widget.screenPosition, p.Value) >= 1e-10f)
             widget.TweenAnchored(widget.ScreenToAnchored(p.Value), 0.2f);
     }
