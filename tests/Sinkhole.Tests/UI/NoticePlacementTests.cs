@@ -108,4 +108,20 @@ public class NoticePlacementTests
                 break;
         }
     }
+
+    //  refusal ──1.2 s── refusal ──1.0 s── still shown (a notice lasts 1.5 s from its last raise)
+    [Fact]
+    public void ARepeatedRefusal_ShowsTheNoticeAgainFromTheStart()
+    {
+        using var f = new EconomyField(() => StoreKeys.Level.Set(1));
+        f.ui._money = 0;
+        f.ui.UpgradeTime();
+        f.StepSeconds(1.2f);
+        Assert.True(f.ui.notifiCoin!.activeSelfFlag);
+        f.ui.UpgradeTime();
+        f.StepSeconds(1.0f);
+        Assert.True(f.ui.notifiCoin.activeSelfFlag, "the second refusal's notice went with the first one's time");
+        f.StepSeconds(1.0f);
+        Assert.False(f.ui.notifiCoin.activeSelfFlag);
+    }
 }
