@@ -104,7 +104,6 @@ public sealed partial class UIManger
         btnMulti?.SetActive(offer);
         if (noTks?.GetComponent<Text>() is { } plain)
             plain.text = offer ? PlainChoice : GoOn;
-        pointerMultipleMoney();
     }
 
     public static string PickedUpLine(int gold) => "GOLD PICKED UP +" + gold.ToString(CultureInfo.InvariantCulture);
