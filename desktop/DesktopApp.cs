@@ -146,6 +146,7 @@ internal sealed class DesktopApp : IDisposable
                 times.Add(clock.NextFrame());
             phases.Begin();
 
+            RaylibInput.ReadTaps();
             HandleWindowKeys();
             // The monkey stands in for the devices, pause keys and window size included.
             monkey?.Step(engine.Input);
@@ -154,8 +155,9 @@ internal sealed class DesktopApp : IDisposable
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var (pointerDown, _) = RaylibInput.ReadPointer();
             // Esc closes a panel that has a way out (the game presses it in its step); else it pauses.
-            bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape) && (pause.paused || engine.Ui.focus.CancelButton() == null);
-            bool togglePause = escape || Raylib.IsKeyPressed(KeyboardKey.P) || monkey?.togglePause == true;
+            // Presses come from the frame's key queue, so a tap shorter than a frame still counts.
+            bool escape = RaylibInput.WentDown(KeyboardKey.Escape) && (pause.paused || engine.Ui.focus.CancelButton() == null);
+            bool togglePause = escape || RaylibInput.WentDown(KeyboardKey.P) || monkey?.togglePause == true;
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             bool paused = pause.Update(togglePause, focused, Raylib.IsMouseButtonPressed(MouseButton.Left) || monkey?.pressed == true,
                 pointerDown || (monkey != null && engine.Input.pointerDown));
@@ -315,7 +317,7 @@ internal sealed class DesktopApp : IDisposable
     private static void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (RaylibInput.WentDown(KeyboardKey.F11) || (alt && RaylibInput.WentDown(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
     }
 

@@ -25,7 +25,13 @@ internal sealed class RaylibInput
         (Key.PadAccept, GamepadButton.RightFaceDown),
     };
 
-    private static readonly HashSet<KeyboardKey> tapped = new();
+    private static readonly KeyTaps taps = new();
+
+    /// <summary>Reads the frame's queue of pressed keys; once a frame, before anything asks about keys.</summary>
+    public static void ReadTaps() => taps.Begin(Raylib.GetKeyPressed);
+
+    /// <summary>The key went down this frame, also when it is already up again.</summary>
+    public static bool WentDown(KeyboardKey k) => taps.WentDown((int)k, Raylib.IsKeyPressed(k));
 
     /// <summary>Whether the primary pointer (first touch, else the left mouse button) is down, in window pixels.</summary>
     public static (bool down, Vec2 position) ReadPointer()
@@ -50,13 +56,9 @@ internal sealed class RaylibInput
             axes = AxisMath.FromStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         input.SetAxes(axes);
 
-        // A tap that went down and up between two frames is only in the pressed queue; it still
-        // counts as down for one frame.
-        tapped.Clear();
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            tapped.Add((KeyboardKey)k);
+        // A tap that went down and up between two frames still counts as down for one frame.
         foreach (var (key, rk) in Keys)
-            input.SetKey(key, Raylib.IsKeyDown(rk) || tapped.Contains(rk));
+            input.SetKey(key, taps.Down((int)rk, Raylib.IsKeyDown(rk)));
         bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var (key, button) in PadButtons)
             input.SetKey(key, pad && (Raylib.IsGamepadButtonDown(0, button) || Raylib.IsGamepadButtonPressed(0, button)));

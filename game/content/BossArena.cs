@@ -42,7 +42,7 @@ public static class BossArena
         gm._changeGround = change;
 
         var castle = root.CreateChild("Castle");
-        BuildFloor(castle);
+        BuildFloor(castle, gm.Hole?.GetComponent<HoleModifier>()?.visibleCut);
         BuildCastle(castle);
         castle.SetActive(false);
         gm._castle = castle;
@@ -114,15 +114,19 @@ public static class BossArena
         return v;
     }
 
-    /// <summary>A paved ring round the opening: the fight's ground, leaving the hole itself open.</summary>
-    private static void BuildFloor(SceneObject parent)
+    /// <summary>
+    /// The fight's paved ground. It has no opening of its own: the renderer cuts the hole's outline
+    /// out of it as out of the town's ground, so wherever the hole slides and whatever its size,
+    /// the opening drawn is the hole's.
+    /// </summary>
+    private static void BuildFloor(SceneObject parent, GroundCut? cut)
     {
-        // Just under the hole's rim, so the rim draws over the paving's inner edge.
-        FlatRing(parent, "ArenaFloor", 0.0025f, 0.5f, 4.2f, Stone);
-        FlatRing(parent, "ArenaEdge", 0.006f, 4.2f, 4.45f, DarkStone);
+        // Just under the hole's rim, so the rim draws over the opening's edge.
+        FlatRing(parent, "ArenaFloor", 0.0025f, 0f, 4.2f, Stone, cut);
+        FlatRing(parent, "ArenaEdge", 0.006f, 4.2f, 4.45f, DarkStone, cut);
     }
 
-    private static void FlatRing(SceneObject parent, string name, float y, float inner, float outer, Color color)
+    private static void FlatRing(SceneObject parent, string name, float y, float inner, float outer, Color color, GroundCut? cut)
     {
         var o = parent.CreateChild(name);
         o.localPosition = new Vec3(0, y, 0);
@@ -131,6 +135,7 @@ public static class BossArena
         r.mesh = PitMesh.Ring(inner, outer, 48);
         r.color = color;
         r.castShadow = false;
+        r.cutBy = cut;
     }
 
     private static void BuildCastle(SceneObject parent)

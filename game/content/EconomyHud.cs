@@ -43,7 +43,13 @@ public static class EconomyHud
         ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", "500", 760, ui.AdsWatchTimer);
         ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", "800", 900, ui.AdsWatchMagnet);
         ui._adsSpeed = Boost(phaseOnly, "SpeedBoost", "ic_speed", "SPEED", "FREE", 1040, ui.AdsWatchSpeed);
-        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(220, 36), "WITH 800+ GOLD", 26, Caption);
+        // Free, but only for a player who holds the gold: said as a condition, not as a price.
+        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(210, 36), "NEEDS 800+ GOLD", 23, Caption);
+        // A boost bought leaves the column: the ones under it move up.
+        var column = phaseOnly.AddComponent<ColumnLayout>();
+        column.items = [ui._adsTimer, ui._adsManet, ui._adsSpeed];
+        column.top = 760;
+        column.step = 140;
 
         ShopButton(phaseOnly, "SkinShopButton", "ic_shop", "SKINS", 760, ui.OpenShop);
         ShopButton(phaseOnly, "CurrencyShopButton", "ic_gem", "SHOP", 900, ui.OpenShopCoin);
@@ -56,6 +62,8 @@ public static class EconomyHud
         Ui.Icon(noti.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-280, 0), 70);
         Ui.Label(noti.sceneObject, "Text", Ui.Centre, new Vec2(40, 0), new Vec2(580, 100), "NOT ENOUGH GOLD", 56, Color.White);
         noti.sceneObject.AddComponent<HideAfter>();
+        // Over the field, above the upgrade cards; lower down when the time-up offer's buttons are there.
+        noti.sceneObject.AddComponent<PanelNotice>().places = [470, 555, -600, -380];
         noti.sceneObject.SetActive(false);
         ui.notifiCoin = noti.sceneObject;
 
@@ -247,7 +255,7 @@ public static class EconomyHud
         Ui.Icon(card.sceneObject, "Magnet", "ic_magnet", Ui.Centre, new Vec2(0, -130), 150);
         Ui.Label(card.sceneObject, "Text", Ui.Centre, new Vec2(0, 0), new Vec2(760, 70), "PULLS THINGS INTO THE HOLE", 44, Color.White);
         UiButton.Make(card.sceneObject, "Take", Ui.Centre, new Vec2(0, 115), new Vec2(360, 110), UiButton.Green, ui.BtnTutMagnet, "TAKE IT", 58);
-        Ui.Label(card.sceneObject, "Cost", Ui.Centre, new Vec2(0, 202), new Vec2(760, 50), "COSTS UP TO 800 GOLD, WHAT YOU HAVE", 30, Caption);
+        Ui.Label(card.sceneObject, "Cost", Ui.Centre, new Vec2(0, 202), new Vec2(760, 50), "COSTS 800 GOLD, OR ALL YOU HAVE IF LESS", 30, Caption);
         // The way out costs nothing; Esc takes it too.
         UiButton.Make(card.sceneObject, "NoThanks", Ui.Centre, new Vec2(0, 300), new Vec2(320, 80), UiButton.Grey, ui.CloseTutMagnet, "NO, THANKS", 40).cancel = true;
         tut.SetActive(false);

@@ -188,7 +188,15 @@ public static class PlayScene
     private static void BuildHoleChildren(SceneObject hole)
     {
         var aura = hole.CreateChild("MagnetAura");
-        Parts.Add(aura, PrimitiveShape.Cylinder, new Vec3(0, 0.01f, 0), new Vec3(1.6f, 0.01f, 1.6f), Palette.Purple.WithAlpha(0.25f), false).GetComponent<MeshRenderer>()!.unlit = true;
+        // A flat disc of many sides: at its size on screen a coarse round primitive shows its corners.
+        var auraDisc = aura.CreateChild("Disc");
+        auraDisc.localPosition = new Vec3(0, 0.01f, 0);
+        var ar = auraDisc.AddComponent<MeshRenderer>();
+        ar.shape = PrimitiveShape.Custom;
+        ar.mesh = PitMesh.Ring(0f, 0.8f, 64);
+        ar.color = Palette.Purple.WithAlpha(0.25f);
+        ar.unlit = true;
+        ar.castShadow = false;
         aura.SetActive(false);
 
         var levelUp = hole.CreateChild("LevelUpFx");

@@ -49,13 +49,15 @@ public static class ResultScreen
         var card = Ui.Image(reward, "Card", Ui.TopCentre, new Vec2(0, 1000), new Vec2(960, 1500), Card);
         card.cornerRadius = 60;
         ui._resultTitle = Ui.Label(reward, "Title", Ui.TopCentre, new Vec2(0, 330), new Vec2(900, 120), "LEVEL RESULT", 84, Color.White);
-        ui._percent = Ui.Label(reward, "Percent", Ui.TopCentre, new Vec2(0, 480), new Vec2(900, 170), "0 %", 150, GoldText);
+        ui._percent = Ui.Label(reward, "Percent", Ui.TopCentre, new Vec2(0, 470), new Vec2(900, 150), "0 %", 140, GoldText);
 
-        Ui.Icon(reward, "GoldIcon", "ic_gold", Ui.TopCentre, new Vec2(-250, 660), 96);
+        Ui.Icon(reward, "GoldIcon", "ic_gold", Ui.TopCentre, new Vec2(-250, 630), 96);
         ui.ic_WinGold = reward.FindChild("GoldIcon");
-        ui._totalMoney = Ui.Label(reward, "Gold", Ui.TopCentre, new Vec2(-60, 660), new Vec2(300, 110), "+0", 80, GoldText, TextAlignment.MiddleLeft);
-        Ui.Icon(reward, "GemIcon", "ic_gem", Ui.TopCentre, new Vec2(160, 660), 90);
-        ui._totalGems = Ui.Label(reward, "Gems", Ui.TopCentre, new Vec2(330, 660), new Vec2(220, 110), "+0", 80, GemText, TextAlignment.MiddleLeft);
+        ui._totalMoney = Ui.Label(reward, "Gold", Ui.TopCentre, new Vec2(-60, 630), new Vec2(300, 110), "+0", 80, GoldText, TextAlignment.MiddleLeft);
+        Ui.Icon(reward, "GemIcon", "ic_gem", Ui.TopCentre, new Vec2(160, 630), 90);
+        ui._totalGems = Ui.Label(reward, "Gems", Ui.TopCentre, new Vec2(330, 630), new Vec2(220, 110), "+0", 80, GemText, TextAlignment.MiddleLeft);
+        ui._pickedUpMoney = Ui.Label(reward, "PickedUp", Ui.TopCentre, new Vec2(0, 718), new Vec2(700, 56), "", 44, GoldText);
+        ui._pickedUpMoney.sceneObject.SetActive(false);
 
         BuildGauge(reward, ui);
 
@@ -66,7 +68,7 @@ public static class ResultScreen
         multi.sceneObject.AddComponent<Button>().AddListener(() => ui.stopPointing(true));
         ui.btnMulti = multi.sceneObject;
 
-        var plain = Ui.Label(reward, "NoThanks", Ui.TopCentre, new Vec2(0, 1580), new Vec2(500, 100), "No, thanks", 56, new Color(0.85f, 0.85f, 0.95f));
+        var plain = Ui.Label(reward, "NoThanks", Ui.TopCentre, new Vec2(0, 1580), new Vec2(500, 100), UIManger.PlainChoice, 56, new Color(0.85f, 0.85f, 0.95f));
         plain.raycastTarget = true;
         plain.sceneObject.AddComponent<Button>().AddListener(() => ui.stopPointing(false));
         ui.noTks = plain.sceneObject;
@@ -106,6 +108,7 @@ public static class ResultScreen
         }
         Ui.Image(pointer, "Hub", Ui.Centre, Vec2.Zero, new Vec2(80, 80), Color.White, ImageShape.Circle);
         ui.Pointer = pointer;
+        ui.multiplierSwing = gauge.sceneObject;
     }
 
     /// <summary>A ring sector from the left (screen 180 degrees) clockwise to `end`.</summary>

@@ -41,6 +41,8 @@ public static class ShopPanels
         ui.shopNotiTxt = Ui.Label(noti.sceneObject, "Text", Ui.Centre, Vec2.Zero, new Vec2(900, 110), "", 40, Color.White);
         noti.sceneObject.AddComponent<HideAfter>().seconds = 2.5f;
         noti.sceneObject.AddComponent<OnEnableAnim>();
+        // Low on the card, below its last row or button where there is room.
+        noti.sceneObject.AddComponent<PanelNotice>().places = [640, 780, -300, 0];
         noti.sceneObject.SetActive(false);
         ui.shopNoti = noti.sceneObject;
     }
@@ -68,16 +70,30 @@ public static class ShopPanels
             var rect = page.AddComponent<RectWidget>();
             rect.SetAnchors(Vec2.Zero, Vec2.One);
             rect.sizeDelta = Vec2.Zero;
-            UiButton.Make(page, firstName + "Tab", Ui.TopCentre, new Vec2(-210, 200), new Vec2(380, 100),
-                firstLit ? UiButton.Blue : UiButton.Grey, firstLit ? null : swap, firstName, 48);
-            UiButton.Make(page, secondName + "Tab", Ui.TopCentre, new Vec2(210, 200), new Vec2(380, 100),
-                firstLit ? UiButton.Grey : UiButton.Blue, firstLit ? swap : null, secondName, 48);
+            Tab(page, firstName, -210, firstLit, swap);
+            Tab(page, secondName, 210, !firstLit, swap);
             return page;
         }
         var first = Page(firstName + "Page", true);
         var second = Page(secondName + "Page", false);
         second.SetActive(false);
         return (first, second);
+    }
+
+    /// <summary>
+    /// A tab: the shown page's is lit, full colour and underlined, and does nothing when tapped;
+    /// the other is grey and swaps the pages.
+    /// </summary>
+    private static void Tab(SceneObject page, string name, float x, bool lit, Action swap)
+    {
+        var tab = UiButton.Make(page, name + "Tab", Ui.TopCentre, new Vec2(x, 200), new Vec2(380, 100),
+            lit ? UiButton.Blue : UiButton.Grey, lit ? null : swap, name, 48);
+        if (!lit)
+            return;
+        // A tab that cannot be pressed would otherwise be drawn faded, like a switched-off button.
+        tab.disabledTint = Color.White;
+        var mark = Ui.Image(page, name + "TabMark", Ui.TopCentre, new Vec2(x, 262), new Vec2(300, 12), GoldText);
+        mark.cornerRadius = 6;
     }
 
     private static SceneObject SkinShop(SceneObject root, UIManger ui)
@@ -137,8 +153,11 @@ public static class ShopPanels
             i++;
         }
         Ui.Label(page, "Hint", Ui.TopCentre, new Vec2(0, 480 + 400 * ((i + 2) / 3) - 150),
-            new Vec2(900, 50), family == TypeSkin.PRO ? "BUY WITH GEMS, TAP TO WEAR" : "TAP A LOCKED SKIN TO UNLOCK IT", 34, Caption);
+            new Vec2(900, 50), family == TypeSkin.PRO ? "BUY WITH GEMS, TAP TO WEAR" : HackerHint, 34, Caption);
     }
+
+    /// <summary>What the HACKER page's counts mean: taps made of taps needed.</summary>
+    public const string HackerHint = "TAP A LOCKED SKIN TO UNLOCK IT: 1/3 = 1 OF 3 TAPS";
 
     /// <summary>What a skin does, in a few words, two to a line: "SIZE+10% SPEED+15%".</summary>
     public static string BuffLine(SkinBuff buff)

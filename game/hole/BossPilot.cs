@@ -45,8 +45,19 @@ public sealed class BossPilot : Behaviour
         if (ui.resultStarted)
             return;
         resultShown += Time.unscaledDeltaTime;
+        if (resultShown < readTime)
+            return;
+        // Nothing to multiply: the way on is the only button.
+        if (ui.multiplierSwing is { activeSelfFlag: false })
+        {
+            if (ui.noTks?.GetComponent<Button>() is { usable: true } plain)
+                plain.Click();
+            else
+                ui.stopPointing(false);
+            return;
+        }
         var pointer = PointerOnEnable.instance;
-        if (resultShown < readTime || pointer == null)
+        if (pointer == null)
             return;
         float a = pointer.poninting;
         if (a < goodFrom || a >= goodTo)

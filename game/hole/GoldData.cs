@@ -17,6 +17,9 @@ public sealed class GoldData : Swallowable
         SwallowFx.Burst(o.position, Swallow.ColorOf(o));
         o.Destroy();
         Swallow.Tally();
+        // Once the result's figures are up they are final: gold still falling in pays nothing.
+        if (UIManger.instance is { resultFilled: true })
+            return;
         Caculating();
     }
 

@@ -95,6 +95,8 @@ public sealed partial class GameManager : Behaviour
         _changeGround?.SetActive(false);
         if (Hole != null)
         {
+            // A growth still under way (a skin, an upgrade, a level-up) would carry on past the reset.
+            Engine.Current.Tweens.KillTweensOf(Hole);
             Hole.position = Vec3.Zero;
             Hole.localScale = Vec3.One;
             Hole.hasChanged = true;

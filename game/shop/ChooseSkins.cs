@@ -56,6 +56,8 @@ public sealed class ChooseSkins : Behaviour
             presses.Set(presses.Get() + 1);
             if (Shop.IsUnlocked(skin))
                 wearer?.ChangeSkin(skin.family, skin.index);
+            // Each tap says what it did: the count goes up, and the notice says how far there is to go.
+            UIManger.instance?.ShowShopNotice(TapNote(skin));
         }
         Refresh();
     }
@@ -80,6 +82,15 @@ public sealed class ChooseSkins : Behaviour
     /// <summary>The slot's caption for a skin: worn, owned, or empty while it is locked.</summary>
     public static string StateOf(ShopContent.Skin skin) =>
         Shop.IsWorn(skin) ? Worn : Shop.IsUnlocked(skin) ? Owned : "";
+
+    /// <summary>What a tap on a locked HACKER skin says: the taps still needed, or that it is unlocked.</summary>
+    public static string TapNote(ShopContent.Skin skin)
+    {
+        int left = skin.presses - Shop.Presses(skin);
+        if (left <= 0)
+            return skin.name + " UNLOCKED!";
+        return left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " MORE TAP" : " MORE TAPS") + " TO UNLOCK " + skin.name;
+    }
 
     public static string ProgressOf(ShopContent.Skin skin) =>
         Shop.Presses(skin).ToString(CultureInfo.InvariantCulture) + "/" + skin.presses.ToString(CultureInfo.InvariantCulture);

@@ -96,6 +96,8 @@ public sealed class FortuneWheelManager : Behaviour
         prizeIndex = index;
         wonNote = Won(prizes[index]);
         var prize = prizes[index];
+        var ui = UIManger.instance;
+        var (gold, gems) = (ui?._money ?? 0, ui?._gems ?? 0);
         // The prize and the day land together: a close mid-write neither pays twice nor loses the turn.
         StoreKeys.SaveTogether(() =>
         {
@@ -105,6 +107,8 @@ public sealed class FortuneWheelManager : Behaviour
                 RewardCoins(prize.amount);
             SetNextFreeTime();
         });
+        // Paid now, so a quit mid-spin keeps it; the counters show it when the wheel stops.
+        ui?.HoldFromCounters(ui._money - gold, ui._gems - gems);
         return index;
     }
 
@@ -151,6 +155,7 @@ public sealed class FortuneWheelManager : Behaviour
     private void Finish()
     {
         spinning = false;
+        UIManger.instance?.ShowHeldOnCounters();
         SetAngle(to);
         Refresh();
     }

@@ -46,7 +46,52 @@ public sealed class BossHitNumbers : Behaviour
         var label = n.GetComponentInChildren<Text>();
         if (label != null)
             label.text = NoteTexts.Damage((int)MathF.Round(amount));
+        KeepBelowHudRows(n);
     }
+
+    /// <summary>Canvas units left between the HUD's lowest row and a number at the top of its rise.</summary>
+    public const float HudGap = 10f;
+
+    /// <summary>
+    /// A tall boss's head is near the top of the view: its numbers start low enough that, risen,
+    /// they still sit under the HUD's rows instead of over them.
+    /// </summary>
+    private void KeepBelowHudRows(SceneObject n)
+    {
+        var follower = anchor?.GetComponent<ConvertWorldPosToCanvasPos>();
+        var w = anchor?.GetComponent<RectWidget>();
+        var nw = n.GetComponent<RectWidget>();
+        if (follower == null || w == null || nw == null || HudRowsBottom() is not { } rows)
+            return;
+        // The note starts a little above the anchor and rises from there (FloatingNote).
+        float reach = FloatingNote.StartAbove + (n.GetComponent<FloatingNote>()?.rise ?? 0f) + nw.size.Y * 0.5f;
+        follower.minCanvasY = rows + HudGap + reach;
+        var at = w.screenPosition;
+        if (at.Y < follower.minCanvasY)
+            w.screenPosition = new Vec2(at.X, follower.minCanvasY);
+    }
+
+    /// <summary>The lowest edge on the canvas of the HUD's top rows in the fight: the level, the attempts and the boss's bar.</summary>
+    private static float? HudRowsBottom()
+    {
+        var ui = UIManger.instance;
+        if (ui == null)
+            return null;
+        float? bottom = null;
+        foreach (var row in new SceneObject?[] { ui.lvlcount?.sceneObject, ui._attempts?.sceneObject, ui.bossBar })
+        {
+            if (row is not { activeInHierarchy: true })
+                continue;
+            rowWidgets.Clear();
+            row.GetComponentsInChildren(rowWidgets);
+            foreach (var r in rowWidgets)
+                if (r.sceneObject.activeInHierarchy)
+                    bottom = MathF.Max(bottom ?? float.MinValue, r.screenRect.yMax);
+        }
+        return bottom;
+    }
+
+    private static readonly List<RectWidget> rowWidgets = new();
 
     private SceneObject? MakeAnchor()
     {

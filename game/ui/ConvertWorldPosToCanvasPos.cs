@@ -14,6 +14,9 @@ public sealed class ConvertWorldPosToCanvasPos : Behaviour
 {
     public SceneObject? Object;
     public Camera? camera;
+
+    /// <summary>The element stays at least this far down the canvas (what it carries must stay clear of the rows above).</summary>
+    public float minCanvasY = float.NegativeInfinity;
     private RectWidget? widget;
 
     // Where the last glide was sent. The element never lands exactly on the point (canvas and
@@ -33,6 +36,7 @@ public sealed class ConvertWorldPosToCanvasPos : Behaviour
         var p = RectWidget.WorldToCanvas(Object.position, camera);
         if (p == null)
             return;
+        p = new Vec2(p.Value.X, MathF.Max(p.Value.Y, minCanvasY));
         if (Vec2.DistanceSquared(widget.screenPosition, p.Value) >= 1e-10f && p.Value != glideEnd)
         {
             glideEnd = p.Value;

@@ -12,6 +12,9 @@ namespace Sinkhole.Game;
 public sealed class FloatingNote : Behaviour
 {
     public float rise = 230f;
+
+    /// <summary>How far above its anchor a note starts, before it rises.</summary>
+    public const float StartAbove = 40f;
     public float life = 1.1f;
     public float popScale = 1f;
     private float age;
@@ -40,13 +43,22 @@ public sealed class FloatingNote : Behaviour
             n.Reuse();
             c.SetAsLastSibling();
             c.SetActive(true);
+            AtStart(c);
             return c;
         }
         var o = anchor.scene.Instantiate(template, anchor);
         var note = o.GetComponent<FloatingNote>();
         if (note != null)
             note.template = template;
+        AtStart(o);
         return o;
+    }
+
+    // The frame a note is made it is drawn before its first frame poses it: at its anchor, not where the template stood.
+    private static void AtStart(SceneObject o)
+    {
+        if (o.GetComponent<RectWidget>() is { } w)
+            w.anchoredPosition = new Vec2(0f, -StartAbove);
     }
 
     /// <summary>
@@ -94,8 +106,8 @@ public sealed class FloatingNote : Behaviour
         // Spread notes a little so that a burst of swallows stays readable.
         if (w != null)
         {
-            w.anchoredPosition = new Vec2(Rng.Range(-60f, 60f), -40f);
-            w.TweenAnchoredY(-40f - rise, life).SetEase(Ease.OutCubic);
+            w.anchoredPosition = new Vec2(Rng.Range(-60f, 60f), -StartAbove);
+            w.TweenAnchoredY(-StartAbove - rise, life).SetEase(Ease.OutCubic);
         }
         sceneObject.localScale = new Vec3(0.4f * popScale);
         sceneObject.TweenScale(popScale, 0.28f).SetEase(Ease.OutBack);

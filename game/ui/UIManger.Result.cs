@@ -28,11 +28,21 @@ public sealed partial class UIManger
     public Text? _resultTitle;
 
     public const string BossBeaten = "BOSS DEFEATED!";
-    public const string BossStood = "THE BOSS HELD ON";
+    // Says what the percent under it counts: the damage done, not the health left.
+    public const string BossStood = "BOSS DAMAGED";
     public const string BonusDone = "BONUS LEVEL";
     public Text? _totalGems;
     public Text? _totalMoney;
     public Text? _multipleMoney;
+
+    /// <summary>The line with the gold picked up on the field, paid beside the prize by either button.</summary>
+    public Text? _pickedUpMoney;
+
+    /// <summary>The gauge with the swinging pointer; hidden when there is nothing to multiply.</summary>
+    public SceneObject? multiplierSwing;
+
+    public const string PlainChoice = "NO, THANKS";
+    public const string GoOn = "CONTINUE";
 
     /// <summary>The pending gem prize, added on level completion.</summary>
     public int gems;
@@ -54,9 +64,21 @@ public sealed partial class UIManger
     /// <summary>The result routine has started: the buttons are spent.</summary>
     public bool resultStarted { get; private set; }
 
+    /// <summary>The result's figures are filled: what lands in the hole from now on counts for nothing.</summary>
+    public bool resultFilled { get; private set; }
+
+    /// <summary>
+    /// Gold picked up on a level whose prize is not that gold (normal and freeze levels), fixed
+    /// when the result is filled; either button banks it on top of the prize.
+    /// </summary>
+    public int pickedUpGold { get; private set; }
+
     /// <summary>Fills the result texts and keeps the prize; the caller shows the screen.</summary>
     public void BossDead(int percent, int totalMoney, int gem)
     {
+        var type = LevelManager.CurrentTypeOrNormal;
+        resultFilled = true;
+        pickedUpGold = type == Level.LevelType.money ? 0 : Math.Max(0, LevelManager.instance?.eatenMoney ?? 0);
         if (_percent != null)
         {
             _percent.text = percent.ToString(CultureInfo.InvariantCulture) + " %";
@@ -71,7 +93,23 @@ public sealed partial class UIManger
             _totalMoney.text = "+" + totalMoney.ToString(CultureInfo.InvariantCulture);
         gems = gem;
         trueMoney = totalMoney;
+        if (_pickedUpMoney != null)
+        {
+            _pickedUpMoney.text = PickedUpLine(pickedUpGold);
+            _pickedUpMoney.sceneObject.SetActive(pickedUpGold > 0);
+        }
+        // Nothing to multiply: no swing to stop and no multiply button, only the way on.
+        bool offer = MultiplierBase() > 0f;
+        multiplierSwing?.SetActive(offer);
+        btnMulti?.SetActive(offer);
+        if (noTks?.GetComponent<Text>() is { } plain)
+            plain.text = offer ? PlainChoice : GoOn;
     }
+
+    public static string PickedUpLine(int gold) => "GOLD PICKED UP +" + gold.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The gold each button banks: the multiplied prize or the plain one, and the gold picked up.</summary>
+    public int Payout(bool multiplied) => AddSaturated(multiplied && MultiplierBase() > 0f ? multipledMoney : trueMoney, pickedUpGold);
 
     public static string ResultTitle(Level.LevelType type, int percent) =>
         type != Level.LevelType.normal ? BonusDone : percent >= 100 ? BossBeaten : BossStood;
@@ -117,25 +155,28 @@ public sealed partial class UIManger
         // Once paid, the button keeps the prize it paid while the coins fly (the level may already read as the next one).
         if (resultStarted)
             return;
-        var type = LevelManager.CurrentTypeOrNormal;
-        float prize;
-        float scale;
-        if (type != Level.LevelType.normal)
-        {
-            prize = trueMoney;
-            scale = 1f;
-        }
-        else
-        {
-            prize = LevelManager.instance?.bossStats?._rewardGold ?? EnemyStats.instance?._rewardGold ?? 0;
-            scale = LevelManager.instance?.percent ?? 0;
-        }
+        var (prize, scale) = MultiplierTerms();
         var pointer = PointerOnEnable.instance;
         if (pointer != null && MultiplierAt(pointer.poninting) is { } k)
             // The runtime's float-to-int conversion saturates (and gives 0 for NaN): a huge prize stops at the largest int.
             multipledMoney = (int)(scale * (prize * k));
+        // The button shows what it banks, the gold picked up included.
         if (_multipleMoney != null)
-            _multipleMoney.text = NumberFormat.Short(multipledMoney);
+            _multipleMoney.text = NumberFormat.Short(Payout(true));
+    }
+
+    /// <summary>What the pointer multiplies: a bonus level's prize as it is, a normal level's boss reward per percent.</summary>
+    private (float prize, float scale) MultiplierTerms()
+    {
+        if (LevelManager.CurrentTypeOrNormal != Level.LevelType.normal)
+            return (trueMoney, 1f);
+        return (LevelManager.instance?.bossStats?._rewardGold ?? EnemyStats.instance?._rewardGold ?? 0, LevelManager.instance?.percent ?? 0);
+    }
+
+    private float MultiplierBase()
+    {
+        var (prize, scale) = MultiplierTerms();
+        return prize * scale;
     }
 
     /// <summary>A button under the pointer: stops the swing and pays the multiplied (true) or the plain prize.</summary>
@@ -146,12 +187,13 @@ public sealed partial class UIManger
         SoundManager.instance?.PlaySound(ClickSound);
         if (PointerOnEnable.instance != null)
             PointerOnEnable.instance.enabled = false;
-        _money = AddSaturated(_money, clicked ? multipledMoney : trueMoney);
-        StartRoutine(startFlying());
+        int paid = Payout(clicked);
+        _money = AddSaturated(_money, paid);
+        StartRoutine(startFlying(paid > 0));
     }
 
     /// <summary>Counts the attempt, saves, advances a completed level, flies the coins, then starts the next attempt.</summary>
-    public IEnumerator<object?> startFlying()
+    public IEnumerator<object?> startFlying(bool coins = true)
     {
         resultStarted = true;
         attempt = AddSaturated(attempt, 1);
@@ -165,7 +207,7 @@ public sealed partial class UIManger
             if (completed)
                 LevelCompletionReset(gems);
         });
-        if (FlyingCoin != null && ic_WinGold != null)
+        if (coins && FlyingCoin != null && ic_WinGold != null)
             sceneObject.scene.Instantiate(FlyingCoin, ic_WinGold.position, Quat.Identity, NotiParent);
         if (noTks?.GetComponent<Button>() is { } plain)
             plain.interactable = false;

@@ -210,14 +210,8 @@ public sealed partial class UIManger
         return true;
     }
 
-    public void ShowNotEnoughGold()
-    {
-        if (notifiCoin == null)
-            return;
-        // Shown again from the start on every refusal.
-        notifiCoin.SetActive(false);
-        notifiCoin.SetActive(true);
-    }
+    /// <summary>Shown again from the start on every refusal, clear of the open panel's buttons.</summary>
+    public void ShowNotEnoughGold() => RaiseNotice(notifiCoin);
 
     // Buying level L adds L seconds and sets the countdown back to the full total.
     private void ApplyTime()

@@ -19,7 +19,7 @@ public sealed partial class UIManger : Behaviour
     public int _money;
     public int _gems;
 
-    /// <summary>Gold picked up this attempt (the prize of a money level).</summary>
+    /// <summary>Gold picked up this attempt until the result is filled; then the result's plain gold prize.</summary>
     public int trueMoney;
 
     public int attempt;
@@ -263,10 +263,12 @@ public sealed partial class UIManger : Behaviour
                 showAdsYet = true;
         }
         RefreshUpgradeButtons();
-        if (pickedUpText != null && trueMoney != shownPickedUp)
+        // The gold picked up, not the prize the result later puts in trueMoney.
+        int pickedUp = levels?.eatenMoney ?? trueMoney;
+        if (pickedUpText != null && pickedUp != shownPickedUp)
         {
-            shownPickedUp = trueMoney;
-            pickedUpText.text = "+" + NumberFormat.Short(trueMoney);
+            shownPickedUp = pickedUp;
+            pickedUpText.text = "+" + NumberFormat.Short(pickedUp);
         }
         if (holeLevelText != null && HoleStats.instance != null && HoleStats.instance._level != shownHoleLevel)
         {
@@ -380,19 +382,21 @@ public sealed partial class UIManger : Behaviour
 
     public void UpdateMoneyInGame()
     {
-        if (_currentMoney != null && _money != shownMoney)
+        int money = _money - heldMoney;
+        if (_currentMoney != null && money != shownMoney)
         {
-            shownMoney = _money;
-            _currentMoney.text = NumberFormat.Short(_money);
+            shownMoney = money;
+            _currentMoney.text = NumberFormat.Short(money);
         }
     }
 
     public void UpdateGemInGame()
     {
-        if (_currentGems != null && _gems != shownGems)
+        int gemsShown = _gems - heldGems;
+        if (_currentGems != null && gemsShown != shownGems)
         {
-            shownGems = _gems;
-            _currentGems.text = NumberFormat.Short(_gems);
+            shownGems = gemsShown;
+            _currentGems.text = NumberFormat.Short(gemsShown);
         }
     }
 

@@ -49,7 +49,9 @@ public class BossLevelScenarioTests
                 int goldBefore = ui._money;
 
                 Assert.True(host.StepUntil(() => ui.resultStarted, 10 * 60), "the bot never pressed");
-                Assert.Equal(goldBefore + ui.multipledMoney, ui._money);
+                // The multiplied prize, and the gold picked up on the streets beside it.
+                Assert.True(ui.pickedUpGold > 0, "the bot picked up no gold");
+                Assert.Equal(goldBefore + ui.multipledMoney + ui.pickedUpGold, ui._money);
                 // The bot waits for the pointer over x2.5 or x3.
                 Assert.True(UIManger.MultiplierAt(PointerOnEnable.instance!.poninting) >= 2.5f);
                 int expectedLevel = percent == 100 ? 1 : 0;

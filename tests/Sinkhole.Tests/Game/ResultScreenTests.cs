@@ -152,6 +152,29 @@ public class ResultScreenTests
         Assert.False(f.ui.btnMulti!.GetComponent<Button>()!.usable);
     }
 
+    [Theory]
+    // fighters | gold of the field | the swing, the multiply button and coins shown
+    [InlineData(0, 0, false)]     // nothing done, nothing picked up: only the way on
+    [InlineData(0, 60, false)]    // no prize to multiply, but the gold picked up is banked
+    [InlineData(8, 0, true)]
+    public void NothingToMultiply_HidesTheSwingAndTheMultiplyButton_AndCoinsFlyOnlyForGoldBanked(int fighters, int pickedUp, bool offered)
+    {
+        using var f = new BossFixture(BossFixture.Boss(hp: 30, atk: 1, gold: 3, gems: 2, kill: 40));
+        f.Swallowed(Enumerable.Repeat("Bodybuilder", fighters).ToArray());
+        f.levels.eatenMoney = pickedUp;
+        Assert.True(f.PlayToResult());
+        Assert.Equal(offered, f.ui.multiplierSwing!.activeSelfFlag);
+        Assert.Equal(offered, f.ui.btnMulti!.activeSelfFlag);
+        Assert.Equal(offered ? UIManger.PlainChoice : UIManger.GoOn, f.ui.noTks!.GetComponent<Text>()!.text);
+        Assert.Equal(pickedUp > 0, f.ui._pickedUpMoney!.sceneObject.activeSelfFlag);
+        int before = f.ui._money;
+        f.ui.noTks.GetComponent<Button>()!.Click();
+        f.host.Step(2);
+        int paid = f.ui._money - before;
+        Assert.Equal(f.ui.trueMoney + pickedUp, paid);
+        Assert.Equal(paid > 0, f.host.scene.Find("FlyingCoin") != null);
+    }
+
     [Fact]
     public void CheckLevel_ShowsTheNotice_AndPlaysOncePerMatchingEntry()
     {

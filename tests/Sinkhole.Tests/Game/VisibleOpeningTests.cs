@@ -34,8 +34,8 @@ public class VisibleOpeningTests
         var cut = f.modifier.visibleCut;
         // The paint goes with the field when the boss comes: it need not stay under the ground object.
         var cutOnes = f.scene.Objects.Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().Where(r => r.cutBy != null).ToList();
-        // The arena's ground and every painted square.
-        Assert.Equal(1 + 16, cutOnes.Count);
+        // The arena's ground, every painted square, and the boss arena's paving and its edge.
+        Assert.Equal(1 + 16 + 2, cutOnes.Count);
         Assert.All(cutOnes, r => Assert.Same(cut, r.cutBy));
 
         f.host.SetJoystick(1, 1);

@@ -135,6 +135,33 @@ public sealed class WheelTests
         Assert.Equal((gold, gems), (f.ui._money, f.ui._gems));
     }
 
+    [Theory]
+    // the panel is closed after this many frames of the spin (0: left open to the end)
+    [InlineData(0)]
+    [InlineData(20)]
+    public void TheCounters_ShowThePrize_OnlyWhenTheWheelStops(int closeAfter)
+    {
+        using var f = Field(Today, () => { StoreKeys.money.Set(40); StoreKeys.Gems.Set(3); });
+        string Counters() => f.ui._currentMoney!.text + "/" + f.ui._currentGems!.text;
+        Assert.Equal("40/3", Counters());
+        f.Tap(Wheel.spinButton!.sceneObject);
+        var prize = ShopContent.WheelPrizes[Wheel.prizeIndex];
+        string won = NumberFormat.Short(40 + (prize.gems ? 0 : prize.amount)) + "/" + NumberFormat.Short(3 + (prize.gems ? prize.amount : 0));
+        int frames = 0;
+        while (Wheel.spinning && frames < 1000)
+        {
+            Assert.Equal("40/3", Counters());
+            if (++frames == closeAfter)
+                f.ui.OpenLuckyWheel();
+            f.host.Step(1);
+        }
+        Assert.False(Wheel.spinning);
+        f.host.Step(1);
+        Assert.Equal(won, Counters());
+        if (closeAfter > 0)
+            Assert.Equal(closeAfter, frames);
+    }
+
     [Fact]
     public void ClosedMidSpin_ThePrizeStays_AndARestartTheSameDayGivesNoSecondTurn()
     {
