@@ -141,8 +141,8 @@ internal sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             clock.Mark();
-            if (frames > 0)
-                times.Add(clock.NextFrame());
+            if (frames > 0 && times.Add(clock.NextFrame()))
+                phases.Keep(frames - 1);
             phases.Begin();
 
             HandleWindowKeys();
@@ -236,11 +236,14 @@ internal sealed class DesktopApp : IDisposable
     private int DrawCanvas(Letterbox box, bool paused, FramePhases? timed)
     {
         FitCanvas(box);
+        // The interface's layer is brought up to date before the canvas becomes the target: a
+        // change of target in the middle of the canvas makes software GL rasterise the scene there and then.
+        int calls = Guard(() => ui.Prepare(text, canvas));
+        timed?.End(2);
         Raylib.BeginTextureMode(canvas);
         Guard(() => renderer.Draw(engine.ActiveScene, canvas.Texture.Width, canvas.Texture.Height));
-        int calls = renderer.drawCalls;
+        calls += renderer.drawCalls;
         timed?.End(1);
-        calls += Guard(() => ui.Prepare(text, canvas));
         // Interface and overlay draw in canvas units, scaled to the canvas's real pixels.
         Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
         calls += Guard(() => ui.Draw(engine.ActiveScene, text));
@@ -267,7 +270,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>The frame's phases join the game's fields: after the first second, as the frame times do.</summary>
     private Dictionary<string, object> WithPhases(Dictionary<string, object> game)
     {
-        game["phaseMs"] = phases.Summary(skip: 60);
+        game["phaseMs"] = phases.Summary();
         game["uiRedrawn"] = new { ui.frames, ui.redraws };
         return game;
     }

@@ -27,9 +27,9 @@ internal sealed class UiLayer : IDisposable
     public int redraws { get; private set; }
 
     /// <summary>
-    /// Brings the layer up to date with the widgets; call in the canvas's texture mode, which it
-    /// leaves only when the layer must be drawn again (on software GL a change of target splits
-    /// the frame's rasterising). Returns the batches drawn into the layer.
+    /// Brings the layer up to date with the widgets; call before the canvas becomes the target
+    /// (on software GL a change of target in the middle of the canvas splits the frame's
+    /// rasterising). Returns the batches drawn into the layer.
     /// </summary>
     public int Prepare(WidgetDrawer widgets, CanvasText text, RenderTexture2D canvas)
     {
@@ -47,7 +47,6 @@ internal sealed class UiLayer : IDisposable
         if (valid && hash == drawnHash)
             return 0;
         redraws++;
-        Raylib.EndTextureMode();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Raylib.BeginMode2D(new Camera2D { Zoom = width / Letterbox.CanvasWidth });
@@ -57,7 +56,6 @@ internal sealed class UiLayer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(canvas);
         valid = true;
         drawnHash = hash;
         Array.Copy(widgets.cover, drawnCover, drawnCover.Length);
