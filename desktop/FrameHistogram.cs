@@ -40,7 +40,7 @@ internal sealed class FrameHistogram
         {
             seen += counts[step];
             if (seen > rank)
-                return Math.Min(step * StepMs, maxMs);
+                return Math.Min(Math.Round(step * StepMs, 1), maxMs);
         }
         return maxMs;
     }
