@@ -21,6 +21,8 @@ internal sealed class FrameTimes
     private readonly FrameHistogram ms = new();
     private double elapsed;
     private int frames;
+    private long warmBytes, lastBytes;
+    private int warmFrames;
 
     /// <summary>The first frame, which builds what it needs, in milliseconds.</summary>
     public double firstMs { get; private set; }
@@ -55,14 +57,23 @@ internal sealed class FrameTimes
             listing = true;
         }
         if (warm)
+        {
             ms.Add(frameMs);
+            // Bytes this thread allocated from the end of the first warm frame to the end of the latest.
+            lastBytes = GC.GetAllocatedBytesForCurrentThread();
+            if (warmFrames++ == 0)
+                warmBytes = lastBytes;
+        }
         return listing;
     }
 
     /// <summary>The q-quantile (0..1) by nearest rank, in milliseconds, to 0.1 ms; 0 with no frames.</summary>
     public double Quantile(double q) => ms.Quantile(q);
 
-    /// <summary>The report's fields: p50, p95, p99 and the longest frame.</summary>
+    /// <summary>Bytes the frames after the first second allocated on this (the game's) thread, a frame; 0 before two such frames.</summary>
+    public double bytesPerFrame => warmFrames > 1 ? (double)(lastBytes - warmBytes) / (warmFrames - 1) : 0;
+
+    /// <summary>The report's fields: p50, p95, p99 and the longest frame, the bytes a frame.</summary>
     public RunReport AddTo(RunReport report) => report with
     {
         frameMsP50 = Quantile(0.50),
@@ -72,6 +83,7 @@ internal sealed class FrameTimes
         frameMsFirst = firstMs,
         framesOver33Ms = hitches,
         hitchFrames = listed.ToArray(),
+        bytesPerFrame = Math.Round(bytesPerFrame, 1),
     };
 }
 

@@ -136,6 +136,29 @@ public class FrameTimesTests
         Assert.Equal(FrameTimes.ListedHitches, times.hitchFrames.Count);
     }
 
+    /// <summary>The first second allocates freely; after it, every frame allocates one 1,000-byte array.</summary>
+    [Fact]
+    public void BytesPerFrame_CountsTheFramesAfterTheFirstSecond()
+    {
+        var t = new FrameTimes();
+        var keep = new List<byte[]>();
+        for (int f = 0; f < 60; f++)
+        {
+            keep.Add(new byte[50_000]);
+            t.AddFixed(0.010, 1 / 60.0);
+        }
+        for (int f = 0; f < 120; f++)
+        {
+            keep.Add(new byte[1000]);
+            t.AddFixed(0.010, 1 / 60.0);
+        }
+
+        // The array and its header; the list holding them grows now and then.
+        Assert.InRange(t.bytesPerFrame, 1000, 1200);
+        Assert.Equal(Math.Round(t.bytesPerFrame, 1), t.AddTo(new RunReport()).bytesPerFrame);
+        Assert.Equal(0, new FrameTimes().bytesPerFrame);
+    }
+
     [Fact]
     public void NoFrames_GiveZeros()
     {
