@@ -28,7 +28,7 @@ internal static class HeadlessRun
         var frameClock = new Stopwatch();
         try
         {
-            (session, var trace, recorder, _, monkey, watch) = plan.Start(new NullAudio(), new FixedClock(),
+            (session, var trace, recorder, _, monkey, watch) = plan.Start(new NullAudio(maxRecords: 0), new FixedClock(),
                 // The engine catches what the game throws and finishes the frame; each distinct fault is one line.
                 new FaultReporter(f => stderr.WriteLine($"sinkhole: error in {f}")));
             for (; !plan.Done(stepped, watch); stepped++)

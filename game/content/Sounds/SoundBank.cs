@@ -67,8 +67,8 @@ public static class SoundBank
         return clips;
     }
 
-    /// <summary>The background music, made to loop end to start without a seam.</summary>
-    public static AudioClip CreateMusic() => new("music", Level(MusicLoop.Render(MusicPeak), wholeClip: true), Synth.Rate);
+    /// <summary>The background music, made to loop end to start without a seam; rendered when its samples are first read.</summary>
+    public static AudioClip CreateMusic() => new("music", MusicLoop.Length, () => Level(MusicLoop.Render(MusicPeak), wholeClip: true), Synth.Rate);
 
     /// <summary>
     /// Scales a clip so its loudest moment (effects) or its whole length (a loop) sits at the mix's clip
