@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     public string? screenshotPath { get; init; }
     public string? reportPath { get; init; }
 
+    /// <summary>Headless: write the run's master bus, mixed offline, to this WAV file.</summary>
+    public string? mixPath { get; init; }
+
     /// <summary>Write the run's input, frame by frame, with its seed and start, to this file.</summary>
     public string? recordPath { get; init; }
 
@@ -65,6 +68,8 @@ public sealed record DesktopOptions
           --screenshot PATH   write a PNG of the play area just before quitting
           --headless          no window, no sound: step the game at a fixed 1/60 s
           --report PATH       write a JSON summary of the run at exit
+          --mix PATH          headless: write the run's master bus as a WAV (its true peak and
+                              loudness go in the report)
           --autoplay          let the game's bot play
           --uncapped          do not cap the frame rate (for measuring)
           --scene N           start in scene N (0 menu, 1 loading screen, 2 play; default 0)
@@ -146,6 +151,7 @@ public sealed record DesktopOptions
                 "--frames" => o with { frames = Number(positive: true) },
                 "--screenshot" => o with { screenshotPath = Value() },
                 "--report" => o with { reportPath = Value() },
+                "--mix" => o with { mixPath = Value() },
                 "--record" => o with { recordPath = Value() },
                 "--replay" => o with { replayPath = Value() },
                 "--headless" => o with { headless = Flag() },
@@ -171,6 +177,8 @@ public sealed record DesktopOptions
             return (null, "--monkey and --replay both write the input: use one");
         if (o.headless && o.screenshotPath != null)
             return (null, "--screenshot needs a window: it cannot be combined with --headless");
+        if (o.mixPath != null && !o.headless)
+            return (null, "--mix renders what a headless run played: add --headless");
         return (o, null);
     }
 

@@ -30,6 +30,12 @@ public static class AudioMix
     /// <summary>The limiter's ceiling, 1 dB under full scale.</summary>
     public const float Ceiling = 0.891f;
 
+    /// <summary>
+    /// One-shots of one clip (by name) that sound at once, as the device has them: a further one
+    /// stops the one started longest ago.
+    /// </summary>
+    public const int VoicesPerClip = 4;
+
     public static float ChannelGain(AudioChannel channel) => channel == AudioChannel.Music ? MusicGain : EffectsGain;
 
     /// <summary>A limiter set up as the master bus uses it.</summary>
@@ -43,8 +49,9 @@ public static class AudioMix
     {
         int frames = Math.Max(0, (int)Math.Round((to - from) * SampleRate));
         var bus = new float[frames];
+        var cut = CutByVoiceCap(voices);
         foreach (var v in voices)
-            Add(bus, v, from, to);
+            Add(bus, v, from, cut.TryGetValue(v, out double stop) ? Math.Min(stop, to) : to);
 
         float before = 0f;
         for (int i = 0; i < bus.Length; i++)
@@ -59,6 +66,26 @@ public static class AudioMix
         limiter.Process(padded);
         var output = padded.AsSpan(limiter.latencyFrames).ToArray();
         return new MixResult(output, before, limiter.deepestGain);
+    }
+
+    /// <summary>When each one-shot that the voice cap stops is stopped: at the start of the fifth of its clip.</summary>
+    public static Dictionary<PlayedVoice, double> CutByVoiceCap(IEnumerable<PlayedVoice> voices)
+    {
+        var cut = new Dictionary<PlayedVoice, double>(ReferenceEqualityComparer.Instance);
+        var sounding = new Dictionary<string, List<(PlayedVoice voice, double end)>>();
+        foreach (var v in voices.Where(v => v.oneShot && v.clip != null).OrderBy(v => v.start))
+        {
+            if (!sounding.TryGetValue(v.clip!.name, out var live))
+                sounding[v.clip.name] = live = new();
+            live.RemoveAll(l => l.end <= v.start);
+            if (live.Count >= VoicesPerClip)
+            {
+                cut[live[0].voice] = v.start;
+                live.RemoveAt(0);
+            }
+            live.Add((v, v.start + v.clip.samples.Length / (v.clip.sampleRate * (double)v.pitch)));
+        }
+        return cut;
     }
 
     // One voice into the bus, read at its pitch with linear interpolation, as the device's resampler does.

@@ -39,6 +39,38 @@ public static class Loudness
         return ToDb(sum / w.Length);
     }
 
+    /// <summary>
+    /// Integrated loudness of a programme in LUFS: the weighted mean square over 400 ms blocks (75 %
+    /// overlap), blocks under −70 LUFS gated out, then those more than 10 LU under the rest. −200 for silence.
+    /// </summary>
+    public static float Integrated(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        var w = Weighted(samples, sampleRate);
+        int block = (int)(0.4 * sampleRate), hop = block / 4;
+        var blocks = new List<double>();
+        if (w.Length >= block)
+        {
+            double sum = 0;
+            for (int i = 0; i < block; i++)
+                sum += w[i] * w[i];
+            for (int start = 0; ; start += hop)
+            {
+                blocks.Add(sum / block);
+                if (start + hop + block > w.Length)
+                    break;
+                for (int i = start; i < start + hop; i++)
+                    sum += w[i + block] * w[i + block] - w[i] * w[i];
+            }
+        }
+        static double Lufs(double meanSquare) => -0.691 + 10 * Math.Log10(meanSquare);
+        var loud = blocks.Where(z => z > 0 && Lufs(z) > -70).ToList();
+        if (loud.Count == 0)
+            return -200f;
+        double relative = Lufs(loud.Average()) - 10;
+        var gated = loud.Where(z => Lufs(z) > relative).ToList();
+        return (float)Lufs(gated.Average());
+    }
+
     /// <summary>The samples through the loudness weighting (two biquads, designed for the given rate).</summary>
     public static double[] Weighted(ReadOnlySpan<float> samples, int sampleRate)
     {

@@ -100,6 +100,34 @@ public class MixTests
     }
 
     [Fact]
+    public void Render_HoldsEachClipToTheDevicesVoiceCap_TheOldestStops()
+    {
+        // Six one-shots of one 1 s clip, 0.1 s apart; beside them a loop and another clip of the same
+        // level, which the cap does not count.
+        //  0    0.1  0.2  0.3  0.4  0.5 s
+        //  a    b    c    d    e    f      a stops at e's start, b at f's
+        var hum = new AudioClip("hum", Signal(44100, _ => 0.05f));
+        var other = new AudioClip("other", Signal(44100, _ => 0.05f));
+        var shots = Enumerable.Range(0, 6).Select(i => new PlayedVoice(0.1 * i, hum, 1f, AudioChannel.Effects, loop: false, 1f, oneShot: true)).ToList();
+        var voices = shots.Concat(new[]
+        {
+            new PlayedVoice(0.0, hum, 1f, AudioChannel.Effects, loop: true, 1f),
+            new PlayedVoice(0.35, other, 1f, AudioChannel.Effects, loop: false, 1f, oneShot: true),
+        }).ToList();
+
+        var cut = AudioMix.CutByVoiceCap(voices);
+        var mix = AudioMix.Render(voices, 0, 0.6);
+
+        Assert.Equal(4, AudioMix.VoicesPerClip);
+        Assert.Equal(new Dictionary<PlayedVoice, double> { [shots[0]] = 0.4, [shots[1]] = 0.5 }, cut);
+        float each = 0.05f * AudioMix.MasterGain;
+        // At 0.45 s: b, c, d, e, the loop and the other clip; at 0.55 s: c, d, e, f and the two.
+        Assert.Equal(6 * each, mix.samples[(int)(0.45 * 44100)], 4);
+        Assert.Equal(6 * each, mix.samples[(int)(0.55 * 44100)], 4);
+        Assert.Equal(6 * each, mix.samples[(int)(0.38 * 44100)], 4);
+    }
+
+    [Fact]
     public void Render_PlaysAVoiceAtItsPitch_FasterAndShorter()
     {
         var ramp = new AudioClip("ramp", Signal(4410, i => i / 4410f * 0.5f));
