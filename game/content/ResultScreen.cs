@@ -45,6 +45,7 @@ public static class ResultScreen
         var card = Ui.Image(reward, "Card", Ui.TopCentre, new Vec2(0, 1000), new Vec2(960, 1500), Card);
         card.cornerRadius = 60;
         ui._resultTitle = Ui.Label(reward, "Title", Ui.TopCentre, new Vec2(0, 330), new Vec2(900, 120), "LEVEL RESULT", 84, Color.White);
+        ui._resultTitle.sceneObject.AddComponent<OnEnableAnim>();
         ui._percent = Ui.Label(reward, "Percent", Ui.TopCentre, new Vec2(0, 480), new Vec2(900, 170), "0 %", 150, GoldText);
 
         Ui.Icon(reward, "GoldIcon", "ic_gold", Ui.TopCentre, new Vec2(-250, 660), 96);

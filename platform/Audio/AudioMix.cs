@@ -3,8 +3,8 @@ namespace Sinkhole.Platform.Audio;
 /// <summary>
 /// The game's mix, in one place for the desktop's device and for offline renders: every clip is
 /// levelled to <see cref="ClipLoudness"/> when it is made, the channels sit at their gains, and the
-/// master bus takes the sum down by <see cref="MasterGain"/> for headroom and through a limiter whose
-/// ceiling is <see cref="Ceiling"/>, so nothing ever leaves above full scale.
+/// master bus takes the sum through <see cref="MasterGain"/> and a true-peak limiter whose ceiling is
+/// <see cref="Ceiling"/>, so nothing ever leaves above it, between samples either.
 /// </summary>
 public static class AudioMix
 {
@@ -21,13 +21,16 @@ public static class AudioMix
 
     public const float EffectsGain = 1f;
 
-    /// <summary>The music sits 8 dB under the effects so they cut through it.</summary>
-    public const float MusicGain = 0.4f;
+    /// <summary>The music sits 3 dB under the effects: a bed they cut through, at a listening level of its own.</summary>
+    public const float MusicGain = 0.708f;
 
-    /// <summary>4.5 dB of headroom on the master: a level-up and two swallows on one frame over the music's loudest bar still fit.</summary>
-    public const float MasterGain = 0.596f;
+    /// <summary>
+    /// No headroom taken on the master: the mix sits at some −16 LUFS over a run, and the limiter
+    /// takes the few pile-ups over the ceiling (a couple of dB at most in a seeded run).
+    /// </summary>
+    public const float MasterGain = 1f;
 
-    /// <summary>The limiter's ceiling, 1 dB under full scale.</summary>
+    /// <summary>The limiter's ceiling, 1 dB under full scale, for samples and for the true peak between them.</summary>
     public const float Ceiling = 0.891f;
 
     /// <summary>

@@ -14,25 +14,26 @@ public class MixTests
     private static float Db(float linear) => MixResult.Db(linear);
 
     [Fact]
-    public void LevelUpAndItsSwallow_OnOneFrame_OverTheMusic_FitUnderTheCeiling_WithoutTheLimiter()
+    public void LevelUpAndTwoSwallows_OnOneFrame_OverTheMusicsLoudestMoment_TheLimiterTakesAFewDecibels()
     {
-        // The level-up and the swallow that caused it start on one frame (and a second swallow at the top of a combo).
-        // Under the loudest moment of the music.
+        // The level-up and the swallow that caused it start on one frame, with a second swallow at the
+        // top of a combo (played as the sound manager plays a second copy: half as loud, a moment late),
+        // under the loudest moment of the music. The mix is loud now: the limiter takes this, gently.
         var music = SoundLibrary.Music.samples;
         double at = Array.IndexOf(music, music.MaxBy(MathF.Abs)) / (double)SoundLibrary.Music.sampleRate;
         var voices = new[]
         {
             new PlayedVoice(0.0, SoundLibrary.Music, 1f, AudioChannel.Music, loop: true, 1f),
-            new PlayedVoice(at, Effects[SoundBank.LevelUp], 1f, AudioChannel.Effects, loop: false, 1f),
-            new PlayedVoice(at, Effects[SoundBank.Swallow], 1f, AudioChannel.Effects, loop: false, 1f),
-            new PlayedVoice(at, Effects[SoundBank.Swallow], SoundManager.ComboPitch(12), AudioChannel.Effects, loop: false, 1f),
+            new PlayedVoice(at, Effects[SoundBank.LevelUp], 1f, AudioChannel.Effects, loop: false, 1f, oneShot: true),
+            new PlayedVoice(at, Effects[SoundBank.Swallow], 1f, AudioChannel.Effects, loop: false, 1f, oneShot: true),
+            new PlayedVoice(at, ClipVariants.Late(Effects[SoundBank.Swallow]), SoundManager.ComboPitch(12), AudioChannel.Effects, loop: false,
+                SoundManager.FurtherCopyGain, oneShot: true),
         };
 
         var mix = AudioMix.Render(voices, at - 0.2, at + 1);
 
-        Assert.True(mix.peakBeforeLimiter <= AudioMix.Ceiling, $"the master saw {Db(mix.peakBeforeLimiter):F1} dBFS");
-        Assert.Equal(1f, mix.deepestGain);
-        Assert.True(mix.peak <= 1f);
+        Assert.True(Db(mix.deepestGain) >= -4f, $"the limiter went down {Db(mix.deepestGain):F1} dB (the master saw {Db(mix.peakBeforeLimiter):F1} dBFS)");
+        Assert.True(TruePeak.Of(mix.samples) <= AudioMix.Ceiling * 1.001f, $"true peak {TruePeak.OfDb(mix.samples):F2} dBTP");
     }
 
     // Autoplayed runs of the real play scene, as a player hears them: the clips the silent backend
@@ -143,8 +144,8 @@ public class MixTests
     [Fact]
     public void Render_AWindowOfTheRun_ReadsLoopsAcrossTheirSeam_AtTheChannelsGains()
     {
-        // A 0.1 s ramp looped from 0.5 s as music; a one-shot effect at half gain from 1.2 s; the window is 1 s to 2 s.
-        var ramp = new AudioClip("ramp", Signal(4410, i => i / 4410f));
+        // A 0.1 s ramp (to 0.5, under the limiter's ceiling) looped from 0.5 s as music; a one-shot effect at half gain from 1.2 s; the window is 1 s to 2 s.
+        var ramp = new AudioClip("ramp", Signal(4410, i => 0.5f * i / 4410f));
         var voices = new[]
         {
             new PlayedVoice(0.5, ramp, 1f, AudioChannel.Music, loop: true, 1f),
@@ -153,7 +154,7 @@ public class MixTests
 
         var mix = AudioMix.Render(voices, 1.0, 2.0);
 
-        float music = AudioMix.MusicGain * AudioMix.MasterGain;
+        float music = 0.5f * AudioMix.MusicGain * AudioMix.MasterGain;
         Assert.Equal(44100, mix.samples.Length);
         // At 1 s the loop is at its start again (five whole loops since 0.5 s); just before, at its top.
         Assert.Equal(0f, mix.samples[0], 3);
@@ -163,21 +164,29 @@ public class MixTests
         // From 1.2 s the effect adds its own ramp at the effects' gain.
         int at = (int)(0.2 * 44100);
         Assert.Equal(music * (at % 4410) / 4410f, mix.samples[at], 3);
-        Assert.Equal(music * ((at + 2205) % 4410) / 4410f + AudioMix.MasterGain * 0.25f, mix.samples[at + 2205], 3);
+        Assert.Equal(music * ((at + 2205) % 4410) / 4410f + AudioMix.MasterGain * 0.125f, mix.samples[at + 2205], 3);
         Assert.Equal(music * ((at + 4500) % 4410) / 4410f, mix.samples[at + 4500], 3);
     }
 
     [Fact]
     public void Limiter_MatchesTheDirectDefinition_OnNoise()
     {
-        // Straight from the definition, slowly: the held minimum of the gains each frame needs over the
-        // look-ahead, released, averaged over the look-ahead, applied to the delayed frame.
+        // Straight from the definition, slowly: each frame needs the gain that brings the true peak of
+        // the stretches either side of it (read between samples) under the ceiling; the held minimum of
+        // those over the look-ahead, released, averaged over the look-ahead, applied to the delayed frame.
         var rng = new System.Random(5);
         var x = Signal(20000, i => (float)((rng.NextDouble() * 2 - 1) * (i % 3000 < 400 ? 3.0 : 0.6)));
         var limiter = AudioMix.MasterLimiter(44100, 1);
-        int look = limiter.latencyFrames + 1;
+        int reach = TruePeak.Reach;
+        int look = limiter.latencyFrames - reach + 1;
         float step = 1f - MathF.Exp(-1f / (0.08f * 44100));
-        var need = x.Select(v => MathF.Abs(v) > AudioMix.Ceiling ? AudioMix.Ceiling / MathF.Abs(v) : 1f).ToArray();
+        float At(int i) => i >= 0 && i < x.Length ? x[i] : 0f;
+        float Segment(int m) => TruePeak.Between(Enumerable.Range(m - reach + 1, TruePeak.Taps).Select(At).ToArray());
+        var need = Enumerable.Range(0, x.Length).Select(m =>
+        {
+            float peak = MathF.Max(Segment(m), Segment(m - 1));
+            return peak > AudioMix.Ceiling ? AudioMix.Ceiling / peak : 1f;
+        }).ToArray();
         var held = new float[x.Length];
         float release = 1f;
         for (int n = 0; n < x.Length; n++)
@@ -192,13 +201,13 @@ public class MixTests
 
         limiter.Process(y);
 
-        for (int n = look - 1; n < x.Length; n++)
+        for (int m = look - 1; m + reach < x.Length; m++)
         {
             double g = 0;
-            for (int k = n - look + 1; k <= n; k++)
+            for (int k = m - look + 1; k <= m; k++)
                 g += held[k];
-            float expected = Math.Clamp(x[n - look + 1] * (float)(g / look), -AudioMix.Ceiling, AudioMix.Ceiling);
-            Assert.True(MathF.Abs(expected - y[n]) < 1e-4f, $"frame {n}: {y[n]} instead of {expected}");
+            float expected = Math.Clamp(x[m - look + 1] * (float)(g / look), -AudioMix.Ceiling, AudioMix.Ceiling);
+            Assert.True(MathF.Abs(expected - y[m + reach]) < 1e-4f, $"frame {m + reach}: {y[m + reach]} instead of {expected}");
         }
     }
 
@@ -209,11 +218,13 @@ public class MixTests
         { "one lone spike", n => Signal(n, i => i == n / 2 ? 10f : 0.1f) },
         { "silence, then a jump to twice full scale", n => Signal(n, i => i < n / 2 ? 0f : 2f) },
         { "a square wave at full scale", n => Signal(n, i => (i / 50) % 2 == 0 ? 1f : -1f) },
+        // Samples at 0.85, under the ceiling, but the wave between them swings to 1.2.
+        { "a quarter-rate sine sampled off its crests", n => Signal(n, i => 1.2f * MathF.Sin(MathF.PI / 2 * i + MathF.PI / 4)) },
     };
 
     [Theory]
     [MemberData(nameof(Bursts))]
-    public void Limiter_NeverLetsASampleOverTheCeiling(string what, Func<int, float[]> make)
+    public void Limiter_NeverLetsASampleNorATruePeakOverTheCeiling(string what, Func<int, float[]> make)
     {
         var x = make(44100);
         var limiter = AudioMix.MasterLimiter(44100, 1);
@@ -221,6 +232,9 @@ public class MixTests
         limiter.Process(x);
 
         Assert.True(x.All(v => MathF.Abs(v) <= AudioMix.Ceiling), what);
+        // Read inside the signal only: it is cut off mid-wave at both ends, and a cut is a step of its own.
+        float truePeak = Enumerable.Range(0, x.Length - TruePeak.Taps).Max(i => TruePeak.Between(x.AsSpan(i, TruePeak.Taps)));
+        Assert.True(truePeak <= AudioMix.Ceiling * 1.001f, $"{what}: true peak {MixResult.Db(truePeak):F2} dBTP");
         Assert.True(limiter.deepestGain < 1f, what);
     }
 
