@@ -31,6 +31,7 @@ public class DesktopOptionsTests
         // A word after it is not its seed: the option takes none and the word is the next argument.
         { new[] { "--monkey", "--headless" }, new DesktopOptions { monkey = true, headless = true } },
         { new[] { "--attempts", "100" }, new DesktopOptions { attempts = 100 } },
+        { new[] { "--headless", "--mix", "out/run.wav" }, new DesktopOptions { headless = true, mixPath = "out/run.wav" } },
         {
             new[] { "--headless", "--frames", "5", "--seed", "3", "--report", "r.json", "--store", "s.db", "--autoplay" },
             new DesktopOptions { headless = true, frames = 5, seed = 3, reportPath = "r.json", storePath = "s.db", autoplay = true }
@@ -67,6 +68,8 @@ public class DesktopOptionsTests
     [InlineData("--monkey: 'x' is not a whole number", "--monkey=x")]
     [InlineData("--monkey and --replay both write the input", "--monkey", "--replay", "r.rec")]
     [InlineData("--attempts: '0' must be above 0", "--attempts", "0")]
+    [InlineData("--mix renders what a headless run played", "--mix", "m.wav")]
+    [InlineData("--mix needs a value", "--headless", "--mix")]
     public void Run_ExitsWithUsage_OnBadArguments(string expectedError, params string[] args)
     {
         var stdout = new StringWriter();

@@ -63,6 +63,33 @@ public class MixTests
         Assert.InRange(Loudness.LoudestWindow(mix.samples, AudioMix.SampleRate), AudioMix.ClipLoudness + Db(AudioMix.MasterGain) - 3f, -6f);
     }
 
+    // Three minutes from the menu, as a player's first session goes: level-ups, upgrades, time-up,
+    // boss fights won and lost, results. Rendered with the device's voice cap, as the player hears it.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void SeededSession_FromTheMenu_SitsAtAListeningLevel_WithItsTruePeakUnderTheCeiling(int seed)
+    {
+        using var host = new GameHost(null, seed, GameScenes.Register);
+        host.engine.Scenes.options.autoplay = true;
+        host.LoadScene(GameScenes.Menu);
+        host.Step(180 * 60);
+        var played = host.audio!.played;
+
+        var mix = AudioMix.Render(played, 0, Time.unscaledTime);
+
+        Assert.True(played.Count(p => p.clip?.name == "win") >= 1 && played.Count(p => p.clip?.name == "fail") >= 1,
+            "the session should see a fight won and one lost");
+        Assert.True(TruePeak.Of(mix.samples) <= AudioMix.Ceiling * 1.001f, $"true peak {TruePeak.OfDb(mix.samples):F2} dBTP");
+        Assert.InRange(Loudness.Integrated(mix.samples, AudioMix.SampleRate), -17f, -15f);
+        // Loud, not squashed: the limiter takes the odd pile-up by a couple of dB, never pumps.
+        Assert.True(Db(mix.deepestGain) >= -3f, $"the limiter went down {Db(mix.deepestGain):F1} dB");
+        // Every clip a session plays is heard: the pop-in of its notices and the revive offer's clock among them.
+        Assert.Contains(played, p => p.clip?.name == "popin");
+        Assert.Contains(played, p => p.clip == SoundLibrary.CountdownLoop);
+    }
+
     [Fact]
     public void Render_FollowsWhatTheSilentBackendHeard_PlayMuteUnmuteStop()
     {
