@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Sinkhole.Platform.Audio;
 using static Sinkhole.Game.Content.Synth;
 
 namespace Sinkhole.Game.Content;

@@ -45,22 +45,27 @@ public class MixTests
     [InlineData(4)]
     public void SeededRun_Mix_PeaksUnderFullScale_AndTheLimiterBarelyWorks(int seed)
     {
-        using var host = new GameHost(null, seed, GameScenes.Register);
-        host.engine.Scenes.options.autoplay = true;
-        host.LoadScene(GameScenes.Play);
-        host.Step(40 * 60);
-        var played = host.audio!.played;
-
-        var mix = AudioMix.Render(played, 0, Time.unscaledTime);
+        var (played, mix) = Autoplayed(seed, GameScenes.Play, 40);
 
         int swallows = played.Count(p => p.clip?.name == "swallow");
         int levelUps = played.Count(p => p.clip?.name == "levelup");
         Assert.True(swallows >= 10 && levelUps >= 2, $"{swallows} swallows and {levelUps} level-ups: too quiet a run to judge the mix");
         Assert.True(mix.peak <= 1f, $"peak {Db(mix.peak):F2} dBFS");
-        // Headroom does the work; the limiter only shaves the rare pile-up, never more than 3 dB.
+        // The limiter only shaves the rare pile-up, never more than 3 dB.
         Assert.True(Db(mix.deepestGain) >= -3f, $"the limiter went down {Db(mix.deepestGain):F1} dB (the master saw {Db(mix.peakBeforeLimiter):F1} dBFS)");
         // And the game is still heard: the effects' loudest moments sit near the mix's level.
         Assert.InRange(Loudness.LoudestWindow(mix.samples, AudioMix.SampleRate), AudioMix.ClipLoudness + Db(AudioMix.MasterGain) - 3f, -6f);
+    }
+
+    // What the bot's run from a scene played for some seconds, and its mix.
+    private static (List<PlayedVoice> played, MixResult mix) Autoplayed(int seed, int scene, int seconds)
+    {
+        using var host = new GameHost(null, seed, GameScenes.Register);
+        host.engine.Scenes.options.autoplay = true;
+        host.LoadScene(scene);
+        host.Step(seconds * 60);
+        var played = host.audio!.played;
+        return (played, AudioMix.Render(played, 0, Time.unscaledTime));
     }
 
     // Three minutes from the menu, as a player's first session goes: level-ups, upgrades, time-up,
@@ -71,13 +76,7 @@ public class MixTests
     [InlineData(3)]
     public void SeededSession_FromTheMenu_SitsAtAListeningLevel_WithItsTruePeakUnderTheCeiling(int seed)
     {
-        using var host = new GameHost(null, seed, GameScenes.Register);
-        host.engine.Scenes.options.autoplay = true;
-        host.LoadScene(GameScenes.Menu);
-        host.Step(180 * 60);
-        var played = host.audio!.played;
-
-        var mix = AudioMix.Render(played, 0, Time.unscaledTime);
+        var (played, mix) = Autoplayed(seed, GameScenes.Menu, 180);
 
         Assert.True(played.Count(p => p.clip?.name == "win") >= 1 && played.Count(p => p.clip?.name == "fail") >= 1,
             "the session should see a fight won and one lost");
