@@ -16,10 +16,9 @@ public sealed class Limiter
     private readonly float ceiling;
     private readonly float releaseStep;
     private readonly float[] delay;
-    // The last TruePeak.Taps input frames, per channel, oldest first after `inputFrame`: what the
-    // reconstruction between two frames is read from. The frame that goes on is TruePeak.Reach old.
+    // The last TruePeak.Taps input frames of each channel, each written twice (a ring laid out twice
+    // over), so the reconstruction between two frames reads one contiguous window, oldest first.
     private readonly float[] history;
-    private readonly float[] window = new float[TruePeak.Taps];
     private float lastSegmentPeak;
     private readonly float[] held;
     private readonly long[] dequeIndex;
@@ -38,7 +37,7 @@ public sealed class Limiter
         look = Math.Max(1, (int)MathF.Round(lookAheadSeconds * sampleRate));
         releaseStep = 1f - MathF.Exp(-1f / MathF.Max(1f, releaseSeconds * sampleRate));
         delay = new float[look * channels];
-        history = new float[TruePeak.Taps * channels];
+        history = new float[2 * TruePeak.Taps * channels];
         held = new float[look];
         Array.Fill(held, 1f);
         heldSum = look;
@@ -73,9 +72,9 @@ public sealed class Limiter
             float segment = 0f;
             for (int c = 0; c < channels; c++)
             {
-                history[h * channels + c] = x[c];
-                for (int k = 0; k < TruePeak.Taps; k++)
-                    window[k] = history[(int)((frame + 1 + k) % TruePeak.Taps) * channels + c];
+                int ring = c * 2 * TruePeak.Taps;
+                history[ring + h] = history[ring + h + TruePeak.Taps] = x[c];
+                var window = history.AsSpan(ring + h + 1, TruePeak.Taps);
                 segment = MathF.Max(segment, TruePeak.Between(window));
                 x[c] = window[TruePeak.Reach - 1];
             }
