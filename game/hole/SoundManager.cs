@@ -108,7 +108,6 @@ public sealed class SoundManager : Behaviour
         {
             copies = new int[_clipArr.Length];
             copyFrame = new int[_clipArr.Length];
-            Array.Fill(copyFrame, -1);
         }
         if (copyFrame[clipnum] != Time.frameCount)
         {

@@ -53,11 +53,12 @@ public class ReviveOfferTests
             f.host.Step(30);
             Assert.True(sm._effectLoopSound!.isPlaying);
             Assert.True(sm._effectLoopSound.mute);
+            // The switch is heard on the next frame.
             sm.Sound = false;
-            f.host.Step(2);
+            f.host.Step(1);
             Assert.False(sm._effectLoopSound.mute);
             sm.Sound = true;
-            f.host.Step(2);
+            f.host.Step(1);
             Assert.True(sm._effectLoopSound.mute);
         }
     }
