@@ -28,6 +28,9 @@ public sealed record DesktopOptions
     public string? screenshotPath { get; init; }
     public string? reportPath { get; init; }
 
+    /// <summary>Headless: write the run's master bus, mixed offline, to this WAV file.</summary>
+    public string? mixPath { get; init; }
+
     /// <summary>Write the run's input, frame by frame, with its seed and start, to this file.</summary>
     public string? recordPath { get; init; }
 
@@ -77,6 +80,8 @@ public sealed record DesktopOptions
           --screenshot PATH   write a PNG of the play area just before quitting
           --headless          no window, no sound: step the game at a fixed 1/60 s
           --report PATH       write a JSON summary of the run at exit
+          --mix PATH          headless: write the run's master bus as a WAV (its true peak and
+                              loudness go in the report)
           --autoplay          let the game's bot play
           --uncapped          do not cap the frame rate (for measuring)
           --scene N           start in scene N (0 menu, 1 loading screen, 2 play; default 0)
@@ -161,6 +166,7 @@ public sealed record DesktopOptions
                 "--frames" => o with { frames = Number(positive: true) },
                 "--screenshot" => o with { screenshotPath = Value() },
                 "--report" => o with { reportPath = Value() },
+                "--mix" => o with { mixPath = Value() },
                 "--record" => o with { recordPath = Value() },
                 "--replay" => o with { replayPath = Value() },
                 "--headless" => o with { headless = Flag() },
@@ -194,6 +200,8 @@ public sealed record DesktopOptions
         // Headless, nobody presses anything: the first attempt would never end.
         if (o.headless && o.attempts != null && !o.autoplay && !o.monkey && o.replayPath == null)
             return (null, "--attempts headless needs --autoplay or --monkey: without input no attempt ever ends");
+        if (o.mixPath != null && !o.headless)
+            return (null, "--mix renders what a headless run played: add --headless");
         return (o, null);
     }
 

@@ -35,7 +35,8 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
     {
         string? bad = OutputPaths.Check("--report", options.reportPath)
             ?? OutputPaths.Check("--screenshot", options.screenshotPath)
-            ?? OutputPaths.Check("--record", options.recordPath);
+            ?? OutputPaths.Check("--record", options.recordPath)
+            ?? OutputPaths.Check("--mix", options.mixPath);
         if (bad != null)
             return (null, new PlanError(bad, usage: true));
 

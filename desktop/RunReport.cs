@@ -79,6 +79,12 @@ public sealed record RunReport
     public double heapMbStart { get; init; }
     public double heapMbEnd { get; init; }
 
+    /// <summary>`--mix`: the run's master bus, its true peak (dBTP, 4× oversampled) and integrated loudness (LUFS); absent without it.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? mixTruePeakDbtp { get; init; }
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? mixLufs { get; init; }
+
     /// <summary>The game's own fields (the hole, swallows, gold, level), written at the top level.</summary>
     [JsonExtensionData]
     public Dictionary<string, object>? game { get; init; }

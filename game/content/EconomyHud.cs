@@ -204,6 +204,7 @@ public static class EconomyHud
             Ui.Icon(plate.sceneObject, "OfferCoin", "ic_gold", Ui.Centre, new Vec2(-60, 95), 56);
             Ui.Label(plate.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), UIManger.ExtraTimePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Color.White, TextAlignment.MiddleLeft);
             offer = plate.sceneObject;
+            offer.AddComponent<OnEnableAnim>();
             offer.SetActive(false);
             ui.BuyMoreTimeNoti = offer;
         }
@@ -252,6 +253,7 @@ public static class EconomyHud
     {
         var tut = UiButton.Dim(hud, "TutMagnet", 0.5f);
         var card = UiButton.Card(tut, "Card", new Vec2(0, 0), new Vec2(820, 740), "MAGNET");
+        card.sceneObject.AddComponent<OnEnableAnim>();
         Ui.Icon(card.sceneObject, "Magnet", "ic_magnet", Ui.Centre, new Vec2(0, -130), 150);
         Ui.Label(card.sceneObject, "Text", Ui.Centre, new Vec2(0, 0), new Vec2(760, 70), "PULLS THINGS INTO THE HOLE", 44, Color.White);
         UiButton.Make(card.sceneObject, "Take", Ui.Centre, new Vec2(0, 115), new Vec2(360, 110), UiButton.Green, ui.BtnTutMagnet, "TAKE IT", 58);

@@ -96,6 +96,7 @@ public static class Hud
         noti.cornerRadius = 50;
         ui.notiTxt = Ui.Label<RichText>(noti.sceneObject, "NotiText", Ui.Centre, Vec2.Zero, new Vec2(780, 180), "", 96, Color.FromBytes(255, 230, 90));
         ui.NotiPopUp = noti.sceneObject;
+        noti.sceneObject.AddComponent<OnEnableAnim>();
         noti.sceneObject.SetActive(false);
 
         var offer = Ui.Image(root, "BuyMoreTimeNoti", Ui.Centre, new Vec2(0, 60), new Vec2(600, 300), Panel);
@@ -105,6 +106,7 @@ public static class Hud
         Ui.Icon(offer.sceneObject, "OfferCoin", "ic_gold", Ui.Centre, new Vec2(-60, 95), 56);
         Ui.Label(offer.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), "500", 56, Color.White, TextAlignment.MiddleLeft);
         ui.BuyMoreTimeNoti = offer.sceneObject;
+        offer.sceneObject.AddComponent<OnEnableAnim>();
         offer.sceneObject.SetActive(false);
 
         // The result screen: the result routine fills it.

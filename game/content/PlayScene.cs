@@ -40,6 +40,7 @@ public static class PlayScene
         var sound = managers.AddComponent<SoundManager>();
         sound._effectSound = managers.AddComponent<AudioSource>();
         sound._effectLoopSound = managers.AddComponent<AudioSource>();
+        sound._effectLoopSound.clip = SoundLibrary.CountdownLoop;
         sound._effectLoopSound.loop = true;
         sound._effectLoopSound.mute = true;
         sound._clipArr = SoundLibrary.Effects;

@@ -49,6 +49,7 @@ public static class ResultScreen
         var card = Ui.Image(reward, "Card", Ui.TopCentre, new Vec2(0, 1000), new Vec2(960, 1500), Card);
         card.cornerRadius = 60;
         ui._resultTitle = Ui.Label(reward, "Title", Ui.TopCentre, new Vec2(0, 330), new Vec2(900, 120), "LEVEL RESULT", 84, Color.White);
+        ui._resultTitle.sceneObject.AddComponent<OnEnableAnim>();
         ui._percent = Ui.Label(reward, "Percent", Ui.TopCentre, new Vec2(0, 470), new Vec2(900, 150), "0 %", 140, GoldText);
 
         Ui.Icon(reward, "GoldIcon", "ic_gold", Ui.TopCentre, new Vec2(-250, 630), 96);

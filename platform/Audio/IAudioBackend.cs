@@ -52,7 +52,7 @@ public sealed class NullAudio : IAudioBackend
     {
         if (oneShots.Count < maxRecords)
             oneShots.Add(clip.name);
-        Record(new PlayedVoice(Time.unscaledTime, clip, pitch, source.channel, loop: false, volume));
+        Record(new PlayedVoice(Time.unscaledTime, clip, pitch, source.channel, loop: false, volume, oneShot: true));
     }
 
     public void Play(AudioSource source)
@@ -96,8 +96,9 @@ public sealed class PlayedVoice
 
     private readonly List<(double time, float gain)> gains = new();
 
-    public PlayedVoice(double start, AudioClip? clip, float pitch, AudioChannel channel, bool loop, float gain)
+    public PlayedVoice(double start, AudioClip? clip, float pitch, AudioChannel channel, bool loop, float gain, bool oneShot = false)
     {
+        this.oneShot = oneShot;
         this.start = start;
         this.clip = clip;
         this.pitch = pitch;
@@ -112,6 +113,9 @@ public sealed class PlayedVoice
     public float pitch { get; }
     public AudioChannel channel { get; }
     public bool loop { get; }
+
+    /// <summary>Fire-and-forget: it counts against its clip's <see cref="AudioMix.VoicesPerClip"/>.</summary>
+    public bool oneShot { get; }
 
     /// <summary>When it was stopped; null if it played on (a one-shot ends with its clip).</summary>
     public double? end { get; internal set; }

@@ -36,6 +36,7 @@ public class DesktopOptionsTests
         { new[] { "--crowd", "100", "--fighters", "10000" }, new DesktopOptions { crowd = 100, fighters = 10_000 } },
         { new[] { "--headless", "--attempts", "2", "--autoplay" }, new DesktopOptions { headless = true, attempts = 2, autoplay = true } },
         { new[] { "--headless", "--attempts", "2", "--monkey" }, new DesktopOptions { headless = true, attempts = 2, monkey = true } },
+        { new[] { "--headless", "--mix", "out/run.wav" }, new DesktopOptions { headless = true, mixPath = "out/run.wav" } },
         {
             new[] { "--headless", "--frames", "5", "--seed", "3", "--report", "r.json", "--store", "s.db", "--autoplay" },
             new DesktopOptions { headless = true, frames = 5, seed = 3, reportPath = "r.json", storePath = "s.db", autoplay = true }
@@ -77,6 +78,8 @@ public class DesktopOptionsTests
     [InlineData("--fighters: 2147483647 is above the most the game can hold (10000)", "--fighters", "2147483647")]
     [InlineData("--fighters: 10001 is above the most the game can hold (10000)", "--fighters", "10001")]
     [InlineData("--attempts headless needs --autoplay or --monkey", "--headless", "--attempts", "3")]
+    [InlineData("--mix renders what a headless run played", "--mix", "m.wav")]
+    [InlineData("--mix needs a value", "--headless", "--mix")]
     public void Run_ExitsWithUsage_OnBadArguments(string expectedError, params string[] args)
     {
         var stdout = new StringWriter();
