@@ -300,6 +300,54 @@ public sealed class UpgradeTests
     }
 
     [Theory]
+    // how the size levels come | how many: each grows the hole now and raises the camera for good
+    [InlineData("gold", 1)]
+    [InlineData("gold", 2)]
+    [InlineData("gift", 1)]
+    public void ASizeUpgrade_GrowsTheHoleNow_RaisesTheCameraAndStoresIt_AndSaysSo(string how, int levels)
+    {
+        using var f = new EconomyField();
+        var hole = f.ui._holeToMagnet!;
+        var stats = HoleStats.instance!;
+        var cam = CameraFollow.instance!;
+        f.StepSeconds(3f);
+        float scaleBefore = hole.localScale.X;
+        float shotBefore = cam.ZInoffset!.followOffset.Y;
+        Assert.Equal(stats.sizeLvl * stats.trueSize, scaleBefore, 4);
+        var sizeNote = PrefabsCollector.instance!.UiNoti[1].name;
+
+        for (int i = 1; i <= levels; i++)
+        {
+            int notesBefore = f.ui._holeNoti!.Children.Count(n => n.activeSelfFlag && n.name == sizeNote);
+            if (how == "gold")
+            {
+                f.WithGold(StoreKeys.UpgradePrice(i));
+                f.host.Step(1);
+                f.Tap(f.ui._goldSize);
+            }
+            else
+            {
+                f.host.Step(1);
+                f.Tap(f.ui._adsSize);
+                f.StepSeconds(UIManger.FreeRewardDelay + 0.05f);
+            }
+            Assert.Equal(notesBefore + 1, f.ui._holeNoti!.Children.Count(n => n.activeSelfFlag && n.name == sizeNote));
+        }
+        f.StepSeconds(1f);
+
+        float factor = 1f + levels * f.ui._upgradeSizePerLevel;
+        Assert.Equal(factor, f.ui._upgradeSize, 4);
+        // The size factor scales the hole's own size at its level: never more than the factor.
+        Assert.Equal(scaleBefore * factor, hole.localScale.X, 3);
+        Assert.Equal(factor * stats.sizeLvl * stats.trueSize, hole.localScale.X, 3);
+        Assert.Equal(0.2f * levels, cam.offsetY, 4);
+        Assert.Equal(0.2f * levels, StoreKeys.offsetY.Get(), 4);
+        Assert.Equal(HoleStats.StartCameraDistance + 2f * levels, StoreKeys.FOV.Get(), 4);
+        f.StepSeconds(4f);
+        Assert.True(cam.ZInoffset.followOffset.Y > shotBefore + 0.1f * levels, "the close shot did not rise");
+    }
+
+    [Theory]
     [InlineData("Speed")]
     [InlineData("1")]
     [InlineData("time")]
