@@ -85,10 +85,9 @@ public static class Countdown
         switch (type)
         {
             case Level.LevelType.freeze:
-                int percent = (int)(progressFill * 100f);
-                return new Outcome(Branch.Result, 0f, percent, levelCount * (percent + 50), 1);
             case Level.LevelType.money:
-                return new Outcome(Branch.Result, 0f, 0, trueMoney, 0);
+                var (percent, gold, gems) = BonusPay.TimeUp(type, progressFill, levelCount, trueMoney);
+                return new Outcome(Branch.Result, 0f, percent, gold, gems);
             default:
                 return new Outcome(Branch.None);
         }
