@@ -208,9 +208,9 @@ public sealed class LevelManager : Behaviour
         {
             if (type != Level.LevelType.normal)
             {
-                percent = (int)((ui.ProgressBar?.fillAmount ?? 0f) * 100f);
+                percent = BonusPay.Percent(ui.ProgressBar?.fillAmount ?? 0f);
                 ui.CheckLevel();
-                var (bonusGold, bonusGems) = BonusPrize(type, percent, bossStats, ui.trueMoney);
+                var (bonusGold, bonusGems) = BonusPay.Cleared(type, percent, bossStats, ui.trueMoney);
                 ui.BossDead(percent, bonusGold, bonusGems);
                 ui.timeOn = false;
                 ui.Reward.SetActive(true);
@@ -261,13 +261,4 @@ public sealed class LevelManager : Behaviour
     /// <summary>The boss phase's prize: gold per percent of damage, and for a kill its bonus and gems too.</summary>
     public static (int gold, int gems) BossPrize(EnemyStats boss, int percent, bool killed) =>
         killed ? (percent * boss._rewardGold + boss._rewardKill, boss._rewardGem) : (percent * boss._rewardGold, 0);
-
-    /// <summary>
-    /// The gold and gems of a bonus level whose field was swallowed whole: a freeze level pays the
-    /// boss's gold per percent plus its kill bonus and gem value, a money level the gold picked up.
-    /// </summary>
-    public static (int gold, int gems) BonusPrize(Level.LevelType type, int percent, EnemyStats? boss, int trueMoney) =>
-        type == Level.LevelType.freeze
-            ? (percent * (boss?._rewardGold ?? 0) + (boss?._rewardKill ?? 0), boss?._rewardGem ?? 0)
-            : (trueMoney, 0);
 }
