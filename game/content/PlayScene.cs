@@ -162,9 +162,19 @@ public static class PlayScene
         if (s.options.autoplay)
         {
             var bot = s.CreateObject("AutoPilot");
-            bot.AddComponent<AutoPilot>().hole = hole;
-            bot.AddComponent<BossPilot>();
+            var pilot = bot.AddComponent<AutoPilot>();
+            pilot.hole = hole;
+            var boss = bot.AddComponent<BossPilot>();
             bot.AddComponent<TutorialPilot>();
+            if (s.options.novice)
+            {
+                // A newcomer: a slower, looser hand, the gold spent, and the multiplier pressed wherever it swings.
+                pilot.hand = new NoviceHand();
+                bot.AddComponent<NovicePilot>();
+                boss.goodFrom = float.MinValue;
+                boss.goodTo = float.MaxValue;
+                boss.readTime = 1.5f;
+            }
         }
         return hole;
     }

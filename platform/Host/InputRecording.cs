@@ -28,13 +28,13 @@ public readonly record struct InputFrame(float dt, bool pointerDown, Vec2 pointe
     }
 }
 
-/// <summary>What a run was started with, so that its replay starts the same way.</summary>
-public sealed record RecordingHeader(int seed, int scene, bool autoplay, bool headless, string store);
+/// <summary>What a run was started with, so that its replay starts the same way; novice (the bot playing as a newcomer) is written only when set.</summary>
+public sealed record RecordingHeader(int seed, int scene, bool autoplay, bool headless, string store, bool novice = false);
 
 /// <summary>
 /// A run's input, frame by frame, as JSON lines. The first line is the header:
 /// <c>{"format":"sinkhole-input","version":1,"seed":..,"scene":..,"autoplay":..,"headless":..,"store":".."}</c>
-/// (store: "memory", "file"); then one line per frame, <c>[dt, down, x, y, ax, ay, keys]</c>: the
+/// (store: "memory", "file"; a novice bot adds "novice":true); then one line per frame, <c>[dt, down, x, y, ax, ay, keys]</c>: the
 /// frame's seconds, the pointer (0/1 and canvas position), the stick, and the held keys as bits
 /// by <see cref="Key"/> value. Floats are written shortest-exact, so a replay feeds identical bits.
 /// </summary>
@@ -43,16 +43,22 @@ public static class InputRecording
     public const string Format = "sinkhole-input";
     public const int Version = 1;
 
-    public static string HeaderLine(RecordingHeader h) => JsonSerializer.Serialize(new Dictionary<string, object>
+    public static string HeaderLine(RecordingHeader h)
     {
-        ["format"] = Format,
-        ["version"] = Version,
-        ["seed"] = h.seed,
-        ["scene"] = h.scene,
-        ["autoplay"] = h.autoplay,
-        ["headless"] = h.headless,
-        ["store"] = h.store,
-    });
+        var fields = new Dictionary<string, object>
+        {
+            ["format"] = Format,
+            ["version"] = Version,
+            ["seed"] = h.seed,
+            ["scene"] = h.scene,
+            ["autoplay"] = h.autoplay,
+            ["headless"] = h.headless,
+            ["store"] = h.store,
+        };
+        if (h.novice)
+            fields["novice"] = true;
+        return JsonSerializer.Serialize(fields);
+    }
 
     public static string FrameLine(InputFrame f) => string.Create(CultureInfo.InvariantCulture,
         $"[{f.dt:R},{(f.pointerDown ? 1 : 0)},{f.pointer.X:R},{f.pointer.Y:R},{f.axes.X:R},{f.axes.Y:R},{f.keys}]");
@@ -74,7 +80,8 @@ public static class InputRecording
             if (version != Version)
                 throw new FormatException($"line 1: version {version}, this game reads version {Version}");
             header = new RecordingHeader(root.GetProperty("seed").GetInt32(), root.GetProperty("scene").GetInt32(),
-                root.GetProperty("autoplay").GetBoolean(), root.GetProperty("headless").GetBoolean(), root.GetProperty("store").GetString() ?? "");
+                root.GetProperty("autoplay").GetBoolean(), root.GetProperty("headless").GetBoolean(), root.GetProperty("store").GetString() ?? "",
+                root.TryGetProperty("novice", out var novice) && novice.GetBoolean());
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {

@@ -9,6 +9,9 @@ public sealed class SceneOptions
     /// <summary>A bot plays instead of the player (demos, soak tests); a builder with a bot adds it.</summary>
     public bool autoplay;
 
+    /// <summary>With autoplay: the bot plays as a newcomer does (slow to react, off aim, not always steering, spending what it has).</summary>
+    public bool novice;
+
     /// <summary>Play this level instead of the stored one, leaving the stored progress alone (testing, measuring).</summary>
     public int? level;
 
