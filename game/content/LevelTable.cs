@@ -62,7 +62,9 @@ public static class LevelTable
     private static Level Normal(int n)
     {
         int areas = n switch { 0 => 1, 1 => 3, 2 => 6, _ => CrowdAreas.Length };
-        var groups = TownLayout.Crowd(CrowdAt(n), KindsAt(n), areas).Concat(Things(DistrictsAt(n))).ToArray();
+        var tree = DistrictLooks.For(n).tree;
+        var things = Things(DistrictsAt(n)).Select(g => g.PrefabNPC == PropTemplates.Tree ? Group(tree, g.number, g.MinX, g.MaxX, g.MinZ, g.MaxZ) : g);
+        var groups = TownLayout.Crowd(CrowdAt(n), KindsAt(n), areas).Concat(things).ToArray();
         return new Level
         {
             type = Level.LevelType.normal,
@@ -115,7 +117,7 @@ public static class LevelTable
     public static float HitPointShare(int n) => n switch
     {
         0 => 0.85f,
-        1 => 0.3f,
+        1 => 0.25f,
         <= LastNewcomerLevel => 0.22f + 0.025f * n,
         _ => Math.Min(0.45f + 0.03f * n, 0.8f),
     };

@@ -123,7 +123,8 @@ public sealed class UiRotate : Behaviour
 
 /// <summary>
 /// Slides an element off by an offset once the player steers (the hole has left where it stood
-/// when the attempt began): what is for the start of an attempt clears the field for play.
+/// when the attempt began), and back once the hole has stood still a while: what is for a hole at
+/// rest clears the field for play.
 /// </summary>
 public sealed class SteerAway : Behaviour
 {
@@ -134,8 +135,13 @@ public sealed class SteerAway : Behaviour
     /// <summary>World units the hole must move before it counts as steered (a tap on a button moves it none).</summary>
     public const float SteeredDistance = 0.15f;
 
+    /// <summary>Seconds the hole must stand still before the element comes back.</summary>
+    public float returnAfter = 1.5f;
+
     private Vec2 home;
     private Vec3? start;
+    private Vec3 last;
+    private float still;
 
     /// <summary>The element has left (or is leaving) the screen.</summary>
     public bool gone { get; private set; }
@@ -144,21 +150,33 @@ public sealed class SteerAway : Behaviour
 
     protected override void Tick()
     {
-        if (gone)
-            return;
         var hole = HoleStats.instance?.sceneObject;
         if (hole == null)
             return;
-        start ??= hole.position;
-        var d = hole.position - start.Value;
+        var p = hole.position;
+        start ??= p;
+        var step = p - last;
+        last = p;
+        still = step.X * step.X + step.Z * step.Z < 1e-8f ? still + Time.deltaTime : 0f;
+        var entry = sceneObject.GetComponent<UiSlide>();
+        var place = entry?.place ?? home;
+        var rect = sceneObject.GetComponent<RectWidget>();
+        if (gone)
+        {
+            if (still < returnAfter)
+                return;
+            gone = false;
+            start = p;
+            rect?.TweenAnchored(place, duration).SetEase(Ease.OutCubic);
+            return;
+        }
+        var d = p - start.Value;
         if (d.X * d.X + d.Z * d.Z < SteeredDistance * SteeredDistance)
             return;
         // An entry slide still under way would take it back in: go once it has arrived.
-        var entry = sceneObject.GetComponent<UiSlide>();
         if (entry != null && Time.time < entry.slideEnds)
             return;
         gone = true;
-        var place = entry?.place ?? home;
-        sceneObject.GetComponent<RectWidget>()?.TweenAnchored(place + offset, duration).SetEase(Ease.InCubic);
+        rect?.TweenAnchored(place + offset, duration).SetEase(Ease.InCubic);
     }
 }

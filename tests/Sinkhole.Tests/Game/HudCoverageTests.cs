@@ -150,7 +150,7 @@ public sealed class HudCoverageTests : IDisposable
     }
 
     [Fact]
-    public void AtTheStartOfAnAttempt_TheCardsAndSideButtonsShow_AndSlideAwayOnceThePlayerSteers()
+    public void WhileTheHoleRests_TheCardsAndSideButtonsShow_AndSlideAwayOnceThePlayerSteers()
     {
         Play(3, money: 2000);
         var ui = UIManger.instance!;
@@ -170,6 +170,15 @@ public sealed class HudCoverageTests : IDisposable
         Assert.All(start, o => Assert.False(Shown(o), $"{o.name} is still on screen after the player steered"));
         // Gone from sight, still there: what the player bought stays bought.
         Assert.All(start, o => Assert.True(o.activeInHierarchy));
+
+        // The thumb lifted for a moment: they stay away; the hole at rest a while: back they come.
+        host.ReleaseJoystick();
+        host.Step(60);
+        Assert.All(start, o => Assert.False(Shown(o), $"{o.name} came back at a short rest"));
+        host.Step(60);
+        Assert.All(start, o => Assert.True(Shown(o), $"{o.name} did not come back while the hole rested"));
+        Steer(60);
+        Assert.All(start, o => Assert.False(Shown(o), $"{o.name} stayed once the player steered again"));
     }
 
     // the hole's row when the time runs out
