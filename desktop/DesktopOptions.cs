@@ -41,6 +41,9 @@ public sealed record DesktopOptions
     /// <summary>Hand the controls to the game's bot (wired by the game).</summary>
     public bool autoplay { get; init; }
 
+    /// <summary>`--autoplay novice`: the bot plays as a newcomer does (for tuning how winnable the levels are).</summary>
+    public bool novice { get; init; }
+
     /// <summary>No frame cap, for measuring how fast a frame can be drawn.</summary>
     public bool uncapped { get; init; }
 
@@ -82,7 +85,8 @@ public sealed record DesktopOptions
           --report PATH       write a JSON summary of the run at exit
           --mix PATH          headless: write the run's master bus as a WAV (its true peak and
                               loudness go in the report)
-          --autoplay          let the game's bot play
+          --autoplay [novice] let the game's bot play (novice: as a newcomer would, slow and
+                              off aim, spending its gold on upgrades and offers)
           --uncapped          do not cap the frame rate (for measuring)
           --scene N           start in scene N (0 menu, 1 loading screen, 2 play; default 0)
           --record PATH       write the run's input, frame by frame, with its seed and options
@@ -152,6 +156,17 @@ public sealed record DesktopOptions
                 return null;
             }
 
+            // A skill word right after --autoplay is its value; anything else is the next option.
+            bool Novice()
+            {
+                string? v = inline;
+                if (v == null && i + 1 < args.Count && args[i + 1] == "novice")
+                    v = args[++i];
+                if (v != null && v != "novice")
+                    error = $"{name}: '{v}' is not a bot's skill (only novice is)";
+                return v == "novice";
+            }
+
             bool Flag()
             {
                 if (inline != null)
@@ -170,7 +185,7 @@ public sealed record DesktopOptions
                 "--record" => o with { recordPath = Value() },
                 "--replay" => o with { replayPath = Value() },
                 "--headless" => o with { headless = Flag() },
-                "--autoplay" => o with { autoplay = Flag() },
+                "--autoplay" => o with { autoplay = true, novice = Novice() },
                 "--uncapped" => o with { uncapped = Flag() },
                 "--scene" => o with { scene = Number(positive: false) },
                 "--level" => o with { level = Number(positive: false) },

@@ -36,22 +36,26 @@ public sealed class LevelManager : Behaviour
     public const int WinSound = 10;
     public const int LoseSound = 13;
 
+    /// <summary>
+    /// The level a play scene plays: the host's, or the stored one; past the end of a table of
+    /// `length` levels the game starts again at level 1 (level 0 is the first-time level). A
+    /// negative stored level reads as 0: the key list keeps it from indexing before the table.
+    /// Reads only; the level manager stores the wrap.
+    /// </summary>
+    public static int LevelToPlay(Scene s, int length)
+    {
+        int stored = s.options.level ?? StoreKeys.Level.Get();
+        return stored > length - 1 ? 1 : stored;
+    }
+
     protected override void OnCreate()
     {
         instance = this;
-        // A negative stored level reads as 0: the key list keeps it from indexing before the table.
         int? asked = sceneObject.scene.options.level;
-        int stored = asked ?? StoreKeys.Level.Get();
-        if (stored > dataLevel.Length - 1)
-        {
-            // Past the end of the table the game starts again at level 1 (level 0 is the first-time level).
-            LevelCount = 1;
-            // A level asked for by the host leaves the player's progress alone.
-            if (asked == null)
-                StoreKeys.Level.Set(1);
-        }
-        else
-            LevelCount = stored;
+        LevelCount = LevelToPlay(sceneObject.scene, dataLevel.Length);
+        // A level asked for by the host leaves the player's progress alone.
+        if (asked == null && LevelCount != StoreKeys.Level.Get())
+            StoreKeys.Level.Set(LevelCount);
         SpawnNPC(LevelCount);
         if (Holder != null)
         {

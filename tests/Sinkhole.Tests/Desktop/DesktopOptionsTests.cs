@@ -16,6 +16,10 @@ public class DesktopOptionsTests
         { new[] { "--report", "r.json" }, new DesktopOptions { reportPath = "r.json" } },
         { new[] { "--headless" }, new DesktopOptions { headless = true } },
         { new[] { "--autoplay" }, new DesktopOptions { autoplay = true } },
+        { new[] { "--autoplay", "novice" }, new DesktopOptions { autoplay = true, novice = true } },
+        { new[] { "--autoplay=novice", "--level", "3" }, new DesktopOptions { autoplay = true, novice = true, level = 3 } },
+        // The word after it is an option, not a skill: the bot plays at its own.
+        { new[] { "--autoplay", "--level", "3" }, new DesktopOptions { autoplay = true, level = 3 } },
         { new[] { "--uncapped" }, new DesktopOptions { uncapped = true } },
         { new[] { "--debug" }, new DesktopOptions { debug = true } },
         { new[] { "--help" }, new DesktopOptions { help = true } },
@@ -64,6 +68,8 @@ public class DesktopOptionsTests
     [InlineData("--crowd: '0' must be above 0", "--crowd", "0")]
     [InlineData("--fighters: '0' must be above 0", "--fighters", "0")]
     [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
+    [InlineData("--autoplay: 'expert' is not a bot's skill (only novice is)", "--autoplay=expert")]
+    [InlineData("unknown option 'expert'", "--autoplay", "expert")]
     [InlineData("--seed: '99999999999' is not a whole number", "--seed", "99999999999")]
     [InlineData("--store needs a value", "--store", "--headless")]
     [InlineData("--replay needs a value", "--replay")]

@@ -107,7 +107,7 @@ public sealed class LevelFlowTests : IDisposable
         host!.Step(120);
 
         Assert.Equal(UIManger.BaseTime, ui.TimeLeft);
-        Assert.Equal("00 : 25", ui._cdtext!.text);
+        Assert.Equal("00 : 45", ui._cdtext!.text);
         Assert.True(ui.timeOn);
         Assert.False(ui.NotiPopUp!.activeSelfFlag);
     }
@@ -116,9 +116,9 @@ public sealed class LevelFlowTests : IDisposable
     public void NormalLevel_ClockRunsRoundedUp_ChangesColour_AndItsZeroOffersExtraTime()
     {
         Play(Normal);
-        Assert.Equal("00 : 25", ui._cdtext!.text);
+        Assert.Equal("00 : 45", ui._cdtext!.text);
         host!.Step(60);
-        Assert.Equal("00 : 24", ui._cdtext.text);   // 23.98 s left, rounded up
+        Assert.Equal("00 : 44", ui._cdtext.text);   // 43.98 s left, rounded up
         Assert.Equal(Countdown.Green, ui._cdtext.color);
         Assert.Equal(ui.TimeLeft / UIManger.BaseTime, ui.fillAmount!.fillAmount, 4);
 
