@@ -63,8 +63,10 @@ public sealed class LevelFlowTests : IDisposable
             PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], table ?? Table(),
                 new ObjectTemplate("SpawnManager", _ => { }))));
         StoreKeys.Level.Set(level);
-        // The upgrade tutorial is behind this player: level 1's clock runs from the start.
+        // The tutorials are behind this player: level 1's and level 2's clocks run from the start.
         StoreKeys.ADS.Set(1);
+        if (level == 2)
+            StoreKeys.TutMagnetSeen.Set(1);
         host.engine.Scenes.options.autoplay = autoplay;
         host.LoadScene(0);
         host.Step(2);

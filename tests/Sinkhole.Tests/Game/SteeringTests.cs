@@ -78,6 +78,11 @@ public class SteeringTests
         f.gm.changedScene = true;
         if (held)
             f.host.SetJoystick(1, 0);
+        // The HUD's start-of-attempt buttons slide away as the hole moves: only the hole's tweens count here.
+        var slides = new List<SteerAway>();
+        foreach (var root in f.scene.Roots)
+            root.GetComponentsInChildren(slides);
+        slides.ForEach(s => s.enabled = false);
         long tweens = f.host.engine.Tweens.started;
         f.host.Step(120);
         Assert.Equal(0f, f.hole.position.X, 2);
