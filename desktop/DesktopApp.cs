@@ -47,6 +47,9 @@ internal sealed class DesktopApp : IDisposable
     private int frames;
     private int lastDrawCalls;
     private double shownFps;
+    private double startMs;
+    private long jitMethodsAtFirst;
+    private TimeSpan jitTimeAtFirst;
     private readonly FrameTimes times = new();
     private readonly FramePhases phases = new();
 
@@ -182,6 +185,12 @@ internal sealed class DesktopApp : IDisposable
             Raylib.EndDrawing();
             phases.End(3);
             calls++;
+            if (frames == 1)
+            {
+                startMs = SinceProcessStart();
+                jitMethodsAtFirst = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                jitTimeAtFirst = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            }
 
             lastDrawCalls = calls;
             drawCallSum += calls;
@@ -207,6 +216,9 @@ internal sealed class DesktopApp : IDisposable
             var report = times.AddTo(new RunReport
             {
                 scene = engine.ActiveScene.name,
+                startMs = startMs,
+                jitMethodsAfterFirst = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitMethodsAtFirst),
+                jitMsAfterFirst = Math.Round((System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTimeAtFirst).TotalMilliseconds, 1),
                 frames = frames,
                 fps = seconds > 0 ? frames / seconds : 0,
                 drawCalls = frames > 0 ? (double)drawCallSum / frames : 0,
@@ -263,6 +275,12 @@ internal sealed class DesktopApp : IDisposable
     /// </summary>
     private void DrawAhead() =>
         DrawCanvas(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), paused: false, timed: null);
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return Math.Round((DateTime.Now - self.StartTime).TotalMilliseconds, 1);
+    }
 
     /// <summary>The frame's phases join the game's fields: after the first second, as the frame times do.</summary>
     private Dictionary<string, object> WithPhases(Dictionary<string, object> game)

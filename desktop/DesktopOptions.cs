@@ -34,6 +34,8 @@ public sealed record DesktopOptions
 
     public bool help { get; init; }
 
+    public bool version { get; init; }
+
     /// <summary>Drive the game with seeded random input instead of the devices (`--monkey [SEED]`).</summary>
     public bool monkey { get; init; }
 
@@ -76,6 +78,7 @@ public sealed record DesktopOptions
           --monkey [SEED]     seeded random input in place of the devices: taps, drags, keys, the stick,
                               pauses and (in the window) resizes (default seed: the run's)
           --attempts N        stop once N attempts have ended (with --autoplay: a soak run)
+          --version           print the game's version
           --help              show this help
         """;
 
@@ -158,6 +161,7 @@ public sealed record DesktopOptions
                 "--monkey" => o with { monkey = true, monkeySeed = OptionalNumber() },
                 "--attempts" => o with { attempts = Number(positive: true) },
                 "--help" or "-h" => o with { help = Flag() },
+                "--version" => o with { version = Flag() },
                 _ => Unknown(arg, out error),
             };
             if (error != null)

@@ -6,6 +6,16 @@ namespace Sinkhole.Desktop;
 /// <summary>The summary `--report` writes at exit, for CI and for measuring.</summary>
 public sealed record RunReport
 {
+    /// <summary>The game's version.</summary>
+    public string version { get; init; } = Game.GameVersion.text;
+
+    /// <summary>Milliseconds from the process's start to the first frame shown (0 headless).</summary>
+    public double startMs { get; init; }
+
+    /// <summary>Methods the main thread compiled after the first frame, and the milliseconds it spent on them.</summary>
+    public int jitMethodsAfterFirst { get; init; }
+    public double jitMsAfterFirst { get; init; }
+
     /// <summary>Name of the scene active at exit.</summary>
     public string scene { get; init; } = "";
 
