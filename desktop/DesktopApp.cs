@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sinkhole.Desktop.Audio;
 using Sinkhole.Desktop.Input;
@@ -40,6 +41,10 @@ internal sealed class DesktopApp : IDisposable
     private readonly IUiDrawer ui;
     private readonly Overlay overlay = new();
     private readonly PauseState pause = new();
+    private readonly WindowKeeper keeper;
+    // A request to end from outside (the system's logout, a terminal's kill): ends the loop as closing the window does.
+    private readonly PosixSignalRegistration[] endSignals;
+    private volatile bool endRequested;
     private readonly HashSet<string> errorsSeen = new();
     private int errors;
     private long drawCallSum;
@@ -88,6 +93,14 @@ internal sealed class DesktopApp : IDisposable
                 stderr.WriteLine($"sinkhole: error in {f}");
                 stderr.WriteLine(f.exception.StackTrace);
             }));
+        keeper = WindowKeeper.Restore();
+        endSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndRequested), PosixSignalRegistration.Create(PosixSignal.SIGINT, EndRequested)];
+    }
+
+    private void EndRequested(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        endRequested = true;
     }
 
     public static int Run(RunPlan plan, TextWriter stderr)
@@ -122,9 +135,12 @@ internal sealed class DesktopApp : IDisposable
         using (probe)
         {
             NativeLog.Install();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            // Hidden until it is where the store says: no jump from the system's place to the player's.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
             Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Sinkhole");
         }
+        if (Raylib.IsWindowReady())
+            GameIcon.Apply();
         // A failed start leaves no context behind: the first drawing call would crash the process.
         if (Raylib.IsWindowReady())
             return null;
@@ -141,7 +157,8 @@ internal sealed class DesktopApp : IDisposable
         var fpsWindow = Stopwatch.StartNew();
         int fpsFrames = 0;
 
-        while (!Raylib.WindowShouldClose())
+        // Closing the window ends the run as its last frame would: the game's saves are already on disk.
+        while (!Raylib.WindowShouldClose() && !endRequested)
         {
             clock.Mark();
             if (frames > 0)
@@ -149,6 +166,7 @@ internal sealed class DesktopApp : IDisposable
             phases.Begin();
 
             HandleWindowKeys();
+            keeper.Track();
             // The monkey stands in for the devices, pause keys and window size included.
             monkey?.Step(engine.Input);
             if (monkey?.resize is var (w, h))
@@ -207,6 +225,7 @@ internal sealed class DesktopApp : IDisposable
         }
 
         double seconds = wall.Elapsed.TotalSeconds;
+        keeper.Finish();
         watch.Finish();
         // Closed here, not on disposal, so that a failed last write counts against the run.
         if (!OutputPaths.TryClose(recorder, options.recordPath, stderr))
@@ -232,6 +251,7 @@ internal sealed class DesktopApp : IDisposable
                 storeFile = plan.store.file ?? "memory",
                 trace = trace.hash,
                 monkey = monkey?.Report(),
+                window = keeper.place,
             }.WithAttempts(watch));
             bool written = (report with { hitchFrames = phases.Annotate(report.hitchFrames) }).TryWrite(options.reportPath, stderr);
             if (!written)
@@ -371,6 +391,8 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        foreach (var r in endSignals)
+            r.Dispose();
         var audio = engine.Audio as IDisposable;
         session.Dispose();
         // Already closed after a finished loop; this flushes what a failed one recorded.

@@ -64,6 +64,10 @@ public sealed record RunReport
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public Input.MonkeyReport? monkey { get; init; }
 
+    /// <summary>Where the window was at the end (size, corner, fullscreen, monitor); absent headless.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public Window.WindowPlace? window { get; init; }
+
     /// <summary>Attempts that ended in the run (the play scene gave way to the next scene).</summary>
     public int attempts { get; init; }
 
