@@ -173,7 +173,7 @@ internal sealed class DesktopApp : IDisposable
                 Raylib.SetWindowSize(w, h);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var (pointerDown, _) = RaylibInput.ReadPointer();
-            bool togglePause = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P) || monkey?.togglePause == true;
+            bool togglePause = RaylibInput.PausePressed(engine.Input.bindings) || monkey?.togglePause == true;
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             bool paused = pause.Update(togglePause, focused, Raylib.IsMouseButtonPressed(MouseButton.Left) || monkey?.pressed == true,
                 pointerDown || (monkey != null && engine.Input.pointerDown));

@@ -7,10 +7,12 @@ namespace Sinkhole.Desktop.Input;
 /// <summary>Reads the devices once a frame and writes the engine's input state.</summary>
 internal sealed class RaylibInput
 {
+    /// <summary>The keys whose keyboard key the player chooses (the bindings say which).</summary>
+    private static readonly Key[] Bound = [Key.W, Key.A, Key.S, Key.D, Key.P];
+
     private static readonly (Key key, KeyboardKey raylib)[] Keys =
     {
-        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
-        (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P),
+        (Key.M, KeyboardKey.M),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
         (Key.F11, KeyboardKey.F11), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
@@ -35,17 +37,23 @@ internal sealed class RaylibInput
         return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
     }
 
+    private static bool IsBoundDown(KeyBindings b, Key key) => Raylib.IsKeyDown((KeyboardKey)b.CodeOf(key));
+
+    /// <summary>The player's pause key (or Esc) went down this frame.</summary>
+    public static bool PausePressed(KeyBindings b) => Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed((KeyboardKey)b.CodeOf(Key.P));
+
     /// <summary>Writes this frame's devices into the game's input. A swallowed pointer reads as up.</summary>
     public static void Poll(InputState input, Letterbox box, bool swallowPointer)
     {
         var (down, pos) = ReadPointer();
         input.SetPointer(down && !swallowPointer, box.WindowToCanvas(pos));
 
+        var b = input.bindings;
         var axes = AxisMath.FromKeys(
-            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down));
+            IsBoundDown(b, Key.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            IsBoundDown(b, Key.D) || Raylib.IsKeyDown(KeyboardKey.Right),
+            IsBoundDown(b, Key.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            IsBoundDown(b, Key.S) || Raylib.IsKeyDown(KeyboardKey.Down));
         if (axes == Vec2.Zero && Raylib.IsGamepadAvailable(0))
             axes = AxisMath.FromStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         input.SetAxes(axes);
@@ -54,9 +62,18 @@ internal sealed class RaylibInput
         // counts as down for one frame.
         tapped.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (tapped.Count == 0)
+                input.typedKey = k;
             tapped.Add((KeyboardKey)k);
+        }
         foreach (var (key, rk) in Keys)
             input.SetKey(key, Raylib.IsKeyDown(rk) || tapped.Contains(rk));
+        foreach (var key in Bound)
+        {
+            var rk = (KeyboardKey)b.CodeOf(key);
+            input.SetKey(key, Raylib.IsKeyDown(rk) || tapped.Contains(rk));
+        }
         bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var (key, button) in PadButtons)
             input.SetKey(key, pad && (Raylib.IsGamepadButtonDown(0, button) || Raylib.IsGamepadButtonPressed(0, button)));

@@ -154,6 +154,7 @@ public static class EconomyHud
         ui._setting = gearIcon;
         (ui._volume, ui._volumeoff, ui.effectsVolumeFill) = SwitchRow(panel.sceneObject, "Effects", "ic_speaker", 175, ui.SoundBtn, ui.ChangeEffectsVolume);
         (ui._music, ui._musicoff, ui.musicVolumeFill) = SwitchRow(panel.sceneObject, "Music", "ic_music", 280, ui.MusicBtn, ui.ChangeMusicVolume);
+        ComfortPanel.Build(parent, ui._music);
     }
 
     private static (SceneObject row, SceneObject off, Image fill) SwitchRow(SceneObject panel, string name, string icon, float y, Action toggle, Action<int> step)

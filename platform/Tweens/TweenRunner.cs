@@ -11,6 +11,9 @@ public sealed class TweenRunner
 
     public int count => active.Count;
 
+    /// <summary>Tweens started from now on move without overshoot (the player's reduced motion).</summary>
+    public bool gentle;
+
     internal TweenState Rent(TweenKind kind, object? target, float duration)
     {
         var t = pool.Count > 0 ? pool.Pop() : new TweenState();
@@ -18,6 +21,7 @@ public sealed class TweenRunner
         t.kind = kind;
         t.target = target;
         t.duration = duration;
+        t.gentle = gentle;
         active.Add(t);
         return t;
     }
