@@ -277,7 +277,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
         calls += Guard(() => ui.Draw(engine.ActiveScene, text));
         if (paused)
-            calls += overlay.DrawPause(text, pause.byFocusLoss);
+            calls += overlay.DrawPause(text, pause.byFocusLoss, engine.Input.bindings.CodeOf(Sinkhole.Platform.Input.Key.P));
         // Its lines are made only when it shows: two new strings a frame otherwise.
         if (overlay.showDebug)
             calls += overlay.DrawDebug(text, $"{shownFps:0} FPS  {lastDrawCalls} draw calls",
