@@ -6,7 +6,8 @@ namespace Sinkhole.Game.Content;
 /// <summary>
 /// The options panel: camera shake, reduced motion, interface size, the keys that steer and
 /// pause (each a button that waits for the next key) with a reset, and the game's version. Its
-/// OPTIONS button hangs under the settings drop-down's music row, so it shows with the switches.
+/// OPTIONS button sits beside the settings drop-down's music row (the drop-down's own size is
+/// left as it is), so it shows with the switches.
 /// </summary>
 public static class ComfortPanel
 {
@@ -42,7 +43,7 @@ public static class ComfortPanel
         dim.SetActive(false);
 
         if (openerRow != null)
-            UiButton.Make(openerRow, "OptionsButton", Ui.Centre, new Vec2(0, 100), new Vec2(220, 76), UiButton.Purple, comfort.Open, "OPTIONS", 36);
+            UiButton.Make(openerRow, "OptionsButton", Ui.Centre, new Vec2(-240, 0), new Vec2(200, 76), UiButton.Purple, comfort.Open, "OPTIONS", 36);
         return comfort;
     }
 
