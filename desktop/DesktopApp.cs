@@ -165,6 +165,7 @@ internal sealed class DesktopApp : IDisposable
                 times.Add(clock.NextFrame());
             phases.Begin();
 
+            RaylibInput.TakeTaps();
             HandleWindowKeys();
             keeper.Track();
             // The monkey stands in for the devices, pause keys and window size included.
@@ -344,7 +345,7 @@ internal sealed class DesktopApp : IDisposable
     private static void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (RaylibInput.Pressed(KeyboardKey.F11) || (alt && RaylibInput.Pressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
     }
 

@@ -28,6 +28,26 @@ internal sealed class RaylibInput
     };
 
     private static readonly HashSet<KeyboardKey> tapped = new();
+    private static int firstTapped;
+
+    /// <summary>
+    /// Takes the frame's queue of keys that went down, once a frame before anything reads the
+    /// keyboard: a key that went down and up between two frames is only there.
+    /// </summary>
+    public static void TakeTaps()
+    {
+        tapped.Clear();
+        firstTapped = 0;
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (firstTapped == 0)
+                firstTapped = k;
+            tapped.Add((KeyboardKey)k);
+        }
+    }
+
+    /// <summary>The key went down this frame, however briefly.</summary>
+    public static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || tapped.Contains(key);
 
     /// <summary>Whether the primary pointer (first touch, else the left mouse button) is down, in window pixels.</summary>
     public static (bool down, Vec2 position) ReadPointer()
@@ -40,7 +60,7 @@ internal sealed class RaylibInput
     private static bool IsBoundDown(KeyBindings b, Key key) => Raylib.IsKeyDown((KeyboardKey)b.CodeOf(key));
 
     /// <summary>The player's pause key (or Esc) went down this frame.</summary>
-    public static bool PausePressed(KeyBindings b) => Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed((KeyboardKey)b.CodeOf(Key.P));
+    public static bool PausePressed(KeyBindings b) => Pressed(KeyboardKey.Escape) || Pressed((KeyboardKey)b.CodeOf(Key.P));
 
     /// <summary>Writes this frame's devices into the game's input. A swallowed pointer reads as up.</summary>
     public static void Poll(InputState input, Letterbox box, bool swallowPointer)
@@ -58,15 +78,8 @@ internal sealed class RaylibInput
             axes = AxisMath.FromStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         input.SetAxes(axes);
 
-        // A tap that went down and up between two frames is only in the pressed queue; it still
-        // counts as down for one frame.
-        tapped.Clear();
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            if (tapped.Count == 0)
-                input.typedKey = k;
-            tapped.Add((KeyboardKey)k);
-        }
+        // A tap that went down and up between two frames (TakeTaps) still counts as down for one frame.
+        input.typedKey = firstTapped;
         foreach (var (key, rk) in Keys)
             input.SetKey(key, Raylib.IsKeyDown(rk) || tapped.Contains(rk));
         foreach (var key in Bound)

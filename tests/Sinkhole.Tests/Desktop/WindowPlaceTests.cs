@@ -54,7 +54,7 @@ public sealed class WindowPlaceTests : IDisposable
         Assert.Equal(new WindowPlace(x2, y2, w2, h2, false, 0, true), second);
     }
 
-    /// <summary>Fullscreen (F11) is stored and comes back over the whole screen.</summary>
+    /// <summary>Fullscreen (a tap of F11) is stored and comes back over the whole screen.</summary>
     [WindowFact]
     public void Window_ComesBackFullscreen()
     {
@@ -62,10 +62,10 @@ public sealed class WindowPlaceTests : IDisposable
         RunAndClose(store, window => X11Window.Place(window, 300, 60, 540, 900));
         var (code, stderr, full) = RunAndClose(store, window =>
         {
-            X11Window.KeyDown(window, "F11");
+            // A tap shorter than a frame still counts.
+            X11Window.Tap(window, "F11");
             // Closed only once the game has acted on the key: the window covers the screen.
             X11Window.WaitForSize(window, 1280, 1024);
-            X11Window.KeyUp("F11");
         });
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.True(full.fullscreen, $"F11 did not make it fullscreen: {full}");

@@ -17,13 +17,10 @@ internal static class X11Window
         Xdotool("windowsize", "--sync", window, width.ToString(), height.ToString(), "windowmove", "--sync", window, x.ToString(), y.ToString());
 
     /// <summary>
-    /// Holds a key down in the window: the pointer over it gives it the keyboard (Xvfb has no
-    /// window manager to focus it). Held, not tapped: a tap between two frames is one the game's
-    /// window keys never see.
+    /// Taps a key in the window: the pointer over it gives it the keyboard (Xvfb has no window
+    /// manager to focus it). xdotool's tap goes down and up at once, between two of the game's frames.
     /// </summary>
-    public static void KeyDown(string window, string key) => Xdotool("mousemove", "--window", window, "20", "20", "keydown", key);
-
-    public static void KeyUp(string key) => Xdotool("keyup", key);
+    public static void Tap(string window, string key) => Xdotool("mousemove", "--window", window, "20", "20", "key", key);
 
     /// <summary>Waits until the window has that size (the minute is only a bound on a game that never gets there).</summary>
     public static void WaitForSize(string window, int width, int height)
