@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sinkhole.Desktop.Audio;
 using Sinkhole.Desktop.Input;
@@ -41,6 +42,10 @@ internal sealed class DesktopApp : IDisposable
     private readonly Overlay overlay = new();
     private readonly PauseState pause = new();
     private readonly SaveNotice saveNotice = new();
+    private readonly WindowKeeper keeper;
+    // A request to end from outside (the system's logout, a terminal's kill): ends the loop as closing the window does.
+    private readonly PosixSignalRegistration[] endSignals;
+    private volatile bool endRequested;
     private readonly HashSet<string> errorsSeen = new();
     private int errors;
     private long drawCallSum;
@@ -48,6 +53,9 @@ internal sealed class DesktopApp : IDisposable
     private int frames;
     private int lastDrawCalls;
     private double shownFps;
+    private double startMs;
+    private long jitMethodsAtFirst;
+    private TimeSpan jitTimeAtFirst;
     private readonly FrameTimes times = new();
     private readonly FramePhases phases = new();
     private readonly Overdraw overdraw = new();
@@ -87,6 +95,14 @@ internal sealed class DesktopApp : IDisposable
                 stderr.WriteLine($"sinkhole: error in {f}");
                 stderr.WriteLine(f.exception.StackTrace);
             }));
+        keeper = WindowKeeper.Restore();
+        endSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndRequested), PosixSignalRegistration.Create(PosixSignal.SIGINT, EndRequested)];
+    }
+
+    private void EndRequested(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        endRequested = true;
     }
 
     public static int Run(RunPlan plan, TextWriter stderr)
@@ -121,9 +137,12 @@ internal sealed class DesktopApp : IDisposable
         using (probe)
         {
             NativeLog.Install();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            // Hidden until it is where the store says: no jump from the system's place to the player's.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
             Raylib.InitWindow(DefaultWindowWidth, DefaultWindowHeight, "Sinkhole");
         }
+        if (Raylib.IsWindowReady())
+            GameIcon.Apply();
         // A failed start leaves no context behind: the first drawing call would crash the process.
         if (Raylib.IsWindowReady())
             return null;
@@ -140,15 +159,17 @@ internal sealed class DesktopApp : IDisposable
         var fpsWindow = Stopwatch.StartNew();
         int fpsFrames = 0;
 
-        while (!Raylib.WindowShouldClose())
+        // Closing the window ends the run as its last frame would: the game's saves are already on disk.
+        while (!Raylib.WindowShouldClose() && !endRequested)
         {
             clock.Mark();
             if (frames > 0 && times.Add(clock.NextFrame()))
                 phases.Keep(frames - 1);
             phases.Begin();
 
-            RaylibInput.ReadTaps();
+            RaylibInput.TakeTaps();
             HandleWindowKeys();
+            keeper.Track();
             // The monkey stands in for the devices, pause keys and window size included.
             monkey?.Step(engine.Input);
             if (monkey?.resize is var (w, h))
@@ -157,8 +178,8 @@ internal sealed class DesktopApp : IDisposable
             var (pointerDown, _) = RaylibInput.ReadPointer();
             // Esc closes a panel that has a way out (the game presses it in its step); else it pauses.
             // Presses come from the frame's key queue, so a tap shorter than a frame still counts.
-            bool escape = RaylibInput.WentDown(KeyboardKey.Escape) && (pause.paused || engine.Ui.focus.CancelButton() == null);
-            bool togglePause = escape || RaylibInput.WentDown(KeyboardKey.P) || monkey?.togglePause == true;
+            bool escapePauses = pause.paused || engine.Ui.focus.CancelButton() == null;
+            bool togglePause = RaylibInput.PausePressed(engine.Input.bindings, escapePauses) || monkey?.togglePause == true;
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             bool paused = pause.Update(togglePause, focused, Raylib.IsMouseButtonPressed(MouseButton.Left) || monkey?.pressed == true,
                 pointerDown || (monkey != null && engine.Input.pointerDown));
@@ -192,6 +213,12 @@ internal sealed class DesktopApp : IDisposable
             }
             Raylib.EndDrawing();
             phases.End(3);
+            if (frames == 1)
+            {
+                startMs = SinceProcessStart();
+                jitMethodsAtFirst = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                jitTimeAtFirst = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            }
 
             lastDrawCalls = calls;
             drawCallSum += calls;
@@ -208,6 +235,7 @@ internal sealed class DesktopApp : IDisposable
         }
 
         double seconds = wall.Elapsed.TotalSeconds;
+        keeper.Finish();
         watch.Finish();
         // Closed here, not on disposal, so that a failed last write counts against the run.
         if (!OutputPaths.TryClose(recorder, options.recordPath, stderr))
@@ -220,6 +248,9 @@ internal sealed class DesktopApp : IDisposable
             var report = times.AddTo(new RunReport
             {
                 scene = engine.ActiveScene.name,
+                startMs = startMs,
+                jitMethodsAfterFirst = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitMethodsAtFirst),
+                jitMsAfterFirst = Math.Round((System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTimeAtFirst).TotalMilliseconds, 1),
                 frames = frames,
                 fps = seconds > 0 ? frames / seconds : 0,
                 drawCalls = frames > 0 ? (double)drawCallSum / frames : 0,
@@ -234,6 +265,7 @@ internal sealed class DesktopApp : IDisposable
                 storeFile = plan.store.file ?? "memory",
                 trace = trace.hash,
                 monkey = monkey?.Report(),
+                window = keeper.place,
             }.WithAttempts(watch));
             bool written = (report with { hitchFrames = phases.Annotate(report.hitchFrames) }).TryWrite(options.reportPath, stderr);
             if (!written)
@@ -268,7 +300,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
         calls += Guard(() => ui.Draw(engine.ActiveScene, text));
         if (paused)
-            calls += overlay.DrawPause(text, pause.byFocusLoss);
+            calls += overlay.DrawPause(text, pause.byFocusLoss, engine.Input.bindings.CodeOf(Sinkhole.Platform.Input.Key.P));
         if (saveNotice.Update(Sinkhole.Platform.Storage.SettingsStore.saveFailure, Sinkhole.Platform.Storage.SettingsStore.notSavedReason) is string saving)
             calls += overlay.DrawSaveNotice(text, saving);
         // Its lines are made only when it shows: two new strings a frame otherwise.
@@ -308,6 +340,12 @@ internal sealed class DesktopApp : IDisposable
             return;
         Raylib.ClearBackground(BarColor);
         Raylib.EndDrawing();
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return Math.Round((DateTime.Now - self.StartTime).TotalMilliseconds, 1);
     }
 
     /// <summary>The frame's phases join the game's fields: after the first second, as the frame times do.</summary>
@@ -353,7 +391,7 @@ internal sealed class DesktopApp : IDisposable
     private static void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (RaylibInput.WentDown(KeyboardKey.F11) || (alt && RaylibInput.WentDown(KeyboardKey.Enter)))
+        if (RaylibInput.Pressed(KeyboardKey.F11) || (alt && RaylibInput.Pressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
     }
 
@@ -400,6 +438,8 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        foreach (var r in endSignals)
+            r.Dispose();
         var audio = engine.Audio as IDisposable;
         session.Dispose();
         // Already closed after a finished loop; this flushes what a failed one recorded.

@@ -52,6 +52,8 @@ public sealed record DesktopOptions
     /// <summary>The developer's keys in play: M ends the swallowing phase, S drops the test objects.</summary>
     public bool debug { get; init; }
 
+    public bool version { get; init; }
+
     /// <summary>Drive the game with seeded random input instead of the devices (`--monkey [SEED]`).</summary>
     public bool monkey { get; init; }
 
@@ -100,6 +102,7 @@ public sealed record DesktopOptions
                               --autoplay or --monkey)
           --debug             developer keys in play: M ends the swallowing phase (a bonus level
                               as its time-up would), S drops the test objects (default: off)
+          --version           print the game's version
           --help              show this help
         """;
 
@@ -195,6 +198,7 @@ public sealed record DesktopOptions
                 "--attempts" => o with { attempts = Number(positive: true) },
                 "--debug" => o with { debug = Flag() },
                 "--help" or "-h" => o with { help = Flag() },
+                "--version" => o with { version = Flag() },
                 _ => Unknown(arg, out error),
             };
             if (error != null)

@@ -30,6 +30,11 @@ public static class Program
             stdout.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.version)
+        {
+            stdout.WriteLine($"sinkhole {GameVersion.text}");
+            return 0;
+        }
         var (plan, planError) = RunPlan.Make(options, registerScenes ?? RegisterScenes, firstScene);
         if (plan == null)
             return planError!.usage ? UsageError(stderr, planError.message) : Refuse(stderr, planError.message);

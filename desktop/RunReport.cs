@@ -6,6 +6,16 @@ namespace Sinkhole.Desktop;
 /// <summary>The summary `--report` writes at exit, for CI and for measuring.</summary>
 public sealed record RunReport
 {
+    /// <summary>The game's version.</summary>
+    public string version { get; init; } = Game.GameVersion.text;
+
+    /// <summary>Milliseconds from the process's start to the first frame shown (0 headless).</summary>
+    public double startMs { get; init; }
+
+    /// <summary>Methods the main thread compiled after the first frame, and the milliseconds it spent on them.</summary>
+    public int jitMethodsAfterFirst { get; init; }
+    public double jitMsAfterFirst { get; init; }
+
     /// <summary>Name of the scene active at exit.</summary>
     public string scene { get; init; } = "";
 
@@ -59,6 +69,10 @@ public sealed record RunReport
     /// <summary>What `--monkey` did and where it went; absent without it.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public Input.MonkeyReport? monkey { get; init; }
+
+    /// <summary>Where the window was at the end (size, corner, fullscreen, monitor); absent headless.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public Window.WindowPlace? window { get; init; }
 
     /// <summary>Attempts that ended in the run (the play scene gave way to the next scene).</summary>
     public int attempts { get; init; }

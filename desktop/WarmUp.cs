@@ -20,6 +20,17 @@ internal static class WarmUp
     /// <summary>Frames of the field played: enough for the hole to move, grow a level and swallow.</summary>
     public const int Frames = 240;
 
+    /// <summary>
+    /// A build compiled ahead of time has the code already; the field is played only to meet what
+    /// the compiler could not see (generic code of other libraries, first-call set-ups).
+    /// </summary>
+    public const int FramesCompiledAhead = 30;
+
+    /// <summary>Set in the runtime's configuration by a release build (ReadyToRun).</summary>
+    public const string CompiledAheadSwitch = "Sinkhole.CompiledAhead";
+
+    public static bool compiledAhead => AppContext.TryGetSwitch(CompiledAheadSwitch, out bool on) && on;
+
     /// <summary>The end of an attempt goes by in frames this long (the engine's longest), at most this many.</summary>
     public const float EndFrameSeconds = 0.1f;
     public const int EndFrames = 600;
@@ -36,19 +47,21 @@ internal static class WarmUp
     /// Starts the rehearsal of a run asking for <paramref name="level"/> and <paramref name="crowd"/>
     /// on a worker thread; null when the scenes have no play scene to rehearse.
     /// </summary>
-    public static Task<Rehearsal>? Start(Action<SceneManager> registerScenes, int? level = null, int crowd = 1)
+    public static Task<Rehearsal>? Start(Action<SceneManager> registerScenes, int? level = null, int crowd = 1, bool? ahead = null)
     {
         if (registerScenes != Program.RegisterScenes)
             return null;
-        return Task.Run(() => Rehearse(level, crowd));
+        bool compiled = ahead ?? compiledAhead;
+        return Task.Run(() => Rehearse(level, crowd, compiled));
     }
 
-    private static Rehearsal Rehearse(int? level, int crowd)
+    private static Rehearsal Rehearse(int? level, int crowd, bool ahead)
     {
         var done = new Rehearsal();
         try
         {
-            done.compiled = PreJit.Compile(PreJit.Methods(PreJit.GameAssemblies()), Environment.ProcessorCount / 2);
+            if (!ahead)
+                done.compiled = PreJit.Compile(PreJit.Methods(PreJit.GameAssemblies()), Environment.ProcessorCount / 2);
             var clock = new SettableClock();
             using var host = new GameHost(Platform.Storage.SettingsStore.Choose(null, useDefaultPlace: false), 1, Program.RegisterScenes, clock: clock);
             var options = host.engine.Scenes.options;
@@ -60,7 +73,8 @@ internal static class WarmUp
             host.LoadScene(GameScenes.Play);
             done.level = LevelManager.instance?.LevelCount ?? -1;
             done.fieldObjects = LevelManager.instance?.fieldObjects ?? 0;
-            host.Step(Frames);
+            done.fieldFrames = ahead ? FramesCompiledAhead : Frames;
+            host.Step(done.fieldFrames);
 
             // The same level again, straight into its boss phase; the crowd is not what is rehearsed there.
             play.crowd = 1;
@@ -98,6 +112,7 @@ internal static class WarmUp
 internal sealed class Rehearsal
 {
     public int compiled;
+    public int fieldFrames;
     public int level = -1;
     public int fieldObjects;
     public bool resultShown;

@@ -7,10 +7,12 @@ namespace Sinkhole.Desktop.Input;
 /// <summary>Reads the devices once a frame and writes the engine's input state.</summary>
 internal sealed class RaylibInput
 {
+    /// <summary>The keys whose keyboard key the player chooses (the bindings say which).</summary>
+    private static readonly Key[] Bound = [Key.W, Key.A, Key.S, Key.D, Key.P];
+
     private static readonly (Key key, KeyboardKey raylib)[] Keys =
     {
-        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
-        (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P),
+        (Key.M, KeyboardKey.M),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
         (Key.F11, KeyboardKey.F11), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
@@ -26,12 +28,26 @@ internal sealed class RaylibInput
     };
 
     private static readonly KeyTaps taps = new();
+    private static int firstTapped;
 
-    /// <summary>Reads the frame's queue of pressed keys; once a frame, before anything asks about keys.</summary>
-    public static void ReadTaps() => taps.Begin(Raylib.GetKeyPressed);
+    /// <summary>
+    /// Takes the frame's queue of keys that went down, once a frame before anything reads the
+    /// keyboard: a key that went down and up between two frames is only there.
+    /// </summary>
+    public static void TakeTaps()
+    {
+        firstTapped = 0;
+        taps.Begin(() =>
+        {
+            int k = Raylib.GetKeyPressed();
+            if (firstTapped == 0)
+                firstTapped = k;
+            return k;
+        });
+    }
 
-    /// <summary>The key went down this frame, also when it is already up again.</summary>
-    public static bool WentDown(KeyboardKey k) => taps.WentDown((int)k, Raylib.IsKeyPressed(k));
+    /// <summary>The key went down this frame, however briefly.</summary>
+    public static bool Pressed(KeyboardKey key) => taps.WentDown((int)key, Raylib.IsKeyPressed(key));
 
     /// <summary>Whether the primary pointer (first touch, else the left mouse button) is down, in window pixels.</summary>
     public static (bool down, Vec2 position) ReadPointer()
@@ -41,24 +57,37 @@ internal sealed class RaylibInput
         return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
     }
 
+    private static bool IsBoundDown(KeyBindings b, Key key) => Raylib.IsKeyDown((KeyboardKey)b.CodeOf(key));
+
+    /// <summary>The player's pause key (or Esc) went down this frame.</summary>
+    public static bool PausePressed(KeyBindings b, bool escapePauses = true) =>
+        (escapePauses && Pressed(KeyboardKey.Escape)) || Pressed((KeyboardKey)b.CodeOf(Key.P));
+
     /// <summary>Writes this frame's devices into the game's input. A swallowed pointer reads as up.</summary>
     public static void Poll(InputState input, Letterbox box, bool swallowPointer)
     {
         var (down, pos) = ReadPointer();
         input.SetPointer(down && !swallowPointer, box.WindowToCanvas(pos));
 
+        var b = input.bindings;
         var axes = AxisMath.FromKeys(
-            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down));
+            IsBoundDown(b, Key.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            IsBoundDown(b, Key.D) || Raylib.IsKeyDown(KeyboardKey.Right),
+            IsBoundDown(b, Key.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            IsBoundDown(b, Key.S) || Raylib.IsKeyDown(KeyboardKey.Down));
         if (axes == Vec2.Zero && Raylib.IsGamepadAvailable(0))
             axes = AxisMath.FromStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         input.SetAxes(axes);
 
-        // A tap that went down and up between two frames still counts as down for one frame.
+        // A tap that went down and up between two frames (TakeTaps) still counts as down for one frame.
+        input.typedKey = firstTapped;
         foreach (var (key, rk) in Keys)
             input.SetKey(key, taps.Down((int)rk, Raylib.IsKeyDown(rk)));
+        foreach (var key in Bound)
+        {
+            var rk = (KeyboardKey)b.CodeOf(key);
+            input.SetKey(key, taps.Down((int)rk, Raylib.IsKeyDown(rk)));
+        }
         bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var (key, button) in PadButtons)
             input.SetKey(key, pad && (Raylib.IsGamepadButtonDown(0, button) || Raylib.IsGamepadButtonPressed(0, button)));

@@ -18,11 +18,17 @@ internal sealed class Overlay
     /// <summary>Shows frame rate and draw counts (F3).</summary>
     public bool showDebug;
 
-    public int DrawPause(CanvasText text, bool lostFocus)
+    // The hint names the player's pause key; made again only when that key changes.
+    private int hintKey = 'P';
+    private string hint = "Press Esc or P to resume";
+
+    public int DrawPause(CanvasText text, bool lostFocus, int pauseKey = 'P')
     {
+        if (pauseKey != hintKey)
+            (hintKey, hint) = (pauseKey, $"Press Esc or {Sinkhole.Platform.Input.KeyBindings.Name(pauseKey)} to resume");
         Raylib.DrawRectangle(0, 0, (int)W, (int)H, Dim);
         text.DrawOutlined("PAUSED", new Vec2(W / 2, H * 0.40f), 160, Title, TextAlign.Centre);
-        text.DrawOutlined("Press Esc or P to resume", new Vec2(W / 2, H * 0.40f + 220), 60, Hint, TextAlign.Centre);
+        text.DrawOutlined(hint, new Vec2(W / 2, H * 0.40f + 220), 60, Hint, TextAlign.Centre);
         text.DrawOutlined("or click", new Vec2(W / 2, H * 0.40f + 300), 60, Hint, TextAlign.Centre);
         if (lostFocus)
             text.DrawOutlined("(the window lost focus: click it to play on)", new Vec2(W / 2, H * 0.40f + 420), 40, Hint, TextAlign.Centre);

@@ -16,6 +16,8 @@ public static class MenuScreens
     {
         Diorama(s);
         var menu = s.CreateObject("Menu").AddComponent<MenuGame>();
+        // The player's keys, shake and motion hold from the first screen on.
+        s.CreateObject("Comfort").AddComponent<ComfortSettings>();
         var root = s.CreateObject("Canvas");
         root.AddComponent<Canvas>();
         Ui.Label(root, "Title", Ui.TopCentre, new Vec2(0, 420), new Vec2(1000, 200), "SINKHOLE", 160, Title);

@@ -29,7 +29,8 @@ public sealed class HitFlash : Behaviour
     public void Flash(Vec3 from)
     {
         Take();
-        flashLeft = FlashTime;
+        // Reduced motion: the jolt alone, no flash.
+        flashLeft = ComfortSettings.IsMotionReduced(sceneObject.scene.engine) ? 0f : FlashTime;
         joltLeft = JoltTime;
         var away = sceneObject.position - from;
         away.Y = 0;

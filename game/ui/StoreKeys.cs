@@ -76,6 +76,28 @@ public static class StoreKeys
     /// <summary>The last wheel turn's moment: whole minutes since 1970 in UTC, which no change of zone moves.</summary>
     public static readonly StoreKey<int> FreeSpinUtcMinute = new("FreeSpinUtcMinute", 0, v => v >= 0, optional: true);
 
+    // The desktop's window and the player's comfort settings.
+    /// <summary>The window's size in screen pixels (its smallest is the window's own minimum) and its top-left corner; absent until first moved.</summary>
+    public static readonly StoreKey<int> windowWidth = Between("windowWidth", 540, 180, 16384);
+    public static readonly StoreKey<int> windowHeight = Between("windowHeight", 960, 320, 16384);
+    public static readonly StoreKey<int> windowX = new("windowX", 0, v => v is >= -16384 and <= 16384, optional: true);
+    public static readonly StoreKey<int> windowY = new("windowY", 0, v => v is >= -16384 and <= 16384, optional: true);
+    public static readonly StoreKey<int> windowFullscreen = Flag("windowFullscreen");
+    /// <summary>The monitor the window was last on (0 the first); one no longer there means the first.</summary>
+    public static readonly StoreKey<int> windowMonitor = Between("windowMonitor", 0, 0, 15);
+    /// <summary>Camera shake: 0 off, 1 reduced, 2 full.</summary>
+    public static readonly StoreKey<int> screenShake = Between("screenShake", 2, 0, 2);
+    /// <summary>1: no flashing, gentler pops and camera moves.</summary>
+    public static readonly StoreKey<int> reducedMotion = Flag("reducedMotion");
+    /// <summary>The HUD's text and buttons, in percent.</summary>
+    public static readonly StoreKey<int> uiScale = Between("uiScale", 100, 100, 150);
+    /// <summary>The keys that steer and pause, as key codes (the letter's capital for a letter, 265 to 262 for the arrows up, down, left, right); absent means the default.</summary>
+    public static readonly StoreKey<int> keyUp = KeyCode("keyUp", 'W');
+    public static readonly StoreKey<int> keyDown = KeyCode("keyDown", 'S');
+    public static readonly StoreKey<int> keyLeft = KeyCode("keyLeft", 'A');
+    public static readonly StoreKey<int> keyRight = KeyCode("keyRight", 'D');
+    public static readonly StoreKey<int> keyPause = KeyCode("keyPause", 'P');
+
     /// <summary>1 when that skin is unlocked: "3PRO" for PRO skin 3.</summary>
     public static StoreKey<int> SkinUnlocked(int index, TypeSkin family) => Flag(SkinName(index, family));
 
@@ -92,6 +114,8 @@ public static class StoreKeys
         money, Gems, attempt, lvlTime, priceTime, upgradeTime, lvlSize, priceSize, upgradeSize,
         lvlPower, pricePower, upgradePower, ADS, TutMagnetSeen, offsetY, FOV, Level,
         VoulumeOn, volumeoffisactive, musicoff, musicoffisactive, effectsVolume, musicVolume, SkinType, SkinID, FreeSpin, FreeSpinDate, FreeSpinUtcMinute,
+        windowWidth, windowHeight, windowX, windowY, windowFullscreen, windowMonitor,
+        screenShake, reducedMotion, uiScale, keyUp, keyDown, keyLeft, keyRight, keyPause,
     ];
 
     /// <summary>
@@ -117,6 +141,9 @@ public static class StoreKeys
         new(name, defaultValue, v => v >= min && v <= max);
 
     private static StoreKey<int> Flag(string name) => Between(name, 0, 0, 1);
+
+    /// <summary>A key code the keyboard has: the printable range and the named keys above 255.</summary>
+    private static StoreKey<int> KeyCode(string name, char defaultKey) => new(name, defaultKey, v => v is (>= 32 and <= 96) or (>= 256 and <= 348));
 
     private static StoreKey<int> UpgradeLevel(string name) => Between(name, 1, 1, UpgradeMaxLevel);
 

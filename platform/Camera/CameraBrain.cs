@@ -98,7 +98,7 @@ public sealed class CameraBrain : Behaviour
             outgoing = null;
             return;
         }
-        float duration = next.blendIn >= 0f ? next.blendIn : defaultBlend;
+        float duration = (next.blendIn >= 0f ? next.blendIn : defaultBlend) * MathF.Max(0f, Registry.blendScale);
         if (duration <= 0f)
         {
             blending = false;

@@ -31,6 +31,12 @@ public sealed class CameraRegistry
         set => mainCamera = value;
     }
 
+    /// <summary>How much of every shot's shake reaches the view: 0 none, 1 all (the player's setting).</summary>
+    public float shakeScale = 1f;
+
+    /// <summary>Blends between shots take this many times their own length (above 1: gentler camera moves).</summary>
+    public float blendScale = 1f;
+
     /// <summary>The brain that last became active.</summary>
     public CameraBrain? brain { get; internal set; }
 

@@ -99,6 +99,12 @@ public sealed class VirtualCamera : Behaviour
         snap = false;
 
         noise.Advance(dt, out var shakeMove, out var shakeTurn);
+        float shake = Math.Clamp(Registry.shakeScale, 0f, 1f);
+        if (shake < 1f)
+        {
+            shakeMove *= shake;
+            shakeTurn = Quat.Slerp(Quat.Identity, shakeTurn, shake);
+        }
         var rot = dampedRotation;
         state = new CameraPose(dampedPosition + Vec3.Transform(shakeMove, rot), Quat.Normalize(rot * shakeTurn), lens);
         return state;

@@ -20,6 +20,12 @@ public sealed class InputState
     private Vec2 deviceAxes;
     private Vec2 scriptedAxes;
 
+    /// <summary>The keyboard keys that stand for the steering and pause keys (the player's choice).</summary>
+    public KeyBindings bindings { get; } = new();
+
+    /// <summary>The key code of the first key pressed this frame (0: none), for a setting that waits for a key.</summary>
+    public int typedKey { get; set; }
+
     /// <summary>
     /// Keyboard / gamepad stick, each axis in [-1, 1]; y up is +1. A device that is pushed wins
     /// over a script (the demo bot), so a player can always take over.
@@ -76,6 +82,7 @@ public sealed class InputState
     {
         pointerPressedThisFrame = false;
         pointerReleasedThisFrame = false;
+        typedKey = 0;
         Array.Clear(pressed);
         Array.Clear(released);
     }

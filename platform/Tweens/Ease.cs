@@ -28,6 +28,15 @@ public static class Easing
     private const float Back = 1.70158f;
     private const float BackInOut = Back * 1.525f;
 
+    /// <summary>The same motion without overshoot, bounce or spring (reduced motion): a pop that only grows.</summary>
+    public static Ease Gentle(Ease ease) => ease switch
+    {
+        Ease.InBack => Ease.InCubic,
+        Ease.OutBack or Ease.OutElastic or Ease.OutBounce => Ease.OutCubic,
+        Ease.InOutBack => Ease.InOutCubic,
+        _ => ease,
+    };
+
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f)

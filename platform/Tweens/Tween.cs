@@ -101,6 +101,8 @@ internal sealed class TweenState
     internal float duration;
     internal float delay;
     internal Ease ease;
+    /// <summary>Reduced motion, taken from the runner when the tween started.</summary>
+    internal bool gentle;
     internal AnimationCurve? curve;
     internal int loops;
     internal LoopType loopType;
@@ -243,7 +245,7 @@ internal sealed class TweenState
         return true;
     }
 
-    private float Shape(float t) => curve != null ? curve.Evaluate(t) : Easing.Evaluate(ease, t);
+    private float Shape(float t) => curve != null ? curve.Evaluate(t) : Easing.Evaluate(gentle ? Easing.Gentle(ease) : ease, t);
 
     private void Swap()
     {

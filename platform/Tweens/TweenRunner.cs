@@ -15,6 +15,9 @@ public sealed class TweenRunner
 
     public int count => active.Count;
 
+    /// <summary>Tweens started from now on move without overshoot (the player's reduced motion).</summary>
+    public bool gentle;
+
     /// <summary>The most tweens that were running at once at the start of a frame's step, since the engine began.</summary>
     public int liveMax { get; private set; }
 
@@ -34,6 +37,7 @@ public sealed class TweenRunner
         t.target = target;
         t.duration = duration;
         t.axes = axes;
+        t.gentle = gentle;
         active.Add(t);
         return t;
     }

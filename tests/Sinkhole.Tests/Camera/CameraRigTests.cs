@@ -169,6 +169,31 @@ public class CameraRigTests
         Assert.True(offsets[^1].Length() < 1e-3f, "still shaking a second after the gain went to zero");
     }
 
+    /// <summary>The player's shake setting scales every shot's shake on its way to the view.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.35f)]
+    public void Noise_ReachesTheView_ScaledByTheShakeSetting(float scale)
+    {
+        float Largest(float shakeScale)
+        {
+            using var rig = new Rig(("BossSceneHighCam", 10, Wide, true));
+            rig.host.engine.Cameras.shakeScale = shakeScale;
+            rig.shots["BossSceneHighCam"].noise.amplitudeGain = 2f;
+            float largest = 0f;
+            for (int i = 0; i < 120; i++)
+            {
+                rig.host.Step();
+                largest = MathF.Max(largest, (rig.cameraPosition - Wide).Length());
+            }
+            return largest;
+        }
+
+        float full = Largest(1f);
+        Assert.True(full > 0.05f);
+        Assert.Equal(scale, Largest(scale) / full, 3);
+    }
+
     [Fact]
     public void Noise_IsContinuous_StepsShrinkWithTheFrameTime()
     {

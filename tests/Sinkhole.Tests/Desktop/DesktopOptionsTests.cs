@@ -23,6 +23,7 @@ public class DesktopOptionsTests
         { new[] { "--uncapped" }, new DesktopOptions { uncapped = true } },
         { new[] { "--debug" }, new DesktopOptions { debug = true } },
         { new[] { "--help" }, new DesktopOptions { help = true } },
+        { new[] { "--version" }, new DesktopOptions { version = true } },
         { new[] { "--scene", "0" }, new DesktopOptions { scene = 0 } },
         { new[] { "--store", "" }, new DesktopOptions { storePath = "" } },
         { new[] { "--record", "runs/a.rec" }, new DesktopOptions { recordPath = "runs/a.rec" } },
@@ -109,5 +110,23 @@ public class DesktopOptionsTests
         Assert.Equal(0, code);
         foreach (var option in new[] { "--store", "--seed", "--frames", "--screenshot", "--headless", "--report", "--autoplay", "--debug" })
             Assert.Contains(option, stdout.ToString());
+    }
+
+    /// <summary>The version printed is the one the build file sets, which names the release archives too.</summary>
+    [Fact]
+    public void Run_PrintsTheBuildsVersion()
+    {
+        var stdout = new StringWriter();
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "Directory.Build.props")))
+            dir = dir.Parent!;
+        string props = File.ReadAllText(Path.Combine(dir.FullName, "Directory.Build.props"));
+        string version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+
+        int code = Program.Run(new[] { "--version" }, stdout, new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.NotEqual("", version);
+        Assert.Equal($"sinkhole {version}", stdout.ToString().Trim());
     }
 }

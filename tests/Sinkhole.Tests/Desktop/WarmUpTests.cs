@@ -46,21 +46,24 @@ public class WarmUpTests
     /// bigger physics world) is what the rehearsal plays; then the end of an attempt, through
     /// the result and the loading screen into the next attempt.
     /// </summary>
+    /// <summary>A build compiled ahead compiles nothing more and plays a shorter field, but still the whole end of an attempt.</summary>
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData(16, 2)]
-    public async Task TheRehearsal_PlaysTheRunsLevelAndCrowd_ThenTheEndOfAnAttempt(int? level, int crowd)
+    [InlineData(null, 1, false)]
+    [InlineData(16, 2, false)]
+    [InlineData(16, 2, true)]
+    public async Task TheRehearsal_PlaysTheRunsLevelAndCrowd_ThenTheEndOfAnAttempt(int? level, int crowd, bool compiledAhead)
     {
         var field = FieldOf(level, crowd);
 
-        var rehearsal = await WarmUp.Start(Program.RegisterScenes, level, crowd)!;
+        var rehearsal = await WarmUp.Start(Program.RegisterScenes, level, crowd, compiledAhead)!;
 
         Assert.Equal(field, (rehearsal.level, rehearsal.fieldObjects));
         Assert.True(rehearsal.resultShown, "the boss phase did not end in a result");
         Assert.True(rehearsal.loadingShown, "the result did not lead to the loading screen");
         Assert.True(rehearsal.nextAttempt, "the loading screen did not lead to the next attempt");
         // Every method found is compiled ahead: one the runtime refused would be compiled in play.
-        Assert.Equal(PreJit.Methods(PreJit.GameAssemblies()).Count, rehearsal.compiled);
+        Assert.Equal(compiledAhead ? 0 : PreJit.Methods(PreJit.GameAssemblies()).Count, rehearsal.compiled);
+        Assert.Equal(compiledAhead ? WarmUp.FramesCompiledAhead : WarmUp.Frames, rehearsal.fieldFrames);
     }
 
     [Fact]
