@@ -167,7 +167,7 @@ public sealed class BossMoveSet : Behaviour
         for (int i = 0; i < holder.childCount; i++)
         {
             var f = holder.GetChild(i);
-            if (f.destroyed || !f.activeInHierarchy || !f.CompareTag("Player"))
+            if (f.destroyed || !f.activeInHierarchy || !f.CompareTag(Tags.Player))
                 continue;
             if (f.GetComponent<Stats>() is { dead: true })
                 continue;
@@ -202,7 +202,7 @@ public sealed class BossMoveSet : Behaviour
         for (int i = 0; i < hits.Count; i++)
         {
             var o = hits[i].sceneObject;
-            if (!o.CompareTag("Player"))
+            if (!o.CompareTag(Tags.Player))
                 continue;
             var s = o.GetComponent<Stats>();
             if (s == null || s.dead)

@@ -54,7 +54,7 @@ public static class PlayScene
 
         // The solid ground: a thin box whose top is y = 0.
         var ground = s.CreateObject("Ground");
-        ground.tag = "Ground";
+        ground.tag = Tags.Ground;
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.size = new Vec3(size.X + 0.4f, 0.3f, size.Y + 0.4f);
         groundBox.center = new Vec3(centre.X, -0.15f, centre.Y);
@@ -100,7 +100,7 @@ public static class PlayScene
         }
 
         var cutOut = s.CreateObject("CutOutGround");
-        cutOut.tag = "Ground";
+        cutOut.tag = Tags.Ground;
         var cutCollider = cutOut.AddComponent<MeshCollider>();
 
         var ground2D = s.CreateObject("Ground2D").AddComponent<PolygonCollider2D>();

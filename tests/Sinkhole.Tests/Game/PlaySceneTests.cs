@@ -23,11 +23,11 @@ public class PlaySceneTests
         var lm = LevelManager.instance!;
         Assert.Equal(0, lm.LevelCount);
         Assert.NotNull(lm.Holder);
-        int crowd = lm.Holder!.Children.Count(c => c.tag == "Player");
+        int crowd = lm.Holder!.Children.Count(c => c.tag == Tags.Player);
         Assert.Equal(LevelTable.CrowdAt(0), crowd);
         // Every character is named after its template, which is how swallows are matched.
         var names = PrefabsCollector.instance!.NPC.Select(t => t.name).ToHashSet();
-        Assert.All(lm.Holder.Children.Where(c => c.tag == "Player"), c => Assert.Contains(c.name, names));
+        Assert.All(lm.Holder.Children.Where(c => c.tag == Tags.Player), c => Assert.Contains(c.name, names));
         Assert.Equal(1, HoleStats.instance!._level);
         Assert.Equal(HoleLevels.Create()[1].Normal.maxExp, HoleStats.instance.maxExp);
     }
