@@ -15,9 +15,6 @@ public sealed partial class GameManager : Behaviour
 {
     public static GameManager? instance;
 
-    /// <summary>Scene index of the start menu, where the erase-all returns.</summary>
-    public const int MenuSceneIndex = 0;
-
     /// <summary>Seconds of the change: the look back, then the arena with the boss's notice.</summary>
     public const float ChangeLookBack = 1f;
     public const float ChangeArenaShown = 2.5f;

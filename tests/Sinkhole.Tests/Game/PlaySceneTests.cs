@@ -73,14 +73,14 @@ public class MenuFlowTests
         host.Step(2);
         var play = host.scene.Find("Play")!.GetComponent<Sinkhole.Platform.UI.Button>()!;
         play.Click();
-        Assert.True(host.StepUntil(() => host.scene.name == "1.LoadingScene", 10));
+        Assert.True(host.StepUntil(() => host.scene.name == GameScenes.LoadingScreenName, 10));
         var bar = host.scene.Find("Bar")!.GetComponent<Sinkhole.Platform.UI.Image>()!;
         float seen = 0f;
         Assert.True(host.StepUntil(() =>
         {
             // The bar is read after each frame; the frame that fills it is the one that swaps the scenes.
             seen = MathF.Max(seen, bar.fillAmount);
-            return host.scene.name == "2.PlayScene";
+            return host.scene.name == GameScenes.PlayName;
         }, 10));
         Assert.Equal(1f, seen, 3);
         host.Step(2);
