@@ -11,8 +11,8 @@ namespace Sinkhole.Game;
 /// </summary>
 public sealed class BossMoveSet : Behaviour
 {
-    public const int LandSound = 12;
-    public const int SwingSound = 8;
+    public const int LandSound = Content.SoundBank.BossLanding;
+    public const int SwingSound = Content.SoundBank.AttackAlt;
     public const int DustEffect = 3;
     public const int VanishEffect = 7;
 

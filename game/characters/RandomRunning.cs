@@ -72,7 +72,7 @@ public sealed class RandomRunning : Behaviour
     /// <summary>The attack clip's hit frame: the swing is heard, then the fighter waits before the next.</summary>
     private void OnBlow()
     {
-        SoundManager.instance?.PlaySound(Rng.Range(7, 9));
+        SoundManager.instance?.PlaySound(Rng.Range(Content.SoundBank.Attack, Content.SoundBank.AttackAlt + 1));
         blowWait = stats?.atkSpeed ?? 1;
         anim?.Play("Idle");
     }

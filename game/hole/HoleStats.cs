@@ -141,7 +141,7 @@ public sealed class HoleStats : Behaviour
             fx.SetActive(false);
             fx.SetActive(true);
         }
-        SoundManager.instance?.PlaySound(1);
+        SoundManager.instance?.PlaySound(Content.SoundBank.LevelUp);
         _level++;
         levelUps++;
         if (_level > level.Length - 1)

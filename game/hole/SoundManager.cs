@@ -41,7 +41,7 @@ public sealed class SoundManager : Behaviour
             return;
         var clip = _clipArr[_clipnum];
         float pitch = 1f;
-        if (_clipnum == 4 && clip != null)
+        if (_clipnum == Content.SoundBank.Swallow && clip != null)
         {
             combo = Time.time - lastSwallowAt <= ComboWindow ? Math.Min(combo + 1, ComboSteps) : 0;
             lastSwallowAt = Time.time;
@@ -52,6 +52,6 @@ public sealed class SoundManager : Behaviour
         }
         _effectSound.clip = clip;
         _effectSound.pitch = pitch;
-        _effectSound.PlayOneShot(clip, _clipnum == 4 ? 1f / (1 + swallowsThisFrame) : 1f);
+        _effectSound.PlayOneShot(clip, _clipnum == Content.SoundBank.Swallow ? 1f / (1 + swallowsThisFrame) : 1f);
     }
 }

@@ -122,7 +122,7 @@ public sealed partial class GameManager : Behaviour
             LaunchFighter(fighter);
             if (UIManger.instance != null)
                 UIManger.instance.isMagnet = false;
-            SoundManager.instance?.PlaySound(11);
+            SoundManager.instance?.PlaySound(Content.SoundBank.Spawn);
             fighter.name = t.name;
             _eatenNPC.RemoveAt(i - 1);
             released++;

@@ -33,8 +33,8 @@ public sealed class LevelManager : Behaviour
     public const string WellDone = "WELL DONE!!!";
 
     /// <summary>Sounds of the boss phase's end: the boss killed, or the fighters used up.</summary>
-    public const int WinSound = 10;
-    public const int LoseSound = 13;
+    public const int WinSound = Content.SoundBank.Win;
+    public const int LoseSound = Content.SoundBank.Fail;
 
     protected override void OnCreate()
     {

@@ -15,9 +15,9 @@ public sealed partial class UIManger
     /// <summary>Seconds the coins fly before the next attempt loads.</summary>
     public const float ResultHold = 2f;
 
-    public const int ClickSound = 5;
-    public const int UnlockSound = 9;
-    public const int CloseSound = 6;
+    public const int ClickSound = Content.SoundBank.Confirm;
+    public const int UnlockSound = Content.SoundBank.Reward;
+    public const int CloseSound = Content.SoundBank.Close;
 
     public Text? _percent;
 

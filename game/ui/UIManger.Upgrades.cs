@@ -67,15 +67,15 @@ public sealed partial class UIManger
         {
             case UpgradeKind.Time:
                 SpawnNote(0, TimeNoteText());
-                SoundManager.instance?.PlaySound(0);
+                SoundManager.instance?.PlaySound(Content.SoundBank.TimeUpgrade);
                 ApplyTime();
                 break;
             case UpgradeKind.Size:
-                SoundManager.instance?.PlaySound(1);
+                SoundManager.instance?.PlaySound(Content.SoundBank.LevelUp);
                 ApplySize();
                 break;
             default:
-                SoundManager.instance?.PlaySound(2);
+                SoundManager.instance?.PlaySound(Content.SoundBank.PowerUpgrade);
                 ApplyPower();
                 break;
         }
@@ -117,7 +117,7 @@ public sealed partial class UIManger
         if (freeGiven[(int)kind] || LevelOf(kind) >= StoreKeys.UpgradeMaxLevel)
             return;
         freeGiven[(int)kind] = true;
-        SoundManager.instance?.PlaySound(5);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         StartRoutine(DelayAdsReward(kind.ToString()));
     }
 
