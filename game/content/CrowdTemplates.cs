@@ -97,6 +97,8 @@ public static class CrowdTemplates
         run.bodyRadius = r * 0.1f;
         run.bodyCollider = col;
         run.ragdollCollider = limpCol;
+        run.alarm = alarm;
+        run.sparkle = sparkle;
         run._rb = rb;
         var anim = o.AddComponent<Animator>();
         AnimationClips.AddCrowdStates(anim);

@@ -136,7 +136,7 @@ public static class PlayScene
         clamp.min = min;
         clamp.max = max;
         clamp._rb = rb;
-        BuildHoleChildren(hole);
+        (ui.magnetAura, holeStats.levelUpEffect, ui.upgradeEffect) = BuildHoleChildren(hole);
 
         gm.Hole = hole;
         ui._holeToMagnet = hole;
@@ -184,8 +184,8 @@ public static class PlayScene
         return r;
     }
 
-    /// <summary>Children by index: 0 magnet aura, 1 level-up effect, 2 upgrade effect, then the pit and the catcher.</summary>
-    private static void BuildHoleChildren(SceneObject hole)
+    /// <summary>Children by index: 0 magnet aura, 1 level-up effect, 2 upgrade effect, then the pit and the catcher. The three effects are handed back for the behaviours that play them.</summary>
+    private static (SceneObject aura, SceneObject levelUp, SceneObject upgrade) BuildHoleChildren(SceneObject hole)
     {
         var aura = hole.CreateChild("MagnetAura");
         // A flat disc of many sides: at its size on screen a coarse round primitive shows its corners.
@@ -236,5 +236,6 @@ public static class PlayScene
         catchBox.isTrigger = true;
         catchBox.size = new Vec3(1.2f, 0.6f, 1.2f);
         catcher.AddComponent<KillCounter>();
+        return (aura, levelUp, upgrade);
     }
 }

@@ -343,8 +343,7 @@ public sealed class HoleModifier : Behaviour
         if (runner == null || runner.bIsRagdoll)
             return;
         var c = other.sceneObject;
-        if (c.childCount > 1)
-            c.GetChild(1).SetActive(true);
+        runner.alarm?.SetActive(true);
         runner.ToggleRagDoll(false);
         gettingUp.Add(new LimpWalker(runner, Time.time + runner.respawnDelay, Time.frameCount));
         c.position = MathUtil.MoveTowards(c.position, sceneObject.position, Time.deltaTime * 0.5f);

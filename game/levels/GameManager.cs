@@ -137,7 +137,7 @@ public sealed partial class GameManager : Behaviour
         var box = fighter.GetComponent<BoxCollider>();
         var rb = fighter.GetComponent<RigidBody>();
         SetBodyLive(capsule, box, rb, false);
-        var sparkle = fighter.childCount > 2 ? fighter.GetChild(2) : null;
+        var sparkle = fighter.GetComponent<RandomRunning>()?.sparkle;
         sparkle?.SetActive(true);
         fighter.localScale = Vec3.Zero;
         fighter.TweenScale(FighterScale, JumpTime);

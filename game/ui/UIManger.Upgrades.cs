@@ -262,11 +262,10 @@ public sealed partial class UIManger
     /// <summary>The upgrade effect (the hole's child 2) plays again from its start.</summary>
     private void RestartUpgradeEffect()
     {
-        if (_holeToMagnet is { childCount: > 2 } hole)
+        if (upgradeEffect != null)
         {
-            var fx = hole.GetChild(2);
-            fx.SetActive(false);
-            fx.SetActive(true);
+            upgradeEffect.SetActive(false);
+            upgradeEffect.SetActive(true);
         }
     }
 
