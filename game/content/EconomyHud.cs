@@ -40,11 +40,11 @@ public static class EconomyHud
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Size, "ic_size", 0);
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Power, "ic_power", 340);
 
-        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", "500", 760, ui.AdsWatchTimer);
-        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", "800", 900, ui.AdsWatchMagnet);
+        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", NumberFormat.Short(UIManger.TimerBoostPrice), 760, ui.AdsWatchTimer);
+        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", NumberFormat.Short(UIManger.MagnetBoostPrice), 900, ui.AdsWatchMagnet);
         ui._adsSpeed = Boost(phaseOnly, "SpeedBoost", "ic_speed", "SPEED", "FREE", 1040, ui.AdsWatchSpeed);
         // Free, but only for a player who holds the gold: said as a condition, not as a price.
-        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(210, 36), "NEEDS 800+ GOLD", 23, Caption);
+        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(210, 36), "NEEDS " + NumberFormat.Short(UIManger.SpeedBoostGold) + "+ GOLD", 23, Caption);
         // A boost bought leaves the column: the ones under it move up.
         var column = phaseOnly.AddComponent<ColumnLayout>();
         column.items = [ui._adsTimer, ui._adsManet, ui._adsSpeed];
