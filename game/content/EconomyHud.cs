@@ -90,7 +90,7 @@ public static class EconomyHud
         Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(0, -25), 84);
 
         var gold = UiButton.Make(o, "Gold", Ui.Centre, new Vec2(0, 75), new Vec2(260, 96), UiButton.Green, Upgrade(ui, kind));
-        Ui.Icon(gold.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-70, 0), 56);
+        var coin = Ui.Icon(gold.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-70, 0), 56);
         var price = Ui.Label(gold.sceneObject, "Price", Ui.Centre, new Vec2(30, 0), new Vec2(170, 90), "", 50, Color.White);
         var max = Ui.Label(gold.sceneObject, "Max", Ui.Centre, Vec2.Zero, new Vec2(240, 90), "MAX", 54, GoldText);
         max.sceneObject.SetActive(false);
@@ -112,6 +112,7 @@ public static class EconomyHud
                 (ui._btnPower, ui._levelPower, ui._moneyPower, ui._goldPower, ui._adsPower) = (o, level, price, gold.sceneObject, free.sceneObject);
                 break;
         }
+        (ui.goldCoins[(int)kind], ui.maxMarkers[(int)kind]) = (coin.sceneObject, max.sceneObject);
     }
 
     private static Action Upgrade(UIManger ui, UIManger.UpgradeKind kind) => kind switch
@@ -242,6 +243,7 @@ public static class EconomyHud
             Ui.Label(step.sceneObject, "Free", Ui.Centre, new Vec2(0, 75), new Vec2(260, 90), "FREE!", 60, Color.White);
             Ui.Icon(step.sceneObject, "Hand", "ic_hand", Ui.Centre, new Vec2(115, 115), 80);
             step.sceneObject.SetActive(i == 0);
+            ui.tutSteps[i] = step.sceneObject;
         }
         tut.SetActive(false);
         ui.Tutorial = tut;

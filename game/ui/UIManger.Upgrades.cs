@@ -31,6 +31,10 @@ public sealed partial class UIManger
 
     public SceneObject? Tutorial;
     public SceneObject? TutHolder;
+    /// <summary>The tutorial's three steps (`TutHolder`'s children 0, 1, 2).</summary>
+    public readonly SceneObject?[] tutSteps = new SceneObject?[3];
+    /// <summary>By upgrade kind: a gold variant's coin (its child 0) and MAX marker (its child 2); child 1 is the price label.</summary>
+    public readonly SceneObject?[] goldCoins = new SceneObject?[3], maxMarkers = new SceneObject?[3];
 
     // One free gift per upgrade per attempt; a fresh scene is a fresh attempt.
     private readonly bool[] freeGiven = new bool[3];
@@ -173,9 +177,9 @@ public sealed partial class UIManger
         {
             free?.SetActive(false);
             gold?.SetActive(true);
-            ShowChild(gold, 0, false);
-            ShowChild(gold, 1, false);
-            ShowChild(gold, 2, true);
+            goldCoins[(int)kind]?.SetActive(false);
+            priceLabel?.sceneObject.SetActive(false);
+            maxMarkers[(int)kind]?.SetActive(true);
             return;
         }
         SetText(priceLabel, "", PriceOf(kind));
@@ -269,11 +273,5 @@ public sealed partial class UIManger
         }
     }
 
-    private void ShowStep(int index, bool on) => ShowChild(TutHolder, index, on);
-
-    private static void ShowChild(SceneObject? parent, int index, bool on)
-    {
-        if (parent != null && index < parent.childCount)
-            parent.GetChild(index).SetActive(on);
-    }
+    private void ShowStep(int index, bool on) => tutSteps[index]?.SetActive(on);
 }
