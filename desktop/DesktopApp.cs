@@ -50,6 +50,7 @@ internal sealed class DesktopApp : IDisposable
     private double shownFps;
     private readonly FrameTimes times = new();
     private readonly FramePhases phases = new();
+    private readonly Overdraw overdraw = new();
 
     private Engine engine => session.engine;
 
@@ -142,8 +143,8 @@ internal sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             clock.Mark();
-            if (frames > 0)
-                times.Add(clock.NextFrame());
+            if (frames > 0 && times.Add(clock.NextFrame()))
+                phases.Keep(frames - 1);
             phases.Begin();
 
             RaylibInput.ReadTaps();
@@ -174,19 +175,23 @@ internal sealed class DesktopApp : IDisposable
             Guard(engine.Audio.Update);
             phases.End(0);
 
-            int calls = DrawCanvas(box, paused, phases);
+            bool direct = FillsWindow(box);
+            int calls = DrawCanvas(box, paused, phases, direct);
 
             frames++;
             bool last = plan.Done(replay?.played ?? frames, watch);
-            if (last && options.screenshotPath != null && !OutputPaths.TryWrite("screenshot", options.screenshotPath, SaveScreenshot, stderr))
+            if (last && options.screenshotPath != null && !OutputPaths.TryWrite("screenshot", options.screenshotPath, p => SaveScreenshot(p, direct), stderr))
                 errors++;
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
-            Blit(box);
+            if (!direct)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(BarColor);
+                Blit(box);
+                calls++;
+            }
             Raylib.EndDrawing();
             phases.End(3);
-            calls++;
 
             lastDrawCalls = calls;
             drawCallSum += calls;
@@ -239,17 +244,26 @@ internal sealed class DesktopApp : IDisposable
     }
 
     /// <summary>
-    /// Draws the scene, its interface and the overlay into the canvas, ending the scene's and the
-    /// interface's phases on <paramref name="timed"/> when given; returns the draw calls.
+    /// Draws the scene, its interface and the overlay into the canvas, or straight into the
+    /// window's back buffer when <paramref name="direct"/> (the frame is then begun and left for
+    /// the caller to end), ending the scene's and the interface's phases on
+    /// <paramref name="timed"/> when given; returns the draw calls.
     /// </summary>
-    private int DrawCanvas(Letterbox box, bool paused, FramePhases? timed)
+    private int DrawCanvas(Letterbox box, bool paused, FramePhases? timed, bool direct)
     {
         FitCanvas(box);
-        Raylib.BeginTextureMode(canvas);
+        // The interface's layer is brought up to date before the canvas becomes the target: a
+        // change of target in the middle of the canvas makes software GL rasterise the scene there and then.
+        int calls = Guard(() => ui.Prepare(text, canvas));
+        timed?.End(2);
+        if (direct)
+            Raylib.BeginDrawing();
+        else
+            Raylib.BeginTextureMode(canvas);
+        overdraw.Begin((long)canvas.Texture.Width * canvas.Texture.Height);
         Guard(() => renderer.Draw(engine.ActiveScene, canvas.Texture.Width, canvas.Texture.Height));
-        int calls = renderer.drawCalls;
+        calls += renderer.drawCalls;
         timed?.End(1);
-        calls += Guard(() => ui.Prepare(text, canvas));
         // Interface and overlay draw in canvas units, scaled to the canvas's real pixels.
         Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
         calls += Guard(() => ui.Draw(engine.ActiveScene, text));
@@ -262,24 +276,46 @@ internal sealed class DesktopApp : IDisposable
             calls += overlay.DrawDebug(text, $"{shownFps:0} FPS  {lastDrawCalls} draw calls",
                 $"{renderer.list.objectsDrawn} drawn, {renderer.list.objectsCulled} culled  {engine.ActiveScene.name}");
         Raylib.EndMode2D();
-        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        overdraw.End();
+        if (!direct)
+            Raylib.EndTextureMode();
         timed?.End(2);
         return calls;
     }
+
+    /// <summary>
+    /// Whether the letterbox fills the window at the canvas's own size: then the frame is drawn
+    /// straight into the window, saving a copy of every pixel, the biggest single pass of a frame.
+    /// </summary>
+    private static bool FillsWindow(Letterbox box) =>
+        box.x == 0 && box.y == 0 && box.width <= Letterbox.CanvasWidth
+        && box.width == Raylib.GetScreenWidth() && box.height == Raylib.GetScreenHeight()
+        && box.width == Raylib.GetRenderWidth() && box.height == Raylib.GetRenderHeight();
 
     /// <summary>
     /// Draws the first scene once before the first frame and shows nothing of it: the first draw
     /// compiles the drawing code's calls into the libraries and the rasteriser's programs for each
     /// state, and uploads the meshes, the work of a start rather than of a frame.
     /// </summary>
-    private void DrawAhead() =>
-        DrawCanvas(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), paused: false, timed: null);
+    private void DrawAhead()
+    {
+        // Into the target the frames will use: software GL compiles its programs for each target's pixel format.
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool direct = FillsWindow(box);
+        DrawCanvas(box, paused: false, timed: null, direct);
+        if (!direct)
+            return;
+        Raylib.ClearBackground(BarColor);
+        Raylib.EndDrawing();
+    }
 
     /// <summary>The frame's phases join the game's fields: after the first second, as the frame times do.</summary>
     private Dictionary<string, object> WithPhases(Dictionary<string, object> game)
     {
-        game["phaseMs"] = phases.Summary(skip: 60);
+        game["phaseMs"] = phases.Summary();
         game["uiRedrawn"] = new { ui.frames, ui.redraws };
+        game["overdraw"] = new { pixelsShadedPerPixel = Math.Round(overdraw.mean, 2), overdraw.samples };
         return game;
     }
 
@@ -308,9 +344,9 @@ internal sealed class DesktopApp : IDisposable
         canvas = LoadCanvas(box.width, box.height);
     }
 
-    private void SaveScreenshot(string path)
+    private void SaveScreenshot(string path, bool direct)
     {
-        if (!Screenshot.Save(canvas, path))
+        if (!(direct ? Screenshot.SaveScreen(path) : Screenshot.Save(canvas, path)))
             throw new IOException("the image could not be exported");
     }
 
@@ -372,6 +408,7 @@ internal sealed class DesktopApp : IDisposable
         ui.Dispose();
         text.Dispose();
         renderer.Dispose();
+        overdraw.Dispose();
         Raylib.UnloadRenderTexture(canvas);
         Raylib.CloseWindow();
     }

@@ -28,6 +28,9 @@ public sealed record DesktopOptions
     public string? screenshotPath { get; init; }
     public string? reportPath { get; init; }
 
+    /// <summary>Headless: write the run's master bus, mixed offline, to this WAV file.</summary>
+    public string? mixPath { get; init; }
+
     /// <summary>Write the run's input, frame by frame, with its seed and start, to this file.</summary>
     public string? recordPath { get; init; }
 
@@ -37,6 +40,9 @@ public sealed record DesktopOptions
 
     /// <summary>Hand the controls to the game's bot (wired by the game).</summary>
     public bool autoplay { get; init; }
+
+    /// <summary>`--autoplay novice`: the bot plays as a newcomer does (for tuning how winnable the levels are).</summary>
+    public bool novice { get; init; }
 
     /// <summary>No frame cap, for measuring how fast a frame can be drawn.</summary>
     public bool uncapped { get; init; }
@@ -77,7 +83,10 @@ public sealed record DesktopOptions
           --screenshot PATH   write a PNG of the play area just before quitting
           --headless          no window, no sound: step the game at a fixed 1/60 s
           --report PATH       write a JSON summary of the run at exit
-          --autoplay          let the game's bot play
+          --mix PATH          headless: write the run's master bus as a WAV (its true peak and
+                              loudness go in the report)
+          --autoplay [novice] let the game's bot play (novice: as a newcomer would, slow and
+                              off aim, spending its gold on upgrades and offers)
           --uncapped          do not cap the frame rate (for measuring)
           --scene N           start in scene N (0 menu, 1 loading screen, 2 play; default 0)
           --record PATH       write the run's input, frame by frame, with its seed and options
@@ -147,6 +156,17 @@ public sealed record DesktopOptions
                 return null;
             }
 
+            // A skill word right after --autoplay is its value; anything else is the next option.
+            bool Novice()
+            {
+                string? v = inline;
+                if (v == null && i + 1 < args.Count && args[i + 1] == "novice")
+                    v = args[++i];
+                if (v != null && v != "novice")
+                    error = $"{name}: '{v}' is not a bot's skill (only novice is)";
+                return v == "novice";
+            }
+
             bool Flag()
             {
                 if (inline != null)
@@ -161,10 +181,11 @@ public sealed record DesktopOptions
                 "--frames" => o with { frames = Number(positive: true) },
                 "--screenshot" => o with { screenshotPath = Value() },
                 "--report" => o with { reportPath = Value() },
+                "--mix" => o with { mixPath = Value() },
                 "--record" => o with { recordPath = Value() },
                 "--replay" => o with { replayPath = Value() },
                 "--headless" => o with { headless = Flag() },
-                "--autoplay" => o with { autoplay = Flag() },
+                "--autoplay" => o with { autoplay = true, novice = Novice() },
                 "--uncapped" => o with { uncapped = Flag() },
                 "--scene" => o with { scene = Number(positive: false) },
                 "--level" => o with { level = Number(positive: false) },
@@ -194,6 +215,8 @@ public sealed record DesktopOptions
         // Headless, nobody presses anything: the first attempt would never end.
         if (o.headless && o.attempts != null && !o.autoplay && !o.monkey && o.replayPath == null)
             return (null, "--attempts headless needs --autoplay or --monkey: without input no attempt ever ends");
+        if (o.mixPath != null && !o.headless)
+            return (null, "--mix renders what a headless run played: add --headless");
         return (o, null);
     }
 

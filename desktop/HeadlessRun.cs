@@ -26,9 +26,12 @@ internal static class HeadlessRun
         var times = new FrameTimes();
         // Headless frames run at a fixed 1/60 s of game time: the first second is 60 frames.
         var frameClock = new Stopwatch();
+        // Nobody hears a headless run: it records its voices only when --mix asks for them.
+        var audio = new NullAudio(maxRecords: plan.options.mixPath != null ? int.MaxValue : 0);
+        MixResult? mix = null;
         try
         {
-            (session, var trace, recorder, _, monkey, watch) = plan.Start(new NullAudio(), new FixedClock(),
+            (session, var trace, recorder, _, monkey, watch) = plan.Start(audio, new FixedClock(),
                 // The engine catches what the game throws and finishes the frame; each distinct fault is one line.
                 new FaultReporter(f => stderr.WriteLine($"sinkhole: error in {f}")));
             for (; !plan.Done(stepped, watch); stepped++)
@@ -53,6 +56,8 @@ internal static class HeadlessRun
             liveTweensMax = session?.engine.Tweens.liveMax ?? 0;
             // Read the game before the scene is unloaded with the session.
             gameFields = Sinkhole.Game.GameReport.Collect();
+            if (plan.options.mixPath != null)
+                mix = AudioMix.Render(audio.played, 0, Time.unscaledTime);
             session?.Dispose();
         }
         if (!OutputPaths.TryClose(recorder, plan.options.recordPath, stderr))
@@ -61,6 +66,13 @@ internal static class HeadlessRun
             errors++;
         double seconds = clock.Elapsed.TotalSeconds;
         bool written = true;
+        Audio.MixFile.Figures? figures = null;
+        if (plan.options.mixPath is string mixPath && mix != null)
+        {
+            figures = Audio.MixFile.Measure(mix.samples);
+            if (!OutputPaths.TryWrite("mix", mixPath, p => Audio.MixFile.Write(p, mix.samples, AudioMix.SampleRate), stderr))
+                errors++;
+        }
 
         if (plan.options.reportPath != null)
         {
@@ -79,6 +91,8 @@ internal static class HeadlessRun
                 storeFile = plan.store.file ?? "memory",
                 trace = traceHash,
                 monkey = monkey?.Report(),
+                mixTruePeakDbtp = figures?.truePeakDbtp,
+                mixLufs = figures?.lufs,
             }.WithAttempts(watch)).TryWrite(plan.options.reportPath, stderr);
         }
         return errors == 0 && written ? 0 : 1;

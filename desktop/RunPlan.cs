@@ -15,7 +15,7 @@ internal sealed record PlanError(string message, bool usage);
 /// options, the scene, the seed, the store and the input to replay. Both hosts start from it.
 /// </summary>
 internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> registerScenes, int scene, int seed, bool autoplay,
-    StoreChoice store, IReadOnlyList<InputFrame>? replay)
+    bool novice, StoreChoice store, IReadOnlyList<InputFrame>? replay)
 {
     public const int HeadlessSeed = 1;
 
@@ -35,13 +35,15 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
     {
         string? bad = OutputPaths.Check("--report", options.reportPath)
             ?? OutputPaths.Check("--screenshot", options.screenshotPath)
-            ?? OutputPaths.Check("--record", options.recordPath);
+            ?? OutputPaths.Check("--record", options.recordPath)
+            ?? OutputPaths.Check("--mix", options.mixPath);
         if (bad != null)
             return (null, new PlanError(bad, usage: true));
 
         int scene = options.scene ?? firstScene;
         int seed = options.seed ?? (options.headless ? HeadlessSeed : Environment.TickCount);
         bool autoplay = options.autoplay;
+        bool novice = options.novice;
         IReadOnlyList<InputFrame>? replay = null;
         string? replayNote = null;
         if (options.replayPath != null)
@@ -51,7 +53,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
                 using var reader = File.OpenText(options.replayPath);
                 var (header, frames) = InputRecording.Read(reader, out replayNote);
                 // The recording's start wins: anything else would not be the same run.
-                (scene, seed, autoplay, replay) = (header.scene, header.seed, header.autoplay, frames);
+                (scene, seed, autoplay, novice, replay) = (header.scene, header.seed, header.autoplay, header.novice, frames);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
             {
@@ -70,7 +72,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
             string from = store.source == StoreSource.Option ? "--store" : SettingsStore.PathVariable;
             return (null, new PlanError($"{from}: {refusal}", usage: false));
         }
-        return (new RunPlan(options, registerScenes, scene, seed, autoplay, store, replay) { replayNote = replayNote }, null);
+        return (new RunPlan(options, registerScenes, scene, seed, autoplay, novice, store, replay) { replayNote = replayNote }, null);
     }
 
     /// <summary>
@@ -83,6 +85,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
         var replayClock = replay != null ? new ReplayClock(replay) : null;
         var session = new GameSession(store, seed, registerScenes, audio, replayClock ?? clock);
         session.engine.Scenes.options.autoplay = autoplay;
+        session.engine.Scenes.options.novice = novice;
         session.engine.Scenes.options.level = options.level;
         var play = session.engine.Scenes.options.Get<Sinkhole.Game.PlayOptions>();
         play.crowd = options.crowd;
@@ -101,7 +104,7 @@ internal sealed record RunPlan(DesktopOptions options, Action<SceneManager> regi
                 string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (dir != null)
                     Directory.CreateDirectory(dir);
-                var header = new RecordingHeader(seed, scene, autoplay, options.headless, store.file == null ? "memory" : "file");
+                var header = new RecordingHeader(seed, scene, autoplay, options.headless, store.file == null ? "memory" : "file", novice);
                 recorder = new InputRecorder(File.CreateText(path), header, session, path);
             }
             session.LoadScene(scene);

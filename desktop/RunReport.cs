@@ -33,6 +33,9 @@ public sealed record RunReport
     /// <summary>The first of those frames one by one (at most <see cref="FrameTimes.ListedHitches"/>).</summary>
     public IReadOnlyList<HitchFrame> hitchFrames { get; init; } = [];
 
+    /// <summary>Bytes allocated on the game's thread a frame, over the frames after the first second (0 is the goal in steady play).</summary>
+    public double bytesPerFrame { get; init; }
+
     /// <summary>
     /// Faults the engine caught in the game's behaviours, plus the host's own failures (an
     /// exception outside the frame, an output file that failed to write).
@@ -75,6 +78,12 @@ public sealed record RunReport
     public double rssMbEnd { get; init; }
     public double heapMbStart { get; init; }
     public double heapMbEnd { get; init; }
+
+    /// <summary>`--mix`: the run's master bus, its true peak (dBTP, 4× oversampled) and integrated loudness (LUFS); absent without it.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? mixTruePeakDbtp { get; init; }
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? mixLufs { get; init; }
 
     /// <summary>The game's own fields (the hole, swallows, gold, level), written at the top level.</summary>
     [JsonExtensionData]

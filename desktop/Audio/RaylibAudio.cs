@@ -16,7 +16,7 @@ namespace Sinkhole.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
-    private const int AliasesPerClip = 4;
+    private const int AliasesPerClip = AudioMix.VoicesPerClip;
     private const int StreamFrames = 2048;
     private const int EndGraceFrames = 15;
 
@@ -26,6 +26,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, short[]> streamed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(AudioClip clip, float pitch), ClipSounds> pitchedClips = new();
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    // One-shots sounding per clip name, across its pitches and variants, oldest first: the voice cap.
+    private readonly Dictionary<string, List<Sound>> sounding = new();
     private readonly List<AudioSource> finished = new();
     private readonly short[] feed = new short[StreamFrames];
     private bool effectsPaused;
@@ -95,9 +97,24 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (sounds == null)
             return;
         var s = sounds.Next();
+        Cap(clip.name, s);
         Raylib.SetSoundVolume(s, volume * ChannelVolume(source));
         Raylib.PlaySound(s);
         oneShotsPlayed++;
+    }
+
+    // At most AudioMix.VoicesPerClip of a clip sound at once, whatever their pitch: the oldest stops, as AudioMix renders it.
+    private void Cap(string name, Sound next)
+    {
+        if (!sounding.TryGetValue(name, out var live))
+            sounding[name] = live = new List<Sound>(AliasesPerClip + 1);
+        live.RemoveAll(l => l.Stream.Buffer == next.Stream.Buffer || !Raylib.IsSoundPlaying(l));
+        if (live.Count >= AudioMix.VoicesPerClip)
+        {
+            Raylib.StopSound(live[0]);
+            live.RemoveAt(0);
+        }
+        live.Add(next);
     }
 
     /// <summary>One-shots handed to the device so far.</summary>

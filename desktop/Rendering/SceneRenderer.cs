@@ -64,12 +64,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var bg = scene.background;
         var horizon = PColor.Lerp(bg, PColor.White, 0.35f);
-        Raylib.ClearBackground(ToRaylib(bg));
         Rlgl.DrawRenderBatchActive();
+        // The sky covers every pixel nothing opaque does: a colour clear would only be painted over.
+        if (GlDepth.available)
+            GlDepth.ClearDepth();
+        else
+            Raylib.ClearBackground(ToRaylib(bg));
+        // What is opaque replaces what is there: blending would read every pixel back for nothing.
+        Rlgl.DisableColorBlend();
 
         if (list.camera == null || list.instanceCount == 0)
         {
             DrawSky(horizon, bg);
+            Rlgl.EnableColorBlend();
             Rlgl.DisableDepthTest();
             Rlgl.EnableBackfaceCulling();
             Rlgl.DisableShader();
@@ -145,6 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         // Shadows and translucent things blend over what is there, without hiding what is behind.
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         if (list.shadowCount > 0)
         {

@@ -11,8 +11,8 @@ namespace Sinkhole.Desktop.Ui;
 internal interface IUiDrawer : IDisposable
 {
     /// <summary>
-    /// Before the interface is drawn, in the canvas's texture mode (not its 2D mode): brings what
-    /// the interface keeps between frames up to date, leaving the canvas the target again. Returns the batches issued.
+    /// Before the canvas becomes the frame's target: brings what the interface keeps between
+    /// frames up to date in targets of its own. Returns the batches issued.
     /// </summary>
     int Prepare(CanvasText text, RenderTexture2D canvas);
 

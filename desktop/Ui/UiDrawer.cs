@@ -33,7 +33,7 @@ internal sealed class UiDrawer : IUiDrawer
 
     public int Draw(Scene scene, CanvasText text)
     {
-        int batches = layer.Composite() + widgets.DrawCollected(text, layer: false) + FocusRing.Draw(Engine.Current.Ui.focus);
+        int batches = layer.Composite(widgets, text) + widgets.DrawCollected(text, layer: false) + FocusRing.Draw(Engine.Current.Ui.focus);
         var stick = FindJoystick(scene);
         if (stick == null || !stick.visible || !stick.isActiveAndEnabled)
             return batches;

@@ -74,6 +74,13 @@ internal sealed class WidgetDrawer
                 s.changedAt = frame;
             s.hash = one;
             s.seenAt = frame;
+            // What draws nothing (a note's frame, an empty label) neither enters the layer nor
+            // changes its hash: each such widget settling, then hiding, drew the layer twice for nothing.
+            if (bounds.width <= 0 || bounds.height <= 0)
+            {
+                layered.Add(false);
+                continue;
+            }
             bool settled = !layerOff && frame - s.changedAt >= SettleFrames && !Overlaps(bounds, direct);
             layered.Add(settled);
             if (!settled)

@@ -12,6 +12,8 @@ namespace Sinkhole.Game;
 public sealed class BossMoveSet : Behaviour
 {
     public const int LandSound = Content.SoundBank.BossLanding;
+    /// <summary>The limp fall has its own, softer clip: the landing boom again would mask the result.</summary>
+    public const int FallSound = Content.SoundBank.BossFall;
     public const int SwingSound = Content.SoundBank.AttackAlt;
     public const int DustEffect = 3;
     public const int VanishEffect = 7;
@@ -238,7 +240,7 @@ public sealed class BossMoveSet : Behaviour
         if (ragdoll)
             return;
         ragdoll = true;
-        SoundManager.instance?.PlaySound(LandSound);
+        SoundManager.instance?.PlaySound(FallSound);
         if (_rb == null)
             return;
         _rb.constraints = RigidBodyConstraints.None;

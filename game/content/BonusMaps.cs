@@ -9,17 +9,18 @@ namespace Sinkhole.Game.Content;
 public static class BonusMaps
 {
     /// <summary>
-    /// The town under ice: an ice sheet over the streets, snowmen and ice blocks on the plaza,
+    /// The town under snow: a frozen pond on the plaza, ice on the streets, snowmen and ice blocks on the plaza,
     /// pines for trees, igloos and an ice castle among the frozen buildings, and its crowd.
     /// </summary>
     public static ObjectTemplate Frozen(string name, NPCData[] crowd) => new(name, holder =>
     {
         // The ice is ground, not field: it lies beside the holder, so an emptied field reads as empty.
+        // The snow is the district's ground; a frozen pond lies in the plaza and the streets are ice.
         var ice = holder.scene.CreateObject("Ice");
         ice.position = new Vec3(0, 0.02f, 0);
         var sheet = ice.AddComponent<GroundPaint>();
-        sheet.min = TownLayout.ArenaMin;
-        sheet.max = TownLayout.ArenaMax;
+        sheet.min = new Vec2(-3.6f, -10.8f);
+        sheet.max = new Vec2(3.6f, -7.2f);
         sheet.color = Palette.Ice;
         foreach (var (min, max) in new[] { (new Vec2(-1f, -4.4f), new Vec2(1f, 16f)), (new Vec2(-9f, -5.6f), new Vec2(9f, -4.4f)), (new Vec2(-9f, 5.4f), new Vec2(9f, 6.6f)) })
         {

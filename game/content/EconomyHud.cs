@@ -5,7 +5,8 @@ namespace Sinkhole.Game.Content;
 
 /// <summary>
 /// The HUD's economy: the three upgrade cards along the bottom, the boosts down the left, the
-/// shop buttons down the right, the settings drop-down under the gold, the not-enough-gold
+/// shop buttons down the right (all three sets there while the hole waits at the start of an
+/// attempt, sliding off their edge once the player steers), the settings drop-down under the gold, the not-enough-gold
 /// notice, the two tutorials and the extra-time offer's buy button. The shop panels lie above it.
 /// </summary>
 public static class EconomyHud
@@ -86,6 +87,7 @@ public static class EconomyHud
         var card = Ui.Image(parent, "Upgrade" + name, Ui.BottomCentre, new Vec2(x, CardY), CardSize, Panel);
         card.cornerRadius = 40;
         var o = card.sceneObject;
+        o.AddComponent<SteerAway>().offset = new Vec2(0, 480);
         var level = Ui.Label(o, "Level", Ui.Centre, new Vec2(0, -100), new Vec2(280, 50), "", 40, Caption);
         Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(0, -25), 84);
 
@@ -127,6 +129,7 @@ public static class EconomyHud
         var b = UiButton.Make(parent, name, Ui.TopLeft, new Vec2(125, y), new Vec2(210, 120), Panel, onClick);
         var o = b.sceneObject;
         EntersFrom(o, -300f, y);
+        o.AddComponent<SteerAway>().offset = new Vec2(-330, 0);
         Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(-64, 0), 62);
         Ui.Label(o, "What", Ui.Centre, new Vec2(38, -24), new Vec2(130, 44), what, what.Length > 5 ? 26 : 32, Color.White);
         if (price != "FREE")
@@ -139,6 +142,7 @@ public static class EconomyHud
     {
         var b = UiButton.Make(parent, name, Ui.TopRight, new Vec2(-105, y), new Vec2(170, 120), Panel, onClick);
         EntersFrom(b.sceneObject, 300f, y);
+        b.sceneObject.AddComponent<SteerAway>().offset = new Vec2(300, 0);
         Ui.Icon(b.sceneObject, "Icon", icon, Ui.Centre, new Vec2(0, -16), 64);
         Ui.Label(b.sceneObject, "Caption", Ui.Centre, new Vec2(0, 38), new Vec2(160, 40), caption, 30, Color.White);
     }
@@ -154,7 +158,8 @@ public static class EconomyHud
     /// <summary>The gear tops a panel that grows down from it; the switch rows show once it is open.</summary>
     private static void Settings(SceneObject parent, UIManger ui)
     {
-        var panel = Ui.Image(parent, "Settings", Ui.TopRight, new Vec2(-135, 335), new Vec2(240, UIManger.SettingsClosedHeight), Panel);
+        // Closed, it ends where the HUD's rows do.
+        var panel = Ui.Image(parent, "Settings", Ui.TopRight, new Vec2(-135, Hud.TopRowsHeight - UIManger.SettingsClosedHeight), new Vec2(240, UIManger.SettingsClosedHeight), Panel);
         panel.pivot = new Vec2(0.5f, 0f);
         panel.cornerRadius = 40;
         ui._settings = panel;
@@ -205,6 +210,7 @@ public static class EconomyHud
             Ui.Icon(plate.sceneObject, "OfferCoin", "ic_gold", Ui.Centre, new Vec2(-60, 95), 56);
             Ui.Label(plate.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), UIManger.ExtraTimePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Color.White, TextAlignment.MiddleLeft);
             offer = plate.sceneObject;
+            offer.AddComponent<OnEnableAnim>();
             offer.SetActive(false);
             ui.BuyMoreTimeNoti = offer;
         }
@@ -254,6 +260,7 @@ public static class EconomyHud
     {
         var tut = UiButton.Dim(hud, "TutMagnet", 0.5f);
         var card = UiButton.Card(tut, "Card", new Vec2(0, 0), new Vec2(820, 740), "MAGNET");
+        card.sceneObject.AddComponent<OnEnableAnim>();
         Ui.Icon(card.sceneObject, "Magnet", "ic_magnet", Ui.Centre, new Vec2(0, -130), 150);
         Ui.Label(card.sceneObject, "Text", Ui.Centre, new Vec2(0, 0), new Vec2(760, 70), "PULLS THINGS INTO THE HOLE", 44, Color.White);
         UiButton.Make(card.sceneObject, "Take", Ui.Centre, new Vec2(0, 115), new Vec2(360, 110), UiButton.Green, ui.BtnTutMagnet, "TAKE IT", 58);

@@ -31,9 +31,10 @@ public static class GameScenes
     {
         var levels = LevelTable.Create();
         yield return 0.3f;
-        var town = TownLayout.Create("SpawnManager");
+        var look = DistrictLooks.For(LevelManager.LevelToPlay(s, levels.Length));
+        var town = TownLayout.Create("SpawnManager", look);
         yield return 0.6f;
-        PlayScene.BuildTown(s, levels, town);
+        PlayScene.BuildTown(s, levels, town, look);
         yield return 1f;
     }
 }

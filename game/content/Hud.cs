@@ -12,16 +12,23 @@ public static class Hud
 {
     private static readonly Color Panel = new(0.1f, 0.09f, 0.2f, 0.55f);
     private static readonly Color Track = new(0.08f, 0.07f, 0.15f, 0.75f);
+    private static readonly Color OfferPlate = new(0.13f, 0.11f, 0.26f, 1f);
     private static readonly Color ExpFill = Color.FromBytes(120, 220, 255);
 
     private static readonly Color ProgressFill = Color.FromBytes(255, 150, 60);
     private static readonly Color BossFill = Color.FromBytes(235, 60, 70);
     private static readonly Color Caption = Color.FromBytes(200, 196, 235);
 
+    /// <summary>Centres of the HUD's three rows, in canvas units from the top: all of them end within the top 300 (150 px of the 540 x 960 window).</summary>
+    public const float Row1 = 52f, Row2 = 148f, Row3 = 238f;
+
+    /// <summary>The canvas units from the top that the HUD's rows take, the settings gear included.</summary>
+    public const float TopRowsHeight = 300f;
+
     /// <summary>
-    /// The portrait HUD, top down in rows that never share space: gems, level and gold; the
-    /// attempts and the gold picked up; the EXP bar; the clock; the swallow progress and, in the
-    /// boss phase, the boss's hit points. Then the notice, the extra-time offer and the result panel.
+    /// The portrait HUD, top down in three rows that never share space: gems, level and gold; the
+    /// clock, the EXP bar and the gold picked up (in the boss phase, the boss's hit points); the
+    /// swallow progress and the attempts. Then the notice, the extra-time offer and the result panel.
     /// </summary>
     public static Canvas Build(Scene s, UIManger ui, GameManager gm, SceneObject hole)
     {
@@ -38,53 +45,52 @@ public static class Hud
         ui._holeNoti = anchorObj;
 
         // Row 1: gems left, the level in the middle, gold right.
-        ui._currentGems = Counter(root, "Gem", "ic_gem", new Vec2(-350, 80));
-        ui._currentMoney = Counter(root, "Gold", "ic_gold", new Vec2(350, 80));
-        Ui.Label(root, "LevelCaption", Ui.TopCentre, new Vec2(0, 46), new Vec2(300, 40), "LEVEL", 34, Caption);
-        ui.lvlcount = Ui.Label(root, "Level", Ui.TopCentre, new Vec2(0, 106), new Vec2(300, 76), "0", 66, Color.White);
+        ui._currentGems = Counter(root, "Gem", "ic_gem", new Vec2(-350, Row1));
+        ui._currentMoney = Counter(root, "Gold", "ic_gold", new Vec2(350, Row1));
+        Ui.Label(root, "LevelCaption", Ui.TopCentre, new Vec2(0, 22), new Vec2(240, 32), "LEVEL", 28, Caption);
+        ui.lvlcount = Ui.Label(root, "Level", Ui.TopCentre, new Vec2(0, 70), new Vec2(240, 60), "0", 54, Color.White);
 
-        // Row 2: the attempts in the middle; the gold picked up this attempt under the gold, with its coin.
-        ui._attempts = Ui.Label(root, "Attempts", Ui.TopCentre, new Vec2(0, 178), new Vec2(380, 50), "ATTEMPTS: 0", 38, Caption);
-        Ui.Icon(root, "PickedUpIcon", "ic_gold", Ui.TopCentre, new Vec2(265, 178), 44);
-        ui.pickedUpText = Ui.Label(root, "PickedUp", Ui.TopCentre, new Vec2(410, 178), new Vec2(240, 50), "+0", 36, Color.FromBytes(255, 220, 90), TextAlignment.MiddleLeft);
-
-        // Rows 3 to 5 only mean something while swallowing: the change to the boss turns them off.
+        // Rows 2 and 3 only mean something while swallowing: the change to the boss turns them off.
         var swallowing = root.CreateChild("SwallowingRows");
         gm.TurnOffWhenKillBoss = swallowing;
 
-        // Row 3: the EXP bar between the hole's level and the power icon.
-        var bar = Bar(swallowing, "Exp", new Vec2(0, 268), 560, ExpFill);
-        ui.filledEXP = bar;
-        var badge = Ui.Image(swallowing, "HoleLevelBadge", Ui.TopCentre, new Vec2(-350, 268), new Vec2(100, 100), Color.FromBytes(255, 196, 30), ImageShape.Circle);
-        ui.holeLevelText = Ui.Label(badge.sceneObject, "HoleLevel", Ui.Centre, Vec2.Zero, new Vec2(100, 100), "1", 54, Color.White);
-        Ui.Icon(swallowing, "Power", "ic_power", Ui.TopCentre, new Vec2(350, 268), 76);
-
-        // Row 4: the clock, its radial fill round it, and the countdown on a dark plate readable in every
-        // colour; on the first level, which has no countdown, a line saying what ends it.
+        // Row 2: the clock, its radial fill round it, and the countdown on a dark plate readable in every
+        // colour (on the first level, which has no countdown, a line saying what ends it); then the EXP
+        // bar after the hole's level, and the gold picked up this attempt.
         var clockRow = swallowing.CreateChild("ClockRow");
-        var hint = Ui.Label(swallowing, "FirstLevelHint", Ui.TopCentre, new Vec2(-20, 385), new Vec2(560, 80), FirstLevelHint.Text, 44, Color.FromBytes(255, 230, 90));
+        var hint = Ui.Label(swallowing, "FirstLevelHint", Ui.TopCentre, new Vec2(-355, Row2), new Vec2(330, 60), FirstLevelHint.Text, 30, Color.FromBytes(255, 230, 90));
         var teach = swallowing.AddComponent<FirstLevelHint>();
         (teach.clockRow, teach.hint) = (clockRow, hint.sceneObject);
         hint.sceneObject.SetActive(false);
-        var ring = Ui.Image(clockRow, "ClockFill", Ui.TopCentre, new Vec2(-120, 385), new Vec2(130, 130), Countdown.Green, ImageShape.Ring);
-        ring.ringThickness = 14;
+        var ring = Ui.Image(clockRow, "ClockFill", Ui.TopCentre, new Vec2(-470, Row2), new Vec2(74, 74), Countdown.Green, ImageShape.Ring);
+        ring.ringThickness = 9;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillOrigin = FillOrigin.Top;
         ring.fillAmount = 1f;
         ui.fillAmount = ring;
-        var clock = Ui.Icon(clockRow, "Clock", "ic_clock", Ui.TopCentre, new Vec2(-120, 385), 90);
+        var clock = Ui.Icon(clockRow, "Clock", "ic_clock", Ui.TopCentre, new Vec2(-470, Row2), 52);
         AnimationClips.AddClockStates(clock.sceneObject.AddComponent<Animator>());
         ui.clock = clock.sceneObject;
-        var plate = Ui.Image(clockRow, "CountdownPlate", Ui.TopCentre, new Vec2(100, 385), new Vec2(280, 96), Panel);
-        plate.cornerRadius = 30;
-        ui._cdtext = Ui.Label<RichText>(plate.sceneObject, "Countdown", Ui.Centre, Vec2.Zero, new Vec2(280, 96), "00 : 25", 60, Countdown.Green);
+        var plate = Ui.Image(clockRow, "CountdownPlate", Ui.TopCentre, new Vec2(-315, Row2), new Vec2(210, 66), Panel);
+        plate.cornerRadius = 22;
+        ui._cdtext = Ui.Label<RichText>(plate.sceneObject, "Countdown", Ui.Centre, Vec2.Zero, new Vec2(210, 66), "00 : 25", 44, Countdown.Green);
 
-        // Row 5: the swallow progress towards the level's goal. The boss's hit points take row 3 in the boss phase.
-        Ui.Label(swallowing, "ProgressCaption", Ui.TopCentre, new Vec2(-350, 490), new Vec2(100, 40), "GOAL", 30, Caption);
-        ui.ProgressBar = Bar(swallowing, "Progress", new Vec2(0, 490), 560, ProgressFill);
+        var badge = Ui.Image(swallowing, "HoleLevelBadge", Ui.TopCentre, new Vec2(-150, Row2), new Vec2(66, 66), Color.FromBytes(255, 196, 30), ImageShape.Circle);
+        ui.holeLevelText = Ui.Label(badge.sceneObject, "HoleLevel", Ui.Centre, Vec2.Zero, new Vec2(66, 66), "1", 38, Color.White);
+        var bar = Bar(swallowing, "Exp", new Vec2(60, Row2), 340, ExpFill);
+        ui.filledEXP = bar;
+        Ui.Icon(root, "PickedUpIcon", "ic_gold", Ui.TopCentre, new Vec2(265, Row2), 40);
+        ui.pickedUpText = Ui.Label(root, "PickedUp", Ui.TopCentre, new Vec2(400, Row2), new Vec2(220, 50), "+0", 30, Color.FromBytes(255, 220, 90), TextAlignment.MiddleLeft);
+
+        // Row 3: the swallow progress towards the level's goal and the attempts, left of the settings gear.
+        Ui.Label(swallowing, "ProgressCaption", Ui.TopCentre, new Vec2(-475, Row3), new Vec2(90, 40), "GOAL", 26, Caption);
+        ui.ProgressBar = Bar(swallowing, "Progress", new Vec2(-195, Row3), 460, ProgressFill);
+        ui._attempts = Ui.Label(root, "Attempts", Ui.TopCentre, new Vec2(163, Row3), new Vec2(240, 44), "ATTEMPTS: 0", 24, Caption);
+
+        // The boss's hit points take row 2 in the boss phase.
         var bossRow = root.CreateChild("BossBar");
-        Ui.Label(bossRow, "BossCaption", Ui.TopCentre, new Vec2(-350, 268), new Vec2(100, 40), "BOSS", 30, Caption);
-        ui.fullfiled = Bar(bossRow, "BossHp", new Vec2(0, 268), 560, BossFill);
+        Ui.Label(bossRow, "BossCaption", Ui.TopCentre, new Vec2(-475, Row2), new Vec2(90, 40), "BOSS", 26, Caption);
+        ui.fullfiled = Bar(bossRow, "BossHp", new Vec2(-120, Row2), 560, BossFill);
         ui.fullfiled.fillAmount = 1f;
         ui.bossBar = bossRow;
         bossRow.SetActive(false);
@@ -92,19 +98,24 @@ public static class Hud
         gm.BossUINoti = FighterCounter(root, ui);
 
         // The notice ("WELL DONE!!!", "Time Up!!!") and, under it, the extra-time offer.
-        var noti = Ui.Image(root, "NotiPopUp", Ui.Centre, new Vec2(0, -220), new Vec2(820, 200), Panel);
+        // The notice stands right under the HUD's rows, over the street ahead rather than the hole.
+        var noti = Ui.Image(root, "NotiPopUp", Ui.Centre, new Vec2(0, TopRowsHeight + 110f - 960f), new Vec2(820, 200), Panel);
         noti.cornerRadius = 50;
         ui.notiTxt = Ui.Label<RichText>(noti.sceneObject, "NotiText", Ui.Centre, Vec2.Zero, new Vec2(780, 180), "", 96, Color.FromBytes(255, 230, 90));
         ui.NotiPopUp = noti.sceneObject;
+        noti.sceneObject.AddComponent<OnEnableAnim>();
         noti.sceneObject.SetActive(false);
 
-        var offer = Ui.Image(root, "BuyMoreTimeNoti", Ui.Centre, new Vec2(0, 60), new Vec2(600, 300), Panel);
+        // Opaque, and kept off the hole: the player must see what is at stake and what to press.
+        var offer = Ui.Image(root, "BuyMoreTimeNoti", Ui.Centre, new Vec2(0, 60), new Vec2(600, 300), OfferPlate);
         offer.cornerRadius = 50;
+        offer.sceneObject.AddComponent<KeepClearOfHole>().topReserved = TopRowsHeight + 230f;
         Ui.Icon(offer.sceneObject, "OfferClock", "ic_clock", Ui.Centre, new Vec2(-150, -40), 130);
         ui.timeTxt = Ui.Label(offer.sceneObject, "TimeText", Ui.Centre, new Vec2(90, -40), new Vec2(300, 130), "+15s", 100, Countdown.Green);
         Ui.Icon(offer.sceneObject, "OfferCoin", "ic_gold", Ui.Centre, new Vec2(-60, 95), 56);
         Ui.Label(offer.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), NumberFormat.Short(UIManger.ExtraTimePrice), 56, Color.White, TextAlignment.MiddleLeft);
         ui.BuyMoreTimeNoti = offer.sceneObject;
+        offer.sceneObject.AddComponent<OnEnableAnim>();
         offer.sceneObject.SetActive(false);
 
         // The result screen: the result routine fills it.
@@ -145,9 +156,9 @@ public static class Hud
     /// <summary>A counter panel: its icon on the left, the count beside it.</summary>
     private static Text Counter(SceneObject root, string name, string sprite, Vec2 at)
     {
-        var panel = Ui.Image(root, name + "Panel", Ui.TopCentre, at, new Vec2(340, 86), Panel);
-        panel.cornerRadius = 43;
-        Ui.Icon(panel.sceneObject, name + "Icon", sprite, Ui.Centre, new Vec2(-125, 0), 66);
+        var panel = Ui.Image(root, name + "Panel", Ui.TopCentre, at, new Vec2(340, 80), Panel);
+        panel.cornerRadius = 40;
+        Ui.Icon(panel.sceneObject, name + "Icon", sprite, Ui.Centre, new Vec2(-125, 0), 62);
         // Wide enough for the longest short form, "2,147.48M".
         return Ui.Label(panel.sceneObject, name, Ui.Centre, new Vec2(40, 0), new Vec2(246, 80), "0", 44, Color.White);
     }

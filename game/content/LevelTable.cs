@@ -46,8 +46,8 @@ public static class LevelTable
     public static int CrowdAt(int n) => n switch
     {
         0 => 14,
-        1 => 45,
-        2 => 75,
+        1 => 60,
+        2 => 90,
         _ => 110 + 8 * (n - 3),
     };
 
@@ -62,7 +62,9 @@ public static class LevelTable
     private static Level Normal(int n)
     {
         int areas = n switch { 0 => 1, 1 => 3, 2 => 6, _ => CrowdAreas.Length };
-        var groups = TownLayout.Crowd(CrowdAt(n), KindsAt(n), areas).Concat(Things(DistrictsAt(n))).ToArray();
+        var tree = DistrictLooks.For(n).tree;
+        var things = Things(DistrictsAt(n)).Select(g => g.PrefabNPC == PropTemplates.Tree ? Group(tree, g.number, g.MinX, g.MaxX, g.MinZ, g.MaxZ) : g);
+        var groups = TownLayout.Crowd(CrowdAt(n), KindsAt(n), areas).Concat(things).ToArray();
         return new Level
         {
             type = Level.LevelType.normal,
@@ -97,18 +99,28 @@ public static class LevelTable
         prefabBoss = BossTemplates.All[BossTier(n)],
         MaxHP = MathF.Round(crowdDamage * HitPointShare(n)),
         Atk = 2 + n / 2,
-        RewardGold = 3 + n,
+        RewardGold = Math.Max(8 + Math.Min(n, LastNewcomerLevel), 3 + n),
         RewardKill = 100 + 50 * n,
         RewardGems = 1 + n / 4,
     };
 
+    /// <summary>The last of the levels a newcomer learns on: their bosses and prizes are set so that one wins them in a few attempts.</summary>
+    public const int LastNewcomerLevel = 4;
+
     /// <summary>
     /// The share of the crowd's damage the boss can take. A fighter lands about three blows before
     /// it falls, so a third of the crowd's worth is the fight's break-even; the share rises as the
-    /// upgrades of later levels let a hole swallow more of the town. The two small teaching levels
-    /// are the exception: their crowd is a handful, so the boss takes most of it.
+    /// upgrades of later levels let a hole swallow more of the town. Level 0 is the exception one
+    /// way (its crowd is a handful, so the boss takes most of it), levels 1 to 4 the other: a
+    /// newcomer swallows a fifth of the town at best, so there the boss takes less than break-even.
     /// </summary>
-    public static float HitPointShare(int n) => n == 0 ? 0.85f : n == 1 ? 0.95f : Math.Min(0.45f + 0.03f * n, 0.8f);
+    public static float HitPointShare(int n) => n switch
+    {
+        0 => 0.85f,
+        1 => 0.25f,
+        <= LastNewcomerLevel => 0.22f + 0.025f * n,
+        _ => Math.Min(0.45f + 0.03f * n, 0.8f),
+    };
 
     public static int BossTier(int n) => Math.Min(n / 4, BossTemplates.All.Length - 1);
 

@@ -15,10 +15,15 @@ public static class PlayCameras
 
     public const float FieldOfView = 60f;
 
-    /// <summary>World units across the close and the wide frame round the hole, and the hole's share.</summary>
-    public const float CloseFrame = 2.0f;
+    /// <summary>
+    /// World units across the close and the wide frame round the hole, and how many hole widths the
+    /// frame adds. A tight frame keeps people big enough to read (a person looks about
+    /// h · cos(pitch) / frame of the window, and the pitch is fixed by the follow offsets), while
+    /// the opening, its share of the frame rising with its size, still widens on screen at every row.
+    /// </summary>
+    public const float CloseFrame = 1.4f;
     public const float WideFrame = 4.6f;
-    public const float FrameSizeFactor = 2f;
+    public const float FrameSizeFactor = 1.25f;
 
     /// <summary>World units ahead of the hole that the follow shots aim at.</summary>
     public const float LookAhead = 0.5f;

@@ -11,23 +11,32 @@ namespace Sinkhole.Game.Content;
 public static class PlayScene
 {
     /// <summary>The play scene of the game: the town, its level table, the HUD.</summary>
-    public static void Build(Scene s) => BuildTown(s, LevelTable.Create(), TownLayout.Create("SpawnManager"));
-
-    /// <summary>The town from its parts (the level table and the layout): the field, its unlocks, the world round it.</summary>
-    public static void BuildTown(Scene s, Level[] levels, ObjectTemplate town)
+    public static void Build(Scene s)
     {
-        BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, TownLayout.Paint, levels, town);
+        // The loading screen's steps, run in one go: one place chooses the level's look.
+        foreach (var _ in GameScenes.BuildPlayInSteps(s))
+        {
+        }
+    }
+
+    /// <summary>The town from its parts (the level table, the layout and its look): the field, its unlocks, the world round it.</summary>
+    public static void BuildTown(Scene s, Level[] levels, ObjectTemplate town, DistrictLooks.Look? look = null)
+    {
+        look ??= DistrictLooks.Town;
+        BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, TownLayout.PaintIn(look), levels, town, look);
         s.Find("Managers")!.GetComponent<UIManger>()!.LevelToUnlock = LevelTable.LevelToUnlock;
-        WorldDressing.Build(s, TownLayout.ArenaMin, TownLayout.ArenaMax);
+        WorldDressing.Build(s, TownLayout.ArenaMin, TownLayout.ArenaMax, look);
     }
 
     /// <summary>
     /// A play field of any size with its own level table; tests and benchmarks build small or
     /// large arenas with it. Returns the hole.
     /// </summary>
-    public static SceneObject BuildField(Scene s, Vec2 min, Vec2 max, Vec3 holeStart, (Vec2 min, Vec2 max, Color color)[] paint, Level[] levelTable, ObjectTemplate? spawnManager)
+    public static SceneObject BuildField(Scene s, Vec2 min, Vec2 max, Vec3 holeStart, (Vec2 min, Vec2 max, Color color)[] paint, Level[] levelTable, ObjectTemplate? spawnManager,
+        DistrictLooks.Look? look = null)
     {
-        s.background = Palette.Sky;
+        look ??= DistrictLooks.Town;
+        s.background = look.sky;
         s.pitDepth = PitMesh.Depth;
         var size = max - min;
         var centre = (min + max) / 2;
@@ -40,6 +49,7 @@ public static class PlayScene
         var sound = managers.AddComponent<SoundManager>();
         sound._effectSound = managers.AddComponent<AudioSource>();
         sound._effectLoopSound = managers.AddComponent<AudioSource>();
+        sound._effectLoopSound.clip = SoundLibrary.CountdownLoop;
         sound._effectLoopSound.loop = true;
         sound._effectLoopSound.mute = true;
         sound._clipArr = SoundLibrary.Effects;
@@ -63,13 +73,13 @@ public static class PlayScene
         var gr = groundVisual.AddComponent<MeshRenderer>();
         gr.shape = PrimitiveShape.Custom;
         gr.mesh = groundMesh;
-        gr.color = Palette.Grass;
+        gr.color = look.ground;
         gr.castShadow = false;
         // A hedge round the arena keeps props on the field; beyond it, fields that run off out of view.
         const float hedge = 0.16f;
         const float far = 30f;
-        var hedgeColor = Palette.Leaf.Scaled(0.85f);
-        var fields = Palette.Grass.Scaled(0.8f);
+        var hedgeColor = look.hedge;
+        var fields = look.ground.Scaled(0.8f);
         foreach (var (c, sz) in new[]
         {
             (new Vec3(centre.X, 0, min.Y - hedge / 2), new Vec3(size.X + 2 * hedge, 0, hedge)),
@@ -162,9 +172,19 @@ public static class PlayScene
         if (s.options.autoplay)
         {
             var bot = s.CreateObject("AutoPilot");
-            bot.AddComponent<AutoPilot>().hole = hole;
-            bot.AddComponent<BossPilot>();
+            var pilot = bot.AddComponent<AutoPilot>();
+            pilot.hole = hole;
+            var boss = bot.AddComponent<BossPilot>();
             bot.AddComponent<TutorialPilot>();
+            if (s.options.novice)
+            {
+                // A newcomer: a slower, looser hand, the gold spent, and the multiplier pressed wherever it swings.
+                pilot.hand = new NoviceHand();
+                bot.AddComponent<NovicePilot>();
+                boss.goodFrom = float.MinValue;
+                boss.goodTo = float.MaxValue;
+                boss.readTime = 1.5f;
+            }
         }
         return hole;
     }

@@ -16,14 +16,20 @@ public static class ResultScreen
     private static readonly Color GemText = Color.FromBytes(120, 230, 255);
     private static readonly Color Multiply = Color.FromBytes(80, 200, 120);
 
-    /// <summary>Gauge zones in pointer degrees (positive leans left), with their label and colour.</summary>
-    public static readonly (float lo, float hi, string label, Color color)[] Zones =
+    /// <summary>The colours of the gauge's zones, left to right.</summary>
+    private static readonly Color[] ZoneColors =
     {
-        (32f, 80f, "x1.5", Color.FromBytes(120, 170, 255)),
-        (-30f, 32f, "x2", Color.FromBytes(90, 210, 120)),
-        (-70f, -30f, "x2.5", Color.FromBytes(255, 190, 60)),
-        (-90f, -70f, "x3", Color.FromBytes(255, 90, 90)),
+        Color.FromBytes(120, 170, 255),
+        Color.FromBytes(90, 210, 120),
+        Color.FromBytes(255, 190, 60),
+        Color.FromBytes(255, 90, 90),
     };
+
+    /// <summary>Gauge zones in pointer degrees (positive leans left), with their label and colour: the zones the prize pays by.</summary>
+    public static readonly (float lo, float hi, string label, Color color)[] Zones = UIManger.MultiplierZones
+        .Select((z, i) => (z.from, i == 0 ? PointerOnEnable.SwingLeft : UIManger.MultiplierZones[i - 1].from,
+            "x" + z.multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture), ZoneColors[i % ZoneColors.Length]))
+        .ToArray();
 
     public const float GaugeRadius = 330f;
     public static readonly Vec2 GaugeCentre = new(0, 1180);
@@ -49,6 +55,7 @@ public static class ResultScreen
         var card = Ui.Image(reward, "Card", Ui.TopCentre, new Vec2(0, 1000), new Vec2(960, 1500), Card);
         card.cornerRadius = 60;
         ui._resultTitle = Ui.Label(reward, "Title", Ui.TopCentre, new Vec2(0, 330), new Vec2(900, 120), "LEVEL RESULT", 84, Color.White);
+        ui._resultTitle.sceneObject.AddComponent<OnEnableAnim>();
         ui._percent = Ui.Label(reward, "Percent", Ui.TopCentre, new Vec2(0, 470), new Vec2(900, 150), "0 %", 140, GoldText);
 
         Ui.Icon(reward, "GoldIcon", "ic_gold", Ui.TopCentre, new Vec2(-250, 630), 96);

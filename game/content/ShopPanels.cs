@@ -271,6 +271,7 @@ public static class ShopPanels
     {
         var card = UiButton.Card(root, "SpawnNewCharNoti", new Vec2(0, 450), new Vec2(820, 360), "NEW CHARACTER");
         var o = card.sceneObject;
+        o.AddComponent<OnEnableAnim>();
         var noti = o.AddComponent<SpawnNewCharNoti>();
         noti.NameTxt = Ui.Label(o, "Name", Ui.Centre, new Vec2(0, 10), new Vec2(780, 80), "", 60, Color.White);
         noti.btn = UiButton.Make(o, "Close", Ui.Centre, new Vec2(0, 115), new Vec2(260, 100), UiButton.Green, ui.CloseNewPopup, "OK", 56);

@@ -7,8 +7,12 @@ public static class SoundLibrary
 {
     private static AudioClip?[]? effects;
     private static AudioClip? music;
+    private static AudioClip? countdown;
 
     public static AudioClip?[] Effects => effects ??= SoundBank.CreateEffectClips();
+
+    /// <summary>The looping effect source's clip: the revive countdown's clock.</summary>
+    public static AudioClip CountdownLoop => countdown ??= SoundBank.CreateCountdownLoop();
 
     public static AudioClip Music => music ??= SoundBank.CreateMusic();
 }

@@ -18,30 +18,31 @@ public static class TownLayout
     public static readonly Vec2 ArenaMax = new(9f, 16f);
     public static readonly Vec3 HoleStart = new(0f, 0f, -9.5f);
 
-    /// <summary>Painted ground: (min, max, colour), drawn in this order.</summary>
-    public static readonly (Vec2 min, Vec2 max, Color color)[] Paint = BuildPaint();
+    /// <summary>Painted ground in the first level's look: (min, max, colour), drawn in this order.</summary>
+    public static readonly (Vec2 min, Vec2 max, Color color)[] Paint = PaintIn(DistrictLooks.Town);
 
-    private static (Vec2, Vec2, Color)[] BuildPaint()
+    /// <summary>The painted ground (paths, roads, lane markings) in a district's colours.</summary>
+    public static (Vec2 min, Vec2 max, Color color)[] PaintIn(DistrictLooks.Look look)
     {
         var p = new List<(Vec2, Vec2, Color)>
         {
-            (new(-6f, -11.6f), new(6f, -6.4f), Palette.Pavement),
-            (new(-9f, -0.6f), new(-1.5f, 0.6f), Palette.Pavement),
-            (new(3.4f, -1.6f), new(6.6f, 1.6f), Palette.Pavement),
-            (new(1.5f, -0.4f), new(9f, 0.4f), Palette.Pavement),
-            (new(4.6f, -4.4f), new(5.4f, 5.4f), Palette.Pavement),
-            (new(-9f, 9.4f), new(9f, 11f), Palette.Pavement),
-            (new(-1.5f, -4.4f), new(1.5f, 16f), Palette.Pavement),
-            (new(-9f, -5.6f), new(9f, -4.4f), Palette.Road),
-            (new(-9f, 5.4f), new(9f, 6.6f), Palette.Road),
-            (new(-1f, -4.4f), new(1f, 16f), Palette.Road),
+            (new(-6f, -11.6f), new(6f, -6.4f), look.paths),
+            (new(-9f, -0.6f), new(-1.5f, 0.6f), look.paths),
+            (new(3.4f, -1.6f), new(6.6f, 1.6f), look.paths),
+            (new(1.5f, -0.4f), new(9f, 0.4f), look.paths),
+            (new(4.6f, -4.4f), new(5.4f, 5.4f), look.paths),
+            (new(-9f, 9.4f), new(9f, 11f), look.paths),
+            (new(-1.5f, -4.4f), new(1.5f, 16f), look.paths),
+            (new(-9f, -5.6f), new(9f, -4.4f), look.road),
+            (new(-9f, 5.4f), new(9f, 6.6f), look.road),
+            (new(-1f, -4.4f), new(1f, 16f), look.road),
         };
         // Lane markings: dashes along the avenue and across both streets.
         for (float z = -3.6f; z < 15.5f; z += 2f)
         {
             if (z > 4.6f && z < 7f)
                 continue;
-            p.Add((new(-0.04f, z), new(0.04f, z + 0.9f), Palette.RoadLine));
+            p.Add((new(-0.04f, z), new(0.04f, z + 0.9f), look.line));
         }
         foreach (float zc in new[] { -5f, 6f })
         {
@@ -49,21 +50,22 @@ public static class TownLayout
             {
                 if (x > -1.8f && x < 1f)
                     continue;
-                p.Add((new(x, zc - 0.04f), new(x + 0.9f, zc + 0.04f), Palette.RoadLine));
+                p.Add((new(x, zc - 0.04f), new(x + 0.9f, zc + 0.04f), look.line));
             }
         }
         return p.ToArray();
     }
 
-    /// <summary>The crowd holder of every normal level: street furniture and gold.</summary>
-    public static ObjectTemplate Create(string name) => new(name, holder =>
+    /// <summary>The crowd holder of every normal level: street furniture and gold, the plaza's in the district's own set.</summary>
+    public static ObjectTemplate Create(string name, DistrictLooks.Look? look = null) => new(name, holder =>
     {
+        look ??= DistrictLooks.Town;
         var s = holder.scene;
         void Put(ObjectTemplate t, float x, float z, float yaw = 0f) =>
             s.Instantiate(t, new Vec3(x, 0, z), MathUtil.FromEulerDegrees(new Vec3(0, yaw, 0)), holder);
 
         // The start plaza: a loose grid of the smallest things, so the first bites are never far.
-        var small = new[] { PropTemplates.Cone, PropTemplates.Hydrant, PropTemplates.FlowerPot, PropTemplates.Bin, PropTemplates.Mailbox, PropTemplates.Cone };
+        var small = look.plaza;
         int i = 0;
         for (float z = -11.1f; z < -6.5f; z += 1.05f)
         {
@@ -85,7 +87,7 @@ public static class TownLayout
         foreach (var (x, z) in new[] { (-6.2f, -11.5f), (6.2f, -11.5f), (-6.2f, -6.5f), (6.2f, -6.5f) })
             Put(PropTemplates.Lamp, x, z);
         foreach (var x in new[] { -7.8f, -7.5f, -7.2f, 7.2f, 7.5f, 7.8f })
-            Put(PropTemplates.Toilet, x, -11.1f, 180f);
+            Put(look.plazaEdge, x, -11.1f, 180f);
         foreach (var (x, z) in new[] { (-7.5f, -9.1f), (-7.6f, -7.6f), (7.5f, -9.1f), (7.6f, -7.6f) })
             Put(PropTemplates.Parasol, x, z);
         Put(PropTemplates.PhoneBooth, -6.9f, -6.2f);

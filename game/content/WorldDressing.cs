@@ -13,8 +13,10 @@ public static class WorldDressing
 {
     public const float Clear = 3.0f;
 
-    public static SceneObject Build(Scene s, Vec2 min, Vec2 max)
+    public static SceneObject Build(Scene s, Vec2 min, Vec2 max, DistrictLooks.Look? look = null)
     {
+        look ??= DistrictLooks.Town;
+        var road = look.road;
         var root = s.CreateObject("WorldDressing");
         int seed = 0;
         float Jit(float amount) => TownLayout.Jitter(seed++, amount);
@@ -28,21 +30,21 @@ public static class WorldDressing
 
         // The ring road, and the streets that lead off it: the avenue north and south, the cross streets east and west.
         float r0 = 1.1f, r1 = r0 + 1.4f;
-        Road(root, new Vec2(min.X - r1, max.Y + r0), new Vec2(max.X + r1, max.Y + r1));
-        Road(root, new Vec2(min.X - r1, min.Y - r1), new Vec2(max.X + r1, min.Y - r0));
-        Road(root, new Vec2(min.X - r1, min.Y - r0), new Vec2(min.X - r0, max.Y + r0));
-        Road(root, new Vec2(max.X + r0, min.Y - r0), new Vec2(max.X + r1, max.Y + r0));
+        Road(root, new Vec2(min.X - r1, max.Y + r0), new Vec2(max.X + r1, max.Y + r1), road);
+        Road(root, new Vec2(min.X - r1, min.Y - r1), new Vec2(max.X + r1, min.Y - r0), road);
+        Road(root, new Vec2(min.X - r1, min.Y - r0), new Vec2(min.X - r0, max.Y + r0), road);
+        Road(root, new Vec2(max.X + r0, min.Y - r0), new Vec2(max.X + r1, max.Y + r0), road);
         const float far = 60f;
-        Road(root, new Vec2(-1f, max.Y + r1), new Vec2(1f, max.Y + far));
-        Road(root, new Vec2(-1f, min.Y - far * 0.5f), new Vec2(1f, min.Y - r1));
+        Road(root, new Vec2(-1f, max.Y + r1), new Vec2(1f, max.Y + far), road);
+        Road(root, new Vec2(-1f, min.Y - far * 0.5f), new Vec2(1f, min.Y - r1), road);
         foreach (float z in new[] { -5f, 6f })
         {
-            Road(root, new Vec2(min.X - far, z - 0.6f), new Vec2(min.X - r1, z + 0.6f));
-            Road(root, new Vec2(max.X + r1, z - 0.6f), new Vec2(max.X + far, z + 0.6f));
+            Road(root, new Vec2(min.X - far, z - 0.6f), new Vec2(min.X - r1, z + 0.6f), road);
+            Road(root, new Vec2(max.X + r1, z - 0.6f), new Vec2(max.X + far, z + 0.6f), road);
         }
 
         // Flower beds between the hedge and the fence, and cars parked along the ring road's far kerb.
-        var beds = new[] { Palette.Pink, Palette.Yellow, Palette.Red.Scaled(1.1f), Palette.Orange };
+        var beds = look.beds;
         int b = 0;
         for (float x = min.X; x < max.X - 0.5f; x += 1.5f)
         {
@@ -64,7 +66,7 @@ public static class WorldDressing
         }
 
         // Fields and hills far out to the sides.
-        var fieldColours = new[] { Palette.Field, Palette.Grass.Scaled(0.9f), Palette.Yellow.Scaled(0.85f) };
+        var fieldColours = look.fields;
         int fc = 0;
         foreach (float side in new[] { -1f, 1f })
         {
@@ -170,7 +172,7 @@ public static class WorldDressing
     }
 
     // Roads lie a hair above the fields they cross.
-    private static void Road(SceneObject root, Vec2 min, Vec2 max) => Flat(root, min, max, Palette.Road, 0f, 0.004f);
+    private static void Road(SceneObject root, Vec2 min, Vec2 max, Color colour) => Flat(root, min, max, colour, 0f, 0.004f);
 
     /// <summary>A box on the ground over [min, max]; `height` 0 makes it a thin sheet whose top is at `top`.</summary>
     private static void Flat(SceneObject root, Vec2 min, Vec2 max, Color c, float height, float top = 0.002f)

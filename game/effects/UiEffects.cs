@@ -40,12 +40,16 @@ public abstract class UiSlide : Behaviour
     /// <summary>The element's place, taken the first time it moves.</summary>
     public Vec2 place => home ?? sceneObject.GetComponent<RectWidget>()?.anchoredPosition ?? Vec2.Zero;
 
+    /// <summary>The game time at which the last slide (its delay included) is over.</summary>
+    public float slideEnds { get; private set; }
+
     protected void Slide()
     {
         var rect = sceneObject.GetComponent<RectWidget>();
         if (rect == null)
             return;
         home ??= rect.anchoredPosition;
+        slideEnds = Time.time + delay + duration;
         rect.anchoredPosition = home.Value + offset;
         rect.TweenAnchored(home.Value, duration).SetEase(Ease.OutCubic).SetDelay(delay);
     }
@@ -114,5 +118,65 @@ public sealed class UiRotate : Behaviour
     {
         angle = (angle + speed * Time.unscaledDeltaTime) % 360f;
         sceneObject.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, angle * MathUtil.Deg2Rad);
+    }
+}
+
+/// <summary>
+/// Slides an element off by an offset once the player steers (the hole has left where it stood
+/// when the attempt began), and back once the hole has stood still a while: what is for a hole at
+/// rest clears the field for play.
+/// </summary>
+public sealed class SteerAway : Behaviour
+{
+    /// <summary>Where it goes, in canvas units from its place: past its edge of the screen.</summary>
+    public Vec2 offset = new(0, 500);
+    public float duration = 0.35f;
+
+    /// <summary>World units the hole must move before it counts as steered (a tap on a button moves it none).</summary>
+    public const float SteeredDistance = 0.15f;
+
+    /// <summary>Seconds the hole must stand still before the element comes back.</summary>
+    public float returnAfter = 1.5f;
+
+    private Vec2 home;
+    private Vec3? start;
+    private Vec3 last;
+    private float still;
+
+    /// <summary>The element has left (or is leaving) the screen.</summary>
+    public bool gone { get; private set; }
+
+    protected override void OnCreate() => home = sceneObject.GetComponent<RectWidget>()?.anchoredPosition ?? Vec2.Zero;
+
+    protected override void Tick()
+    {
+        var hole = HoleStats.instance?.sceneObject;
+        if (hole == null)
+            return;
+        var p = hole.position;
+        start ??= p;
+        var step = p - last;
+        last = p;
+        still = step.X * step.X + step.Z * step.Z < 1e-8f ? still + Time.deltaTime : 0f;
+        var entry = sceneObject.GetComponent<UiSlide>();
+        var place = entry?.place ?? home;
+        var rect = sceneObject.GetComponent<RectWidget>();
+        if (gone)
+        {
+            if (still < returnAfter)
+                return;
+            gone = false;
+            start = p;
+            rect?.TweenAnchored(place, duration).SetEase(Ease.OutCubic);
+            return;
+        }
+        var d = p - start.Value;
+        if (d.X * d.X + d.Z * d.Z < SteeredDistance * SteeredDistance)
+            return;
+        // An entry slide still under way would take it back in: go once it has arrived.
+        if (entry != null && Time.time < entry.slideEnds)
+            return;
+        gone = true;
+        rect?.TweenAnchored(place + offset, duration).SetEase(Ease.InCubic);
     }
 }

@@ -6,11 +6,15 @@ namespace Sinkhole.Game;
 /// <summary>
 /// A bot for demos, soak tests and CI: steers the stick toward the bite worth most for the way
 /// to it among those the hole can take, gives up on a target it cannot reach, and lets go of the
-/// stick for good once the swallowing phase has ended.
+/// stick for good once the swallowing phase has ended. A novice (<see cref="hand"/> set) plays
+/// through a newcomer's thumb and steers again after extra time was bought.
 /// </summary>
 public sealed class AutoPilot : Behaviour
 {
     public SceneObject? hole;
+
+    /// <summary>Set for the novice: the stick goes through it. Null: the bot's own sure hand.</summary>
+    public NoviceHand? hand;
     private readonly List<(SceneObject obj, float size, float value)> candidates = new();
 
     /// <summary>The swallowing phase is over (boss phase, result, or the extra-time offer): the bot has let go.</summary>
@@ -28,6 +32,13 @@ public sealed class AutoPilot : Behaviour
         if (hole == null)
             return;
         var input = Engine.Current.Input;
+        if (hand != null && !done && PhaseEnded())
+        {
+            // The offer may still be taken: wait on it, and steer again if it was.
+            input.SetScriptedAxes(Vec2.Zero);
+            done = GameManager.instance is { BOSS: true } || UIManger.instance?.Reward is { activeSelfFlag: true };
+            return;
+        }
         if (done || PhaseEnded())
         {
             done = true;
@@ -45,7 +56,7 @@ public sealed class AutoPilot : Behaviour
             Pick(hp, radius);
         if (target == null)
         {
-            input.SetScriptedAxes(Vec2.Zero);
+            Steer(Vec2.Zero);
             return;
         }
         var d = target.position - hp;
@@ -64,8 +75,11 @@ public sealed class AutoPilot : Behaviour
             target = null;
             return;
         }
-        input.SetScriptedAxes(dist > 0.02f ? flat / dist : Vec2.Zero);
+        Steer(dist > 0.02f ? flat / dist : Vec2.Zero);
     }
+
+    private void Steer(Vec2 aim) =>
+        Engine.Current.Input.SetScriptedAxes(hand == null ? aim : hand.Move(aim, Time.deltaTime));
 
     private void Pick(Vec3 hp, float radius)
     {

@@ -3,7 +3,7 @@ using Sinkhole.Platform.Audio;
 
 namespace Sinkhole.Game;
 
-/// <summary>Plays the game's effect clips by number.</summary>
+/// <summary>Plays the game's effect clips by number, and the looping effect the revive offer ticks with.</summary>
 public sealed class SoundManager : Behaviour
 {
     public static SoundManager? instance;
@@ -26,10 +26,44 @@ public sealed class SoundManager : Behaviour
     public const float ComboWindow = 0.6f;
     public const int ComboSteps = 12;
 
+    /// <summary>
+    /// A clip asked for many times on one frame (a blow that fells several fighters, a field of
+    /// swallows) plays at most this often that frame; the second copy is quieter, a little higher
+    /// and a moment late, so the pile-up thickens the sound instead of doubling its peak.
+    /// </summary>
+    public const int CopiesPerFrame = 2;
+    public const float FurtherCopyGain = 0.5f;
+    public const float FurtherCopyPitch = 1.03f;
+
+    /// <summary>A tap's own answer (confirm, close): one a tap, each heard as it is, never a pile-up.</summary>
+    public static readonly int[] TapClips = { Content.SoundBank.Confirm, Content.SoundBank.Close };
+
+    /// <summary>Fighters popping out one after another climb a pentatonic scale, and start over.</summary>
+    public static readonly int[] SpawnSteps = { 0, 2, 4, 7, 9 };
+    public const float SpawnRunWindow = 1.5f;
+
+    /// <summary>
+    /// The clips that end a fight or a level. One that starts within <see cref="ClipVariants.DuckSeconds"/>
+    /// of another is played ducked under it, so the first one is heard.
+    /// </summary>
+    public static readonly int[] EndingClips = { Content.SoundBank.Reward, Content.SoundBank.Win, Content.SoundBank.Fail, Content.SoundBank.BossFall };
+
+    /// <summary>
+    /// Decoration that gives way (the pop-in): a second copy on one frame adds nothing, and one
+    /// that starts while an ending rings is ducked, so a result's panels never pile onto its fanfare.
+    /// </summary>
+    public static readonly int[] GivesWayClips = { Content.SoundBank.PopIn };
+
+    /// <summary>How long an ending rings: decoration that starts within it gives way.</summary>
+    public const float EndingRings = 2f;
+
     public int combo { get; private set; }
     private float lastSwallowAt = float.NegativeInfinity;
-    private int swallowFrame = -1;
-    private int swallowsThisFrame;
+    private int spawnStep;
+    private float lastSpawnAt = float.NegativeInfinity;
+    private float lastEndingAt = float.NegativeInfinity;
+    private int[] copyFrame = Array.Empty<int>();
+    private int[] copies = Array.Empty<int>();
 
     /// <summary>The speed of a swallow so many steps into a combo: a semitone a step.</summary>
     public static float ComboPitch(int steps) => MathF.Pow(2f, steps / 12f);
@@ -40,18 +74,83 @@ public sealed class SoundManager : Behaviour
         if (Sound || _effectSound == null || _clipnum < 0 || _clipnum >= _clipArr.Length)
             return;
         var clip = _clipArr[_clipnum];
+        int copy = Array.IndexOf(TapClips, _clipnum) >= 0 ? 0 : CopyOnThisFrame(_clipnum);
+        bool givesWay = Array.IndexOf(GivesWayClips, _clipnum) >= 0;
+        if (copy >= CopiesPerFrame || (givesWay && copy > 0))
+            return;
         float pitch = 1f;
         if (_clipnum == Content.SoundBank.Swallow && clip != null)
         {
             combo = Time.time - lastSwallowAt <= ComboWindow ? Math.Min(combo + 1, ComboSteps) : 0;
             lastSwallowAt = Time.time;
             pitch = ComboPitch(combo);
-            // Swallows landing on one frame stack: each further copy is quieter, so a pile-up stays under full scale.
-            swallowsThisFrame = swallowFrame == Time.frameCount ? swallowsThisFrame + 1 : 0;
-            swallowFrame = Time.frameCount;
+        }
+        else if (_clipnum == Content.SoundBank.Spawn)
+        {
+            spawnStep = Time.time - lastSpawnAt <= SpawnRunWindow ? spawnStep + 1 : 0;
+            lastSpawnAt = Time.time;
+            pitch = ComboPitch(SpawnSteps[spawnStep % SpawnSteps.Length]);
+        }
+        if (clip != null && Array.IndexOf(EndingClips, _clipnum) >= 0)
+        {
+            if (Time.unscaledTime - lastEndingAt < ClipVariants.DuckSeconds)
+                clip = ClipVariants.Ducked(clip);
+            else
+                lastEndingAt = Time.unscaledTime;
+        }
+        else if (clip != null && givesWay && Time.unscaledTime - lastEndingAt < EndingRings)
+            clip = ClipVariants.Ducked(clip);
+        float gain = 1f;
+        if (copy > 0 && clip != null)
+        {
+            clip = ClipVariants.Late(clip);
+            gain = FurtherCopyGain;
+            if (_clipnum != Content.SoundBank.Swallow)
+                pitch *= FurtherCopyPitch;
         }
         _effectSound.clip = clip;
         _effectSound.pitch = pitch;
-        _effectSound.PlayOneShot(clip, _clipnum == Content.SoundBank.Swallow ? 1f / (1 + swallowsThisFrame) : 1f);
+        _effectSound.PlayOneShot(clip, gain);
+    }
+
+    // How many copies of the clip this frame has already asked for.
+    private int CopyOnThisFrame(int clipnum)
+    {
+        if (copies.Length != _clipArr.Length)
+        {
+            copies = new int[_clipArr.Length];
+            copyFrame = new int[_clipArr.Length];
+        }
+        if (copyFrame[clipnum] != Time.frameCount)
+        {
+            copyFrame[clipnum] = Time.frameCount;
+            copies[clipnum] = 0;
+        }
+        return copies[clipnum]++;
+    }
+
+    /// <summary>
+    /// Starts the looping effect from its top (heard unless effects are muted), or stops it. The
+    /// source stays muted while it is off, as the scene authors it.
+    /// </summary>
+    public void SetEffectLoop(bool on)
+    {
+        if (_effectLoopSound is not { } loop)
+            return;
+        loop.mute = !on || Sound;
+        if (on)
+            loop.Play();
+        else
+            loop.Stop();
+    }
+
+    private bool soundBefore;
+
+    protected override void Tick()
+    {
+        // The effects switch mutes (and unmutes) a loop already running, too.
+        if (Sound != soundBefore && _effectLoopSound is { isPlaying: true } loop)
+            loop.mute = Sound;
+        soundBefore = Sound;
     }
 }

@@ -36,22 +36,26 @@ public sealed class LevelManager : Behaviour
     public const int WinSound = Content.SoundBank.Win;
     public const int LoseSound = Content.SoundBank.Fail;
 
+    /// <summary>
+    /// The level a play scene plays: the host's, or the stored one; past the end of a table of
+    /// `length` levels the game starts again at level 1 (level 0 is the first-time level). A
+    /// negative stored level reads as 0: the key list keeps it from indexing before the table.
+    /// Reads only; the level manager stores the wrap.
+    /// </summary>
+    public static int LevelToPlay(Scene s, int length)
+    {
+        int stored = s.options.level ?? StoreKeys.Level.Get();
+        return stored > length - 1 ? 1 : stored;
+    }
+
     protected override void OnCreate()
     {
         instance = this;
-        // A negative stored level reads as 0: the key list keeps it from indexing before the table.
         int? asked = sceneObject.scene.options.level;
-        int stored = asked ?? StoreKeys.Level.Get();
-        if (stored > dataLevel.Length - 1)
-        {
-            // Past the end of the table the game starts again at level 1 (level 0 is the first-time level).
-            LevelCount = 1;
-            // A level asked for by the host leaves the player's progress alone.
-            if (asked == null)
-                StoreKeys.Level.Set(1);
-        }
-        else
-            LevelCount = stored;
+        LevelCount = LevelToPlay(sceneObject.scene, dataLevel.Length);
+        // A level asked for by the host leaves the player's progress alone.
+        if (asked == null && LevelCount != StoreKeys.Level.Get())
+            StoreKeys.Level.Set(LevelCount);
         SpawnNPC(LevelCount);
         if (Holder != null)
         {
@@ -205,9 +209,9 @@ public sealed class LevelManager : Behaviour
         {
             if (type != Level.LevelType.normal)
             {
-                percent = (int)((ui.ProgressBar?.fillAmount ?? 0f) * 100f);
+                percent = BonusPay.Percent(ui.ProgressBar?.fillAmount ?? 0f);
                 ui.CheckLevel();
-                var (bonusGold, bonusGems) = BonusPrize(type, percent, bossStats, ui.trueMoney);
+                var (bonusGold, bonusGems) = BonusPay.Cleared(type, percent, bossStats, ui.trueMoney);
                 ui.BossDead(percent, bonusGold, bonusGems);
                 ui.timeOn = false;
                 ui.Reward.SetActive(true);
@@ -258,13 +262,4 @@ public sealed class LevelManager : Behaviour
     /// <summary>The boss phase's prize: gold per percent of damage, and for a kill its bonus and gems too.</summary>
     public static (int gold, int gems) BossPrize(EnemyStats boss, int percent, bool killed) =>
         killed ? (percent * boss._rewardGold + boss._rewardKill, boss._rewardGem) : (percent * boss._rewardGold, 0);
-
-    /// <summary>
-    /// The gold and gems of a bonus level whose field was swallowed whole: a freeze level pays the
-    /// boss's gold per percent plus its kill bonus and gem value, a money level the gold picked up.
-    /// </summary>
-    public static (int gold, int gems) BonusPrize(Level.LevelType type, int percent, EnemyStats? boss, int trueMoney) =>
-        type == Level.LevelType.freeze
-            ? (percent * (boss?._rewardGold ?? 0) + (boss?._rewardKill ?? 0), boss?._rewardGem ?? 0)
-            : (trueMoney, 0);
 }

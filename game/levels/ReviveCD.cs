@@ -20,6 +20,9 @@ public sealed class ReviveCD : Behaviour
 
     protected override void OnActivate() => StartRoutine(Countdown());
 
+    // Hidden, the countdown ends with its routine, and its clock with it.
+    protected override void OnDeactivate() => UIManger.MuteEffectLoop(true);
+
     private IEnumerator<object?> Countdown()
     {
         UIManger.MuteEffectLoop(false);

@@ -30,25 +30,35 @@ public static class Countdown
         minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + seconds.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>The text for a time shown in whole minutes and seconds, rounded down.</summary>
-    public static string Floor(float time)
-    {
-        if (!(time >= 0f && time < CachedSeconds))
-            return Text(MathF.Floor(time / 60f), MathF.Floor(time % 60f));
-        // The first time shown makes the texts of every second below it too: a clock that then
-        // runs down allocates nothing while it plays.
-        int s = (int)time;
-        if (s > prepared)
-        {
-            for (int i = prepared + 1; i <= s; i++)
-                texts[i] = Text(i / 60, i % 60);
-            prepared = s;
-        }
-        return texts[s]!;
-    }
+    public static string Floor(float time) => shownTexts.Floor(time);
 
-    private const int CachedSeconds = 100 * 60;
-    private static readonly string?[] texts = new string?[CachedSeconds];
-    private static int prepared = -1;
+    // One for the process: every clock shows the same texts.
+    private static readonly SecondTexts shownTexts = new();
+
+    /// <summary>
+    /// The clock's texts for whole seconds, made once. The first time shown makes the texts of
+    /// every second below it too: a clock that then runs down allocates nothing while it plays.
+    /// </summary>
+    internal sealed class SecondTexts
+    {
+        public const int Cached = 100 * 60;
+        private readonly string?[] texts = new string?[Cached];
+        private int prepared = -1;
+
+        public string Floor(float time)
+        {
+            if (!(time >= 0f && time < Cached))
+                return Text(MathF.Floor(time / 60f), MathF.Floor(time % 60f));
+            int s = (int)time;
+            if (s > prepared)
+            {
+                for (int i = prepared + 1; i <= s; i++)
+                    texts[i] = Text(i / 60, i % 60);
+                prepared = s;
+            }
+            return texts[s]!;
+        }
+    }
 
     /// <summary>The running clock rounds up: 59.3 s left shows 01 : 00, the last second 00 : 01.</summary>
     public static string Running(float time) => Floor(time + 1f);
@@ -75,10 +85,9 @@ public static class Countdown
         switch (type)
         {
             case Level.LevelType.freeze:
-                int percent = (int)(progressFill * 100f);
-                return new Outcome(Branch.Result, 0f, percent, levelCount * (percent + 50), 1);
             case Level.LevelType.money:
-                return new Outcome(Branch.Result, 0f, 0, trueMoney, 0);
+                var (percent, gold, gems) = BonusPay.TimeUp(type, progressFill, levelCount, trueMoney);
+                return new Outcome(Branch.Result, 0f, percent, gold, gems);
             default:
                 return new Outcome(Branch.None);
         }

@@ -89,8 +89,7 @@ public sealed partial class UIManger
         LockControl(true);
         timeOn = true;
         changedScene = false;
-        if (SoundManager.instance?._effectLoopSound is { } loop)
-            loop.mute = true;
+        MuteEffectLoop(true);
         _money -= ExtraTimePrice;
     }
 

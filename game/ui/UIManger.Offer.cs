@@ -13,10 +13,6 @@ public sealed partial class UIManger
         GameManager.instance?.BossScene();
     }
 
-    /// <summary>Mutes or unmutes the looping effect sound (the offer's ticking).</summary>
-    public static void MuteEffectLoop(bool mute)
-    {
-        if (SoundManager.instance?._effectLoopSound is { } loop)
-            loop.mute = mute;
-    }
+    /// <summary>Mutes and stops, or starts and unmutes, the looping effect sound (the offer's ticking).</summary>
+    public static void MuteEffectLoop(bool mute) => SoundManager.instance?.SetEffectLoop(!mute);
 }

@@ -131,17 +131,27 @@ public sealed partial class UIManger
     }
 
     /// <summary>
-    /// The multiplier under a pointer angle in degrees: 1.5 from 32 up, 2 from -30, 2.5 from -70,
-    /// 3 from -90; below -90 there is none (null) and the last value stays.
+    /// The gauge's zones, left to right: each pays its multiplier from its angle (pointer degrees,
+    /// positive leans left) up to the previous zone's. The gauge draws these and the prize reads them.
     /// </summary>
-    public static float? MultiplierAt(float angle) => angle switch
+    public static readonly (float from, float multiplier)[] MultiplierZones =
     {
-        >= 32f => 1.5f,
-        >= -30f => 2f,
-        >= -70f => 2.5f,
-        >= -90f => 3f,
-        _ => null,
+        (32f, 1.5f),
+        (-30f, 2f),
+        (-70f, 2.5f),
+        (-90f, 3f),
     };
+
+    /// <summary>The multiplier under a pointer angle in degrees; right of the last zone there is none (null) and the last value stays.</summary>
+    public static float? MultiplierAt(float angle)
+    {
+        foreach (var (from, multiplier) in MultiplierZones)
+        {
+            if (angle >= from)
+                return multiplier;
+        }
+        return null;
+    }
 
     /// <summary>The pointer step, each frame while the result shows: the multiplied prize under the pointer.</summary>
     // The HUD's late tick calls this each frame the result shows.

@@ -53,7 +53,7 @@ public sealed partial class UIManger : Behaviour
     // The countdown.
     /// <summary>Base length of the countdown in seconds; a skin change rewrites it with its time buff.</summary>
     public float originTime = BaseTime;
-    public const float BaseTime = 25f;
+    public const float BaseTime = 45f;
     public float TimeLeft;
     public bool timeOn = true;
     /// <summary>The time-up handling has run for this countdown.</summary>

@@ -3,8 +3,8 @@ namespace Sinkhole.Platform.Audio;
 /// <summary>
 /// The game's mix, in one place for the desktop's device and for offline renders: every clip is
 /// levelled to <see cref="ClipLoudness"/> when it is made, the channels sit at their gains, and the
-/// master bus takes the sum down by <see cref="MasterGain"/> for headroom and through a limiter whose
-/// ceiling is <see cref="Ceiling"/>, so nothing ever leaves above full scale.
+/// master bus takes the sum through <see cref="MasterGain"/> and a true-peak limiter whose ceiling is
+/// <see cref="Ceiling"/>, so nothing ever leaves above it, between samples either.
 /// </summary>
 public static class AudioMix
 {
@@ -21,14 +21,23 @@ public static class AudioMix
 
     public const float EffectsGain = 1f;
 
-    /// <summary>The music sits 8 dB under the effects so they cut through it.</summary>
-    public const float MusicGain = 0.4f;
+    /// <summary>The music sits 3 dB under the effects: a bed they cut through, at a listening level of its own.</summary>
+    public const float MusicGain = 0.708f;
 
-    /// <summary>4.5 dB of headroom on the master: a level-up and two swallows on one frame over the music's loudest bar still fit.</summary>
-    public const float MasterGain = 0.596f;
+    /// <summary>
+    /// No headroom taken on the master: the mix sits at some −16 LUFS over a run, and the limiter
+    /// takes the few pile-ups over the ceiling (a couple of dB at most in a seeded run).
+    /// </summary>
+    public const float MasterGain = 1f;
 
-    /// <summary>The limiter's ceiling, 1 dB under full scale.</summary>
+    /// <summary>The limiter's ceiling, 1 dB under full scale, for samples and for the true peak between them.</summary>
     public const float Ceiling = 0.891f;
+
+    /// <summary>
+    /// One-shots of one clip (by name) that sound at once, as the device has them: a further one
+    /// stops the one started longest ago.
+    /// </summary>
+    public const int VoicesPerClip = 4;
 
     public static float ChannelGain(AudioChannel channel) => channel == AudioChannel.Music ? MusicGain : EffectsGain;
 
@@ -43,8 +52,9 @@ public static class AudioMix
     {
         int frames = Math.Max(0, (int)Math.Round((to - from) * SampleRate));
         var bus = new float[frames];
+        var cut = CutByVoiceCap(voices);
         foreach (var v in voices)
-            Add(bus, v, from, to);
+            Add(bus, v, from, cut.TryGetValue(v, out double stop) ? Math.Min(stop, to) : to);
 
         float before = 0f;
         for (int i = 0; i < bus.Length; i++)
@@ -59,6 +69,26 @@ public static class AudioMix
         limiter.Process(padded);
         var output = padded.AsSpan(limiter.latencyFrames).ToArray();
         return new MixResult(output, before, limiter.deepestGain);
+    }
+
+    /// <summary>When each one-shot that the voice cap stops is stopped: at the start of the fifth of its clip.</summary>
+    public static Dictionary<PlayedVoice, double> CutByVoiceCap(IEnumerable<PlayedVoice> voices)
+    {
+        var cut = new Dictionary<PlayedVoice, double>(ReferenceEqualityComparer.Instance);
+        var sounding = new Dictionary<string, List<(PlayedVoice voice, double end)>>();
+        foreach (var v in voices.Where(v => v.oneShot && v.clip != null).OrderBy(v => v.start))
+        {
+            if (!sounding.TryGetValue(v.clip!.name, out var live))
+                sounding[v.clip.name] = live = new();
+            live.RemoveAll(l => l.end <= v.start);
+            if (live.Count >= VoicesPerClip)
+            {
+                cut[live[0].voice] = v.start;
+                live.RemoveAt(0);
+            }
+            live.Add((v, v.start + v.clip.samples.Length / (v.clip.sampleRate * (double)v.pitch)));
+        }
+        return cut;
     }
 
     // One voice into the bus, read at its pitch with linear interpolation, as the device's resampler does.

@@ -31,10 +31,14 @@ public interface IAudioBackend
 /// </summary>
 public sealed class NullAudio : IAudioBackend
 {
-    /// <summary>Records kept at most; a long headless run stops recording rather than grow.</summary>
+    /// <summary>Records kept at most by default; a long run stops recording rather than grow.</summary>
     public const int MaxRecords = 10_000;
 
     private readonly Dictionary<AudioSource, PlayedVoice> playing = new();
+    private readonly int maxRecords;
+
+    /// <param name="maxRecords">Voices and one-shot names kept at most; 0 for a run nobody asks (it plays the same, recording nothing).</param>
+    public NullAudio(int maxRecords = MaxRecords) => this.maxRecords = maxRecords;
 
     /// <summary>Names of the one-shot clips, in order.</summary>
     public readonly List<string> oneShots = new();
@@ -46,9 +50,9 @@ public sealed class NullAudio : IAudioBackend
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
     {
-        if (oneShots.Count < MaxRecords)
+        if (oneShots.Count < maxRecords)
             oneShots.Add(clip.name);
-        Record(new PlayedVoice(Time.unscaledTime, clip, pitch, source.channel, loop: false, volume));
+        Record(new PlayedVoice(Time.unscaledTime, clip, pitch, source.channel, loop: false, volume, oneShot: true));
     }
 
     public void Play(AudioSource source)
@@ -79,7 +83,7 @@ public sealed class NullAudio : IAudioBackend
 
     private void Record(PlayedVoice voice)
     {
-        if (played.Count < MaxRecords && voice.clip != null)
+        if (played.Count < maxRecords && voice.clip != null)
             played.Add(voice);
     }
 }
@@ -87,10 +91,14 @@ public sealed class NullAudio : IAudioBackend
 /// <summary>One voice as the silent backend heard it: a clip from a moment, at a speed, with its gain over time.</summary>
 public sealed class PlayedVoice
 {
+    /// <summary>Gain changes kept at most: a voice that loops all run (the music under every mute toggle) stops recording them rather than grow.</summary>
+    public const int MaxGainChanges = 1_000;
+
     private readonly List<(double time, float gain)> gains = new();
 
-    public PlayedVoice(double start, AudioClip? clip, float pitch, AudioChannel channel, bool loop, float gain)
+    public PlayedVoice(double start, AudioClip? clip, float pitch, AudioChannel channel, bool loop, float gain, bool oneShot = false)
     {
+        this.oneShot = oneShot;
         this.start = start;
         this.clip = clip;
         this.pitch = pitch;
@@ -106,6 +114,9 @@ public sealed class PlayedVoice
     public AudioChannel channel { get; }
     public bool loop { get; }
 
+    /// <summary>Fire-and-forget: it counts against its clip's <see cref="AudioMix.VoicesPerClip"/>.</summary>
+    public bool oneShot { get; }
+
     /// <summary>When it was stopped; null if it played on (a one-shot ends with its clip).</summary>
     public double? end { get; internal set; }
 
@@ -114,7 +125,7 @@ public sealed class PlayedVoice
 
     internal void SetGain(double time, float gain)
     {
-        if (gains[^1].gain != gain)
+        if (gains[^1].gain != gain && gains.Count < MaxGainChanges)
             gains.Add((time, gain));
     }
 

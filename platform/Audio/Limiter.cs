@@ -1,10 +1,11 @@
 namespace Sinkhole.Platform.Audio;
 
 /// <summary>
-/// The master bus's brick wall: no sample leaves above the ceiling. It looks a few milliseconds
-/// ahead, so the gain is already down when a peak arrives and goes down smoothly (a held minimum of
-/// the gains each sample needs, averaged over the look-ahead, never lets a peak through), then
-/// recovers over the release time. Interleaved frames of any channel count; one gain for all
+/// The master bus's brick wall: nothing leaves above the ceiling, not a sample and not the peak a
+/// converter reconstructs between samples (<see cref="TruePeak"/>, read 4× oversampled). It looks a
+/// few milliseconds ahead, so the gain is already down when a peak arrives and goes down smoothly (a
+/// held minimum of the gains each frame needs, averaged over the look-ahead, never lets a peak
+/// through), then recovers over the release time. Interleaved frames of any channel count; one gain for all
 /// channels, so the image does not shift. Allocation-free after construction: the desktop runs it on
 /// the audio thread.
 /// </summary>
@@ -15,6 +16,10 @@ public sealed class Limiter
     private readonly float ceiling;
     private readonly float releaseStep;
     private readonly float[] delay;
+    // The last TruePeak.Taps input frames of each channel, each written twice (a ring laid out twice
+    // over), so the reconstruction between two frames reads one contiguous window, oldest first.
+    private readonly float[] history;
+    private float lastSegmentPeak;
     private readonly float[] held;
     private readonly long[] dequeIndex;
     private readonly float[] dequeValue;
@@ -32,6 +37,7 @@ public sealed class Limiter
         look = Math.Max(1, (int)MathF.Round(lookAheadSeconds * sampleRate));
         releaseStep = 1f - MathF.Exp(-1f / MathF.Max(1f, releaseSeconds * sampleRate));
         delay = new float[look * channels];
+        history = new float[2 * TruePeak.Taps * channels];
         held = new float[look];
         Array.Fill(held, 1f);
         heldSum = look;
@@ -39,8 +45,8 @@ public sealed class Limiter
         dequeValue = new float[look];
     }
 
-    /// <summary>Frames a sample spends inside the limiter.</summary>
-    public int latencyFrames => look - 1;
+    /// <summary>Frames a sample spends inside the limiter: the look-ahead, and the reach of the true-peak reading.</summary>
+    public int latencyFrames => look - 1 + TruePeak.Reach;
 
     /// <summary>The lowest gain applied so far (1 is none).</summary>
     public float deepestGain { get; private set; } = 1f;
@@ -51,15 +57,29 @@ public sealed class Limiter
         for (int f = 0; f < frames; f++)
         {
             var x = interleaved.Slice(f * channels, channels);
-            float peak = 0f;
-            foreach (float v in x)
-                peak = MathF.Max(peak, MathF.Abs(v));
             // NaN or infinity from upstream would poison the gain for good: treat it as silence.
-            if (!float.IsFinite(peak))
+            foreach (float v in x)
             {
-                x.Clear();
-                peak = 0f;
+                if (!float.IsFinite(v))
+                {
+                    x.Clear();
+                    break;
+                }
             }
+            // In goes this frame; on goes the one TruePeak.Reach frames old, with the true peak of the
+            // stretch from it to the next frame, and of the stretch before it (both touch it).
+            int h = (int)(frame % TruePeak.Taps);
+            float segment = 0f;
+            for (int c = 0; c < channels; c++)
+            {
+                int ring = c * 2 * TruePeak.Taps;
+                history[ring + h] = history[ring + h + TruePeak.Taps] = x[c];
+                var window = history.AsSpan(ring + h + 1, TruePeak.Taps);
+                segment = MathF.Max(segment, TruePeak.Between(window));
+                x[c] = window[TruePeak.Reach - 1];
+            }
+            float peak = MathF.Max(segment, lastSegmentPeak);
+            lastSegmentPeak = segment;
             float need = peak > ceiling ? ceiling / peak : 1f;
 
             int slot = (int)(frame % look);

@@ -39,11 +39,43 @@ public static class Loudness
         return ToDb(sum / w.Length);
     }
 
+    /// <summary>
+    /// Integrated loudness of a programme in LUFS: the weighted mean square over 400 ms blocks (75 %
+    /// overlap), blocks under −70 LUFS gated out, then those more than 10 LU under the rest. −200 for silence.
+    /// </summary>
+    public static float Integrated(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        var w = Weighted(samples, sampleRate);
+        int block = (int)(0.4 * sampleRate), hop = block / 4;
+        var blocks = new List<double>();
+        if (w.Length >= block)
+        {
+            double sum = 0;
+            for (int i = 0; i < block; i++)
+                sum += w[i] * w[i];
+            for (int start = 0; ; start += hop)
+            {
+                blocks.Add(sum / block);
+                if (start + hop + block > w.Length)
+                    break;
+                for (int i = start; i < start + hop; i++)
+                    sum += w[i + block] * w[i + block] - w[i] * w[i];
+            }
+        }
+        static double Lufs(double meanSquare) => -0.691 + 10 * Math.Log10(meanSquare);
+        var loud = blocks.Where(z => z > 0 && Lufs(z) > -70).ToList();
+        if (loud.Count == 0)
+            return -200f;
+        double relative = Lufs(loud.Average()) - 10;
+        var gated = loud.Where(z => Lufs(z) > relative).ToList();
+        return (float)Lufs(gated.Average());
+    }
+
     /// <summary>The samples through the loudness weighting (two biquads, designed for the given rate).</summary>
     public static double[] Weighted(ReadOnlySpan<float> samples, int sampleRate)
     {
-        var shelf = Biquad.HighShelf(sampleRate, 1681.974450955533, 3.999843853973347, 0.7071752369554196);
-        var highPass = Biquad.HighPass(sampleRate, 38.13547087602444, 0.5003270373238773);
+        var shelf = Biquad.LoudnessShelf(sampleRate);
+        var highPass = Biquad.LoudnessHighPass(sampleRate);
         var w = new double[samples.Length];
         for (int i = 0; i < samples.Length; i++)
             w[i] = highPass.Next(shelf.Next(samples[i]));
@@ -51,42 +83,4 @@ public static class Loudness
     }
 
     private static float ToDb(double meanSquare) => meanSquare <= 1e-20 ? -200f : (float)(10 * Math.Log10(meanSquare));
-
-    private struct Biquad
-    {
-        private double b0, b1, b2, a1, a2, x1, x2, y1, y2;
-
-        public double Next(double x)
-        {
-            double y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
-            x2 = x1;
-            x1 = x;
-            y2 = y1;
-            y1 = y;
-            return y;
-        }
-
-        public static Biquad HighShelf(int rate, double f0, double gainDb, double q)
-        {
-            double k = Math.Tan(Math.PI * f0 / rate);
-            double vh = Math.Pow(10, gainDb / 20);
-            double vb = Math.Pow(vh, 0.4996667741545416);
-            double a0 = 1 + k / q + k * k;
-            return new Biquad
-            {
-                b0 = (vh + vb * k / q + k * k) / a0,
-                b1 = 2 * (k * k - vh) / a0,
-                b2 = (vh - vb * k / q + k * k) / a0,
-                a1 = 2 * (k * k - 1) / a0,
-                a2 = (1 - k / q + k * k) / a0,
-            };
-        }
-
-        public static Biquad HighPass(int rate, double f0, double q)
-        {
-            double k = Math.Tan(Math.PI * f0 / rate);
-            double a0 = 1 + k / q + k * k;
-            return new Biquad { b0 = 1, b1 = -2, b2 = 1, a1 = 2 * (k * k - 1) / a0, a2 = (1 - k / q + k * k) / a0 };
-        }
-    }
 }

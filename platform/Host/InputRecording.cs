@@ -28,13 +28,13 @@ public readonly record struct InputFrame(float dt, bool pointerDown, Vec2 pointe
     }
 }
 
-/// <summary>What a run was started with, so that its replay starts the same way.</summary>
-public sealed record RecordingHeader(int seed, int scene, bool autoplay, bool headless, string store);
+/// <summary>What a run was started with, so that its replay starts the same way; novice (the bot playing as a newcomer) is written only when set.</summary>
+public sealed record RecordingHeader(int seed, int scene, bool autoplay, bool headless, string store, bool novice = false);
 
 /// <summary>
 /// A run's input, frame by frame, as JSON lines. The first line is the header:
 /// <c>{"format":"sinkhole-input","version":1,"seed":..,"scene":..,"autoplay":..,"headless":..,"store":".."}</c>
-/// (store: "memory", "file"); then one line per frame, <c>[dt, down, x, y, ax, ay, keys]</c>: the
+/// (store: "memory", "file"; a novice bot adds "novice":true); then one line per frame, <c>[dt, down, x, y, ax, ay, keys]</c>: the
 /// frame's seconds, the pointer (0/1 and canvas position), the stick, and the held keys as bits
 /// by <see cref="Key"/> value. Floats are written shortest-exact, so a replay feeds identical bits.
 /// </summary>
@@ -43,16 +43,22 @@ public static class InputRecording
     public const string Format = "sinkhole-input";
     public const int Version = 1;
 
-    public static string HeaderLine(RecordingHeader h) => JsonSerializer.Serialize(new Dictionary<string, object>
+    public static string HeaderLine(RecordingHeader h)
     {
-        ["format"] = Format,
-        ["version"] = Version,
-        ["seed"] = h.seed,
-        ["scene"] = h.scene,
-        ["autoplay"] = h.autoplay,
-        ["headless"] = h.headless,
-        ["store"] = h.store,
-    });
+        var fields = new Dictionary<string, object>
+        {
+            ["format"] = Format,
+            ["version"] = Version,
+            ["seed"] = h.seed,
+            ["scene"] = h.scene,
+            ["autoplay"] = h.autoplay,
+            ["headless"] = h.headless,
+            ["store"] = h.store,
+        };
+        if (h.novice)
+            fields["novice"] = true;
+        return JsonSerializer.Serialize(fields);
+    }
 
     public static string FrameLine(InputFrame f) => string.Create(CultureInfo.InvariantCulture,
         $"[{f.dt:R},{(f.pointerDown ? 1 : 0)},{f.pointer.X:R},{f.pointer.Y:R},{f.axes.X:R},{f.axes.Y:R},{f.keys}]");
@@ -103,7 +109,8 @@ public static class InputRecording
             int scene = Int(root, "scene");
             if (scene < 0)
                 throw new FormatException($"line 1: \"scene\" {scene} is not a scene (0 or more)");
-            return new RecordingHeader(Int(root, "seed"), scene, Bool(root, "autoplay"), Bool(root, "headless"), Text(root, "store"));
+            return new RecordingHeader(Int(root, "seed"), scene, Bool(root, "autoplay"), Bool(root, "headless"), Text(root, "store"),
+                root.TryGetProperty("novice", out var novice) && novice.ValueKind == JsonValueKind.True);
         }
         catch (JsonException e)
         {

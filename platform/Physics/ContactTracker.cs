@@ -52,6 +52,19 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     private readonly List<ulong> keyScratch = new();
     private bool delivering;
 
+    /// <summary>
+    /// Makes room for about `pairs` touching pairs of each kind, so that the tables and lists
+    /// do not grow (allocate) in play as more things touch at once; called as bodies arrive.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        foreach (var table in new[] { liveTriggers, nextTriggers, liveCollisions, nextCollisions })
+            table.EnsureCapacity(pairs);
+        foreach (var list in moments)
+            list.EnsureCapacity(pairs);
+        keyScratch.EnsureCapacity(pairs);
+    }
+
     public int triggerPairCount => liveTriggers.Count;
 
     public int collisionPairCount => liveCollisions.Count;

@@ -48,6 +48,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly HashSet<ulong> removedShapeIds = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
     private int queryStamp;
+    private int reservedPairs;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -437,6 +438,12 @@ public sealed class PhysicsWorld : IDisposable
         while (at > 0 && bodies[at - 1].depth > rb.depth)
             at--;
         bodies.Insert(at, rb);
+        // Two touching pairs a body, reserved in doublings: the contact tables then never grow in play.
+        if (2 * bodies.Count > reservedPairs)
+        {
+            reservedPairs = 4 * bodies.Count;
+            contacts.Reserve(reservedPairs);
+        }
 
         // Colliders already built without this body belong to it now.
         colliderScratch.Clear();

@@ -11,6 +11,9 @@ public sealed class SceneOptions
     /// <summary>A bot plays instead of the player (demos, soak tests); a builder with a bot adds it.</summary>
     public bool autoplay;
 
+    /// <summary>With autoplay: the bot plays as a newcomer does (slow to react, off aim, not always steering, spending what it has).</summary>
+    public bool novice;
+
     /// <summary>The developer's keys work (the window's --debug); off for players.</summary>
     public bool debug;
 

@@ -12,7 +12,8 @@ internal static class EffectSounds
     /// <summary>Two bell pings, like a clock striking: time was bought.</summary>
     public static float[] TimeUpgrade()
     {
-        var buf = Buffer(0.58f);
+        // Long enough for the second bell to ring down to silence.
+        var buf = Buffer(1.2f);
         Bell(buf, 0.00f, Midi(83), 0.12f);
         Bell(buf, 0.09f, Midi(88), 0.16f);
         // A woodblock tick under each ping gives the clock its edge.
@@ -226,7 +227,8 @@ internal static class EffectSounds
     /// <summary>A heavy boom: a driven low sine dropping away, dust of low noise, a crunch on impact.</summary>
     public static float[] BossLanding()
     {
-        var buf = Buffer(0.95f);
+        // The driven boom rings long: the clip runs until it is some 60 dB down.
+        var buf = Buffer(2.0f);
         var boom = new Osc();
         var noise = new Noise(101);
         var rumble1 = new OnePole();
@@ -241,6 +243,51 @@ internal static class EffectSounds
             float rumble = rumble2.LowAt(rumble1.LowAt(n, cut), cut) * Perc(t, 0.004f, 0.15f);
             float hit = crunch.HighAt(n, 2000f) * Perc(t, 0.0005f, 0.015f);
             buf[i] = Drive(1.3f * low + 3f * rumble + 0.4f * hit, 2f);
+        }
+        return buf;
+    }
+
+    /// <summary>
+    /// The boss goes limp: a soft, low body-fall, no crunch and little drive, so it does not sound
+    /// like the landing boom it follows or the result it comes with.
+    /// </summary>
+    public static float[] BossFall()
+    {
+        var buf = Buffer(1.2f);
+        var body = new Osc();
+        var noise = new Noise(211);
+        var dust1 = new OnePole();
+        var dust2 = new OnePole();
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float low = body.Sine(Glide(85f, 38f, t / 0.3f)) * Perc(t, 0.008f, 0.14f);
+            float dust = dust2.LowAt(dust1.LowAt(noise.Next(), 350f), 350f) * Perc(t, 0.02f, 0.12f);
+            buf[i] = Drive(low + 2f * dust, 1.2f);
+        }
+        return buf;
+    }
+
+    /// <summary>
+    /// One second of the revive offer's clock, looped while the countdown runs: a tick on the second
+    /// (when the number changes) and a softer tock half-way. Both have died away before the loop comes round.
+    /// </summary>
+    public static float[] CountdownTick()
+    {
+        var buf = Buffer(1f);
+        var noise = new Noise(5);
+        foreach (var (at, pitch, gain) in new[] { (0f, 1760f, 1f), (0.5f, 1320f, 0.55f) })
+        {
+            var band = new OnePole();
+            var low = new OnePole();
+            int from = Samples(at);
+            for (int i = 0; i < Samples(0.12f); i++)
+            {
+                float t = i / (float)Rate;
+                float click = low.LowAt(band.HighAt(noise.Next(), 2000f), 6000f) * Perc(t, 0.0005f, 0.004f);
+                float ping = MathF.Sin(2f * MathF.PI * pitch * t) * Perc(t, 0.001f, 0.018f);
+                buf[from + i] += gain * (0.6f * click + 0.5f * ping);
+            }
         }
         return buf;
     }
@@ -280,7 +327,8 @@ internal static class EffectSounds
     private static void Bell(float[] buf, float start, float freq, float decay)
     {
         int from = Samples(start);
-        int n = NoteLength(buf, from, decay * 3f);
+        // Rung out to some −60 dB, so the bell dies away rather than stops.
+        int n = NoteLength(buf, from, decay * 6.8f);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;

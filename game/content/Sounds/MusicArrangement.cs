@@ -13,7 +13,7 @@ internal enum LeadVoice
 
 /// <summary>
 /// Eight bars of the music. Tunes are written in eighths, one string a bar: a pitch starts a note,
-/// "-" holds it, "." rests, and "arp" plays the bar's chord as a rising and falling arpeggio.
+/// "-" holds it, "." rests, and "arp" plays the bar's chord as a rising and falling arpeggio ("arp down" falling first, "arp high" an octave up).
 /// The bass is written the same way but in offsets above the chord's root; drum lanes are in
 /// sixteenths ("x" a hit, "o" a softer one).
 /// </summary>
@@ -55,8 +55,14 @@ internal static class MusicArrangement
     private static readonly string[] ChorusChords = MusicScore.Chords[8..];
     private static readonly string[] BridgeChords = { "Am", "F", "C", "G", "Am", "F", "Dm", "G" };
     private static readonly string[] QuietChords = { "F", "G", "Am", "Am", "F", "G", "C", "C" };
-    private static readonly string[] Arps = Enumerable.Repeat("arp", MusicSection.Bars).ToArray();
-    private static readonly string[] Silent = Enumerable.Repeat(". . . . . . . .", MusicSection.Bars).ToArray();
+    // Up and down through the chord; the second half of the section comes back down first.
+    // Up and down through the chord, or down first, or an octave higher: no chord that comes back
+    // in the section comes back the same way.
+    private static readonly string[] Arps = ["arp", "arp", "arp", "arp down", "arp down", "arp down", "arp", "arp high"];
+
+    // The intro: a bell note now and then over the chords, so its repeats are not copies.
+    private static readonly string[] IntroLead = [.. Enumerable.Repeat(". . . . . . . .", 3), ". . . . C6 - . .",
+        "A5 - - - . . . .", "B5 - - - . . . .", "E6 - - - G5 - . .", "C6 - - - - - . ."];
 
     private const string FourOnTheFloor = "x...x...x...x...";
     private const string HalfTimeSnare = "........x.......";
@@ -113,8 +119,8 @@ internal static class MusicArrangement
 
     public static readonly MusicSection[] Sections =
     {
-        new("intro", QuietChords, Silent, LeadVoice.Bell, "0 - - - - - - -",
-            "x.......x.......", "................", MusicScore.Hat) { padLevel = 0.16f, stabs = false, fillEvery = 8 },
+        new("intro", QuietChords, IntroLead, LeadVoice.Bell, "0 - - - 7 - - -",
+            "x.........x.....", "................", MusicScore.Hat) { padLevel = 0.16f, stabs = false, fillEvery = 8 },
         new("verse", VerseChords, MusicScore.Melody[..8], LeadVoice.Chip, MusicScore.BassPattern,
             MusicScore.Kick, MusicScore.Snare, MusicScore.Hat),
         new("chorus", ChorusChords, MusicScore.Melody[8..], LeadVoice.Chip, "0 12 0 12 0 12 0 12",
@@ -123,9 +129,9 @@ internal static class MusicArrangement
             "x.....x...x.....", "....x..x....x...", EighthHats),
         new("bridge", BridgeChords, Bridge, LeadVoice.Bell, "0 - - 7 - - 12 -",
             "x.........x.....", HalfTimeSnare, EighthHats) { bassOctave = -1, padLevel = 0.15f, stabs = false },
-        new("chorus, doubled", ChorusChords, MusicScore.Melody[8..], LeadVoice.Chip, "0 . 0 12 0 . 0 12",
-            FourOnTheFloor, MusicScore.Snare, SixteenthHats) { octaveDouble = true, fillEvery = 4 },
-        new("breakdown", QuietChords, Arps, LeadVoice.Bell, "0 - - - - - - -",
+        new("chorus, doubled", ChorusChords, MusicScore.Melody[8..], LeadVoice.Chip, "0 7 12 7 0 7 12 7",
+            "x..x..x...x..x..", "....x.......x.x.", SixteenthHats) { octaveDouble = true, fillEvery = 4, bassOctave = -1 },
+        new("breakdown", QuietChords, Arps, LeadVoice.Bell, "0 - - - - - 12 -",
             "x.......x.......", "................", "................") { bassOctave = -1, padLevel = 0.17f, stabs = false },
         new("arpeggios", VerseChords, Arps, LeadVoice.Pulse, "0 . 7 . 12 . 7 .",
             MusicScore.Kick, HalfTimeSnare, MusicScore.BusyHat),
@@ -163,13 +169,16 @@ internal static class MusicArrangement
     /// <summary>The tune's notes of one bar: (start step, MIDI pitch, length in steps).</summary>
     public static IEnumerable<(int at, int pitch, int steps)> LeadNotes(string bar, string chord)
     {
-        if (bar == "arp")
+        if (bar is "arp" or "arp down" or "arp high")
         {
-            // Up through the chord and its octave, then back down.
+            // Up through the chord and its octave, then back down (or down first, then up).
             var tones = Voicing(chord).tones;
-            int[] order = { tones[0], tones[1], tones[2], tones[0] + 12, tones[1] + 12, tones[0] + 12, tones[2], tones[1] };
+            int[] order = bar == "arp down"
+                ? [tones[1] + 12, tones[0] + 12, tones[2], tones[1], tones[0], tones[1], tones[2], tones[0] + 12]
+                : [tones[0], tones[1], tones[2], tones[0] + 12, tones[1] + 12, tones[0] + 12, tones[2], tones[1]];
+            int up = bar == "arp high" ? 24 : 12;
             for (int i = 0; i < order.Length; i++)
-                yield return (i * 2, order[i] + 12, 2);
+                yield return (i * 2, order[i] + up, 2);
             yield break;
         }
         foreach (var (at, slot, steps) in Slots(bar))

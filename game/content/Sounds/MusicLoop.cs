@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Sinkhole.Platform.Audio;
 using static Sinkhole.Game.Content.Synth;
 
 namespace Sinkhole.Game.Content;
@@ -64,6 +65,7 @@ internal static class MusicLoop
         }
 
         var mix = plan.Mix(length);
+        Brighten(mix);
         // A constant offset is harmless in a loop, so a flat subtraction keeps it seamless.
         double mean = 0;
         foreach (float s in mix)
@@ -85,6 +87,41 @@ internal static class MusicLoop
         plan.Play(note, at, gain);
         plan.Play(note, at + delay, gain * 0.28f);
         plan.Play(note, at + 2 * delay, gain * 0.1f);
+    }
+
+    /// <summary>Frequencies of the music's tone shaping, in Hz.</summary>
+    public const float HighPassAt = 40f, PresenceAt = 3500f, AirAt = 8000f;
+    public const float PresenceDb = 6f, AirDb = 2f;
+
+    /// <summary>
+    /// The mix's tone: the rumble under 40 Hz that only costs headroom goes, and the tune and the hats
+    /// get presence (a bell over 2–6 kHz) and a little air above, so the music is heard, not felt.
+    /// </summary>
+    private static void Brighten(float[] mix)
+    {
+        // Brighter, the hats and snare peak higher: the peak is brought three quarters of the way back (in dB), so the
+        // drive after it rounds those peaks a little more than before, and never flattens them.
+        float before = PeakOf(mix);
+        int settle = Samples(2f);
+        Biquad.HighPass(Rate, HighPassAt).RunLooped(mix, settle);
+        Biquad.HighPass(Rate, HighPassAt).RunLooped(mix, settle);
+        Biquad.Peak(Rate, PresenceAt, PresenceDb, 0.6f).RunLooped(mix, settle);
+        Biquad.HighShelf(Rate, AirAt, AirDb).RunLooped(mix, settle);
+        float after = PeakOf(mix);
+        if (after > 0f)
+        {
+            float back = MathF.Pow(before / after, 0.75f);
+            for (int i = 0; i < mix.Length; i++)
+                mix[i] *= back;
+        }
+    }
+
+    private static float PeakOf(float[] s)
+    {
+        float peak = 0f;
+        foreach (float x in s)
+            peak = MathF.Max(peak, MathF.Abs(x));
+        return peak;
     }
 
     /// <summary>

@@ -50,7 +50,9 @@ public class BossBalanceTests
     public void HitPointShare_IsAPartOfTheCrowd_NeverMoreThanAll(int n)
     {
         float share = LevelTable.HitPointShare(n);
-        // Below a third the crowd's first swallows would already win; above one the bar never fills.
-        Assert.InRange(share, 0.34f, 1f);
+        // Above one the bar never fills. Below a third the crowd's first swallows would already
+        // win: only the newcomer's levels go there, and never below a quarter.
+        bool newcomer = n is >= 1 and <= LevelTable.LastNewcomerLevel;
+        Assert.InRange(share, newcomer ? 0.25f : 0.34f, 1f);
     }
 }

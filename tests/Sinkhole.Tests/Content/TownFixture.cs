@@ -11,10 +11,12 @@ public sealed class TownFixture : IDisposable
 {
     public readonly GameHost host;
 
-    public TownFixture(int level, int seed = 11)
+    /// <param name="stored">Writes more of the store before the scene loads (a player's earlier progress).</param>
+    public TownFixture(int level, int seed = 11, Action? stored = null)
     {
         host = new GameHost(null, seed, GameScenes.Register);
         StoreKeys.Level.Set(level);
+        stored?.Invoke();
         host.LoadScene(GameScenes.Play);
         host.Step(1);
     }

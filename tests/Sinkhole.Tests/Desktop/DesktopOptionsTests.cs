@@ -16,6 +16,10 @@ public class DesktopOptionsTests
         { new[] { "--report", "r.json" }, new DesktopOptions { reportPath = "r.json" } },
         { new[] { "--headless" }, new DesktopOptions { headless = true } },
         { new[] { "--autoplay" }, new DesktopOptions { autoplay = true } },
+        { new[] { "--autoplay", "novice" }, new DesktopOptions { autoplay = true, novice = true } },
+        { new[] { "--autoplay=novice", "--level", "3" }, new DesktopOptions { autoplay = true, novice = true, level = 3 } },
+        // The word after it is an option, not a skill: the bot plays at its own.
+        { new[] { "--autoplay", "--level", "3" }, new DesktopOptions { autoplay = true, level = 3 } },
         { new[] { "--uncapped" }, new DesktopOptions { uncapped = true } },
         { new[] { "--debug" }, new DesktopOptions { debug = true } },
         { new[] { "--help" }, new DesktopOptions { help = true } },
@@ -36,6 +40,7 @@ public class DesktopOptionsTests
         { new[] { "--crowd", "100", "--fighters", "10000" }, new DesktopOptions { crowd = 100, fighters = 10_000 } },
         { new[] { "--headless", "--attempts", "2", "--autoplay" }, new DesktopOptions { headless = true, attempts = 2, autoplay = true } },
         { new[] { "--headless", "--attempts", "2", "--monkey" }, new DesktopOptions { headless = true, attempts = 2, monkey = true } },
+        { new[] { "--headless", "--mix", "out/run.wav" }, new DesktopOptions { headless = true, mixPath = "out/run.wav" } },
         {
             new[] { "--headless", "--frames", "5", "--seed", "3", "--report", "r.json", "--store", "s.db", "--autoplay" },
             new DesktopOptions { headless = true, frames = 5, seed = 3, reportPath = "r.json", storePath = "s.db", autoplay = true }
@@ -63,6 +68,8 @@ public class DesktopOptionsTests
     [InlineData("--crowd: '0' must be above 0", "--crowd", "0")]
     [InlineData("--fighters: '0' must be above 0", "--fighters", "0")]
     [InlineData("--seed: '1.5' is not a whole number", "--seed", "1.5")]
+    [InlineData("--autoplay: 'expert' is not a bot's skill (only novice is)", "--autoplay=expert")]
+    [InlineData("unknown option 'expert'", "--autoplay", "expert")]
     [InlineData("--seed: '99999999999' is not a whole number", "--seed", "99999999999")]
     [InlineData("--store needs a value", "--store", "--headless")]
     [InlineData("--replay needs a value", "--replay")]
@@ -77,6 +84,8 @@ public class DesktopOptionsTests
     [InlineData("--fighters: 2147483647 is above the most the game can hold (10000)", "--fighters", "2147483647")]
     [InlineData("--fighters: 10001 is above the most the game can hold (10000)", "--fighters", "10001")]
     [InlineData("--attempts headless needs --autoplay or --monkey", "--headless", "--attempts", "3")]
+    [InlineData("--mix renders what a headless run played", "--mix", "m.wav")]
+    [InlineData("--mix needs a value", "--headless", "--mix")]
     public void Run_ExitsWithUsage_OnBadArguments(string expectedError, params string[] args)
     {
         var stdout = new StringWriter();

@@ -86,6 +86,31 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(root.GetProperty("maxExp").GetSingle() > root.GetProperty("currentExp").GetSingle());
     }
 
+    [Fact]
+    public void HeadlessMix_WritesTheMasterBusAsAWav_AndItsFiguresInTheReport()
+    {
+        string report = Path.Combine(dir, "mix.json"), wav = Path.Combine(dir, "out", "mix.wav");
+
+        int code = Program.Run(new[] { "--headless", "--autoplay", "--frames", "900", "--seed", "2", "--report", report, "--mix", wav }, new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(3, BitConverter.ToInt16(bytes, 20)); // float samples
+        Assert.Equal(44100, BitConverter.ToInt32(bytes, 24));
+        var samples = new float[BitConverter.ToInt32(bytes, 40) / 4];
+        Buffer.BlockCopy(bytes, 44, samples, 0, samples.Length * 4);
+        // 900 frames of 1/60 s: 15 s of sound.
+        Assert.InRange(samples.Length, 15 * 44100 - 441, 15 * 44100 + 441);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        double truePeak = root.GetProperty("mixTruePeakDbtp").GetDouble(), lufs = root.GetProperty("mixLufs").GetDouble();
+        Assert.Equal(Math.Round(Sinkhole.Platform.Audio.TruePeak.OfDb(samples), 2), truePeak, 2);
+        Assert.Equal(Math.Round(Sinkhole.Platform.Audio.Loudness.Integrated(samples, 44100), 2), lufs, 2);
+        Assert.InRange(truePeak, -40, -1);
+        Assert.InRange(lufs, -30, -10);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(4)]

@@ -107,15 +107,20 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(90, replayed.GetProperty("frames").GetInt32());
     }
 
-    [Fact]
-    public void InputFrame_RoundTripsThroughItsLine_BitForBit()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InputFrame_RoundTripsThroughItsLine_BitForBit(bool novice)
     {
         var frame = new InputFrame(1f / 60f, true, new Vec2(540.25f, 1919.9999f), new Vec2(0.1f, -0.70710677f), (1 << 3) | (1 << 16));
-        using var reader = new StringReader(InputRecording.HeaderLine(new RecordingHeader(1, 2, true, false, "file")) + "\n" + InputRecording.FrameLine(frame) + "\n");
+        string headerLine = InputRecording.HeaderLine(new RecordingHeader(1, 2, true, false, "file", novice));
+        using var reader = new StringReader(headerLine + "\n" + InputRecording.FrameLine(frame) + "\n");
 
         var (header, frames) = InputRecording.Read(reader);
 
-        Assert.Equal(new RecordingHeader(1, 2, true, false, "file"), header);
+        Assert.Equal(new RecordingHeader(1, 2, true, false, "file", novice), header);
         Assert.Equal(frame, Assert.Single(frames));
+        // A plain bot's header reads as it always has, so older recordings and newer ones agree.
+        Assert.Equal(novice, headerLine.Contains("novice"));
     }
 }

@@ -86,6 +86,33 @@ public sealed class UiLayerTests : IDisposable
         Assert.Equal(settled, Frames(5, () => moving.anchoredPosition = new Vec2(x += 5, 300)));
     }
 
+    /// <summary>
+    /// A floating note's frame and an empty label draw nothing: they settle and hide with the
+    /// notes, and each time drew the layer again for nothing.
+    /// </summary>
+    [Fact]
+    public void WidgetsThatDrawNothing_StayOutOfTheLayer_SoHidingThemLeavesItAsItIs()
+    {
+        RectWidget frame = null!;
+        Text empty = null!;
+        using var notes = new UiScene((_, root) =>
+        {
+            UiScene.At<Image>(root, "Panel", new Vec2(300, 300), new Vec2(400, 200));
+            frame = UiScene.At<RectWidget>(root, "NoteFrame", new Vec2(300, 300), new Vec2(200, 80));
+            empty = UiScene.At<Text>(root, "Label", new Vec2(300, 300), new Vec2(200, 80));
+        });
+        var notesDrawer = new WidgetDrawer();
+        int settled = 0;
+        for (int i = 0; i <= WidgetDrawer.SettleFrames; i++)
+            settled = notesDrawer.Collect();
+
+        Assert.False(notesDrawer.Layered(frame));
+        Assert.False(notesDrawer.Layered(empty));
+        frame.sceneObject.SetActive(false);
+        empty.sceneObject.SetActive(false);
+        Assert.Equal(settled, notesDrawer.Collect());
+    }
+
     [Fact]
     public void LayerCover_ReachesTheLayeredWidgets_AndNothingApartFromThem()
     {

@@ -42,7 +42,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(120, root.GetProperty("frames").GetInt32());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.InRange(root.GetProperty("drawCalls").GetDouble(), 3, 60);
-        Assert.True(root.GetProperty("objectsDrawn").GetDouble() > 50, "the town and its crowd were not drawn");
+        // The close shot frames a couple of metres round the small hole at the start: some fifty things.
+        Assert.True(root.GetProperty("objectsDrawn").GetDouble() > 35, "the town and its crowd were not drawn");
     }
 
     [WindowFact]

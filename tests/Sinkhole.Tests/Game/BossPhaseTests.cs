@@ -127,8 +127,9 @@ public class BossPhaseTests
         Assert.Equal("100 %", f.ui._percent!.text);
         Assert.Equal("+340", f.ui._totalMoney!.text);
         Assert.Equal("+2", f.ui._totalGems!.text);
-        // Heard: the landing, the boss's checks, the fighters' blows, the win.
-        Assert.Contains(Clip(BossMoveSet.LandSound), f.sounds);
+        // Heard: the landing (once: the limp boss falls with its own, softer sound), the boss's checks, the fighters' blows, the win.
+        Assert.Single(f.sounds, Clip(BossMoveSet.LandSound));
+        Assert.Single(f.sounds, Clip(BossMoveSet.FallSound));
         Assert.Contains(Clip(LevelManager.WinSound), f.sounds);
         Assert.Contains(f.sounds, s => s == Clip(7) || s == Clip(8));
     }

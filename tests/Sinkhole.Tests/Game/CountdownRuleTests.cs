@@ -49,6 +49,21 @@ public sealed class CountdownRuleTests
         Assert.Equal(running, Countdown.Running(time));
     }
 
+    [Theory]
+    // times shown, in order, by a clock whose texts are not made yet | what each shows
+    [InlineData(new[] { 0f }, new[] { "00 : 00" })]
+    [InlineData(new[] { 0.7f, 1f }, new[] { "00 : 00", "00 : 01" })]
+    [InlineData(new[] { 25f, 24.9f, 0f, 26f }, new[] { "00 : 25", "00 : 24", "00 : 00", "00 : 26" })]
+    [InlineData(new[] { 65f, 119.5f, 60f }, new[] { "01 : 05", "01 : 59", "01 : 00" })]
+    [InlineData(new[] { 5999.5f, 0f }, new[] { "99 : 59", "00 : 00" })]
+    [InlineData(new[] { 6000f, -1f, 3f }, new[] { "100 : 00", "-01 : -01", "00 : 03" })]
+    public void ClockTexts_MadeAtTheFirstTimeShown_AreRightWhateverTimeComesFirst(float[] times, string[] shown)
+    {
+        // Its own texts, not the process's: what an earlier test showed cannot help or hide.
+        var texts = new Countdown.SecondTexts();
+        Assert.Equal(shown, times.Select(texts.Floor));
+    }
+
     public static TheoryData<float, string, string> Looks => new()
     {
         { 0f, "red", Countdown.Urgent },

@@ -37,6 +37,25 @@ public class GrowthTests
         Assert.Single(f.ui._holeNoti!.Children, n => n.activeSelfFlag && n.name == f.prefabs.UiNoti[1].name);
     }
 
+    [Theory]
+    // EXP gathered (threshold 10, then 20) | seconds later | the bar's fill between
+    [InlineData(5f, 0.1f, 0.02f, 0.45f)]   // on its way, not there at once
+    [InlineData(5f, 1f, 0.499f, 0.501f)]   // there, and left there: only a full bar is emptied
+    [InlineData(5f, 3f, 0.499f, 0.501f)]
+    [InlineData(9f, 1f, 0.899f, 0.901f)]
+    [InlineData(10f, 1f, 0f, 0.001f)]       // a full bar levels up and starts again from empty
+    [InlineData(15f, 1f, 0.249f, 0.251f)]  // the surplus fills the next level's bar
+    public void TheEXPBar_FillsTowardTheEXPGathered_OverHalfASecond(float exp, float seconds, float min, float max)
+    {
+        using var f = new GameFixture();
+        var bar = f.ui.filledEXP!;
+        f.host.Step(10);
+        Assert.Equal(0f, bar.fillAmount);
+        f.stats.currentExp = exp;
+        f.host.Step((int)MathF.Round(seconds * 60f));
+        Assert.InRange(bar.fillAmount, min, max);
+    }
+
     [Fact]
     public void AtTheLastRow_TheEffectAndSoundRun_ButStatsStay()
     {

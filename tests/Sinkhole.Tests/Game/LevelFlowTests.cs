@@ -107,7 +107,7 @@ public sealed class LevelFlowTests : IDisposable
         host!.Step(120);
 
         Assert.Equal(UIManger.BaseTime, ui.TimeLeft);
-        Assert.Equal("00 : 25", ui._cdtext!.text);
+        Assert.Equal("00 : 45", ui._cdtext!.text);
         Assert.True(ui.timeOn);
         Assert.False(ui.NotiPopUp!.activeSelfFlag);
     }
@@ -116,9 +116,9 @@ public sealed class LevelFlowTests : IDisposable
     public void NormalLevel_ClockRunsRoundedUp_ChangesColour_AndItsZeroOffersExtraTime()
     {
         Play(Normal);
-        Assert.Equal("00 : 25", ui._cdtext!.text);
+        Assert.Equal("00 : 45", ui._cdtext!.text);
         host!.Step(60);
-        Assert.Equal("00 : 24", ui._cdtext.text);   // 23.98 s left, rounded up
+        Assert.Equal("00 : 44", ui._cdtext.text);   // 43.98 s left, rounded up
         Assert.Equal(Countdown.Green, ui._cdtext.color);
         Assert.Equal(ui.TimeLeft / UIManger.BaseTime, ui.fillAmount!.fillAmount, 4);
 
@@ -296,14 +296,33 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Theory]
-    // type | percent | gold picked up | gold | gems
-    [InlineData(Level.LevelType.freeze, 45, 500, 45 * 2 + 70, 9)]
-    [InlineData(Level.LevelType.freeze, 0, 500, 70, 9)]
-    [InlineData(Level.LevelType.money, 45, 500, 500, 0)]    // a money level pays what was picked up
-    public void BonusPrize_OfAFieldSwallowedWhole(Level.LevelType type, int percent, int trueMoney, int gold, int gems)
+    // level | how it ends | damage swallowed (of the boss's 40) | gold picked up | percent | gold | gems
+    // A freeze field swallowed whole pays the boss's 2 a percent, its 70 for the kill and its template's 9 gems;
+    [InlineData(Freeze, "cleared", 18.2f, 0, 45, 45 * 2 + 70, 9)]
+    [InlineData(Freeze, "cleared", 0f, 0, 0, 70, 9)]
+    // its countdown run out pays the level number (2) times (percent + 50) and one gem.
+    [InlineData(Freeze, "time up", 18.2f, 0, 45, 2 * 95, 1)]
+    [InlineData(Freeze, "time up", 0f, 0, 0, 2 * 50, 1)]
+    // A money level pays the gold picked up, either way.
+    [InlineData(Money, "cleared", 0f, 500, 0, 500, 0)]
+    [InlineData(Money, "time up", 0f, 500, 0, 500, 0)]
+    public void BonusLevel_PaysByHowItEnded(int level, string ending, float swallowed, int pickedUp, int percent, int gold, int gems)
     {
-        var boss = type == Level.LevelType.freeze ? new EnemyStats { _rewardGold = 2, _rewardKill = 70, _rewardGem = 9 } : null;
-        Assert.Equal((gold, gems), LevelManager.BonusPrize(type, percent, boss, trueMoney));
+        Play(level);
+        ui.eatenProcessBar = swallowed;
+        ui.trueMoney = pickedUp;
+        host!.Step(120);
+        if (ending == "cleared")
+        {
+            levels.Holder!.GetChild(0).Destroy();
+            host.Step(2);
+        }
+        else
+            RunOut();
+
+        Assert.True(ui.Reward!.activeSelfFlag);
+        Assert.Equal((gold, gems), (ui.trueMoney, ui.gems));
+        Assert.Equal(percent.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Concat(ui._percent!.text.TakeWhile(char.IsDigit)));
     }
 
     [Theory]

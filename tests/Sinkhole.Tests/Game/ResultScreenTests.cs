@@ -23,6 +23,39 @@ public class ResultScreenTests
         Assert.Equal(multiplier == 0f ? null : multiplier, UIManger.MultiplierAt(angle));
     }
 
+    /// <summary>A pointer angle (degrees, positive leans left) for a screen angle (clockwise from +x, y down).</summary>
+    private static float PointerAngle(float screen)
+    {
+        float a = 270f - screen;
+        while (a > 180f)
+            a -= 360f;
+        return a;
+    }
+
+    [Fact]
+    public void TheGaugeDrawn_ShowsTheZonesThePrizePays()
+    {
+        using var f = new EconomyField();
+        var gauge = f.Find(f.ui.Reward!, "Gauge");
+        var zones = gauge.Children.Where(c => c.name.StartsWith("Zone", StringComparison.Ordinal)).ToList();
+        Assert.Equal(UIManger.MultiplierZones.Length, zones.Count);
+        foreach (var zone in zones)
+        {
+            string label = zone.name["Zone".Length..];
+            float k = float.Parse(label.TrimStart('x'), System.Globalization.CultureInfo.InvariantCulture);
+            // Each wedge sweeps clockwise from the left to where its zone starts (on the right).
+            float start = PointerAngle(180f + zone.GetComponent<Image>()!.fillAmount * 360f);
+            Assert.Equal(k, UIManger.MultiplierAt(start + 0.05f));
+            Assert.NotEqual(k, UIManger.MultiplierAt(start - 0.05f));
+            // Its label stands over the part of the swing that pays it.
+            var at = f.Find(gauge, "Label" + label).GetComponent<RectWidget>()!.anchoredPosition;
+            Assert.Equal(k, UIManger.MultiplierAt(PointerAngle(MathF.Atan2(at.Y, at.X) * 180f / MathF.PI)));
+        }
+        // Past the last zone the swing pays nothing new: that part is drawn as beyond.
+        float beyond = PointerAngle(180f + f.Find(gauge, "Beyond").GetComponent<Image>()!.fillAmount * 360f);
+        Assert.Null(UIManger.MultiplierAt(beyond + 0.05f));
+    }
+
     [Theory]
     [InlineData(Level.LevelType.normal, 100, UIManger.BossBeaten)]
     [InlineData(Level.LevelType.normal, 99, UIManger.BossStood)]

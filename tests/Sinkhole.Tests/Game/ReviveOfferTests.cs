@@ -1,4 +1,5 @@
 using Sinkhole.Game;
+using Sinkhole.Game.Content;
 using Sinkhole.Platform;
 using Sinkhole.Platform.UI;
 
@@ -39,6 +40,30 @@ public class ReviveOfferTests
     }
 
     [Fact]
+    public void Countdown_WithEffectsMuted_TicksSilently_AndTheSwitchMutesARunningClock()
+    {
+        var (f, offer, _) = Offer();
+        using (f)
+        {
+            var sm = SoundManager.instance!;
+            sm.Sound = true;
+            offer.AddComponent<ReviveCD>().time = 3f;
+            offer.SetActive(false);
+            offer.SetActive(true);
+            f.host.Step(30);
+            Assert.True(sm._effectLoopSound!.isPlaying);
+            Assert.True(sm._effectLoopSound.mute);
+            // The switch is heard on the next frame.
+            sm.Sound = false;
+            f.host.Step(1);
+            Assert.False(sm._effectLoopSound.mute);
+            sm.Sound = true;
+            f.host.Step(1);
+            Assert.True(sm._effectLoopSound.mute);
+        }
+    }
+
+    [Fact]
     public void Countdown_From3_Shows3To0ASecondEach_ThenStartsTheBossPhase()
     {
         var (f, offer, popUp) = Offer();
@@ -59,6 +84,12 @@ public class ReviveOfferTests
                     shown.Add(cd.timeTxt.text);
             }
             Assert.Equal(new[] { "3s", "2s", "1s", "0s" }, shown);
+            // The clock ticked through it, and stopped with it.
+            var ticks = f.host.audio!.played.Last(p => p.clip == SoundLibrary.CountdownLoop);
+            Assert.True(ticks.loop);
+            Assert.True(ticks.GainAt(ticks.start) > 0f);
+            Assert.NotNull(ticks.end);
+            Assert.InRange(ticks.end!.Value - ticks.start, 4.0, 4.2);
             Assert.True(f.gm.BOSS);
             // Run out, it is a decline: the "Time Up!!!" notice goes with the offer.
             Assert.False(offer.activeSelfFlag);

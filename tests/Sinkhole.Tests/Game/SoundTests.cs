@@ -1,4 +1,6 @@
 using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform.Audio;
 
 namespace Sinkhole.Tests.Game;
 
@@ -44,20 +46,104 @@ public class SoundTests
         Assert.Same(sm._clipArr[4], sm._effectSound!.clip);
     }
 
-    [Fact]
-    public void SwallowsOnOneFrame_EachFurtherCopyQuieter_TheNextFrameFullAgain()
+    // Clips a frame can ask for many times: one blow fells several fighters, a pile of swallows lands
+    // (a panel's elements popping in together give way instead: see PopIns_GiveWay).
+    [Theory]
+    [InlineData(SoundBank.FighterDown)]
+    [InlineData(SoundBank.Attack)]
+    [InlineData(SoundBank.AttackAlt)]
+    [InlineData(SoundBank.Swallow)]
+    public void OneClipManyTimesOnOneFrame_PlaysTwice_TheSecondQuieterHigherAndLate_TheNextFrameFullAgain(int clip)
     {
         using var f = new GameFixture();
         var sm = SoundManager.instance!;
-        for (int i = 0; i < 4; i++)
-            sm.PlaySound(4);
+        sm._clipArr = SoundLibrary.Effects;
+        for (int i = 0; i < 9; i++)
+            sm.PlaySound(clip);
         f.host.Step(1);
-        sm.PlaySound(4);
+        sm.PlaySound(clip);
 
         var played = Effects(f);
-        Assert.Equal(Enumerable.Range(0, 5).Select(SoundManager.ComboPitch), played.Select(p => p.pitch));
-        float full = played[0].GainAt(played[0].start);
-        Assert.Equal(new[] { 1f, 1f / 2, 1f / 3, 1f / 4, 1f }, played.Select(p => p.GainAt(p.start) / full).ToArray(), (a, b) => MathF.Abs(a - b) < 1e-4f);
+        Assert.Equal(3, played.Count);
+        var (first, second, next) = (played[0], played[1], played[2]);
+        Assert.All(played, p => Assert.Equal(sm._clipArr[clip]!.name, p.clip!.name));
+        Assert.Same(sm._clipArr[clip], first.clip);
+        Assert.Same(sm._clipArr[clip], next.clip);
+        // The second copy: half the gain, a little higher (a swallow climbs its combo anyway), starting 20 ms in.
+        float full = first.GainAt(first.start);
+        Assert.Equal(SoundManager.FurtherCopyGain * full, second.GainAt(second.start), 4);
+        Assert.Equal(full, next.GainAt(next.start), 4);
+        Assert.True(second.pitch > first.pitch);
+        Assert.Same(ClipVariants.Late(sm._clipArr[clip]!), second.clip);
+        int late = (int)MathF.Round(ClipVariants.LateBy * 44100);
+        Assert.All(second.clip!.samples[..late], x => Assert.Equal(0f, x));
+        Assert.Equal(sm._clipArr[clip]!.samples, second.clip.samples[late..]);
+    }
+
+    [Fact]
+    public void FightersComingOut_ClimbAPentatonicScale_AndAPauseStartsItOver()
+    {
+        using var f = new GameFixture();
+        var sm = SoundManager.instance!;
+        sm._clipArr = SoundLibrary.Effects;
+        for (int i = 0; i < 7; i++)
+        {
+            sm.PlaySound(SoundBank.Spawn);
+            f.host.Step(30);
+        }
+        f.host.Step(120);
+        sm.PlaySound(SoundBank.Spawn);
+
+        int[] steps = { 0, 2, 4, 7, 9, 0, 2, 0 };
+        Assert.Equal(steps.Select(SoundManager.ComboPitch), Effects(f).Select(p => p.pitch), (a, b) => MathF.Abs(a - b) < 1e-4f);
+    }
+
+    [Fact]
+    public void EndingsOnOneFrame_TheLaterIsDuckedUnderTheFirst_OneAfterTheFirstHasSpokenIsNot()
+    {
+        using var f = new GameFixture();
+        var sm = SoundManager.instance!;
+        sm._clipArr = SoundLibrary.Effects;
+        //  0 s reward + win (same frame)   1 s fail   1.2 s boss's fall
+        sm.PlaySound(SoundBank.Reward);
+        sm.PlaySound(SoundBank.Win);
+        f.host.Step(60);
+        sm.PlaySound(SoundBank.Fail);
+        f.host.Step(12);
+        sm.PlaySound(SoundBank.BossFall);
+
+        var clips = Effects(f).Select(p => p.clip!).ToArray();
+        var plain = SoundLibrary.Effects;
+        Assert.Equal(new[] { plain[SoundBank.Reward], ClipVariants.Ducked(plain[SoundBank.Win]!), plain[SoundBank.Fail], ClipVariants.Ducked(plain[SoundBank.BossFall]!) }, clips);
+        // Ducked: 10 dB down while the first speaks, back to the clip itself after half a second.
+        var win = plain[SoundBank.Win]!.samples;
+        var ducked = clips[1].samples;
+        int hold = (int)(ClipVariants.DuckHold * 44100), back = (int)(ClipVariants.DuckSeconds * 44100);
+        Assert.Equal(ClipVariants.DuckDb, MixResult.Db(ducked[..hold].Max(MathF.Abs) / win[..hold].Max(MathF.Abs)), 0.1f);
+        Assert.Equal(win[back..], ducked[back..]);
+    }
+
+    // A result's panels pop in on the frame its fanfare starts, and again when a notice over it
+    // closes: one pop-in a frame, and a pop-in while an ending rings is ducked under it.
+    [Fact]
+    public void PopIns_GiveWay_OneAFrame_AndDuckedWhileAnEndingRings()
+    {
+        using var f = new GameFixture();
+        var sm = SoundManager.instance!;
+        sm._clipArr = SoundLibrary.Effects;
+        var plain = SoundLibrary.Effects;
+        //  0 s pop-in x2 (before any ending)   0.5 s reward   1.1 s pop-in   2.6 s pop-in
+        sm.PlaySound(SoundBank.PopIn);
+        sm.PlaySound(SoundBank.PopIn);
+        f.host.Step(30);
+        sm.PlaySound(SoundBank.Reward);
+        f.host.Step(36);
+        sm.PlaySound(SoundBank.PopIn);
+        f.host.Step(90);
+        sm.PlaySound(SoundBank.PopIn);
+
+        Assert.Equal(new[] { plain[SoundBank.PopIn], plain[SoundBank.Reward], ClipVariants.Ducked(plain[SoundBank.PopIn]!), plain[SoundBank.PopIn] },
+            Effects(f).Select(p => p.clip!).ToArray());
     }
 
     /// <summary>The effect voices played; the field's music plays beside them.</summary>

@@ -21,7 +21,7 @@ public class TimeUpWayOnTests
             StoreKeys.ADS.Set(1);
         });
         f.WithGold(0);
-        Assert.True(f.host.StepUntil(() => f.ui.BuyMoreTimeNoti!.activeSelfFlag, 40 * 60), "no offer at time-up");
+        Assert.True(f.host.StepUntil(() => f.ui.BuyMoreTimeNoti!.activeSelfFlag, (int)(UIManger.BaseTime + 5) * 60), "no offer at time-up");
 
         f.Tap(f.Find(f.ui.BuyMoreTimeNoti!, "Buy"));
         Assert.True(f.ui.BuyMoreTimeNoti!.activeSelfFlag);

@@ -105,17 +105,23 @@ public sealed class UpgradeTests
     }
 
     [Theory]
-    [InlineData(Kind.Time, "TIME LVL10")]
-    [InlineData(Kind.Size, "SIZE LVL10")]
-    [InlineData(Kind.Power, "POWER LVL10")]
-    public void AtLevelTen_ATapChangesNothingButStoresAgain_AndTheButtonShowsTheMaximum(Kind kind, string label)
+    // upgrade | level label | gold left after the nine purchases: rich, or too poor for any price
+    [InlineData(Kind.Time, "TIME LVL10", 1000)]
+    [InlineData(Kind.Size, "SIZE LVL10", 1000)]
+    [InlineData(Kind.Power, "POWER LVL10", 1000)]
+    [InlineData(Kind.Time, "TIME LVL10", 0)]
+    [InlineData(Kind.Size, "SIZE LVL10", 0)]
+    [InlineData(Kind.Power, "POWER LVL10", 0)]
+    public void AtLevelTen_ATapChangesNothingButStoresAgain_AndTheButtonShowsTheMaximum(Kind kind, string label, int left)
     {
         using var f = new EconomyField();
-        f.WithGold(100_000);
+        f.WithGold(Enumerable.Range(1, 9).Sum(StoreKeys.UpgradePrice) + left);
         for (int i = 0; i < 9; i++)
             Buy(f.ui, kind);
         int gold = f.ui._money;
+        Assert.Equal(left, gold);
         StoreKeys.money.Delete();
+        var priceShown = Labels(f.ui, kind).price.text;
 
         Buy(f.ui, kind);
         f.host.Step(1);
@@ -127,6 +133,8 @@ public sealed class UpgradeTests
         Assert.False(Free(f.ui, kind).activeSelfFlag);
         Assert.Equal([false, false, true], Enumerable.Range(0, 3).Select(i => gold10.GetChild(i).activeSelfFlag));
         Assert.Equal(label, Labels(f.ui, kind).level.text);
+        // The price parts stay hidden and are not rewritten to a price no one can pay.
+        Assert.Equal(priceShown, Labels(f.ui, kind).price.text);
 
         f.ui.TakeFreeUpgrade(kind);
         f.StepSeconds(1f);
@@ -154,12 +162,64 @@ public sealed class UpgradeTests
     }
 
     [Fact]
-    public void NotEnoughGoldNotice_GoesAwayByItself()
+    public void NotEnoughGoldNotice_GoesAwayByItself_AndEachRefusalShowsItForItsFullTime()
     {
         using var f = new EconomyField();
+        var notice = f.ui.notifiCoin!;
+        float shown = notice.GetComponent<HideAfter>()!.seconds;
         f.ui.UpgradeTime();
-        f.StepSeconds(2f);
-        Assert.False(f.ui.notifiCoin!.activeSelfFlag);
+        f.StepSeconds(shown * 0.6f);
+        Assert.True(notice.activeSelfFlag);
+
+        // A second refusal while it shows starts it again: it stays its full time from this tap.
+        f.ui.UpgradeSize();
+        f.StepSeconds(shown * 0.6f);
+        Assert.True(notice.activeSelfFlag, "the second refusal did not start the notice again");
+        f.StepSeconds(shown * 0.5f);
+        Assert.False(notice.activeSelfFlag);
+    }
+
+    /// <summary>The upgrade effect's ring (the hole's child 2) is showing: it has been started within its run.</summary>
+    private static bool EffectPlays(EconomyField f) => f.ui._holeToMagnet!.GetChild(2).GetComponent<LevelUpRing>()!.ring!.enabled;
+
+    public static TheoryData<Kind, string> Repeats => new()
+    {
+        // upgrade | how the second level comes: the effect plays again each time
+        { Kind.Time, "gold" },
+        { Kind.Size, "gold" },
+        { Kind.Power, "gold" },
+        { Kind.Time, "gift" },
+        { Kind.Size, "gift" },
+        { Kind.Power, "gift" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repeats))]
+    public void EachLevelGained_ReplaysTheUpgradeEffect(Kind kind, string how)
+    {
+        using var f = new EconomyField();
+        f.WithGold(StoreKeys.UpgradePrice(1));
+        f.host.Step(1);
+        f.Tap(Gold(f.ui, kind));
+        Assert.True(EffectPlays(f));
+        f.StepSeconds(LevelUpRing.Duration + 0.2f);
+        Assert.False(EffectPlays(f));
+
+        if (how == "gold")
+        {
+            f.WithGold(StoreKeys.UpgradePrice(2));
+            f.host.Step(1);
+            f.Tap(Gold(f.ui, kind));
+        }
+        else
+        {
+            f.host.Step(1);
+            f.Tap(Free(f.ui, kind));
+            f.StepSeconds(UIManger.FreeRewardDelay + 0.05f);
+        }
+
+        Assert.Equal(3, f.ui.LevelOf(kind));
+        Assert.True(EffectPlays(f), "the effect did not play again");
     }
 
     [Theory]
@@ -225,6 +285,7 @@ public sealed class UpgradeTests
         Assert.False(Gold(f.ui, kind).activeSelfFlag);
 
         f.Tap(Free(f.ui, kind));
+        Assert.Equal([5], f.Heard(5));                // the tap answers at once
         Assert.Equal(1, f.ui.LevelOf(kind));        // the gift comes after a short wait
         f.StepSeconds(UIManger.FreeRewardDelay + 0.1f);
 
@@ -236,6 +297,54 @@ public sealed class UpgradeTests
         f.ui.TakeFreeUpgrade(kind);
         f.StepSeconds(1f);
         Assert.Equal(2, f.ui.LevelOf(kind));
+    }
+
+    [Theory]
+    // how the size levels come | how many: each grows the hole now and raises the camera for good
+    [InlineData("gold", 1)]
+    [InlineData("gold", 2)]
+    [InlineData("gift", 1)]
+    public void ASizeUpgrade_GrowsTheHoleNow_RaisesTheCameraAndStoresIt_AndSaysSo(string how, int levels)
+    {
+        using var f = new EconomyField();
+        var hole = f.ui._holeToMagnet!;
+        var stats = HoleStats.instance!;
+        var cam = CameraFollow.instance!;
+        f.StepSeconds(3f);
+        float scaleBefore = hole.localScale.X;
+        float shotBefore = cam.ZInoffset!.followOffset.Y;
+        Assert.Equal(stats.sizeLvl * stats.trueSize, scaleBefore, 4);
+        var sizeNote = PrefabsCollector.instance!.UiNoti[1].name;
+
+        for (int i = 1; i <= levels; i++)
+        {
+            int notesBefore = f.ui._holeNoti!.Children.Count(n => n.activeSelfFlag && n.name == sizeNote);
+            if (how == "gold")
+            {
+                f.WithGold(StoreKeys.UpgradePrice(i));
+                f.host.Step(1);
+                f.Tap(f.ui._goldSize);
+            }
+            else
+            {
+                f.host.Step(1);
+                f.Tap(f.ui._adsSize);
+                f.StepSeconds(UIManger.FreeRewardDelay + 0.05f);
+            }
+            Assert.Equal(notesBefore + 1, f.ui._holeNoti!.Children.Count(n => n.activeSelfFlag && n.name == sizeNote));
+        }
+        f.StepSeconds(1f);
+
+        float factor = 1f + levels * f.ui._upgradeSizePerLevel;
+        Assert.Equal(factor, f.ui._upgradeSize, 4);
+        // The size factor scales the hole's own size at its level: never more than the factor.
+        Assert.Equal(scaleBefore * factor, hole.localScale.X, 3);
+        Assert.Equal(factor * stats.sizeLvl * stats.trueSize, hole.localScale.X, 3);
+        Assert.Equal(0.2f * levels, cam.offsetY, 4);
+        Assert.Equal(0.2f * levels, StoreKeys.offsetY.Get(), 4);
+        Assert.Equal(HoleStats.StartCameraDistance + 2f * levels, StoreKeys.FOV.Get(), 4);
+        f.StepSeconds(4f);
+        Assert.True(cam.ZInoffset.followOffset.Y > shotBefore + 0.1f * levels, "the close shot did not rise");
     }
 
     [Theory]
@@ -251,11 +360,12 @@ public sealed class UpgradeTests
     }
 
     [Theory]
-    // gold | +10s and the offer (500) bright | magnet (800) bright | time upgrade (150 after its gift) bright
+    // gold | +10s and the offer (500) bright | magnet (800) and the free speed (needs 800) bright | time upgrade (150 after its gift) bright
     [InlineData(149, false, false, false)]
     [InlineData(150, false, false, true)]
     [InlineData(499, false, false, true)]
     [InlineData(500, true, false, true)]
+    [InlineData(799, true, false, true)]
     [InlineData(800, true, true, true)]
     public void WhatTheGoldDoesNotCover_LooksDimmed(int gold, bool timer, bool magnet, bool upgrade)
     {
@@ -270,6 +380,7 @@ public sealed class UpgradeTests
         // The extra-time offer costs the same 500.
         Assert.Equal(timer, Bright(f.ui._btnBuyMoreTime!));
         Assert.Equal(magnet, Bright(f.ui._adsManet!));
+        Assert.Equal(magnet, Bright(f.ui._adsSpeed!));
         Assert.True(Gold(f.ui, Kind.Time).activeSelfFlag);
         Assert.Equal(upgrade, Bright(Gold(f.ui, Kind.Time)));
     }
@@ -292,12 +403,20 @@ public sealed class UpgradeTests
         Assert.True(tut.activeSelfFlag);
 
         var steps = f.ui.TutHolder!;
+        // Only the step to take shows; a step taken goes.
+        bool[] Showing() => Enumerable.Range(0, 3).Select(i => steps.GetChild(i).activeSelfFlag).ToArray();
+        Assert.Equal([true, false, false], Showing());
         f.Tap(steps.GetChild(0));
-        Assert.Equal((false, true), (steps.GetChild(0).activeSelfFlag, steps.GetChild(1).activeSelfFlag));
+        Assert.Equal([false, true, false], Showing());
         Assert.False(SettingsStore.HasKey("lvlTime"));
+        f.StepSeconds(LevelUpRing.Duration + 0.2f);
         f.Tap(steps.GetChild(1));
-        Assert.True(steps.GetChild(2).activeSelfFlag);
+        Assert.Equal([false, false, true], Showing());
+        Assert.True(EffectPlays(f), "the size step did not play the upgrade effect");
+        f.StepSeconds(LevelUpRing.Duration + 0.2f);
+        Assert.False(EffectPlays(f));
         f.Tap(steps.GetChild(2));
+        Assert.True(EffectPlays(f), "the power step did not play the upgrade effect again");
 
         Assert.False(tut.activeSelfFlag);
         Assert.Equal(0, f.ui._money);

@@ -131,8 +131,21 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output) : IDisposable
     private void WaitForBanked(Process game, TimeSpan limit)
     {
         var clock = Stopwatch.StartNew();
-        while (!game.HasExited && clock.Elapsed < limit && Read(0) is { money: 0, level: 0 })
+        while (!game.HasExited && clock.Elapsed < limit && ReadWhileStarting() is { money: 0, level: 0 })
             Thread.Sleep(250);
+    }
+
+    /// <summary>As <see cref="Read"/>, but a store the starting game has made and not yet given its table holds nothing yet.</summary>
+    private Seen ReadWhileStarting()
+    {
+        try
+        {
+            return Read(0);
+        }
+        catch (SqliteException e) when (e.Message.Contains("no such table", StringComparison.Ordinal))
+        {
+            return new Seen(0, 0, 0, 0, null, 0);
+        }
     }
 
     /// <summary>Spins until the write-ahead log changes, so the kill lands inside or just after a save point.</summary>

@@ -73,6 +73,57 @@ internal static class ClipMeasure
         return env.Select(e => e / top).ToArray();
     }
 
+    /// <summary>Pearson correlation of two signals over the shorter one's length.</summary>
+    public static double Correlation(float[] a, float[] b)
+    {
+        int n = Math.Min(a.Length, b.Length);
+        double ma = 0, mb = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ma += a[i];
+            mb += b[i];
+        }
+        ma /= n;
+        mb /= n;
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double x = a[i] - ma, y = b[i] - mb;
+            ab += x * y;
+            aa += x * x;
+            bb += y * y;
+        }
+        return ab / Math.Sqrt(aa * bb);
+    }
+
+    /// <summary>The power between two frequencies, in dB of the whole, from Hann-windowed frames spread over the signal.</summary>
+    public static double BandDb(float[] s, int sampleRate, double lo, double hi)
+    {
+        const int size = 4096;
+        var re = new double[size];
+        var im = new double[size];
+        double band = 0, total = 0;
+        int frames = Math.Max(1, s.Length / size / 64);
+        for (int f = 0; f < frames; f++)
+        {
+            int start = (int)((long)f * (s.Length - size) / frames);
+            for (int i = 0; i < size; i++)
+            {
+                re[i] = (start + i < s.Length ? s[start + i] : 0) * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size));
+                im[i] = 0;
+            }
+            Fft(re, im);
+            for (int k = 1; k < size / 2; k++)
+            {
+                double p = re[k] * re[k] + im[k] * im[k], freq = k * (double)sampleRate / size;
+                total += p;
+                if (freq >= lo && freq < hi)
+                    band += p;
+            }
+        }
+        return 10 * Math.Log10(Math.Max(band, 1e-30) / total);
+    }
+
     public static double Distance(double[] a, double[] b) =>
         Math.Sqrt(a.Zip(b, (x, y) => (x - y) * (x - y)).Average());
 

@@ -94,6 +94,35 @@ public class MusicSectionsTests
     }
 
     [Fact]
+    public void NoTwoSections_SoundAlike_SampleForSample()
+    {
+        // Two sections that only swap a voice or a hat lane still line up wave for wave: the
+        // doubled chorus once matched the chorus at 0.97.
+        var worst = new List<string>();
+        for (int i = 0; i < SectionCount; i++)
+        {
+            for (int j = i + 1; j < SectionCount; j++)
+            {
+                double r = Correlation(SectionSamples(i), SectionSamples(j));
+                if (r > 0.9)
+                    worst.Add($"{MusicArrangement.Sections[i].name} ~ {MusicArrangement.Sections[j].name}: {r:F2}");
+            }
+        }
+        Assert.Empty(worst);
+    }
+
+    [Fact]
+    public void Music_HasNoRumble_AndPresence()
+    {
+        var s = Samples;
+
+        // Under 40 Hz only costs headroom; 2 to 6 kHz is where the tune and the hats are heard.
+        Assert.True(BandDb(s, 44100, 0, 40) < -20, $"under 40 Hz: {BandDb(s, 44100, 0, 40):F1} dB of the whole");
+        Assert.True(BandDb(s, 44100, 2000, 6000) > -12, $"2-6 kHz: {BandDb(s, 44100, 2000, 6000):F1} dB of the whole");
+        Assert.True(BandDb(s, 44100, 6000, 20000) > -21, $"6-20 kHz: {BandDb(s, 44100, 6000, 20000):F1} dB of the whole");
+    }
+
+    [Fact]
     public void Music_KeepsTheLoudnessOfTheShortLoop_AndIsNeverClipped()
     {
         // As composed, before the mix levels it: the one 31 s loop it replaces had an RMS of 0.234 at this peak.

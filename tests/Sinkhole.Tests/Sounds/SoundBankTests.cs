@@ -13,7 +13,7 @@ public class SoundBankTests
     [Fact]
     public void CreateEffectClips_GivesOneClipPerIndex_WithUniqueNames()
     {
-        Assert.Equal(15, SoundBank.EffectCount);
+        Assert.Equal(16, SoundBank.EffectCount);
         Assert.Equal(SoundBank.EffectCount, Effects.Length);
         Assert.Equal(Effects.Length, Effects.Select(c => c.name).Distinct().Count());
         Assert.All(Effects, c => Assert.Equal(44100, c.sampleRate));
@@ -22,7 +22,7 @@ public class SoundBankTests
     // index, name, shortest and longest length in seconds: frequent sounds stay short,
     // fanfares may ring.
     [Theory]
-    [InlineData(SoundBank.TimeUpgrade, "time", 0.2, 0.6)]
+    [InlineData(SoundBank.TimeUpgrade, "time", 0.2, 1.3)]
     [InlineData(SoundBank.LevelUp, "levelup", 0.3, 0.7)]
     [InlineData(SoundBank.PowerUpgrade, "power", 0.3, 0.6)]
     [InlineData(SoundBank.PopIn, "popin", 0.05, 0.15)]
@@ -34,9 +34,10 @@ public class SoundBankTests
     [InlineData(SoundBank.Reward, "reward", 0.6, 1.5)]
     [InlineData(SoundBank.Win, "win", 0.8, 1.5)]
     [InlineData(SoundBank.Spawn, "spawn", 0.05, 0.15)]
-    [InlineData(SoundBank.BossLanding, "boss_land", 0.4, 1.0)]
+    [InlineData(SoundBank.BossLanding, "boss_land", 0.4, 2.1)]
     [InlineData(SoundBank.Fail, "fail", 0.8, 1.5)]
     [InlineData(SoundBank.FighterDown, "fighter_down", 0.15, 0.5)]
+    [InlineData(SoundBank.BossFall, "boss_fall", 0.5, 1.5)]
     public void EffectClip_IsAudibleNormalisedAndClickFree(int index, string name, double minSeconds, double maxSeconds)
     {
         var clip = Effects[index];
@@ -46,7 +47,7 @@ public class SoundBankTests
         Assert.InRange(clip.length, minSeconds, maxSeconds);
         Assert.All(s, x => Assert.True(float.IsFinite(x)));
         // Levelled by how loud it sounds, its peak wherever that puts it, but never near full scale.
-        Assert.Equal(AudioMix.ClipLoudness, Loudness.LoudestWindow(s, clip.sampleRate), 0.25f);
+        Assert.Equal(AudioMix.ClipLoudness + SoundBank.UnderDb(index), Loudness.LoudestWindow(s, clip.sampleRate), 0.25f);
         Assert.InRange(Peak(s), 0.1f, AudioMix.ClipPeakLimit + 1e-4f);
         Assert.True(Rms(s) > 0.02, $"{name} is nearly silent (RMS {Rms(s):F4})");
         Assert.InRange(Mean(s), -0.005, 0.005);
@@ -56,30 +57,48 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void EffectClips_SitWithinAHalfDecibelOfEachOther_ByLoudness()
+    public void EffectClips_SitWithinAHalfDecibelOfEachOther_ByLoudness_SaveThoseLevelledUnder()
     {
-        var loudness = Effects.Select(c => Loudness.LoudestWindow(c.samples, c.sampleRate)).ToArray();
+        var loudness = Effects.Select((c, i) => Loudness.LoudestWindow(c.samples, c.sampleRate) - SoundBank.UnderDb(i)).ToArray();
 
         Assert.True(loudness.Max() - loudness.Min() <= 0.5f,
             string.Join(", ", Effects.Zip(loudness, (c, l) => $"{c.name} {l:F1}")));
     }
 
-    [Fact]
-    public void EffectClips_RingOut_BeforeTheirEnd()
+    // The last 10 ms is only the fade that keeps the end click-free: a clip whose sound is still
+    // ringing when the fade starts is cut off. Measured as heard (weighted) over the 2 ms before the
+    // fade, against the clip's loudest 50 ms; the bells and booms must have died away by then.
+    public static TheoryData<string, float> Tails => new()
     {
-        // The last 10 ms is only the fade that keeps the end click-free: nothing audible may be cut
-        // there. Measured as heard (weighted), so the slow swell that takes out a clip's offset does not count.
-        var cut = new List<string>();
-        foreach (var c in Effects)
-        {
-            var w = Loudness.Weighted(c.samples, c.sampleRate);
-            int tail = c.sampleRate / 100;
-            double end = w[^tail..].Average(x => x * x);
-            double below = 10 * Math.Log10(Math.Max(end, 1e-20)) - Loudness.LoudestWindow(c.samples, c.sampleRate);
-            if (below > -30)
-                cut.Add($"{c.name} ends {below:F0} dB under its loudest moment");
-        }
-        Assert.Empty(cut);
+        // clip, the most its last 2 ms before the fade may be, in dB under its loudest moment:
+        // short knocks and blips decay fast and may still tick into the fade; bells and booms ring out
+        { "time", -50f }, { "boss_land", -50f }, { "boss_fall", -50f }, { "reward", -50f }, { "win", -50f },
+        { "fail", -50f }, { "levelup", -50f }, { "confirm", -50f }, { "power", -50f }, { "fighter_down", -45f },
+        { "swallow", -25f }, { "popin", -25f }, { "attack", -25f }, { "attack_alt", -25f }, { "close", -25f },
+        { "spawn", -25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tails))]
+    public void EffectClip_HasRungOut_BeforeItsEndFade(string name, float mostDb)
+    {
+        var c = Effects.Single(e => e.name == name);
+
+        Assert.True(TailDb(c) <= mostDb, $"{name} is {TailDb(c):F1} dB under its loudest moment when its fade starts");
+    }
+
+    [Fact]
+    public void Tails_ListEveryEffect()
+    {
+        Assert.Equal(Effects.Select(e => e.name).Order(), Tails.Select(t => (string)t[0]).Order());
+    }
+
+    private static double TailDb(AudioClip c)
+    {
+        var w = Loudness.Weighted(c.samples, c.sampleRate);
+        int fade = c.sampleRate / 100, span = c.sampleRate / 500;
+        double tail = w[^(fade + span)..^fade].Average(x => x * x);
+        return 10 * Math.Log10(Math.Max(tail, 1e-20)) - Loudness.LoudestWindow(c.samples, c.sampleRate);
     }
 
     [Fact]
