@@ -13,7 +13,7 @@ internal sealed class AttemptWatch
     /// <summary>Attempts played before memory is first sampled: the caches and pools have filled by then.</summary>
     public const int WarmAttempts = 5;
 
-    private const string PlayScene = "2.PlayScene";
+    private const string PlayScene = Sinkhole.Game.Content.GameScenes.PlayName;
 
     private readonly int warmAfter;
     private string lastScene = "";

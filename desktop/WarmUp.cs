@@ -41,7 +41,7 @@ internal static class WarmUp
     /// <summary>Frames of the next attempt played once it is there.</summary>
     public const int NextAttemptFrames = 5;
 
-    private const string PlayScene = "2.PlayScene";
+    private const string PlayScene = GameScenes.PlayName;
 
     /// <summary>
     /// Starts the rehearsal of a run asking for <paramref name="level"/> and <paramref name="crowd"/>

@@ -11,10 +11,10 @@ namespace Sinkhole.Game;
 /// </summary>
 public sealed class BossMoveSet : Behaviour
 {
-    public const int LandSound = 12;
+    public const int LandSound = Content.SoundBank.BossLanding;
     /// <summary>The limp fall has its own, softer clip: the landing boom again would mask the result.</summary>
     public const int FallSound = Content.SoundBank.BossFall;
-    public const int SwingSound = 8;
+    public const int SwingSound = Content.SoundBank.AttackAlt;
     public const int DustEffect = 3;
     public const int VanishEffect = 7;
 
@@ -169,7 +169,7 @@ public sealed class BossMoveSet : Behaviour
         for (int i = 0; i < holder.childCount; i++)
         {
             var f = holder.GetChild(i);
-            if (f.destroyed || !f.activeInHierarchy || !f.CompareTag("Player"))
+            if (f.destroyed || !f.activeInHierarchy || !f.CompareTag(Tags.Player))
                 continue;
             if (f.GetComponent<Stats>() is { dead: true })
                 continue;
@@ -204,7 +204,7 @@ public sealed class BossMoveSet : Behaviour
         for (int i = 0; i < hits.Count; i++)
         {
             var o = hits[i].sceneObject;
-            if (!o.CompareTag("Player"))
+            if (!o.CompareTag(Tags.Player))
                 continue;
             var s = o.GetComponent<Stats>();
             if (s == null || s.dead)

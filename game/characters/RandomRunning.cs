@@ -34,6 +34,10 @@ public sealed class RandomRunning : Behaviour
     public Collider? ragdollCollider;
     public RigidBody? _rb;
     public Animator? anim;
+    /// <summary>The child shown while it tumbles toward the hole (child 1).</summary>
+    public SceneObject? alarm;
+    /// <summary>The child shown while it jumps out of the hole as a fighter (child 2).</summary>
+    public SceneObject? sparkle;
 
     private Vec3 target;
     private float retarget;
@@ -72,7 +76,7 @@ public sealed class RandomRunning : Behaviour
     /// <summary>The attack clip's hit frame: the swing is heard, then the fighter waits before the next.</summary>
     private void OnBlow()
     {
-        SoundManager.instance?.PlaySound(Rng.Range(7, 9));
+        SoundManager.instance?.PlaySound(Rng.Range(Content.SoundBank.Attack, Content.SoundBank.AttackAlt + 1));
         blowWait = stats?.atkSpeed ?? 1;
         anim?.Play("Idle");
     }
@@ -227,7 +231,6 @@ public sealed class RandomRunning : Behaviour
             hm.BackOnSolidGround(ragdollCollider);
         }
         ToggleRagDoll(true);
-        if (sceneObject.childCount > 1)
-            sceneObject.GetChild(1).SetActive(false);
+        alarm?.SetActive(false);
     }
 }

@@ -64,7 +64,7 @@ public sealed class Stats : Behaviour
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.CompareTag("BOSS"))
+            if (!c.CompareTag(Tags.BOSS))
                 continue;
             var boss = c.GetComponent<EnemyStats>();
             if (boss == null)

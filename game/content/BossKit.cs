@@ -85,7 +85,7 @@ public static class BossKit
     /// <summary>A stocky brute in a helmet: the boss of the first levels and of the tests.</summary>
     public static readonly ObjectTemplate Training = new("TrainingBoss", o => BuildTraining(o, 0.7f))
     {
-        tag = "BOSS",
+        tag = Tags.BOSS,
         position = Spot,
     };
 

@@ -29,7 +29,7 @@ public static class BossTemplates
 
     private static ObjectTemplate Create(Tier t, int tier) => new(t.name, o => Build(o, t, tier))
     {
-        tag = "BOSS",
+        tag = Tags.BOSS,
         position = Spot,
     };
 

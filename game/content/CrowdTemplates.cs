@@ -34,7 +34,7 @@ public static class CrowdTemplates
 
     public static ObjectTemplate Create(Kind k) => new(k.name, o => Build(o, k))
     {
-        tag = "Player",
+        tag = Tags.Player,
         scale = new Vec3(0.1f),
     };
 
@@ -71,7 +71,7 @@ public static class CrowdTemplates
 
         // 3: the limp body's collider (tagged so that the scoring and the magnet find the root as its parent).
         var limp = o.CreateChild("Ragdoll");
-        limp.tag = "NPC";
+        limp.tag = Tags.NPC;
         var limpCol = limp.AddComponent<SphereCollider>();
         limpCol.radius = r;
         limpCol.center = new Vec3(0, r, 0);
@@ -97,6 +97,8 @@ public static class CrowdTemplates
         run.bodyRadius = r * 0.1f;
         run.bodyCollider = col;
         run.ragdollCollider = limpCol;
+        run.alarm = alarm;
+        run.sparkle = sparkle;
         run._rb = rb;
         var anim = o.AddComponent<Animator>();
         AnimationClips.AddCrowdStates(anim);

@@ -41,11 +41,11 @@ public static class EconomyHud
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Size, "ic_size", 0);
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Power, "ic_power", 340);
 
-        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", "500", 760, ui.AdsWatchTimer);
-        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", "800", 900, ui.AdsWatchMagnet);
+        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", NumberFormat.Short(UIManger.TimerBoostPrice), 760, ui.AdsWatchTimer);
+        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", NumberFormat.Short(UIManger.MagnetBoostPrice), 900, ui.AdsWatchMagnet);
         ui._adsSpeed = Boost(phaseOnly, "SpeedBoost", "ic_speed", "SPEED", "FREE", 1040, ui.AdsWatchSpeed);
         // Free, but only for a player who holds the gold: said as a condition, not as a price.
-        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(210, 36), "NEEDS 800+ GOLD", 23, Caption);
+        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(210, 36), "NEEDS " + NumberFormat.Short(UIManger.SpeedBoostGold) + "+ GOLD", 23, Caption);
         // A boost bought leaves the column: the ones under it move up.
         var column = phaseOnly.AddComponent<ColumnLayout>();
         column.items = [ui._adsTimer, ui._adsManet, ui._adsSpeed];
@@ -92,7 +92,7 @@ public static class EconomyHud
         Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(0, -25), 84);
 
         var gold = UiButton.Make(o, "Gold", Ui.Centre, new Vec2(0, 75), new Vec2(260, 96), UiButton.Green, Upgrade(ui, kind));
-        Ui.Icon(gold.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-70, 0), 56);
+        var coin = Ui.Icon(gold.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-70, 0), 56);
         var price = Ui.Label(gold.sceneObject, "Price", Ui.Centre, new Vec2(30, 0), new Vec2(170, 90), "", 50, Color.White);
         var max = Ui.Label(gold.sceneObject, "Max", Ui.Centre, Vec2.Zero, new Vec2(240, 90), "MAX", 54, GoldText);
         max.sceneObject.SetActive(false);
@@ -114,6 +114,7 @@ public static class EconomyHud
                 (ui._btnPower, ui._levelPower, ui._moneyPower, ui._goldPower, ui._adsPower) = (o, level, price, gold.sceneObject, free.sceneObject);
                 break;
         }
+        (ui.goldCoins[(int)kind], ui.maxMarkers[(int)kind]) = (coin.sceneObject, max.sceneObject);
     }
 
     private static Action Upgrade(UIManger ui, UIManger.UpgradeKind kind) => kind switch
@@ -249,6 +250,7 @@ public static class EconomyHud
             Ui.Label(step.sceneObject, "Free", Ui.Centre, new Vec2(0, 75), new Vec2(260, 90), "FREE!", 60, Color.White);
             Ui.Icon(step.sceneObject, "Hand", "ic_hand", Ui.Centre, new Vec2(115, 115), 80);
             step.sceneObject.SetActive(i == 0);
+            ui.tutSteps[i] = step.sceneObject;
         }
         tut.SetActive(false);
         ui.Tutorial = tut;

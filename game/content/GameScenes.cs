@@ -10,13 +10,17 @@ public static class GameScenes
     public const int LoadingScreen = 1;
     public const int Play = 2;
 
+    public const string MenuName = "0.MenuScene";
+    public const string LoadingScreenName = "1.LoadingScene";
+    public const string PlayName = "2.PlayScene";
+
     /// <summary>Registers the scenes, and the icons their interfaces draw.</summary>
     public static void Register(SceneManager scenes)
     {
         Icons.Define();
-        scenes.Register("0.MenuScene", MenuScreens.BuildMenu);
-        scenes.Register("1.LoadingScene", MenuScreens.BuildLoading);
-        scenes.RegisterInSteps("2.PlayScene", BuildPlayInSteps);
+        scenes.Register(MenuName, MenuScreens.BuildMenu);
+        scenes.Register(LoadingScreenName, MenuScreens.BuildLoading);
+        scenes.RegisterInSteps(PlayName, BuildPlayInSteps);
     }
 
     /// <summary>

@@ -74,5 +74,5 @@ public static class GoldTemplates
         g._rb = rb;
         o.AddComponent<SolidGroundStart>();
     })
-    { tag = "GOLD" };
+    { tag = Tags.GOLD };
 }

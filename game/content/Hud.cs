@@ -113,7 +113,7 @@ public static class Hud
         Ui.Icon(offer.sceneObject, "OfferClock", "ic_clock", Ui.Centre, new Vec2(-150, -40), 130);
         ui.timeTxt = Ui.Label(offer.sceneObject, "TimeText", Ui.Centre, new Vec2(90, -40), new Vec2(300, 130), "+15s", 100, Countdown.Green);
         Ui.Icon(offer.sceneObject, "OfferCoin", "ic_gold", Ui.Centre, new Vec2(-60, 95), 56);
-        Ui.Label(offer.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), "500", 56, Color.White, TextAlignment.MiddleLeft);
+        Ui.Label(offer.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), NumberFormat.Short(UIManger.ExtraTimePrice), 56, Color.White, TextAlignment.MiddleLeft);
         ui.BuyMoreTimeNoti = offer.sceneObject;
         offer.sceneObject.AddComponent<OnEnableAnim>();
         offer.sceneObject.SetActive(false);

@@ -69,7 +69,7 @@ public static class LevelTable
         {
             type = Level.LevelType.normal,
             npc = groups,
-            boss = Boss(n, groups.Where(g => g.PrefabNPC.tag == "Player").Sum(g => g.number * DamageOf(g.PrefabNPC))),
+            boss = Boss(n, groups.Where(g => g.PrefabNPC.tag == Tags.Player).Sum(g => g.number * DamageOf(g.PrefabNPC))),
         };
     }
 

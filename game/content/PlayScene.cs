@@ -64,7 +64,7 @@ public static class PlayScene
 
         // The solid ground: a thin box whose top is y = 0.
         var ground = s.CreateObject("Ground");
-        ground.tag = "Ground";
+        ground.tag = Tags.Ground;
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.size = new Vec3(size.X + 0.4f, 0.3f, size.Y + 0.4f);
         groundBox.center = new Vec3(centre.X, -0.15f, centre.Y);
@@ -110,7 +110,7 @@ public static class PlayScene
         }
 
         var cutOut = s.CreateObject("CutOutGround");
-        cutOut.tag = "Ground";
+        cutOut.tag = Tags.Ground;
         var cutCollider = cutOut.AddComponent<MeshCollider>();
 
         var ground2D = s.CreateObject("Ground2D").AddComponent<PolygonCollider2D>();
@@ -146,7 +146,7 @@ public static class PlayScene
         clamp.min = min;
         clamp.max = max;
         clamp._rb = rb;
-        BuildHoleChildren(hole);
+        (ui.magnetAura, holeStats.levelUpEffect, ui.upgradeEffect) = BuildHoleChildren(hole);
 
         gm.Hole = hole;
         ui._holeToMagnet = hole;
@@ -204,8 +204,8 @@ public static class PlayScene
         return r;
     }
 
-    /// <summary>Children by index: 0 magnet aura, 1 level-up effect, 2 upgrade effect, then the pit and the catcher.</summary>
-    private static void BuildHoleChildren(SceneObject hole)
+    /// <summary>Children by index: 0 magnet aura, 1 level-up effect, 2 upgrade effect, then the pit and the catcher. The three effects are handed back for the behaviours that play them.</summary>
+    private static (SceneObject aura, SceneObject levelUp, SceneObject upgrade) BuildHoleChildren(SceneObject hole)
     {
         var aura = hole.CreateChild("MagnetAura");
         // A flat disc of many sides: at its size on screen a coarse round primitive shows its corners.
@@ -256,5 +256,6 @@ public static class PlayScene
         catchBox.isTrigger = true;
         catchBox.size = new Vec3(1.2f, 0.6f, 1.2f);
         catcher.AddComponent<KillCounter>();
+        return (aura, levelUp, upgrade);
     }
 }

@@ -29,7 +29,7 @@ public sealed class HoleSightFade : Behaviour
     public float openingRadius = 0.5f;
 
     /// <summary>Tags of things that never fade: the crowd and the gold are small and are what the player hunts.</summary>
-    public string[] ignoreTags = { "Player", "NPC", "GOLD" };
+    public string[] ignoreTags = { Tags.Player, Tags.NPC, Tags.GOLD };
 
     private readonly List<Collider> candidates = new();
     private readonly Dictionary<SceneObject, Faded> faded = new();

@@ -10,7 +10,7 @@ namespace Sinkhole.Game;
 /// </summary>
 public sealed class OnEnableAnim : Behaviour
 {
-    public const int PopSound = 3;
+    public const int PopSound = Content.SoundBank.PopIn;
 
     public float from = 0.6f;
     public float duration = 0.3f;

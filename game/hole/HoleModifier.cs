@@ -337,14 +337,13 @@ public sealed class HoleModifier : Behaviour
             Physics.IgnoreCollision(other, GenaratedMeshColider, false);
         if (!onPatch.Contains(other))
             onPatch.Add(other);
-        if (!other.CompareTag("Player"))
+        if (!other.CompareTag(Tags.Player))
             return;
         var runner = other.sceneObject.GetComponent<RandomRunning>();
         if (runner == null || runner.bIsRagdoll)
             return;
         var c = other.sceneObject;
-        if (c.childCount > 1)
-            c.GetChild(1).SetActive(true);
+        runner.alarm?.SetActive(true);
         runner.ToggleRagDoll(false);
         gettingUp.Add(new LimpWalker(runner, Time.time + runner.respawnDelay, Time.frameCount));
         c.position = MathUtil.MoveTowards(c.position, sceneObject.position, Time.deltaTime * 0.5f);
@@ -368,7 +367,7 @@ public sealed class HoleModifier : Behaviour
         if (UIManger.instance is not { isMagnet: true })
             return;
         var holePos = sceneObject.position;
-        if (other.CompareTag("NPC") && other.sceneObject.parent != null)
+        if (other.CompareTag(Tags.NPC) && other.sceneObject.parent != null)
         {
             var p = other.sceneObject.parent;
             // Measured across the ground: one that has begun to drop is no longer near in 3D, and
@@ -380,7 +379,7 @@ public sealed class HoleModifier : Behaviour
             if (!pulls.TryGetValue(p, out var pull) || !pull.tween.isActive || pull.end != end || pull.down != down)
                 pulls[p] = new Pull(down ? p.TweenPositionY(end.Y, 1f) : p.TweenPosition(end, 1f), end, down);
         }
-        else if (other.CompareTag("GOLD"))
+        else if (other.CompareTag(Tags.GOLD))
         {
             var g = other.sceneObject;
             float d = Vec3.Distance(g.position, holePos);

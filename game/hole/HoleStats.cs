@@ -45,6 +45,8 @@ public sealed class HoleStats : Behaviour
     public sealed class LevelGold : LevelRecord { }
 
     public Level[] level = Array.Empty<Level>();
+    /// <summary>The level-up effect (the hole's child 1), replayed by hiding and showing it.</summary>
+    public SceneObject? levelUpEffect;
     // The countdown bar as the scene names it; nothing reads it here (the revive countdown has its own).
     public SceneObject? CDBar;
     public int _level = 1;
@@ -135,13 +137,12 @@ public sealed class HoleStats : Behaviour
 
     public void LevelUp()
     {
-        if (sceneObject.childCount > 1)
+        if (levelUpEffect != null)
         {
-            var fx = sceneObject.GetChild(1);
-            fx.SetActive(false);
-            fx.SetActive(true);
+            levelUpEffect.SetActive(false);
+            levelUpEffect.SetActive(true);
         }
-        SoundManager.instance?.PlaySound(1);
+        SoundManager.instance?.PlaySound(Content.SoundBank.LevelUp);
         _level++;
         levelUps++;
         if (_level > level.Length - 1)

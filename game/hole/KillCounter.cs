@@ -13,9 +13,9 @@ public sealed class KillCounter : Behaviour
     protected override void OnTriggerBegin(Collider other)
     {
         var o = other.sceneObject;
-        if (o.CompareTag("NPC"))
+        if (o.CompareTag(Tags.NPC))
             CreditAndAdd(o.parent);
-        if (o.CompareTag("Player"))
+        if (o.CompareTag(Tags.Player))
             CreditAndAdd(o);
     }
 

@@ -36,7 +36,7 @@ public sealed class SoundManager : Behaviour
     public const float FurtherCopyPitch = 1.03f;
 
     /// <summary>A tap's own answer (confirm, close): one a tap, each heard as it is, never a pile-up.</summary>
-    public static readonly int[] TapClips = { 5, 6 };
+    public static readonly int[] TapClips = { Content.SoundBank.Confirm, Content.SoundBank.Close };
 
     /// <summary>Fighters popping out one after another climb a pentatonic scale, and start over.</summary>
     public static readonly int[] SpawnSteps = { 0, 2, 4, 7, 9 };
@@ -46,13 +46,13 @@ public sealed class SoundManager : Behaviour
     /// The clips that end a fight or a level. One that starts within <see cref="ClipVariants.DuckSeconds"/>
     /// of another is played ducked under it, so the first one is heard.
     /// </summary>
-    public static readonly int[] EndingClips = { 9, 10, 13, 15 };
+    public static readonly int[] EndingClips = { Content.SoundBank.Reward, Content.SoundBank.Win, Content.SoundBank.Fail, Content.SoundBank.BossFall };
 
     /// <summary>
     /// Decoration that gives way (the pop-in): a second copy on one frame adds nothing, and one
     /// that starts while an ending rings is ducked, so a result's panels never pile onto its fanfare.
     /// </summary>
-    public static readonly int[] GivesWayClips = { 3 };
+    public static readonly int[] GivesWayClips = { Content.SoundBank.PopIn };
 
     /// <summary>How long an ending rings: decoration that starts within it gives way.</summary>
     public const float EndingRings = 2f;
@@ -79,13 +79,13 @@ public sealed class SoundManager : Behaviour
         if (copy >= CopiesPerFrame || (givesWay && copy > 0))
             return;
         float pitch = 1f;
-        if (_clipnum == 4 && clip != null)
+        if (_clipnum == Content.SoundBank.Swallow && clip != null)
         {
             combo = Time.time - lastSwallowAt <= ComboWindow ? Math.Min(combo + 1, ComboSteps) : 0;
             lastSwallowAt = Time.time;
             pitch = ComboPitch(combo);
         }
-        else if (_clipnum == 11)
+        else if (_clipnum == Content.SoundBank.Spawn)
         {
             spawnStep = Time.time - lastSpawnAt <= SpawnRunWindow ? spawnStep + 1 : 0;
             lastSpawnAt = Time.time;
@@ -105,7 +105,7 @@ public sealed class SoundManager : Behaviour
         {
             clip = ClipVariants.Late(clip);
             gain = FurtherCopyGain;
-            if (_clipnum != 4)
+            if (_clipnum != Content.SoundBank.Swallow)
                 pitch *= FurtherCopyPitch;
         }
         _effectSound.clip = clip;

@@ -44,7 +44,7 @@ public static class Swallow
                 if (c.name != t.name)
                     continue;
                 gm?._eatenNPC.Add(t);
-                SoundManager.instance?.PlaySound(4);
+                SoundManager.instance?.PlaySound(Content.SoundBank.Swallow);
                 matched = true;
             }
         }

@@ -19,12 +19,12 @@ public sealed class YOUDEAD : Swallowable
             return;
         }
         bool credited = false;
-        if (o.CompareTag("NPC") && Swallow.Credit(o.parent, out var fromParent))
+        if (o.CompareTag(Tags.NPC) && Swallow.Credit(o.parent, out var fromParent))
         {
             eatenEXP = fromParent;
             credited = true;
         }
-        if (o.CompareTag("Player") && Swallow.Credit(o, out var own))
+        if (o.CompareTag(Tags.Player) && Swallow.Credit(o, out var own))
         {
             eatenEXP = own;
             credited = true;

@@ -8,7 +8,7 @@ public sealed class toiletDEAD : Swallowable
         if (!HasFallen)
             return;
         var o = sceneObject;
-        SoundManager.instance?.PlaySound(4);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Swallow);
         eatenEXP = o.GetComponent<Stats>()?.exp ?? 0f;
         SwallowFx.Burst(o.position, Swallow.ColorOf(o));
         o.Destroy();

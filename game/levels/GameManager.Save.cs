@@ -6,6 +6,6 @@ public sealed partial class GameManager
     public void ClearSave()
     {
         StoreKeys.EraseAll();
-        sceneObject.scene.engine.Scenes.LoadSceneAsync(0);
+        sceneObject.scene.engine.Scenes.LoadSceneAsync(Content.GameScenes.Menu);
     }
 }

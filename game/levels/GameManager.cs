@@ -15,9 +15,6 @@ public sealed partial class GameManager : Behaviour
 {
     public static GameManager? instance;
 
-    /// <summary>Scene index of the start menu, where the erase-all returns.</summary>
-    public const int MenuSceneIndex = 0;
-
     /// <summary>Seconds of the change: the look back, then the arena with the boss's notice.</summary>
     public const float ChangeLookBack = 1f;
     public const float ChangeArenaShown = 2.5f;
@@ -125,7 +122,7 @@ public sealed partial class GameManager : Behaviour
             LaunchFighter(fighter);
             if (UIManger.instance != null)
                 UIManger.instance.isMagnet = false;
-            SoundManager.instance?.PlaySound(11);
+            SoundManager.instance?.PlaySound(Content.SoundBank.Spawn);
             fighter.name = t.name;
             _eatenNPC.RemoveAt(i - 1);
             released++;
@@ -140,7 +137,7 @@ public sealed partial class GameManager : Behaviour
         var box = fighter.GetComponent<BoxCollider>();
         var rb = fighter.GetComponent<RigidBody>();
         SetBodyLive(capsule, box, rb, false);
-        var sparkle = fighter.childCount > 2 ? fighter.GetChild(2) : null;
+        var sparkle = fighter.GetComponent<RandomRunning>()?.sparkle;
         sparkle?.SetActive(true);
         fighter.localScale = Vec3.Zero;
         fighter.TweenScale(FighterScale, JumpTime);

@@ -33,8 +33,8 @@ public sealed class LevelManager : Behaviour
     public const string WellDone = "WELL DONE!!!";
 
     /// <summary>Sounds of the boss phase's end: the boss killed, or the fighters used up.</summary>
-    public const int WinSound = 10;
-    public const int LoseSound = 13;
+    public const int WinSound = Content.SoundBank.Win;
+    public const int LoseSound = Content.SoundBank.Fail;
 
     /// <summary>
     /// The level a play scene plays: the host's, or the stored one; past the end of a table of
@@ -90,7 +90,7 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>The templates of a level's wandering characters, each once, in the table's order.</summary>
     public static List<ObjectTemplate> CrowdKinds(Level level) =>
-        level.npc.Where(g => Wanders(g) && g.PrefabNPC.tag == CrowdTag).Select(g => g.PrefabNPC).Distinct().ToList();
+        level.npc.Where(g => Wanders(g) && g.PrefabNPC.tag == Tags.Player).Select(g => g.PrefabNPC).Distinct().ToList();
 
     /// <summary>The type of the level being played (normal when the table is empty).</summary>
     public Level.LevelType currentType =>
@@ -193,13 +193,10 @@ public sealed class LevelManager : Behaviour
     private static bool CrowdLeft(SceneObject holder)
     {
         for (int i = 0; i < holder.childCount; i++)
-            if (holder.GetChild(i) is { destroyed: false } c && c.CompareTag(CrowdTag))
+            if (holder.GetChild(i) is { destroyed: false } c && c.CompareTag(Tags.Player))
                 return true;
         return false;
     }
-
-    /// <summary>The tag of a crowd character's root.</summary>
-    public const string CrowdTag = "Player";
 
     protected override void Tick()
     {

@@ -7,15 +7,13 @@ namespace Sinkhole.Game;
 /// <summary>The loading screen: loads the play scene in the background while the bar fills.</summary>
 public sealed class Loading : Behaviour
 {
-    public const int PlaySceneIndex = 2;
-
     public IFillTarget? LoadingBar;
 
     protected override void OnFirstFrame() => StartRoutine(LoadRoutine());
 
     private IEnumerator<object?> LoadRoutine()
     {
-        SceneLoad op = Engine.Current.Scenes.LoadSceneAsync(PlaySceneIndex);
+        SceneLoad op = Engine.Current.Scenes.LoadSceneAsync(Content.GameScenes.Play);
         while (!op.isDone)
         {
             if (LoadingBar != null)

@@ -8,5 +8,5 @@ namespace Sinkhole.Game;
 /// </summary>
 public sealed class MenuGame : Behaviour
 {
-    public void StartGame() => Engine.Current.Scenes.LoadSceneAsync("1.LoadingScene");
+    public void StartGame() => Engine.Current.Scenes.LoadSceneAsync(Content.GameScenes.LoadingScreen);
 }

@@ -25,7 +25,7 @@ public sealed partial class UIManger
 
     public void AdsWatchTimer()
     {
-        SoundManager.instance?.PlaySound(5);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         if (_money < TimerBoostPrice)
             return;
         _adsTimer?.SetActive(false);
@@ -36,7 +36,7 @@ public sealed partial class UIManger
 
     public void AdsWatchMagnet()
     {
-        SoundManager.instance?.PlaySound(5);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         if (_money < MagnetBoostPrice)
             return;
         _adsManet?.SetActive(false);
@@ -49,7 +49,7 @@ public sealed partial class UIManger
     // A tutorial never traps the player: the magnet is granted and only what the gold covers is charged.
     public void BtnTutMagnet()
     {
-        SoundManager.instance?.PlaySound(5);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         _adsManet?.SetActive(false);
         isMagnet = true;
         ScaleHoleTrigger(TutorialMagnetRadius);
@@ -61,7 +61,7 @@ public sealed partial class UIManger
     /// <summary>The magnet tutorial's way out ("No, thanks", Esc): nothing bought, nothing charged, not asked again.</summary>
     public void CloseTutMagnet()
     {
-        SoundManager.instance?.PlaySound(6);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Close);
         TutMagnet?.SetActive(false);
         StoreKeys.TutMagnetSeen.Set(1);
     }
@@ -79,7 +79,7 @@ public sealed partial class UIManger
     {
         if (_money < ExtraTimePrice)
         {
-            SoundManager.instance?.PlaySound(5);
+            SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
             ShowNotEnoughGold();
             return;
         }

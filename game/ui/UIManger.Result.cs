@@ -12,15 +12,12 @@ namespace Sinkhole.Game;
 /// </summary>
 public sealed partial class UIManger
 {
-    /// <summary>Scene index the next attempt starts from: the loading screen, which loads the play scene.</summary>
-    public const int NextAttemptScene = 1;
-
     /// <summary>Seconds the coins fly before the next attempt loads.</summary>
     public const float ResultHold = 2f;
 
-    public const int ClickSound = 5;
-    public const int UnlockSound = 9;
-    public const int CloseSound = 6;
+    public const int ClickSound = Content.SoundBank.Confirm;
+    public const int UnlockSound = Content.SoundBank.Reward;
+    public const int CloseSound = Content.SoundBank.Close;
 
     public Text? _percent;
 
@@ -224,13 +221,13 @@ public sealed partial class UIManger
         if (btnMulti?.GetComponent<Button>() is { } multi)
             multi.interactable = false;
         yield return Wait.Seconds(ResultHold);
-        Engine.Current.Scenes.LoadScene(NextAttemptScene);
+        Engine.Current.Scenes.LoadScene(Content.GameScenes.LoadingScreen);
     }
 
     public void RestartBtn()
     {
         SoundManager.instance?.PlaySound(ClickSound);
-        Engine.Current.Scenes.LoadSceneAsync(NextAttemptScene);
+        Engine.Current.Scenes.LoadSceneAsync(Content.GameScenes.LoadingScreen);
     }
 
     /// <summary>Adds to the gems owned and stores them; the counter catches up on the next frame.</summary>

@@ -51,7 +51,7 @@ public sealed partial class UIManger
     /// <summary>Opening: the gear turns back once while the panel grows, and the switches appear when it is open. Closing: the reverse.</summary>
     public IEnumerator<object?> AnimSettingBtn(bool checkClick)
     {
-        SoundManager.instance?.PlaySound(checkClick ? 5 : 6);
+        SoundManager.instance?.PlaySound(checkClick ? Content.SoundBank.Confirm : Content.SoundBank.Close);
         float a = _setting?.sceneObject.eulerAngles.Z ?? 0f;
         float turn = checkClick ? -360f : 360f;
         float timer = 0f;
@@ -83,13 +83,13 @@ public sealed partial class UIManger
     /// <summary>The erase-all asks first, naming what goes.</summary>
     public void AskEraseAll()
     {
-        SoundManager.instance?.PlaySound(5);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         EraseConfirm?.SetActive(true);
     }
 
     public void CancelEraseAll()
     {
-        SoundManager.instance?.PlaySound(6);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Close);
         EraseConfirm?.SetActive(false);
     }
 
@@ -99,7 +99,7 @@ public sealed partial class UIManger
     /// </summary>
     public void ConfirmEraseAll()
     {
-        SoundManager.instance?.PlaySound(5);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         GameManager.instance?.ClearSave();
         // The music lives across scenes: it follows the erased (default) switches now.
         loadState();
@@ -202,13 +202,13 @@ public sealed partial class UIManger
 
     public void BuyGem()
     {
-        SoundManager.instance?.PlaySound(5);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         UpdateGems(FreeGems);
     }
 
     private static void FlipTabs(SceneObject? first, SceneObject? second)
     {
-        SoundManager.instance?.PlaySound(5);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         if (first == null)
             return;
         first.SetActive(!first.activeSelfFlag);
@@ -222,7 +222,7 @@ public sealed partial class UIManger
             return;
         bool open = !panel.activeSelfFlag;
         panel.SetActive(open);
-        SoundManager.instance?.PlaySound(open ? 5 : 6);
+        SoundManager.instance?.PlaySound(open ? Content.SoundBank.Confirm : Content.SoundBank.Close);
         if (!coversField)
             return;
         // The shops show the hole close up behind them; the brain blends there and back.

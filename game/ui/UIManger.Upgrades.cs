@@ -31,6 +31,10 @@ public sealed partial class UIManger
 
     public SceneObject? Tutorial;
     public SceneObject? TutHolder;
+    /// <summary>The tutorial's three steps (`TutHolder`'s children 0, 1, 2).</summary>
+    public readonly SceneObject?[] tutSteps = new SceneObject?[3];
+    /// <summary>By upgrade kind: a gold variant's coin (its child 0) and MAX marker (its child 2); child 1 is the price label.</summary>
+    public readonly SceneObject?[] goldCoins = new SceneObject?[3], maxMarkers = new SceneObject?[3];
 
     // One free gift per upgrade per attempt; a fresh scene is a fresh attempt.
     private readonly bool[] freeGiven = new bool[3];
@@ -67,15 +71,15 @@ public sealed partial class UIManger
         {
             case UpgradeKind.Time:
                 SpawnNote(0, TimeNoteText());
-                SoundManager.instance?.PlaySound(0);
+                SoundManager.instance?.PlaySound(Content.SoundBank.TimeUpgrade);
                 ApplyTime();
                 break;
             case UpgradeKind.Size:
-                SoundManager.instance?.PlaySound(1);
+                SoundManager.instance?.PlaySound(Content.SoundBank.LevelUp);
                 ApplySize();
                 break;
             default:
-                SoundManager.instance?.PlaySound(2);
+                SoundManager.instance?.PlaySound(Content.SoundBank.PowerUpgrade);
                 ApplyPower();
                 break;
         }
@@ -117,7 +121,7 @@ public sealed partial class UIManger
         if (freeGiven[(int)kind] || LevelOf(kind) >= StoreKeys.UpgradeMaxLevel)
             return;
         freeGiven[(int)kind] = true;
-        SoundManager.instance?.PlaySound(5);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         StartRoutine(DelayAdsReward(kind.ToString()));
     }
 
@@ -173,9 +177,9 @@ public sealed partial class UIManger
         {
             free?.SetActive(false);
             gold?.SetActive(true);
-            ShowChild(gold, 0, false);
-            ShowChild(gold, 1, false);
-            ShowChild(gold, 2, true);
+            goldCoins[(int)kind]?.SetActive(false);
+            priceLabel?.sceneObject.SetActive(false);
+            maxMarkers[(int)kind]?.SetActive(true);
             return;
         }
         SetText(priceLabel, "", PriceOf(kind));
@@ -262,19 +266,12 @@ public sealed partial class UIManger
     /// <summary>The upgrade effect (the hole's child 2) plays again from its start.</summary>
     private void RestartUpgradeEffect()
     {
-        if (_holeToMagnet is { childCount: > 2 } hole)
+        if (upgradeEffect != null)
         {
-            var fx = hole.GetChild(2);
-            fx.SetActive(false);
-            fx.SetActive(true);
+            upgradeEffect.SetActive(false);
+            upgradeEffect.SetActive(true);
         }
     }
 
-    private void ShowStep(int index, bool on) => ShowChild(TutHolder, index, on);
-
-    private static void ShowChild(SceneObject? parent, int index, bool on)
-    {
-        if (parent != null && index < parent.childCount)
-            parent.GetChild(index).SetActive(on);
-    }
+    private void ShowStep(int index, bool on) => tutSteps[index]?.SetActive(on);
 }

@@ -105,6 +105,8 @@ public sealed partial class UIManger : Behaviour
 
     /// <summary>The hole itself (its stats, trigger and effect children).</summary>
     public SceneObject? _holeToMagnet;
+    /// <summary>The hole's magnet aura (its child 0) and upgrade effect (its child 2).</summary>
+    public SceneObject? magnetAura, upgradeEffect;
 
     public const string TimeUp = "Time Up!!!";
 
@@ -218,9 +220,8 @@ public sealed partial class UIManger : Behaviour
 
     protected override void LateTick()
     {
-        if (_holeToMagnet != null && _holeToMagnet.childCount > 0)
+        if (magnetAura is { } aura)
         {
-            var aura = _holeToMagnet.GetChild(0);
             aura.SetActive(isMagnet);
             if (isMagnet && vipMagnet)
                 aura.localScale = new Vec3(0.7f);

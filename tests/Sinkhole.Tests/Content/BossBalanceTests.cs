@@ -24,7 +24,7 @@ public class BossBalanceTests
     public void Fighters_OutlastTheBossesFirstBlow_AndTheCrowdAveragesThreeOrMore(int n)
     {
         int atk = Table[n].boss!.Atk;
-        var crowd = Table[n].npc.Where(g => g.PrefabNPC.tag == "Player" && g.number > 0).ToArray();
+        var crowd = Table[n].npc.Where(g => g.PrefabNPC.tag == Tags.Player && g.number > 0).ToArray();
         // A fighter felled at the first blow lands none of its own: the bar would hardly move.
         Assert.All(crowd, g => Assert.True(BlowsToFell(KindOf(g).hp, atk) >= 2, $"{g.PrefabNPC.name} falls to one blow of {atk}"));
         double mean = crowd.Sum(g => g.number * (double)BlowsToFell(KindOf(g).hp, atk)) / crowd.Sum(g => g.number);

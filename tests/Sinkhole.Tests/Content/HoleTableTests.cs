@@ -68,7 +68,7 @@ public class HoleTableTests
         // Buildings only a big hole takes.
         Assert.All(new[] { "Apartment", "Office", "TownHall", "Stadium" }, b => Assert.True(firstRowOf[b] >= LastRow - 4, $"{b} at row {firstRowOf[b]}"));
         // What the first opening takes: the crowd and the street furniture.
-        Assert.All(f.field.Where(o => o.tag == "Player"), o => Assert.Equal(1, FirstRow(o)));
+        Assert.All(f.field.Where(o => o.tag == Tags.Player), o => Assert.Equal(1, FirstRow(o)));
     }
 
     /// <summary>

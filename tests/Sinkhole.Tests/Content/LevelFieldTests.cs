@@ -18,7 +18,7 @@ public class LevelFieldTests
         Assert.All(f.field, o => Assert.NotNull(o.GetComponent<Swallowable>()));
         // Characters carry their template's name: that is how a swallow is matched to its template.
         var names = PrefabsCollector.instance!.NPC.Select(t => t.name).ToHashSet();
-        Assert.All(f.field.Where(o => o.tag == "Player"), o => Assert.Contains(o.name, names));
+        Assert.All(f.field.Where(o => o.tag == Tags.Player), o => Assert.Contains(o.name, names));
     }
 
     public static TheoryData<int> FullNormalLevels() => TownFixture.LevelsWhere(n => n >= 3 && LevelTable.TypeOf(n) == Level.LevelType.normal);
@@ -66,7 +66,7 @@ public class LevelFieldTests
         Assert.Null(f.levels.newBoss);
         Assert.Null(f.levels.bossStats);
         Assert.True(f.field.Count >= 200, $"{f.field.Count} pickups");
-        Assert.All(f.field, o => Assert.Equal("GOLD", o.tag));
+        Assert.All(f.field, o => Assert.Equal(Tags.GOLD, o.tag));
         Assert.True(f.field.Select(o => o.name).Distinct().Count() >= 5, "gold of several sizes");
     }
 
@@ -74,7 +74,7 @@ public class LevelFieldTests
     public void FreezeLevel_HasItsOwnCrowd_AndTheIceLiesBesideTheField()
     {
         using var f = new TownFixture(LevelTable.FirstFreeze);
-        Assert.Equal(LevelTable.CrowdAt(LevelTable.FirstFreeze), f.field.Count(o => o.tag == "Player"));
+        Assert.Equal(LevelTable.CrowdAt(LevelTable.FirstFreeze), f.field.Count(o => o.tag == Tags.Player));
         Assert.Contains(f.field, o => o.name == "Snowman");
         Assert.NotNull(f.host.scene.Find("Ice"));
     }

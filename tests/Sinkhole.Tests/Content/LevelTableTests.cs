@@ -10,7 +10,7 @@ public class LevelTableTests
 
     private static IEnumerable<int> Levels(Func<Level, bool> which) => Enumerable.Range(0, Table.Length).Where(n => which(Table[n]));
 
-    private static int CrowdOf(Level l) => l.npc.Where(g => g.PrefabNPC.tag == "Player").Sum(g => g.number);
+    private static int CrowdOf(Level l) => l.npc.Where(g => g.PrefabNPC.tag == Tags.Player).Sum(g => g.number);
 
     [Fact]
     public void Table_HasFifteenLevelsOrMore_StartingWithThreeNormalTeachingLevels()
@@ -48,7 +48,7 @@ public class LevelTableTests
             else
             {
                 Assert.True(l.boss?.prefabBoss != null, $"level {n} has no boss");
-                Assert.Equal("BOSS", l.boss!.prefabBoss.tag);
+                Assert.Equal(Tags.BOSS, l.boss!.prefabBoss.tag);
             }
         }
     }
@@ -109,7 +109,7 @@ public class LevelTableTests
     public void Crowds_GrowInNumberAndKind_FromLevelToLevel()
     {
         var normal = Levels(l => l.type == Level.LevelType.normal).ToArray();
-        int Kinds(int n) => Table[n].npc.Where(g => g.PrefabNPC.tag == "Player").Select(g => g.PrefabNPC).Distinct().Count();
+        int Kinds(int n) => Table[n].npc.Where(g => g.PrefabNPC.tag == Tags.Player).Select(g => g.PrefabNPC).Distinct().Count();
         foreach (var (a, b) in normal.Zip(normal.Skip(1)))
         {
             Assert.True(CrowdOf(Table[b]) >= CrowdOf(Table[a]), $"crowd of level {b} smaller than of {a}");

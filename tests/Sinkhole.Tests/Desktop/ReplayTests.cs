@@ -81,7 +81,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(0, Program.Run(["--headless", "--autoplay", "--seed", "4", "--frames", "300", "--record", first, "--report", report], new StringWriter(), new StringWriter()));
         using var original = JsonDocument.Parse(File.ReadAllText(report));
         // The bot pressed PLAY on the menu and the run went on through the loading screen.
-        Assert.Equal("2.PlayScene", original.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(GameScenes.PlayName, original.RootElement.GetProperty("scene").GetString());
         using (var reader = File.OpenText(first))
         {
             var (header, frames) = InputRecording.Read(reader);

@@ -24,7 +24,7 @@ public sealed class BossFixture : IDisposable
                     new[] { new Level { type = Level.LevelType.normal, boss = boss } },
                     new ObjectTemplate("EmptyField", _ => { })));
             // Where the next attempt goes; empty here.
-            sm.Register("1.LoadingScene", _ => { });
+            sm.Register(GameScenes.LoadingScreenName, _ => { });
         });
         host.LoadScene(0);
     }

@@ -58,8 +58,8 @@ public class BossLevelScenarioTests
                 int money = ui._money;
 
                 // Coins fly, then the loading screen, then a fresh play scene from the store.
-                Assert.True(host.StepUntil(() => host.scene.name == "1.LoadingScene", 4 * 60));
-                Assert.True(host.StepUntil(() => host.scene.name == "2.PlayScene", 4 * 60));
+                Assert.True(host.StepUntil(() => host.scene.name == GameScenes.LoadingScreenName, 4 * 60));
+                Assert.True(host.StepUntil(() => host.scene.name == GameScenes.PlayName, 4 * 60));
                 host.Step(2);
                 Assert.Equal(expectedLevel, LevelManager.instance!.LevelCount);
                 Assert.Equal(money, UIManger.instance!._money);
@@ -90,7 +90,7 @@ public class AttemptSoakTests
         int completed = 0;
         for (int attempt = 0; attempt < 20; attempt++)
         {
-            Assert.True(host.StepUntil(() => host.scene.name == "2.PlayScene" && GameManager.instance != null, 5 * 60), $"attempt {attempt} never loaded");
+            Assert.True(host.StepUntil(() => host.scene.name == GameScenes.PlayName && GameManager.instance != null, 5 * 60), $"attempt {attempt} never loaded");
             int level = LevelManager.instance!.LevelCount;
             int stored = UIManger.instance!.attempt;
             host.Step(12 * 60);
@@ -99,7 +99,7 @@ public class AttemptSoakTests
             bool done = LevelManager.instance!.LevelCount > level;
             completed += done ? 1 : 0;
             Assert.Equal(done ? 0 : stored + 1, StoreKeys.attempt.Get());
-            Assert.True(host.StepUntil(() => host.scene.name == "1.LoadingScene", 4 * 60));
+            Assert.True(host.StepUntil(() => host.scene.name == GameScenes.LoadingScreenName, 4 * 60));
         }
         Assert.Equal(completed, StoreKeys.Level.Get());
         Assert.True(StoreKeys.money.Get() > 0);

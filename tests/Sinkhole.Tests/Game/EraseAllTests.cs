@@ -67,12 +67,12 @@ public sealed class EraseAllTests : IDisposable
         Tap(host, ui._eraseAll!);
         Tap(host, EconomyField.FindUnder(question, "Erase"));
         Assert.Empty(StoreKeys.Snapshot());
-        Assert.True(host.StepUntil(() => host.scene.name == "0.MenuScene", 5 * 60), "the menu never came");
+        Assert.True(host.StepUntil(() => host.scene.name == GameScenes.MenuName, 5 * 60), "the menu never came");
         Assert.False(BGMUSIC.instance!.BGM!.mute);
 
         // A first start: the teaching level, nothing owned, the tutorials to come.
-        host.engine.Scenes.LoadSceneAsync("1.LoadingScene");
-        Assert.True(host.StepUntil(() => host.scene.name == "2.PlayScene", 10 * 60));
+        host.engine.Scenes.LoadSceneAsync(GameScenes.LoadingScreenName);
+        Assert.True(host.StepUntil(() => host.scene.name == GameScenes.PlayName, 10 * 60));
         host.Step(2);
         ui = UIManger.instance!;
         Assert.Equal(0, LevelManager.instance!.LevelCount);

@@ -137,9 +137,9 @@ public class HoleSightFadeTests
 
     [Theory]
     [InlineData("Untagged", true)]
-    [InlineData("Player", false)] // the crowd is what the player hunts
-    [InlineData("NPC", false)]
-    [InlineData("GOLD", false)]
+    [InlineData(Tags.Player, false)] // the crowd is what the player hunts
+    [InlineData(Tags.NPC, false)]
+    [InlineData(Tags.GOLD, false)]
     public void ThingInTheSightLine_FadesUnlessItIsCrowdOrGold(string tag, bool fades)
     {
         var (f, thing) = PillarInTheWay();

@@ -191,7 +191,7 @@ public sealed class LevelFlowTests : IDisposable
     {
         Play(level);
         levels.Holder!.CreateChild("Bench");
-        foreach (var c in levels.Holder.Children.Where(c => c.tag == LevelManager.CrowdTag).ToList())
+        foreach (var c in levels.Holder.Children.Where(c => c.tag == Tags.Player).ToList())
             c.Destroy();
         host!.Step(2);
 

@@ -44,7 +44,7 @@ public class MenuAndLoadingTests
         using var host = new GameHost(null, 1, sm =>
         {
             sm.Register("0.menu", _ => { });
-            sm.Register("1.LoadingScene", MenuScreens.BuildLoading);
+            sm.Register(GameScenes.LoadingScreenName, MenuScreens.BuildLoading);
             sm.RegisterInSteps("2.play", s => Shares(s, shares));
         });
         host.LoadScene(GameScenes.LoadingScreen);
@@ -82,7 +82,7 @@ public class MenuAndLoadingTests
         Assert.True(host.StepUntil(() => host.scene.buildIndex == GameScenes.LoadingScreen, 5));
         var fills = BarUntilPlay(host);
 
-        Assert.Equal("2.PlayScene", host.scene.name);
+        Assert.Equal(GameScenes.PlayName, host.scene.name);
         Assert.NotNull(LevelManager.instance);
         // The bar rose with the play scene's build steps, never fell, and was full before play.
         Assert.Equal(fills.OrderBy(f => f), fills);
@@ -121,10 +121,10 @@ public class MenuAndLoadingTests
         // What the result screen does for the next attempt; nothing else is asked of the loading scene.
         host.engine.Scenes.LoadScene(GameScenes.LoadingScreen);
         host.Step();
-        Assert.Equal("1.LoadingScene", host.scene.name);
+        Assert.Equal(GameScenes.LoadingScreenName, host.scene.name);
         var fills = BarUntilPlay(host);
 
-        Assert.Equal("2.PlayScene", host.scene.name);
+        Assert.Equal(GameScenes.PlayName, host.scene.name);
         Assert.NotNull(LevelManager.instance);
         Assert.NotSame(first, LevelManager.instance);
         Assert.True(fills.Count >= 3);
@@ -145,7 +145,7 @@ public class MenuAndLoadingTests
             Assert.Equal(0, code);
             Assert.Equal("", stderr.ToString());
             using var json = JsonDocument.Parse(File.ReadAllText(report));
-            Assert.Equal("2.PlayScene", json.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(GameScenes.PlayName, json.RootElement.GetProperty("scene").GetString());
             Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
         }
         finally
@@ -184,7 +184,7 @@ public class MenuAndLoadingTests
 
         host.Step(300);
 
-        Assert.Equal("0.MenuScene", host.scene.name);
+        Assert.Equal(GameScenes.MenuName, host.scene.name);
         Assert.Null(host.scene.Find("MenuAutoStart"));
     }
 }

@@ -23,11 +23,11 @@ public class PlaySceneTests
         var lm = LevelManager.instance!;
         Assert.Equal(0, lm.LevelCount);
         Assert.NotNull(lm.Holder);
-        int crowd = lm.Holder!.Children.Count(c => c.tag == "Player");
+        int crowd = lm.Holder!.Children.Count(c => c.tag == Tags.Player);
         Assert.Equal(LevelTable.CrowdAt(0), crowd);
         // Every character is named after its template, which is how swallows are matched.
         var names = PrefabsCollector.instance!.NPC.Select(t => t.name).ToHashSet();
-        Assert.All(lm.Holder.Children.Where(c => c.tag == "Player"), c => Assert.Contains(c.name, names));
+        Assert.All(lm.Holder.Children.Where(c => c.tag == Tags.Player), c => Assert.Contains(c.name, names));
         Assert.Equal(1, HoleStats.instance!._level);
         Assert.Equal(HoleLevels.Create()[1].Normal.maxExp, HoleStats.instance.maxExp);
     }
@@ -73,14 +73,14 @@ public class MenuFlowTests
         host.Step(2);
         var play = host.scene.Find("Play")!.GetComponent<Sinkhole.Platform.UI.Button>()!;
         play.Click();
-        Assert.True(host.StepUntil(() => host.scene.name == "1.LoadingScene", 10));
+        Assert.True(host.StepUntil(() => host.scene.name == GameScenes.LoadingScreenName, 10));
         var bar = host.scene.Find("Bar")!.GetComponent<Sinkhole.Platform.UI.Image>()!;
         float seen = 0f;
         Assert.True(host.StepUntil(() =>
         {
             // The bar is read after each frame; the frame that fills it is the one that swaps the scenes.
             seen = MathF.Max(seen, bar.fillAmount);
-            return host.scene.name == "2.PlayScene";
+            return host.scene.name == GameScenes.PlayName;
         }, 10));
         Assert.Equal(1f, seen, 3);
         host.Step(2);

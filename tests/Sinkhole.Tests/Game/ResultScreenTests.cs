@@ -132,7 +132,7 @@ public class ResultScreenTests
         Assert.Equal(completes ? 0 : 4, SettingsStore.GetInt("attempt"));
         // The next attempt starts from the loading screen.
         f.host.Step((int)(UIManger.ResultHold * 60) + 2);
-        Assert.Equal("1.LoadingScene", f.host.scene.name);
+        Assert.Equal(GameScenes.LoadingScreenName, f.host.scene.name);
     }
 
     [Theory]

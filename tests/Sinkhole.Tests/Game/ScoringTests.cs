@@ -12,7 +12,7 @@ public class ScoringTests
         o.GetComponent<Stats>()!.dmg = dmg;
         o.AddComponent<YOUDEAD>();
     })
-    { tag = "Player" };
+    { tag = Tags.Player };
 
     [Fact]
     public void FallenProp_ShowsNoteWithoutSkinBuff_ButCreditsWithIt()

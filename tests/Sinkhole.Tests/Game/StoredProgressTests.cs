@@ -36,7 +36,7 @@ public sealed class StoredProgressTests : IDisposable
         host.Step(2);
     }
 
-    private static int Crowd() => LevelManager.instance!.Holder!.Children.Count(c => c.tag == "Player");
+    private static int Crowd() => LevelManager.instance!.Holder!.Children.Count(c => c.tag == Tags.Player);
 
     [Theory]
     // stored "Level" (null: none) | level played | "Level" afterwards (null: still none)

@@ -92,7 +92,7 @@ public sealed class DamagedSaveTests : IDisposable
             host.Step(FramesToPlay);
 
             Assert.Empty(faults);
-            Assert.Equal("2.PlayScene", host.scene.name);
+            Assert.Equal(GameScenes.PlayName, host.scene.name);
             Assert.True(GameManager.instance!.swallowed > 0, "the bot swallowed nothing");
             AssertStore(outcome);
         }
