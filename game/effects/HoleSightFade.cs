@@ -109,6 +109,10 @@ public sealed class HoleSightFade : Behaviour
 
         var mid = (eye + centre) * 0.5f;
         candidates.Clear();
+        // Room for every collider there is: the sphere swells as the camera rises at a level-up.
+        int colliders = sceneObject.scene.physics.colliderCount;
+        if (candidates.Capacity < colliders)
+            candidates.Capacity = colliders;
         Physics.OverlapSphere(mid, reach, candidates);
         foreach (var col in candidates)
         {

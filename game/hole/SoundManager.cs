@@ -113,6 +113,28 @@ public sealed class SoundManager : Behaviour
         _effectSound.PlayOneShot(clip, gain);
     }
 
+    private int variantsMade;
+
+    /// <summary>
+    /// Makes the next clip's other copies (the late one of a pile-up, the ducked one of an
+    /// ending or a pop-in), so that playing never has to; false once every clip has them.
+    /// </summary>
+    public bool PrepareOneVariant()
+    {
+        while (variantsMade < _clipArr.Length)
+        {
+            int i = variantsMade++;
+            if (_clipArr[i] is not { } clip)
+                continue;
+            if (Array.IndexOf(TapClips, i) < 0)
+                ClipVariants.Late(clip);
+            if (Array.IndexOf(EndingClips, i) >= 0 || Array.IndexOf(GivesWayClips, i) >= 0)
+                ClipVariants.Ducked(clip);
+            return true;
+        }
+        return false;
+    }
+
     // How many copies of the clip this frame has already asked for.
     private int CopyOnThisFrame(int clipnum)
     {

@@ -4,8 +4,9 @@ namespace Sinkhole.Game;
 
 /// <summary>
 /// Makes what swallowing throws up ready before the eating speeds up: bursts, the power and gold
-/// notes and their tweens, sized to the field and made a few a frame from the start, so that a
-/// dense field's stream of swallows makes nothing new.
+/// notes and their tweens, sized to the field, the level-up's note, and the late and ducked copies
+/// of the effect clips (a pile-up of swallows plays a late one); made a few a frame from the
+/// start, so that a dense field's stream of swallows and the level-ups it brings make nothing new.
 /// </summary>
 internal sealed class SwallowPools
 {
@@ -17,6 +18,11 @@ internal sealed class SwallowPools
 
     // The power and the gold notes (their indexes in UIManger.SpawnNote).
     private static readonly int[] NoteKinds = [2, 4];
+
+    // The level-up note, and how many may be in the air at once (it lives 1.4 s; level-ups come
+    // seconds apart, but a big swallow can bring two close together).
+    private const int LevelUpNote = 1;
+    private const int LevelUpNotesAhead = 2;
 
     private bool ready;
 
@@ -39,10 +45,14 @@ internal sealed class SwallowPools
             while (kind < notes.Count && made < PerFrame && FloatingNote.PrepareOne(notes[kind], anchor, count))
                 made++;
         }
+        while (LevelUpNote < notes.Count && made < PerFrame && FloatingNote.PrepareOne(notes[LevelUpNote], anchor, LevelUpNotesAhead))
+            made++;
+        while (made < PerFrame && SoundManager.instance is { } sound && sound.PrepareOneVariant())
+            made++;
         if (made > 0)
             return false;
         // Two tweens a note, and the rest of the scene's.
-        scene.engine.Tweens.Reserve(2 * NoteKinds.Length * count + 64);
+        scene.engine.Tweens.Reserve(2 * (NoteKinds.Length * count + LevelUpNotesAhead) + 64);
         ready = true;
         return true;
     }
