@@ -57,11 +57,35 @@ public sealed class SoundManager : Behaviour
     /// <summary>How long an ending rings: decoration that starts within it gives way.</summary>
     public const float EndingRings = 2f;
 
+    /// <summary>
+    /// The fighters' blows. The boss's landing boom comes down in the thick of their first ones: a blow
+    /// that starts while the boom opens plays ducked under it, so the boom is heard and the two never stack.
+    /// </summary>
+    public static readonly int[] BlowClips = { Content.SoundBank.Attack, Content.SoundBank.AttackAlt };
+    public const float LandingBooms = 1f;
+
+    /// <summary>
+    /// A melee's blows come thick (a dozen in half a second): one that starts within <see cref="BlowRun"/>
+    /// of the one before plays at <see cref="FurtherCopyGain"/>, so a run never stacks its cracks.
+    /// </summary>
+    public const float BlowRun = 0.1f;
+
+    /// <summary>
+    /// Swallows pile up when this many start within <see cref="PileWindow"/>; decoration (the pop-in)
+    /// that starts on such a pile gives way to it.
+    /// </summary>
+    public const int PileSwallows = 2;
+    public const float PileWindow = 0.1f;
+
     public int combo { get; private set; }
     private float lastSwallowAt = float.NegativeInfinity;
     private int spawnStep;
     private float lastSpawnAt = float.NegativeInfinity;
     private float lastEndingAt = float.NegativeInfinity;
+    private float lastLandingAt = float.NegativeInfinity;
+    // When the last PileSwallows swallows started, oldest first.
+    private readonly float[] swallowsAt = Enumerable.Repeat(float.NegativeInfinity, PileSwallows).ToArray();
+    private float lastBlowAt = float.NegativeInfinity;
     private int[] copyFrame = Array.Empty<int>();
     private int[] copies = Array.Empty<int>();
 
@@ -84,6 +108,8 @@ public sealed class SoundManager : Behaviour
             combo = Time.time - lastSwallowAt <= ComboWindow ? Math.Min(combo + 1, ComboSteps) : 0;
             lastSwallowAt = Time.time;
             pitch = ComboPitch(combo);
+            Array.Copy(swallowsAt, 1, swallowsAt, 0, PileSwallows - 1);
+            swallowsAt[^1] = Time.unscaledTime;
         }
         else if (_clipnum == Content.SoundBank.Spawn)
         {
@@ -98,9 +124,19 @@ public sealed class SoundManager : Behaviour
             else
                 lastEndingAt = Time.unscaledTime;
         }
-        else if (clip != null && givesWay && Time.unscaledTime - lastEndingAt < EndingRings)
+        else if (clip != null && givesWay && (Time.unscaledTime - lastEndingAt < EndingRings || SwallowsPiling))
             clip = ClipVariants.Ducked(clip);
+        else if (clip != null && Array.IndexOf(BlowClips, _clipnum) >= 0 && Time.unscaledTime - lastLandingAt < LandingBooms)
+            clip = ClipVariants.Ducked(clip);
+        if (_clipnum == Content.SoundBank.BossLanding)
+            lastLandingAt = Time.unscaledTime;
         float gain = 1f;
+        if (Array.IndexOf(BlowClips, _clipnum) >= 0)
+        {
+            if (Time.unscaledTime - lastBlowAt <= BlowRun)
+                gain = FurtherCopyGain;
+            lastBlowAt = Time.unscaledTime;
+        }
         if (copy > 0 && clip != null)
         {
             clip = ClipVariants.Late(clip);
@@ -117,7 +153,7 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>
     /// Makes the next clip's other copies (the late one of a pile-up, the ducked one of an
-    /// ending or a pop-in), so that playing never has to; false once every clip has them.
+    /// ending, a pop-in or a blow), so that playing never has to; false once every clip has them.
     /// </summary>
     public bool PrepareOneVariant()
     {
@@ -128,12 +164,15 @@ public sealed class SoundManager : Behaviour
                 continue;
             if (Array.IndexOf(TapClips, i) < 0)
                 ClipVariants.Late(clip);
-            if (Array.IndexOf(EndingClips, i) >= 0 || Array.IndexOf(GivesWayClips, i) >= 0)
+            if (Array.IndexOf(EndingClips, i) >= 0 || Array.IndexOf(GivesWayClips, i) >= 0 || Array.IndexOf(BlowClips, i) >= 0)
                 ClipVariants.Ducked(clip);
             return true;
         }
         return false;
     }
+
+    /// <summary>True while swallows pile up: <see cref="PileSwallows"/> of them started within <see cref="PileWindow"/>.</summary>
+    public bool SwallowsPiling => Time.unscaledTime - swallowsAt[0] <= PileWindow;
 
     // How many copies of the clip this frame has already asked for.
     private int CopyOnThisFrame(int clipnum)

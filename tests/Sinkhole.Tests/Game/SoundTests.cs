@@ -53,14 +53,15 @@ public class SoundTests
     [InlineData(SoundBank.Attack)]
     [InlineData(SoundBank.AttackAlt)]
     [InlineData(SoundBank.Swallow)]
-    public void OneClipManyTimesOnOneFrame_PlaysTwice_TheSecondQuieterHigherAndLate_TheNextFrameFullAgain(int clip)
+    public void OneClipManyTimesOnOneFrame_PlaysTwice_TheSecondQuieterHigherAndLate_AMomentLaterFullAgain(int clip)
     {
         using var f = new GameFixture();
         var sm = SoundManager.instance!;
         sm._clipArr = SoundLibrary.Effects;
         for (int i = 0; i < 9; i++)
             sm.PlaySound(clip);
-        f.host.Step(1);
+        // Past a run of blows (BlowsInARun: a blow the very next frame is thinned).
+        f.host.Step(7);
         sm.PlaySound(clip);
 
         var played = Effects(f);
@@ -144,6 +145,61 @@ public class SoundTests
 
         Assert.Equal(new[] { plain[SoundBank.PopIn], plain[SoundBank.Reward], ClipVariants.Ducked(plain[SoundBank.PopIn]!), plain[SoundBank.PopIn] },
             Effects(f).Select(p => p.clip!).ToArray());
+    }
+
+    // The boss fight's opening: fighters' blows come thick, and the boss lands among them.
+    [Fact]
+    public void BlowsInARun_TheLaterThinned_AndBlowsUnderTheLandingsOpening_Ducked()
+    {
+        using var f = new GameFixture();
+        var sm = SoundManager.instance!;
+        sm._clipArr = SoundLibrary.Effects;
+        var plain = SoundLibrary.Effects;
+        //  0 s attack   +2 fr attack_alt   +7 fr attack   landing   +2 fr attack_alt   1.2 s after it attack
+        sm.PlaySound(SoundBank.Attack);
+        f.host.Step(2);
+        sm.PlaySound(SoundBank.AttackAlt);
+        f.host.Step(7);
+        sm.PlaySound(SoundBank.Attack);
+        sm.PlaySound(SoundBank.BossLanding);
+        f.host.Step(2);
+        sm.PlaySound(SoundBank.AttackAlt);
+        f.host.Step(72);
+        sm.PlaySound(SoundBank.Attack);
+
+        var played = Effects(f);
+        Assert.Equal(new[] { plain[SoundBank.Attack], plain[SoundBank.AttackAlt], plain[SoundBank.Attack], plain[SoundBank.BossLanding],
+            ClipVariants.Ducked(plain[SoundBank.AttackAlt]!), plain[SoundBank.Attack] }, played.Select(p => p.clip!).ToArray());
+        float full = played[0].GainAt(played[0].start);
+        Assert.Equal(new[] { 1f, SoundManager.FurtherCopyGain, 1f, 1f, SoundManager.FurtherCopyGain, 1f },
+            played.Select(p => p.GainAt(p.start) / full).ToArray(), (a, b) => MathF.Abs(a - b) < 1e-4f);
+    }
+
+    // Swallows pile onto the time-up offer's pop-in: a pop-in on a pile gives way; one after a single swallow does not.
+    [Fact]
+    public void PopInOnASwallowPile_GivesWay_OneBesideASingleSwallowDoesNot()
+    {
+        using var f = new GameFixture();
+        var sm = SoundManager.instance!;
+        sm._clipArr = SoundLibrary.Effects;
+        var plain = SoundLibrary.Effects;
+        //  0 s swallow x2   +2 fr swallow, pop-in   1 s swallow, +2 fr pop-in   +7 fr swallow, +2 fr pop-in
+        sm.PlaySound(SoundBank.Swallow);
+        sm.PlaySound(SoundBank.Swallow);
+        f.host.Step(2);
+        sm.PlaySound(SoundBank.Swallow);
+        sm.PlaySound(SoundBank.PopIn);
+        f.host.Step(60);
+        sm.PlaySound(SoundBank.Swallow);
+        f.host.Step(2);
+        sm.PlaySound(SoundBank.PopIn);
+        f.host.Step(7);
+        sm.PlaySound(SoundBank.Swallow);
+        f.host.Step(2);
+        sm.PlaySound(SoundBank.PopIn);
+
+        var popIns = Effects(f).Where(p => p.clip!.name == "popin").Select(p => p.clip!).ToArray();
+        Assert.Equal(new[] { ClipVariants.Ducked(plain[SoundBank.PopIn]!), plain[SoundBank.PopIn], plain[SoundBank.PopIn] }, popIns);
     }
 
     /// <summary>The effect voices played; the field's music plays beside them.</summary>

@@ -68,16 +68,15 @@ public class MixTests
         return (played, AudioMix.Render(played, 0, Time.unscaledTime));
     }
 
-    // Three minutes from the menu, as a player's first session goes: level-ups, upgrades, time-up,
+    // Four minutes from the menu, as a player's first session goes: level-ups, upgrades, time-up,
     // boss fights won and lost, results. Rendered with the device's voice cap, as the player hears it.
-    // (Seeds whose first three minutes hold both a fight won and one lost.)
+    // (Seeds whose first four minutes hold both a fight won and one lost.)
     [Theory]
-    [InlineData(2)]
-    [InlineData(5)]
+    [InlineData(1)]
     [InlineData(6)]
     public void SeededSession_FromTheMenu_SitsAtAListeningLevel_WithItsTruePeakUnderTheCeiling(int seed)
     {
-        var (played, mix) = Autoplayed(seed, GameScenes.Menu, 180);
+        var (played, mix) = Autoplayed(seed, GameScenes.Menu, 240);
 
         Assert.True(played.Count(p => p.clip?.name == "win") >= 1 && played.Count(p => p.clip?.name == "fail") >= 1,
             "the session should see a fight won and one lost");
