@@ -35,33 +35,49 @@ public sealed class SoundManager : Behaviour
     public const float FurtherCopyGain = 0.5f;
     public const float FurtherCopyPitch = 1.03f;
 
-    /// <summary>A tap's own answer (confirm, close): one a tap, each heard as it is, never a pile-up.</summary>
-    public static readonly int[] TapClips = { Content.SoundBank.Confirm, Content.SoundBank.Close };
-
     /// <summary>Fighters popping out one after another climb a pentatonic scale, and start over.</summary>
     public static readonly int[] SpawnSteps = { 0, 2, 4, 7, 9 };
     public const float SpawnRunWindow = 1.5f;
 
-    /// <summary>
-    /// The clips that end a fight or a level. One that starts within <see cref="ClipVariants.DuckSeconds"/>
-    /// of another is played ducked under it, so the first one is heard.
-    /// </summary>
-    public static readonly int[] EndingClips = { Content.SoundBank.Reward, Content.SoundBank.Win, Content.SoundBank.Fail, Content.SoundBank.BossFall };
+    /// <summary>How a clip behaves in the mix beyond the per-frame copy cap.</summary>
+    public enum MixRole
+    {
+        Plain,
+        /// <summary>A tap's own answer (confirm, close): one a tap, each heard as it is, never a pile-up.</summary>
+        Tap,
+        /// <summary>
+        /// Ends a fight or a level. One that starts within <see cref="ClipVariants.DuckSeconds"/> of
+        /// another is played ducked under it, so the first one is heard.
+        /// </summary>
+        Ending,
+        /// <summary>
+        /// Decoration (the pop-in): a second copy on one frame adds nothing, and one that starts while
+        /// an ending rings or on a swallow pile is ducked, so a result's panels never pile onto its fanfare.
+        /// </summary>
+        GivesWay,
+        /// <summary>
+        /// A fighter's blow. The boss's landing boom comes down in the thick of the first ones: a blow
+        /// that starts while the boom opens plays ducked under it, and a run of blows is thinned.
+        /// </summary>
+        Blow,
+    }
 
-    /// <summary>
-    /// Decoration that gives way (the pop-in): a second copy on one frame adds nothing, and one
-    /// that starts while an ending rings is ducked, so a result's panels never pile onto its fanfare.
-    /// </summary>
-    public static readonly int[] GivesWayClips = { Content.SoundBank.PopIn };
+    public static MixRole RoleOf(int clip) => clip switch
+    {
+        Content.SoundBank.Confirm or Content.SoundBank.Close => MixRole.Tap,
+        Content.SoundBank.Reward or Content.SoundBank.Win or Content.SoundBank.Fail or Content.SoundBank.BossFall => MixRole.Ending,
+        Content.SoundBank.PopIn => MixRole.GivesWay,
+        Content.SoundBank.Attack or Content.SoundBank.AttackAlt => MixRole.Blow,
+        _ => MixRole.Plain,
+    };
+
+    /// <summary>The roles that may play ducked; the copies made ahead follow it.</summary>
+    private static bool MayDuck(MixRole role) => role is MixRole.Ending or MixRole.GivesWay or MixRole.Blow;
 
     /// <summary>How long an ending rings: decoration that starts within it gives way.</summary>
     public const float EndingRings = 2f;
 
-    /// <summary>
-    /// The fighters' blows. The boss's landing boom comes down in the thick of their first ones: a blow
-    /// that starts while the boom opens plays ducked under it, so the boom is heard and the two never stack.
-    /// </summary>
-    public static readonly int[] BlowClips = { Content.SoundBank.Attack, Content.SoundBank.AttackAlt };
+    /// <summary>How long after the landing boom a blow plays ducked.</summary>
     public const float LandingBooms = 1f;
 
     /// <summary>
@@ -98,9 +114,9 @@ public sealed class SoundManager : Behaviour
         if (Sound || _effectSound == null || _clipnum < 0 || _clipnum >= _clipArr.Length)
             return;
         var clip = _clipArr[_clipnum];
-        int copy = Array.IndexOf(TapClips, _clipnum) >= 0 ? 0 : CopyOnThisFrame(_clipnum);
-        bool givesWay = Array.IndexOf(GivesWayClips, _clipnum) >= 0;
-        if (copy >= CopiesPerFrame || (givesWay && copy > 0))
+        var role = RoleOf(_clipnum);
+        int copy = role == MixRole.Tap ? 0 : CopyOnThisFrame(_clipnum);
+        if (copy >= CopiesPerFrame || (role == MixRole.GivesWay && copy > 0))
             return;
         float pitch = 1f;
         if (_clipnum == Content.SoundBank.Swallow && clip != null)
@@ -117,21 +133,12 @@ public sealed class SoundManager : Behaviour
             lastSpawnAt = Time.time;
             pitch = ComboPitch(SpawnSteps[spawnStep % SpawnSteps.Length]);
         }
-        if (clip != null && Array.IndexOf(EndingClips, _clipnum) >= 0)
-        {
-            if (Time.unscaledTime - lastEndingAt < ClipVariants.DuckSeconds)
-                clip = ClipVariants.Ducked(clip);
-            else
-                lastEndingAt = Time.unscaledTime;
-        }
-        else if (clip != null && givesWay && (Time.unscaledTime - lastEndingAt < EndingRings || SwallowsPiling))
-            clip = ClipVariants.Ducked(clip);
-        else if (clip != null && Array.IndexOf(BlowClips, _clipnum) >= 0 && Time.unscaledTime - lastLandingAt < LandingBooms)
+        if (clip != null && MayDuck(role) && DucksNow(role))
             clip = ClipVariants.Ducked(clip);
         if (_clipnum == Content.SoundBank.BossLanding)
             lastLandingAt = Time.unscaledTime;
         float gain = 1f;
-        if (Array.IndexOf(BlowClips, _clipnum) >= 0)
+        if (role == MixRole.Blow)
         {
             if (Time.unscaledTime - lastBlowAt <= BlowRun)
                 gain = FurtherCopyGain;
@@ -149,6 +156,26 @@ public sealed class SoundManager : Behaviour
         _effectSound.PlayOneShot(clip, gain);
     }
 
+    // Whether a clip of this role starting now plays ducked; the first ending of a run marks its start.
+    private bool DucksNow(MixRole role)
+    {
+        float now = Time.unscaledTime;
+        switch (role)
+        {
+            case MixRole.Ending:
+                if (now - lastEndingAt < ClipVariants.DuckSeconds)
+                    return true;
+                lastEndingAt = now;
+                return false;
+            case MixRole.GivesWay:
+                return now - lastEndingAt < EndingRings || SwallowsPiling;
+            case MixRole.Blow:
+                return now - lastLandingAt < LandingBooms;
+            default:
+                return false;
+        }
+    }
+
     private int variantsMade;
 
     /// <summary>
@@ -162,9 +189,10 @@ public sealed class SoundManager : Behaviour
             int i = variantsMade++;
             if (_clipArr[i] is not { } clip)
                 continue;
-            if (Array.IndexOf(TapClips, i) < 0)
+            var role = RoleOf(i);
+            if (role != MixRole.Tap)
                 ClipVariants.Late(clip);
-            if (Array.IndexOf(EndingClips, i) >= 0 || Array.IndexOf(GivesWayClips, i) >= 0 || Array.IndexOf(BlowClips, i) >= 0)
+            if (MayDuck(role))
                 ClipVariants.Ducked(clip);
             return true;
         }
