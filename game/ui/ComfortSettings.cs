@@ -83,14 +83,14 @@ public sealed class ComfortSettings : Behaviour
         waitingFor = -1;
         panel?.SetActive(true);
         Refresh();
-        SoundManager.instance?.PlaySound(5);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
     }
 
     public void Close()
     {
         waitingFor = -1;
         panel?.SetActive(false);
-        SoundManager.instance?.PlaySound(6);
+        SoundManager.instance?.PlaySound(Content.SoundBank.Close);
     }
 
     /// <summary>Off, reduced, full, and round again.</summary>

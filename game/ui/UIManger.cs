@@ -300,13 +300,16 @@ public sealed partial class UIManger : Behaviour
 
     /// <summary>
     /// A panel the player reads instead of the field is open: the skin shop, the currency shop,
-    /// the wheel, the settings drop-down (and its erase-all question) or a tutorial. The countdown
+    /// the wheel, the settings drop-down (its erase-all question and options panel too) or a tutorial. The countdown
     /// waits and the hole stays put.
     /// </summary>
     public bool FieldCovered =>
-        Setting || Shown(SHOP) || Shown(SHOPGarenal) || Shown(LuckyPopUp) || Shown(Tutorial) || Shown(TutMagnet) || Shown(EraseConfirm);
+        Setting || Shown(SHOP) || Shown(SHOPGarenal) || Shown(LuckyPopUp) || Shown(Tutorial) || Shown(TutMagnet) || Shown(EraseConfirm) || Shown(OptionsPanel);
 
     private static bool Shown(SceneObject? panel) => panel is { activeInHierarchy: true };
+
+    /// <summary>The desktop options panel (shake, motion, size, keys), opened from the settings drop-down.</summary>
+    public SceneObject? OptionsPanel;
 
     /// <summary>Runs the countdown out: its next tick handles the zero as the clock reaching it would.</summary>
     public void RunOutTime()

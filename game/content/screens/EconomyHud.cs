@@ -171,7 +171,7 @@ public static class EconomyHud
         ui._eraseAll = UiButton.Make(panel.sceneObject, "EraseAll", Ui.TopCentre, new Vec2(0, 385), new Vec2(210, 76), UiButton.Pink, ui.AskEraseAll, "ERASE ALL", 32).sceneObject;
         ui._eraseAll.SetActive(false);
         ui.EraseConfirm = ErasePanel.Build(parent.scene, ui);
-        ComfortPanel.Build(parent, ui._music);
+        ui.OptionsPanel = ComfortPanel.Build(parent, ui._music).panel;
     }
 
     private static (SceneObject row, SceneObject off, Image fill) SwitchRow(SceneObject panel, string name, string icon, float y, Action toggle, Action<int> step)

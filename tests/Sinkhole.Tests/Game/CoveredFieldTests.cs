@@ -30,6 +30,9 @@ public sealed class CoveredFieldTests
         new("settings", 1, ui => ui._volume, f => { f.Tap(Hud(f, "Gear")); f.StepSeconds(0.5f); }, f => f.Tap(Hud(f, "Gear"))),
         new("erase-all question", 1, ui => ui.EraseConfirm, f => { f.Tap(Hud(f, "Gear")); f.StepSeconds(0.5f); f.Tap(f.ui._eraseAll); },
             f => { f.Tap(f.Find(f.ui.EraseConfirm!, "Keep")); f.Tap(Hud(f, "Gear")); }),
+        // Left open with the drop-down closed behind it.
+        new("options", 1, ui => ui.OptionsPanel, f => { f.Tap(Hud(f, "Gear")); f.StepSeconds(0.5f); f.Tap(Hud(f, "OptionsButton")); f.Tap(Hud(f, "Gear")); },
+            f => TapClose(f, f.ui.OptionsPanel)),
         new("upgrade tutorial", 1, ui => ui.Tutorial, _ => { }, f =>
         {
             for (int i = 0; i < 3; i++)
