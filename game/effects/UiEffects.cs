@@ -128,7 +128,7 @@ public sealed class UiRotate : Behaviour
 /// </summary>
 public sealed class SteerAway : Behaviour
 {
-    /// <summary>Where it goes, in canvas units from its place: past its edge of the screen.</summary>
+    /// <summary>Where it goes, in canvas units from where it stands: past its edge of the screen.</summary>
     public Vec2 offset = new(0, 500);
     public float duration = 0.35f;
 
@@ -138,15 +138,13 @@ public sealed class SteerAway : Behaviour
     /// <summary>Seconds the hole must stand still before the element comes back.</summary>
     public float returnAfter = 1.5f;
 
-    private Vec2 home;
+    private Vec2 back;
     private Vec3? start;
     private Vec3 last;
     private float still;
 
     /// <summary>The element has left (or is leaving) the screen.</summary>
     public bool gone { get; private set; }
-
-    protected override void OnCreate() => home = sceneObject.GetComponent<RectWidget>()?.anchoredPosition ?? Vec2.Zero;
 
     protected override void Tick()
     {
@@ -158,25 +156,36 @@ public sealed class SteerAway : Behaviour
         var step = p - last;
         last = p;
         still = step.X * step.X + step.Z * step.Z < 1e-8f ? still + Time.deltaTime : 0f;
-        var entry = sceneObject.GetComponent<UiSlide>();
-        var place = entry?.place ?? home;
-        var rect = sceneObject.GetComponent<RectWidget>();
         if (gone)
         {
             if (still < returnAfter)
                 return;
             gone = false;
             start = p;
-            rect?.TweenAnchored(place, duration).SetEase(Ease.OutCubic);
+            Move(back, Ease.OutCubic);
             return;
         }
         var d = p - start.Value;
         if (d.X * d.X + d.Z * d.Z < SteeredDistance * SteeredDistance)
             return;
         // An entry slide still under way would take it back in: go once it has arrived.
-        if (entry != null && Time.time < entry.slideEnds)
+        if (sceneObject.GetComponent<UiSlide>() is { } entry && Time.time < entry.slideEnds)
+            return;
+        if (sceneObject.GetComponent<RectWidget>() is not { } rect)
             return;
         gone = true;
-        rect?.TweenAnchored(place + offset, duration).SetEase(Ease.InCubic);
+        back = rect.anchoredPosition;
+        Move(back + offset, Ease.InCubic);
+    }
+
+    // Along the offset's axes only: a column that re-lays its buttons meanwhile (ColumnLayout) keeps the other.
+    private void Move(Vec2 to, Ease ease)
+    {
+        if (sceneObject.GetComponent<RectWidget>() is not { } rect)
+            return;
+        var tween = offset.Y == 0f ? rect.TweenAnchoredX(to.X, duration)
+            : offset.X == 0f ? rect.TweenAnchoredY(to.Y, duration)
+            : rect.TweenAnchored(to, duration);
+        tween.SetEase(ease);
     }
 }

@@ -50,6 +50,13 @@ public static class TweenExtensions
         return new Tween(t);
     }
 
+    public static Tween TweenAnchoredX(this IAnchoredTarget w, float x, float duration)
+    {
+        var t = Runner.Rent(TweenKind.Anchored, w, duration, bool3.X);
+        t.to = new Vec3(x, 0, 0);
+        return new Tween(t);
+    }
+
     public static Tween TweenAnchoredY(this IAnchoredTarget w, float y, float duration)
     {
         var t = Runner.Rent(TweenKind.Anchored, w, duration, bool3.Y);

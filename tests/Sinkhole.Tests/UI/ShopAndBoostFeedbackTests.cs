@@ -41,6 +41,26 @@ public class ShopAndBoostFeedbackTests
             Assert.Equal(top + step * i, Y(boosts[left[i]]), 1);
     }
 
+    // The column slides off while the hole moves and back once it rests: it comes back to its
+    // places as they are now, not as they were before a boost was bought.
+    [Fact]
+    public void TheColumn_AfterABoostWasBought_SlidesBackWithoutTheGap()
+    {
+        using var f = Field();
+        var ui = f.ui;
+        f.StepSeconds(1.5f);
+        float top = Y(ui._adsTimer), step = Y(ui._adsManet) - top;
+        ui._money = 2000;
+        f.Tap(ui._adsTimer);
+        f.StepSeconds(1f);
+        f.host.SetJoystick(1, 0);
+        f.StepSeconds(1f);
+        f.host.ReleaseJoystick();
+        f.StepSeconds(3f);
+        Assert.Equal(top, Y(ui._adsManet), 1);
+        Assert.Equal(top + step, Y(ui._adsSpeed), 1);
+    }
+
     [Fact]
     public void ATapOnALockedHackerSkin_SaysHowManyTapsAreLeft_ThenThatItIsUnlocked()
     {
