@@ -59,7 +59,7 @@ internal sealed class SettingsFile : IDisposable
     public static SettingsFile Open(string path, Dictionary<string, StoredValue> into)
     {
         int ownId = FileId(path);
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        var connection = Connect(DataSource(path), SqliteOpenMode.ReadWriteCreate);
         return Checked(connection, () =>
         {
             connection.Open();
@@ -95,14 +95,18 @@ internal sealed class SettingsFile : IDisposable
         {
             try
             {
-                return ReadFrom(path, into);
+                return ReadFrom(DataSource(path), into);
             }
             catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_CANTOPEN)
             {
             }
         }
-        return ReadFrom(FileUri(path) + "?immutable=1", into);
+        return ReadFrom(FileUri(path) + "?immutable=1" + (LongPathLayer.Needs(path) ? "&vfs=" + LongPathLayer.Name : ""), into);
     }
+
+    /// <summary>The path as SQLite opens it: as it stands, or through the long-path layer when SQLite's own would refuse it.</summary>
+    internal static string DataSource(string path) =>
+        LongPathLayer.Needs(path) && LongPathLayer.available ? FileUri(path) + "?vfs=" + LongPathLayer.Name : path;
 
     private static int ReadFrom(string dataSource, Dictionary<string, StoredValue> into)
     {

@@ -95,23 +95,26 @@ public static partial class SettingsStore
         return new StoreChoice(Directory.Exists(full) ? Path.Combine(full, FileName) : full, source);
     }
 
-    /// <summary>SQLite names files of at most 504 bytes on Linux and macOS (the system takes 4,095), its log's name included.</summary>
+    /// <summary>
+    /// SQLite's own file layer names files of at most 504 bytes on Linux and macOS, its log's name
+    /// included; on Linux longer ones (up to the system's 4,095) open through <see cref="LongPathLayer"/>.
+    /// </summary>
     public const int LongestPath = 504;
 
-    /// <summary>Why a named save's path cannot be used (too long for SQLite), for a refusal at start; null when it can.</summary>
-    public static string? RefuseTooLong(string file) =>
-        OperatingSystem.IsWindows() || System.Text.Encoding.UTF8.GetByteCount(FollowLink(file)) <= LongestPath ? null :
-            $"{file} is {System.Text.Encoding.UTF8.GetByteCount(FollowLink(file))} bytes long; the save library opens paths of at most {LongestPath}: name a shorter one";
+    /// <summary>Why a named save's path cannot be used (too long for SQLite here), for a refusal at start; null when it can.</summary>
+    public static string? RefuseTooLong(string file)
+    {
+        string target = FollowLink(file);
+        return CanOpenLength(target) ? null :
+            $"{file} is {System.Text.Encoding.UTF8.GetByteCount(target)} bytes long; the save library opens paths of at most {LongestPath} on this system: name a shorter one";
+    }
 
     /// <summary>Why the path cannot hold a save, for one that SQLite would refuse for its length; null otherwise.</summary>
-    private static string? TooLong(string file)
-    {
-        if (OperatingSystem.IsWindows())
-            return null;
-        int bytes = System.Text.Encoding.UTF8.GetByteCount(file);
-        return bytes <= LongestPath ? null :
-            $"Progress will not be saved this run: the save's path is {bytes} bytes long and the save library opens paths of at most {LongestPath} ({file}); use --store with a shorter path.";
-    }
+    private static string? TooLong(string file) =>
+        CanOpenLength(file) ? null :
+            $"Progress will not be saved this run: the save's path is {System.Text.Encoding.UTF8.GetByteCount(file)} bytes long and the save library opens paths of at most {LongestPath} on this system ({file}); use --store with a shorter path.";
+
+    private static bool CanOpenLength(string file) => !LongPathLayer.Needs(file) || LongPathLayer.available;
 
     /// <summary>
     /// A save reached through a symbolic link opens at the link's final target: SQLite refuses a

@@ -23,31 +23,50 @@ public sealed class SavePathTests : IDisposable
         return file;
     }
 
+    // On Linux every length the system takes saves; elsewhere SQLite's own limit stands and is said.
+    private static bool LongPathsOpen => OperatingSystem.IsLinux() && Environment.Is64BitProcess;
+
     [Theory]
-    [InlineData(SettingsStore.LongestPath, true)]
-    [InlineData(SettingsStore.LongestPath + 1, false)]
-    [InlineData(4_000, false)]
-    public void LongPath_SavesUpToTheLibrarysLimit_AndBeyondItSaysWhy(int bytes, bool saves)
+    [InlineData(SettingsStore.LongestPath)]
+    [InlineData(SettingsStore.LongestPath + 1)]
+    [InlineData(600)]
+    [InlineData(4_000)]
+    public void LongPath_SavesUpToTheSystemsLimit_AndWhereItCannotSaysWhy(int bytes)
     {
         if (OperatingSystem.IsWindows())
             return;
+        bool saves = bytes <= SettingsStore.LongestPath || LongPathsOpen;
         string file = PathOfLength(bytes);
 
         SettingsStore.Open(file);
         SettingsStore.SetInt("money", 30);
+        SettingsStore.Batch(() =>
+        {
+            SettingsStore.AddInt("money", 12);
+            SettingsStore.SetString("name", "deep");
+        });
+        // The write-ahead log and its shared memory live beside the save, as with any path.
+        Assert.Equal(saves, File.Exists(file + "-wal") && File.Exists(file + "-shm"));
         SettingsStore.Close();
         SettingsStore.Open(file);
 
-        Assert.Equal(saves ? 30 : 0, SettingsStore.GetInt("money"));
+        Assert.Equal(saves ? 42 : 0, SettingsStore.GetInt("money"));
+        Assert.Equal(saves ? "deep" : "", SettingsStore.GetString("name"));
         if (saves)
+        {
             Assert.Empty(folder.messages);
+            Assert.True(File.Exists(file));
+            // Nothing of the save is left anywhere but beside it.
+            Assert.Equal([SettingsStore.FileName], Directory.GetFiles(Path.GetDirectoryName(file)!).Select(Path.GetFileName).Where(n => n != SettingsStore.FileName + "-wal" && n != SettingsStore.FileName + "-shm"));
+        }
         else
             Assert.Contains($"{bytes} bytes", string.Join("\n", folder.messages));
+        SettingsStore.Close();
 
         // Named on the command line, a path too long is refused before the game starts.
         var stderr = new StringWriter();
         int code = Program.Run(["--headless", "--frames", "1", "--store", file], new StringWriter(), stderr);
-        Assert.Equal(saves ? 0 : 2, code);
+        Assert.True((saves ? 0 : 2) == code, stderr.ToString());
         if (!saves)
             Assert.Contains($"is {bytes} bytes long", stderr.ToString());
     }
