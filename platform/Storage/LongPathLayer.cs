@@ -44,6 +44,12 @@ internal static class LongPathLayer
     // A folder's descriptor and the folder it was opened on, so one deleted and made again is opened afresh.
     private static readonly Dictionary<string, (int fd, FileIdentity id)> folders = new(StringComparer.Ordinal);
 
+    // Descriptors of folders since deleted or replaced, kept while a file opened through them may be open.
+    private static readonly Dictionary<string, List<int>> replaced = new(StringComparer.Ordinal);
+
+    // How many of the store's connections may be using a folder; the last to go closes its descriptors.
+    private static readonly Dictionary<string, int> holds = new(StringComparer.Ordinal);
+
     // Short names in SQLite's own layout (a database name with its journal and log names after it),
     // by short main name. The unix layer keeps the pointer for as long as the file is open, so they are never freed.
     private static readonly Dictionary<string, IntPtr> names = new(StringComparer.Ordinal);
@@ -68,6 +74,62 @@ internal static class LongPathLayer
     /// <summary>Whether a path is past what SQLite's own layer opens, so it needs this one.</summary>
     public static bool Needs(string path) =>
         !OperatingSystem.IsWindows() && System.Text.Encoding.UTF8.GetByteCount(path) > SettingsStore.LongestPath;
+
+    /// <summary>
+    /// Keeps a long path's folder open for a connection until the returned lease is disposed (after
+    /// the connection): with no lease left its descriptors close, so no folder (or drive) stays
+    /// held while no save is open there. Null for a path that does not need the layer.
+    /// </summary>
+    public static IDisposable? Hold(string path)
+    {
+        if (!Needs(path) || !available)
+            return null;
+        string folder = FolderOf(Path.GetFullPath(path));
+        lock (gate)
+            holds[folder] = holds.GetValueOrDefault(folder) + 1;
+        return new Lease(folder);
+    }
+
+    private sealed class Lease(string folder) : IDisposable
+    {
+        private bool released;
+
+        public void Dispose()
+        {
+            lock (gate)
+            {
+                if (released)
+                    return;
+                released = true;
+                if (--holds[folder] > 0)
+                    return;
+                holds.Remove(folder);
+                var fds = replaced.Remove(folder, out var old) ? old : [];
+                if (folders.Remove(folder, out var held))
+                    fds.Add(held.fd);
+                foreach (int fd in fds)
+                    Forget(fd);
+            }
+        }
+    }
+
+    /// <summary>Closes a folder's descriptor and frees the names made through it (no file of SQLite's uses them now).</summary>
+    private static void Forget(int fd)
+    {
+        string prefix = $"/proc/self/fd/{fd}/";
+        foreach (string name in names.Keys.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).ToList())
+        {
+            Native.sqlite3_free_filename(names[name]);
+            names.Remove(name);
+        }
+        Native.close(fd);
+    }
+
+    private static string FolderOf(string name)
+    {
+        int slash = name.LastIndexOf('/');
+        return slash <= 0 ? "/" : name[..slash];
+    }
 
     private static bool TryRegister()
     {
@@ -198,9 +260,8 @@ internal static class LongPathLayer
     /// </summary>
     private static IntPtr ShortName(string name)
     {
-        int slash = name.LastIndexOf('/');
-        string folder = slash <= 0 ? "/" : name[..slash];
-        string file = name[(slash + 1)..];
+        string folder = FolderOf(name);
+        string file = name[(name.LastIndexOf('/') + 1)..];
         lock (gate)
         {
             int fd = FolderDescriptor(folder);
@@ -233,9 +294,16 @@ internal static class LongPathLayer
         var now = FileIdentity.Of(folder);
         if (now == null)
             return -1;
-        if (folders.TryGetValue(folder, out var held) && held.id == now)
-            return held.fd;
-        // The old descriptor stays open: a file opened through it may still be in use.
+        if (folders.TryGetValue(folder, out var held))
+        {
+            if (held.id == now)
+                return held.fd;
+            // A file opened through the old descriptor may still be in use: it closes with the last lease.
+            if (!replaced.TryGetValue(folder, out var old))
+                replaced[folder] = old = [];
+            old.Add(held.fd);
+            folders.Remove(folder);
+        }
         int fd = Native.open(folder, OpenReadOnly | OpenCloseOnExec);
         if (fd < 0)
             return -1;
@@ -303,6 +371,9 @@ internal static class LongPathLayer
             [MarshalAs(UnmanagedType.LPUTF8Str)] string journal,
             [MarshalAs(UnmanagedType.LPUTF8Str)] string wal,
             int parameterCount, IntPtr parameters);
+
+        [DllImport(Sqlite)]
+        public static extern void sqlite3_free_filename(IntPtr name);
 
         [DllImport(Sqlite)]
         public static extern IntPtr sqlite3_filename_wal(IntPtr database);

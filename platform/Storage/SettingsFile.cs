@@ -35,9 +35,13 @@ internal sealed class SettingsFile : IDisposable
     private readonly SqliteCommand select;
     private SqliteTransaction? transaction;
 
-    private SettingsFile(SqliteConnection connection, int unreadableRows)
+    // Keeps a long path's folder open for the connection (see LongPathLayer).
+    private readonly IDisposable? folderHold;
+
+    private SettingsFile(SqliteConnection connection, int unreadableRows, IDisposable? folderHold)
     {
         this.connection = connection;
+        this.folderHold = folderHold;
         this.unreadableRows = unreadableRows;
         upsert = Prepare($"INSERT OR REPLACE INTO {Table} (key, type, value) VALUES ($key, $type, $value)", "$key", "$type", "$value");
         delete = Prepare($"DELETE FROM {Table} WHERE key = $key", "$key");
@@ -59,6 +63,20 @@ internal sealed class SettingsFile : IDisposable
     public static SettingsFile Open(string path, Dictionary<string, StoredValue> into)
     {
         int ownId = FileId(path);
+        var hold = LongPathLayer.Hold(path);
+        try
+        {
+            return OpenHeld(path, into, ownId, hold);
+        }
+        catch
+        {
+            hold?.Dispose();
+            throw;
+        }
+    }
+
+    private static SettingsFile OpenHeld(string path, Dictionary<string, StoredValue> into, int ownId, IDisposable? hold)
+    {
         var connection = Connect(DataSource(path), SqliteOpenMode.ReadWriteCreate);
         return Checked(connection, () =>
         {
@@ -77,7 +95,7 @@ internal sealed class SettingsFile : IDisposable
                 Execute(connection, $"PRAGMA application_id = {RandomNumberGenerator.GetInt32(1, int.MaxValue)}");
             int unreadable = Load(connection, into);
             CheckpointOnClose(connection, true);
-            return new SettingsFile(connection, unreadable);
+            return new SettingsFile(connection, unreadable, hold);
         });
     }
 
@@ -90,6 +108,7 @@ internal sealed class SettingsFile : IDisposable
         // A log left by a killed run holds the latest writes: read through it where SQLite can
         // keep its shared-memory index beside the file. Otherwise read the file as one that never
         // changes, which leaves nothing behind in the folder.
+        using var hold = LongPathLayer.Hold(path);
         var log = new FileInfo(path + "-wal");
         if (log.Exists && log.Length > 0)
         {
@@ -276,6 +295,7 @@ internal sealed class SettingsFile : IDisposable
         deleteAll.Dispose();
         select.Dispose();
         connection.Dispose();
+        folderHold?.Dispose();
     }
 
     private SqliteCommand Prepare(string sql, params string[] parameters)

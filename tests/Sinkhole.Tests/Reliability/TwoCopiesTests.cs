@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
 
 namespace Sinkhole.Tests.Reliability;
 
 /// <summary>
 /// Copies of the game started together on one save, each playing attempts with the bot: the save
 /// ends with what it held plus every copy's banked gold. SINKHOLE_COPIES and SINKHOLE_COPY_ATTEMPTS
-/// set the size (2 copies of 2 attempts by default).
+/// set the size (2 copies of 2 attempts by default). The save sits at an ordinary path and at paths
+/// past SQLite's own limit, where the copies still lock each other out of a save point.
 /// </summary>
 public sealed class TwoCopiesTests : IDisposable
 {
@@ -16,13 +16,33 @@ public sealed class TwoCopiesTests : IDisposable
 
     private readonly string dir = Directory.CreateTempSubdirectory("sinkhole-copies-").FullName;
 
-    private string store => Path.Combine(dir, "save.db");
+    private string store = "";
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    [Fact]
-    public void CopiesOnOneSave_EachKeepTheGoldTheyBanked()
+    /// <summary>The save in the test's folder, or as deep in it as its path has bytes (past SQLite's own limit).</summary>
+    private string SaveOfLength(int bytes)
     {
+        if (bytes == 0)
+            return Path.Combine(dir, "save.db");
+        string folder = dir;
+        while (System.Text.Encoding.UTF8.GetByteCount(folder) + 1 + 60 + 8 < bytes)
+            folder = Path.Combine(folder, new string('d', 60));
+        folder = Path.Combine(folder, new string('e', bytes - folder.Length - 2 - "save.db".Length));
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, "save.db");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(600)]
+    [InlineData(4_000)]
+    public void CopiesOnOneSave_EachKeepTheGoldTheyBanked(int pathBytes)
+    {
+        if (pathBytes > 0 && !Sinkhole.Tests.Storage.StoreFolder.LongPathsOpen)
+            return;
+        store = SaveOfLength(pathBytes);
+        Assert.Equal(pathBytes == 0 ? store.Length : pathBytes, System.Text.Encoding.UTF8.GetByteCount(store));
         int copies = RunEnvironment.Number("SINKHOLE_COPIES", 2);
         int attempts = RunEnvironment.Number("SINKHOLE_COPY_ATTEMPTS", 2);
         SeedSave();
@@ -48,13 +68,9 @@ public sealed class TwoCopiesTests : IDisposable
 
     private void SeedSave()
     {
-        using var db = new SqliteConnection($"Data Source={store};Pooling=False");
-        db.Open();
-        using var command = db.CreateCommand();
-        command.CommandText =
+        Sinkhole.Tests.Storage.StoreFolder.Sql(store,
             "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID;" +
-            $"INSERT INTO settings VALUES ('money', 'int', {StartGold}), ('Level', 'int', 1);";
-        command.ExecuteNonQuery();
+            $"INSERT INTO settings VALUES ('money', 'int', {StartGold}), ('Level', 'int', 1);");
     }
 
     private (Process process, string report) Start(int copy, int attempts)

@@ -4,7 +4,8 @@ namespace Sinkhole.Tests.Storage;
 
 /// <summary>
 /// A writer process killed at an arbitrary moment of its write loop (most of which is spent
-/// committing) must leave a store that opens and holds the last write that returned.
+/// committing) must leave a store that opens and holds the last write that returned, and the
+/// next writer counts on from it: on a short path and on paths past SQLite's own limit.
 /// </summary>
 public sealed class KilledWriterTests : IDisposable
 {
@@ -12,19 +13,25 @@ public sealed class KilledWriterTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Fact]
-    public void KilledWriter_LeavesEachKeysLastCompletedWrite()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(600)]
+    [InlineData(4_000)]
+    public void KilledWriter_LeavesEachKeysLastCompletedWrite(int pathBytes)
     {
+        if (pathBytes > 0 && !StoreFolder.LongPathsOpen)
+            return;
+        string file = folder.FileOfLength(pathBytes);
         int expectedStart = 1;
         // Kill after this many printed numbers, one round each, all on the same file.
         foreach (int killAfter in new[] { 1, 9, 40, 120, 25 })
         {
-            (int lastPrinted, string stderr) = RunAndKill(killAfter);
+            (int lastPrinted, string stderr) = RunAndKill(file, killAfter);
             Assert.True(lastPrinted >= expectedStart + killAfter - 1, $"writer printed up to {lastPrinted}; stderr: {stderr}");
 
-            SettingsStore.Open(folder.storeFile);
+            SettingsStore.Open(file);
 
-            Assert.Equal(folder.storeFile, SettingsStore.path);
+            Assert.Equal(file, SettingsStore.path);
             Assert.Empty(folder.messages);
             // Killed between the commit and the print: one more than printed.
             int counter = SettingsStore.GetInt("counter", -1);
@@ -40,10 +47,10 @@ public sealed class KilledWriterTests : IDisposable
         }
     }
 
-    private (int lastPrinted, string stderr) RunAndKill(int killAfter)
+    private static (int lastPrinted, string stderr) RunAndKill(string file, int killAfter)
     {
         int printed = 0;
-        var (lines, stderr) = KilledWriter.Run(folder.storeFile, _ => ++printed >= killAfter);
+        var (lines, stderr) = KilledWriter.Run(file, _ => ++printed >= killAfter);
         return (lines.Count == 0 ? 0 : int.Parse(lines[^1]), stderr);
     }
 }

@@ -10,22 +10,6 @@ public sealed class SavePathTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>A save path of exactly this many bytes under the test's folder, its folders made.</summary>
-    private string PathOfLength(int bytes)
-    {
-        string dir = folder.path;
-        while (bytes - dir.Length - 1 - SettingsStore.FileName.Length > 61)
-            dir = Path.Combine(dir, new string('d', 60));
-        dir = Path.Combine(dir, new string('e', bytes - dir.Length - 2 - SettingsStore.FileName.Length));
-        Directory.CreateDirectory(dir);
-        string file = Path.Combine(dir, SettingsStore.FileName);
-        Assert.Equal(bytes, file.Length);
-        return file;
-    }
-
-    // On Linux every length the system takes saves; elsewhere SQLite's own limit stands and is said.
-    private static bool LongPathsOpen => OperatingSystem.IsLinux() && Environment.Is64BitProcess;
-
     [Theory]
     [InlineData(SettingsStore.LongestPath)]
     [InlineData(SettingsStore.LongestPath + 1)]
@@ -35,8 +19,8 @@ public sealed class SavePathTests : IDisposable
     {
         if (OperatingSystem.IsWindows())
             return;
-        bool saves = bytes <= SettingsStore.LongestPath || LongPathsOpen;
-        string file = PathOfLength(bytes);
+        bool saves = bytes <= SettingsStore.LongestPath || StoreFolder.LongPathsOpen;
+        string file = folder.FileOfLength(bytes);
 
         SettingsStore.Open(file);
         SettingsStore.SetInt("money", 30);

@@ -10,9 +10,8 @@ public sealed class StoreFailureTests : IDisposable
 
     public enum BadFile { Garbage, Truncated, ForeignDatabase, WrongColumns, TruncatedWithLog, WrongFreelistCount }
 
-    private void Spoil(BadFile kind)
+    private void Spoil(BadFile kind, string file)
     {
-        string file = folder.storeFile;
         switch (kind)
         {
             case BadFile.Garbage:
@@ -66,40 +65,48 @@ public sealed class StoreFailureTests : IDisposable
     }
 
 
-    private string[] MovedAside() =>
-        Directory.GetFiles(folder.path, "save.db.corrupt-*").Where(f => !f.EndsWith("-wal")).ToArray();
+    private static string[] MovedAside(string file) =>
+        Directory.GetFiles(Path.GetDirectoryName(file)!, "save.db.corrupt-*").Where(f => !f.EndsWith("-wal")).ToArray();
 
     [Theory]
-    [InlineData(BadFile.Garbage)]
-    [InlineData(BadFile.Truncated)]
-    [InlineData(BadFile.ForeignDatabase)]
-    [InlineData(BadFile.WrongColumns)]
-    [InlineData(BadFile.TruncatedWithLog)]
-    [InlineData(BadFile.WrongFreelistCount)]
-    public void UnreadableFile_IsMovedAside_AndPlayStartsFresh(BadFile kind)
+    [InlineData(BadFile.Garbage, 0)]
+    [InlineData(BadFile.Truncated, 0)]
+    [InlineData(BadFile.ForeignDatabase, 0)]
+    [InlineData(BadFile.WrongColumns, 0)]
+    [InlineData(BadFile.TruncatedWithLog, 0)]
+    [InlineData(BadFile.WrongFreelistCount, 0)]
+    // Past SQLite's own limit on path length.
+    [InlineData(BadFile.Garbage, 4_000)]
+    [InlineData(BadFile.TruncatedWithLog, 600)]
+    [InlineData(BadFile.WrongFreelistCount, 4_000)]
+    public void UnreadableFile_IsMovedAside_AndPlayStartsFresh(BadFile kind, int pathBytes)
     {
-        Spoil(kind);
-        byte[] spoiled = File.ReadAllBytes(folder.storeFile);
-        byte[]? spoiledLog = File.Exists(folder.storeFile + "-wal") ? File.ReadAllBytes(folder.storeFile + "-wal") : null;
+        if (pathBytes > 0 && !StoreFolder.LongPathsOpen)
+            return;
+        string file = folder.FileOfLength(pathBytes);
+        Spoil(kind, file);
+        byte[] spoiled = File.ReadAllBytes(file);
+        byte[]? spoiledLog = File.Exists(file + "-wal") ? File.ReadAllBytes(file + "-wal") : null;
 
-        SettingsStore.Open(folder.storeFile);
+        SettingsStore.Open(file);
 
         // Fresh defaults, on a new file in the same place.
         Assert.False(SettingsStore.inMemory);
-        Assert.Equal(folder.storeFile, SettingsStore.path);
+        Assert.Equal(file, SettingsStore.path);
         Assert.False(SettingsStore.HasKey("key0"));
         SettingsStore.SetInt("money", 10);
-        folder.Reopen();
+        SettingsStore.Close();
+        SettingsStore.Open(file);
         Assert.Equal(10, SettingsStore.GetInt("money"));
 
         // The bad file (and its log) is kept, byte for byte, under a timestamped name the one message gives.
-        string aside = Assert.Single(MovedAside());
+        string aside = Assert.Single(MovedAside(file));
         Assert.Matches(@"save\.db\.corrupt-\d{8}-\d{6}$", aside);
         Assert.Equal(spoiled, File.ReadAllBytes(aside));
         Assert.Equal(kind == BadFile.TruncatedWithLog, spoiledLog != null);
         if (spoiledLog != null)
             Assert.Equal(spoiledLog, File.ReadAllBytes(aside + "-wal"));
-        Assert.Equal(spoiledLog == null ? 1 : 2, Directory.GetFiles(folder.path, "save.db.corrupt-*").Length);
+        Assert.Equal(spoiledLog == null ? 1 : 2, Directory.GetFiles(Path.GetDirectoryName(file)!, "save.db.corrupt-*").Length);
         string message = Assert.Single(folder.messages);
         Assert.Contains(aside, message);
         // SQLite's integrity report spans lines; quoted in a message, it keeps to one.
@@ -116,7 +123,7 @@ public sealed class StoreFailureTests : IDisposable
 
         SettingsStore.Open(folder.storeFile);
 
-        Assert.Equal(2, MovedAside().Length);
+        Assert.Equal(2, MovedAside(folder.storeFile).Length);
         Assert.Equal(2, folder.messages.Count);
     }
 
@@ -219,10 +226,15 @@ public sealed class StoreFailureTests : IDisposable
         Assert.Equal(new SortedDictionary<string, object> { ["Gems"] = 1 }, SettingsStore.Snapshot());
     }
 
-    [Fact]
-    public void SaveFolderDeletedWhilePlaying_IsMadeAgain_WithEveryValue()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(600)]
+    [InlineData(4_000)]
+    public void SaveFolderDeletedWhilePlaying_IsMadeAgain_WithEveryValue(int pathBytes)
     {
-        string nested = Path.Combine(folder.path, "data", SettingsStore.FileName);
+        if (pathBytes > 0 && !StoreFolder.LongPathsOpen)
+            return;
+        string nested = pathBytes == 0 ? Path.Combine(folder.path, "data", SettingsStore.FileName) : folder.FileOfLength(pathBytes);
         SettingsStore.Open(nested);
         SettingsStore.SetInt("money", 10);
         SettingsStore.SetFloat("upgradeSize", 1.5f);

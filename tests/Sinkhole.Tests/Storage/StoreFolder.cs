@@ -26,6 +26,31 @@ public sealed class StoreFolder : IDisposable
 
     public List<string> messages { get; } = [];
 
+    /// <summary>Paths past SQLite's own limit save here (Linux, 64-bit); elsewhere its limit stands.</summary>
+    public static bool LongPathsOpen => OperatingSystem.IsLinux() && Environment.Is64BitProcess;
+
+    /// <summary>
+    /// A save path of exactly this many bytes under the folder, its folders (60-byte names) made;
+    /// 0 gives <see cref="storeFile"/>. Past 504 bytes SQLite's own file layer cannot open it.
+    /// </summary>
+    public string FileOfLength(int bytes)
+    {
+        if (bytes == 0)
+            return storeFile;
+        string dir = path;
+        while (bytes - dir.Length - 1 - SettingsStore.FileName.Length > 61)
+            dir = Path.Combine(dir, new string('d', 60));
+        dir = Path.Combine(dir, new string('e', bytes - dir.Length - 2 - SettingsStore.FileName.Length));
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, SettingsStore.FileName);
+        Assert.Equal(bytes, System.Text.Encoding.UTF8.GetByteCount(file));
+        return file;
+    }
+
+    /// <summary>A connection string for a save file at any length, as the store itself opens it.</summary>
+    private static string Source(string file, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate) =>
+        new SqliteConnectionStringBuilder { DataSource = SettingsFile.DataSource(file), Pooling = false, Mode = mode }.ToString();
+
     /// <summary>Closes and reopens the store at its file, as a restart of the game would.</summary>
     public void Reopen()
     {
@@ -36,7 +61,7 @@ public sealed class StoreFolder : IDisposable
     /// <summary>Runs SQL on a file with a connection of its own, as another program would.</summary>
     public static void Sql(string file, string sql)
     {
-        using var connection = new SqliteConnection($"Data Source={file};Pooling=False");
+        using var connection = new SqliteConnection(Source(file));
         connection.Open();
         Sql(connection, sql);
     }
@@ -44,7 +69,7 @@ public sealed class StoreFolder : IDisposable
     /// <summary>Every int row of a save file, read as another program would (the game may be running).</summary>
     public static Dictionary<string, long> ReadInts(string file)
     {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        using var db = new SqliteConnection(Source(file, SqliteOpenMode.ReadOnly));
         db.Open();
         using var rows = db.CreateCommand();
         rows.CommandText = "SELECT key, value FROM settings WHERE type = 'int'";
