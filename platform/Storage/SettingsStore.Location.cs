@@ -97,24 +97,40 @@ public static partial class SettingsStore
 
     /// <summary>
     /// SQLite's own file layer names files of at most 504 bytes on Linux and macOS, its log's name
-    /// included; on Linux longer ones (up to the system's 4,095) open through <see cref="LongPathLayer"/>.
+    /// included; on Linux longer ones open through <see cref="LongPathLayer"/>, up to <see cref="LongestLongPath"/>.
     /// </summary>
     public const int LongestPath = 504;
 
-    /// <summary>Why a named save's path cannot be used (too long for SQLite here), for a refusal at start; null when it can.</summary>
+    /// <summary>
+    /// Linux opens paths of up to 4,095 bytes; the names kept beside a save (its logs, a damaged
+    /// save's kept copy and log, name.corrupt-yyyyMMdd-HHmmss-2-wal) must fit too, or a damaged
+    /// save's log could not be set aside with it.
+    /// </summary>
+    public const int LongestLongPath = 4_095 - 40;
+
+    /// <summary>Why a named save's path cannot be used (too long here), for a refusal at start; null when it can.</summary>
     public static string? RefuseTooLong(string file)
     {
         string target = FollowLink(file);
-        return CanOpenLength(target) ? null :
-            $"{file} is {System.Text.Encoding.UTF8.GetByteCount(target)} bytes long; the save library opens paths of at most {LongestPath} on this system: name a shorter one";
+        return LongestHere(target) is int most
+            ? $"{file} is {System.Text.Encoding.UTF8.GetByteCount(target)} bytes long; saves open on paths of at most {most} bytes on this system: name a shorter one"
+            : null;
     }
 
-    /// <summary>Why the path cannot hold a save, for one that SQLite would refuse for its length; null otherwise.</summary>
+    /// <summary>Why the path cannot hold a save, for one too long to open; null otherwise.</summary>
     private static string? TooLong(string file) =>
-        CanOpenLength(file) ? null :
-            $"Progress will not be saved this run: the save's path is {System.Text.Encoding.UTF8.GetByteCount(file)} bytes long and the save library opens paths of at most {LongestPath} on this system ({file}); use --store with a shorter path.";
+        LongestHere(file) is int most
+            ? $"Progress will not be saved this run: the save's path is {System.Text.Encoding.UTF8.GetByteCount(file)} bytes long and saves open on paths of at most {most} bytes on this system ({file}); use --store with a shorter path."
+            : null;
 
-    private static bool CanOpenLength(string file) => !LongPathLayer.Needs(file) || LongPathLayer.available;
+    /// <summary>The longest path a save opens on here, when this one is longer; null when it fits.</summary>
+    private static int? LongestHere(string file)
+    {
+        if (!LongPathLayer.Needs(file))
+            return null;
+        int most = LongPathLayer.available ? LongestLongPath : LongestPath;
+        return System.Text.Encoding.UTF8.GetByteCount(file) > most ? most : null;
+    }
 
     /// <summary>
     /// A save reached through a symbolic link opens at the link's final target: SQLite refuses a

@@ -15,11 +15,14 @@ public sealed class SavePathTests : IDisposable
     [InlineData(SettingsStore.LongestPath + 1)]
     [InlineData(600)]
     [InlineData(4_000)]
+    [InlineData(SettingsStore.LongestLongPath)]
+    [InlineData(SettingsStore.LongestLongPath + 1)]
+    [InlineData(5_000)]
     public void LongPath_SavesUpToTheSystemsLimit_AndWhereItCannotSaysWhy(int bytes)
     {
         if (OperatingSystem.IsWindows())
             return;
-        bool saves = bytes <= SettingsStore.LongestPath || StoreFolder.LongPathsOpen;
+        bool saves = bytes <= SettingsStore.LongestPath || (StoreFolder.LongPathsOpen && bytes <= SettingsStore.LongestLongPath);
         string file = folder.FileOfLength(bytes);
 
         SettingsStore.Open(file);

@@ -79,6 +79,7 @@ public sealed class StoreFailureTests : IDisposable
     [InlineData(BadFile.Garbage, 4_000)]
     [InlineData(BadFile.TruncatedWithLog, 600)]
     [InlineData(BadFile.WrongFreelistCount, 4_000)]
+    [InlineData(BadFile.TruncatedWithLog, SettingsStore.LongestLongPath)]
     public void UnreadableFile_IsMovedAside_AndPlayStartsFresh(BadFile kind, int pathBytes)
     {
         if (pathBytes > 0 && !StoreFolder.LongPathsOpen)

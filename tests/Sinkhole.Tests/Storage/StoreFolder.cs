@@ -31,7 +31,8 @@ public sealed class StoreFolder : IDisposable
 
     /// <summary>
     /// A save path of exactly this many bytes under the folder, its folders (60-byte names) made;
-    /// 0 gives <see cref="storeFile"/>. Past 504 bytes SQLite's own file layer cannot open it.
+    /// 0 gives <see cref="storeFile"/>. Past 504 bytes SQLite's own file layer cannot open it;
+    /// past 4,095 the system cannot, and the folders are not made.
     /// </summary>
     public string FileOfLength(int bytes)
     {
@@ -41,7 +42,9 @@ public sealed class StoreFolder : IDisposable
         while (bytes - dir.Length - 1 - SettingsStore.FileName.Length > 61)
             dir = Path.Combine(dir, new string('d', 60));
         dir = Path.Combine(dir, new string('e', bytes - dir.Length - 2 - SettingsStore.FileName.Length));
-        Directory.CreateDirectory(dir);
+        // Past the system's limit the folders cannot be made either.
+        if (bytes <= 4_095)
+            Directory.CreateDirectory(dir);
         string file = Path.Combine(dir, SettingsStore.FileName);
         Assert.Equal(bytes, System.Text.Encoding.UTF8.GetByteCount(file));
         return file;
