@@ -43,8 +43,10 @@ public sealed class SavePathTests : IDisposable
         {
             Assert.Empty(folder.messages);
             Assert.True(File.Exists(file));
-            // Nothing of the save is left anywhere but beside it.
-            Assert.Equal([SettingsStore.FileName], Directory.GetFiles(Path.GetDirectoryName(file)!).Select(Path.GetFileName).Where(n => n != SettingsStore.FileName + "-wal" && n != SettingsStore.FileName + "-shm"));
+            // Closed, the save is one file again: its log folded in and removed, as on any path.
+            SettingsStore.Close();
+            Assert.Equal([SettingsStore.FileName], Directory.GetFiles(Path.GetDirectoryName(file)!).Select(Path.GetFileName));
+            SettingsStore.Open(file);
         }
         else
             Assert.Contains($"{bytes} bytes", string.Join("\n", folder.messages));
