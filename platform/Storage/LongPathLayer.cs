@@ -71,9 +71,45 @@ internal static class LongPathLayer
         }
     }
 
-    /// <summary>Whether a path is past what SQLite's own layer opens, so it needs this one.</summary>
-    public static bool Needs(string path) =>
-        !OperatingSystem.IsWindows() && System.Text.Encoding.UTF8.GetByteCount(path) > SettingsStore.LongestPath;
+    /// <summary>
+    /// Whether a path is past what SQLite's own layer opens, so it needs this one: long as given, or
+    /// on Linux long once the links in its folders are followed (a short link to a deep folder).
+    /// </summary>
+    public static bool Needs(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return false;
+        if (System.Text.Encoding.UTF8.GetByteCount(path) > SettingsStore.LongestPath)
+            return true;
+        return OperatingSystem.IsLinux() && RealLength(Path.GetFullPath(path)) > SettingsStore.LongestPath;
+    }
+
+    /// <summary>The path's length in bytes with every link in its folders followed, as SQLite's own layer names it.</summary>
+    private static int RealLength(string full)
+    {
+        const int NameTooLong = 36;
+        int nameBytes = System.Text.Encoding.UTF8.GetByteCount(full[(full.LastIndexOf('/') + 1)..]);
+        try
+        {
+            IntPtr real = Native.realpath(FolderOf(full), IntPtr.Zero);
+            if (real == IntPtr.Zero)
+                // No folder yet (made at open) counts as given; one too long to name is long.
+                return Marshal.GetLastPInvokeError() == NameTooLong ? int.MaxValue : System.Text.Encoding.UTF8.GetByteCount(full);
+            try
+            {
+                return System.Text.Encoding.UTF8.GetByteCount(Marshal.PtrToStringUTF8(real)!) + 1 + nameBytes;
+            }
+            finally
+            {
+                // realpath's answer comes from malloc; FreeHGlobal is free on Unix.
+                Marshal.FreeHGlobal(real);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return System.Text.Encoding.UTF8.GetByteCount(full);
+        }
+    }
 
     /// <summary>
     /// Keeps a long path's folder open for a connection until the returned lease is disposed (after
@@ -386,6 +422,9 @@ internal static class LongPathLayer
 
         [DllImport("libc")]
         public static extern int close(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern IntPtr realpath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
 
         [DllImport("libc", SetLastError = true)]
         public static extern int statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, IntPtr buffer);

@@ -61,6 +61,26 @@ public sealed class SavePathTests : IDisposable
     }
 
     [Fact]
+    public void ShortLinkToADeepFolder_Saves()
+    {
+        if (!StoreFolder.LongPathsOpen)
+            return;
+        string deep = Path.GetDirectoryName(folder.FileOfLength(900))!;
+        string link = Path.Combine(folder.path, "short");
+        Directory.CreateSymbolicLink(link, deep);
+        string file = Path.Combine(link, SettingsStore.FileName);
+
+        SettingsStore.Open(file);
+        SettingsStore.SetInt("Gems", 6);
+        SettingsStore.Close();
+        SettingsStore.Open(file);
+
+        Assert.Equal(6, SettingsStore.GetInt("Gems"));
+        Assert.True(File.Exists(Path.Combine(deep, SettingsStore.FileName)));
+        Assert.Empty(folder.messages);
+    }
+
+    [Fact]
     public void LinkToASaveNotMadeYet_MakesTheSaveWhereItPoints()
     {
         string elsewhere = Path.Combine(folder.path, "elsewhere");
