@@ -51,7 +51,7 @@ internal static class LongPathLayer
     private static readonly Dictionary<string, int> holds = new(StringComparer.Ordinal);
 
     // Short names in SQLite's own layout (a database name with its journal and log names after it),
-    // by short main name. The unix layer keeps the pointer for as long as the file is open, so they are never freed.
+    // by short main name. The unix layer keeps the pointer while the file is open: freed with the folder's last lease.
     private static readonly Dictionary<string, IntPtr> names = new(StringComparer.Ordinal);
 
     /// <summary>True when long paths can be opened: Linux, with /proc, and the layer registered with SQLite.</summary>

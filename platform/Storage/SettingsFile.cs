@@ -120,7 +120,7 @@ internal sealed class SettingsFile : IDisposable
             {
             }
         }
-        return ReadFrom(FileUri(path) + "?immutable=1" + (LongPathLayer.Needs(path) ? "&vfs=" + LongPathLayer.Name : ""), into);
+        return ReadFrom(FileUri(path) + "?immutable=1" + (LongPathLayer.Needs(path) && LongPathLayer.available ? "&vfs=" + LongPathLayer.Name : ""), into);
     }
 
     /// <summary>The path as SQLite opens it: as it stands, or through the long-path layer when SQLite's own would refuse it.</summary>

@@ -12,11 +12,27 @@ public sealed class ReadOnlyStoreTests : IDisposable
     private readonly StoreFolder folder = new();
 
     // Characters that mean something in an SQLite URI or a connection string.
-    private string saves => Path.Combine(folder.path, "saves #1 ?%20;x=y");
+    private const string Odd = "saves #1 ?%20;x=y";
+
+    private string saves;
 
     private string target => Path.Combine(saves, SettingsStore.FileName);
 
-    public ReadOnlyStoreTests() => Directory.CreateDirectory(saves);
+    public ReadOnlyStoreTests()
+    {
+        saves = Path.Combine(folder.path, Odd);
+        Directory.CreateDirectory(saves);
+    }
+
+    /// <summary>Moves the save's folder past SQLite's own limit on path length (false where such paths do not save).</summary>
+    private bool GoDeep()
+    {
+        if (!StoreFolder.LongPathsOpen)
+            return false;
+        saves = Path.Combine(Path.GetDirectoryName(folder.FileOfLength(700))!, Odd);
+        Directory.CreateDirectory(saves);
+        return true;
+    }
 
     public void Dispose() => folder.Dispose();
 
@@ -36,11 +52,15 @@ public sealed class ReadOnlyStoreTests : IDisposable
     private string[] FilesInSaves() => Directory.GetFiles(saves).Select(Path.GetFileName).Order().ToArray()!;
 
     [Theory]
-    [InlineData(Locked.Folder)]
-    [InlineData(Locked.File)]
-    [InlineData(Locked.Both)]
-    public void LockedSave_IsPlayedAsStored_WithOneMessage_AndLeftUntouched(Locked what)
+    [InlineData(Locked.Folder, false)]
+    [InlineData(Locked.File, false)]
+    [InlineData(Locked.Both, false)]
+    [InlineData(Locked.Folder, true)]
+    [InlineData(Locked.Both, true)]
+    public void LockedSave_IsPlayedAsStored_WithOneMessage_AndLeftUntouched(Locked what, bool deep)
     {
+        if (deep && !GoDeep())
+            return;
         WriteSave();
         string before = Hash(target);
         string[] filesBefore = FilesInSaves();
@@ -80,10 +100,13 @@ public sealed class ReadOnlyStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Locked.Folder)]
-    [InlineData(Locked.File)]
-    public void LockedSave_WhoseLatestWritesAreInItsLog_IsPlayedWithThem(Locked what)
+    [InlineData(Locked.Folder, false)]
+    [InlineData(Locked.File, false)]
+    [InlineData(Locked.Folder, true)]
+    public void LockedSave_WhoseLatestWritesAreInItsLog_IsPlayedWithThem(Locked what, bool deep)
     {
+        if (deep && !GoDeep())
+            return;
         // A run killed before its log was folded into the file leaves the file, the log and its index.
         string running = Path.Combine(folder.path, "running");
         Directory.CreateDirectory(running);
