@@ -20,19 +20,6 @@ public sealed class TwoCopiesTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    /// <summary>The save in the test's folder, or as deep in it as its path has bytes (past SQLite's own limit).</summary>
-    private string SaveOfLength(int bytes)
-    {
-        if (bytes == 0)
-            return Path.Combine(dir, "save.db");
-        string folder = dir;
-        while (System.Text.Encoding.UTF8.GetByteCount(folder) + 1 + 60 + 8 < bytes)
-            folder = Path.Combine(folder, new string('d', 60));
-        folder = Path.Combine(folder, new string('e', bytes - folder.Length - 2 - "save.db".Length));
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, "save.db");
-    }
-
     [Theory]
     [InlineData(0)]
     [InlineData(600)]
@@ -41,8 +28,7 @@ public sealed class TwoCopiesTests : IDisposable
     {
         if (pathBytes > 0 && !Sinkhole.Tests.Storage.StoreFolder.LongPathsOpen)
             return;
-        store = SaveOfLength(pathBytes);
-        Assert.Equal(pathBytes == 0 ? store.Length : pathBytes, System.Text.Encoding.UTF8.GetByteCount(store));
+        store = pathBytes == 0 ? Path.Combine(dir, "save.db") : Sinkhole.Tests.Storage.StoreFolder.FileOfLength(dir, pathBytes);
         int copies = RunEnvironment.Number("SINKHOLE_COPIES", 2);
         int attempts = RunEnvironment.Number("SINKHOLE_COPY_ATTEMPTS", 2);
         SeedSave();

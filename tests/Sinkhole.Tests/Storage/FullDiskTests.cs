@@ -32,19 +32,6 @@ public sealed class FullDiskTests : IDisposable
 
     private string filler => Path.Combine(disk, "filler");
 
-    /// <summary>The save on the small disk, or as deep in it as its path has bytes.</summary>
-    private string SaveOfLength(int bytes)
-    {
-        if (bytes == 0)
-            return save;
-        string folder = disk;
-        while (folder.Length + 1 + 60 + 8 < bytes)
-            folder = Path.Combine(folder, new string('d', 60));
-        folder = Path.Combine(folder, new string('e', bytes - folder.Length - 2 - SettingsStore.FileName.Length));
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, SettingsStore.FileName);
-    }
-
     private static bool Run(string program, params string[] args)
     {
         try
@@ -107,7 +94,7 @@ public sealed class FullDiskTests : IDisposable
     {
         if (!mounted || (pathBytes > 0 && !StoreFolder.LongPathsOpen))
             return;
-        string save = SaveOfLength(pathBytes);
+        string save = pathBytes == 0 ? this.save : StoreFolder.FileOfLength(disk, pathBytes);
         SettingsStore.Open(save);
         SettingsStore.SetInt("money", 10);
         Fill();

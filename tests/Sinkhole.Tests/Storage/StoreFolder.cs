@@ -34,11 +34,12 @@ public sealed class StoreFolder : IDisposable
     /// 0 gives <see cref="storeFile"/>. Past 504 bytes SQLite's own file layer cannot open it;
     /// past 4,095 the system cannot, and the folders are not made.
     /// </summary>
-    public string FileOfLength(int bytes)
+    public string FileOfLength(int bytes) => bytes == 0 ? storeFile : FileOfLength(path, bytes);
+
+    /// <summary>A save path of exactly this many bytes under <paramref name="under"/>, as <see cref="FileOfLength(int)"/>.</summary>
+    public static string FileOfLength(string under, int bytes)
     {
-        if (bytes == 0)
-            return storeFile;
-        string dir = path;
+        string dir = under;
         while (bytes - dir.Length - 1 - SettingsStore.FileName.Length > 61)
             dir = Path.Combine(dir, new string('d', 60));
         dir = Path.Combine(dir, new string('e', bytes - dir.Length - 2 - SettingsStore.FileName.Length));
