@@ -13,8 +13,10 @@ internal static class X11Window
     /// <summary>The shown window of that process; waits for it (the child's own timeout bounds the wait).</summary>
     public static string Find(int pid) => Xdotool("search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
 
+    private static readonly System.Globalization.CultureInfo Invariant = System.Globalization.CultureInfo.InvariantCulture;
+
     public static void Place(string window, int x, int y, int width, int height) =>
-        Xdotool("windowsize", "--sync", window, width.ToString(), height.ToString(), "windowmove", "--sync", window, x.ToString(), y.ToString());
+        Xdotool("windowsize", "--sync", window, width.ToString(Invariant), height.ToString(Invariant), "windowmove", "--sync", window, x.ToString(Invariant), y.ToString(Invariant));
 
     /// <summary>
     /// Taps a key in the window: the pointer over it gives it the keyboard (Xvfb has no window

@@ -67,7 +67,7 @@ public sealed class StoreFailureTests : IDisposable
 
 
     private string[] MovedAside() =>
-        Directory.GetFiles(folder.path, "save.db.corrupt-*").Where(f => !f.EndsWith("-wal")).ToArray();
+        Directory.GetFiles(folder.path, "save.db.corrupt-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal)).ToArray();
 
     [Theory]
     [InlineData(BadFile.Garbage)]
