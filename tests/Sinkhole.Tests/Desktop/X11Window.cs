@@ -57,11 +57,11 @@ internal static class X11Window
             e[6] = 32;
             e[7] = (long)delete;
             Assert.NotEqual(0, XSendEvent(display, id, false, 0, e));
-            XFlush(display);
+            _ = XFlush(display);
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 
@@ -77,10 +77,11 @@ internal static class X11Window
         return output.Trim();
     }
 
-    [DllImport("libX11.so.6")]
+    // BestFitMapping off: the analyzer does not see that UTF-8 strings need no ANSI mapping.
+    [DllImport("libX11.so.6", BestFitMapping = false)]
     private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
 
-    [DllImport("libX11.so.6")]
+    [DllImport("libX11.so.6", BestFitMapping = false)]
     private static extern ulong XInternAtom(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
 
     [DllImport("libX11.so.6")]
