@@ -38,7 +38,7 @@ internal sealed class DesktopApp : IDisposable
     private RenderTexture2D canvas;
     private readonly SceneRenderer renderer;
     private readonly CanvasText text;
-    private readonly IUiDrawer ui;
+    private readonly UiDrawer ui;
     private readonly Overlay overlay = new();
     private readonly PauseState pause = new();
     private readonly SaveNotice saveNotice = new();
@@ -302,7 +302,7 @@ internal sealed class DesktopApp : IDisposable
         if (paused)
             calls += overlay.DrawPause(text, pause.byFocusLoss, engine.Input.bindings.CodeOf(Sinkhole.Platform.Input.Key.P));
         if (saveNotice.Update(Sinkhole.Platform.Storage.SettingsStore.saveFailure, Sinkhole.Platform.Storage.SettingsStore.notSavedReason) is string saving)
-            calls += overlay.DrawSaveNotice(text, saving);
+            calls += Overlay.DrawSaveNotice(text, saving);
         // Its lines are made only when it shows: two new strings a frame otherwise.
         if (overlay.showDebug)
             calls += overlay.DrawDebug(text, $"{shownFps:0} FPS  {lastDrawCalls} draw calls",
