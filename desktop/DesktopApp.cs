@@ -81,7 +81,8 @@ internal sealed class DesktopApp : IDisposable
         ui = new UiDrawer();
         overlay.showDebug = Environment.GetEnvironmentVariable("SINKHOLE_DEBUG") == "1";
 
-        // The rehearsal uses the process-wide game state: it ends before the game's own begins.
+        // The rehearsal's clock and random numbers are its own, but the game's managers and the store
+        // are process-wide: it ends before the game's own run begins.
         warmUp?.Wait();
         NativeLog.QuietSoundLibrary();
         var audio = RaylibAudio.Open();
