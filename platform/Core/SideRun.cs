@@ -14,6 +14,11 @@ public sealed class SideRun : IDisposable
     [ThreadStatic]
     private static SideRun? onThisThread;
 
+    // Side runs going on in the process. While there are none (all of play), Time and Rng skip
+    // the thread-local read. A thread always sees its own count up, and another thread's side run
+    // is not its own whatever it reads here.
+    private static int running;
+
     private readonly SideRun? outer;
     private bool disposed;
 
@@ -21,13 +26,14 @@ public sealed class SideRun : IDisposable
     {
         outer = onThisThread;
         onThisThread = this;
+        Interlocked.Increment(ref running);
     }
 
     /// <summary>Gives this thread a clock, a random stream and an engine slot of its own until disposed.</summary>
     public static SideRun Begin() => new();
 
     /// <summary>The side run of this thread, or null on a thread playing the game's own run.</summary>
-    internal static SideRun? here => onThisThread;
+    internal static SideRun? here => running == 0 ? null : onThisThread;
 
     internal ClockState clock { get; } = new();
 
@@ -44,5 +50,6 @@ public sealed class SideRun : IDisposable
             throw new InvalidOperationException("A side run ends on the thread that began it, innermost first.");
         disposed = true;
         onThisThread = outer;
+        Interlocked.Decrement(ref running);
     }
 }
