@@ -35,6 +35,16 @@ public sealed class SideRun : IDisposable
     /// <summary>The side run of this thread, or null on a thread playing the game's own run.</summary>
     internal static SideRun? here => running == 0 ? null : onThisThread;
 
+    /// <summary>
+    /// Refuses to start the game's own session while a side run plays on another thread: the
+    /// managers' instances and the store it would open are the side run's until it ends.
+    /// </summary>
+    internal static void ThrowIfAnotherRuns()
+    {
+        if (onThisThread == null && Volatile.Read(ref running) > 0)
+            throw new InvalidOperationException("A side run (the rehearsal) still plays on another thread: wait for it to end before starting the game's session.");
+    }
+
     internal ClockState clock { get; } = new();
 
     internal RandomStream random { get; } = new(1);

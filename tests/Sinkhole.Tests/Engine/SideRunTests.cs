@@ -1,4 +1,5 @@
 using Sinkhole.Platform;
+using Sinkhole.Platform.Host;
 using Sinkhole.Platform.Routines;
 
 namespace Sinkhole.Tests.Engine;
@@ -137,6 +138,41 @@ public class SideRunTests
         first.AddRange(Enumerable.Range(0, 3).Select(_ => Rng.NextUInt()));
 
         Assert.Equal(straight, first);
+    }
+
+    [Fact]
+    public void TheGamesSession_WaitsForASideRunOnAnotherThread_ButMayRunInsideOne()
+    {
+        using var begun = new SemaphoreSlim(0);
+        using var end = new SemaphoreSlim(0);
+        Exception? inside = null;
+        var thread = new Thread(() =>
+        {
+            using var own = SideRun.Begin();
+            try
+            {
+                using var host = new GameHost(null, 3, null);
+            }
+            catch (Exception e)
+            {
+                inside = e;
+            }
+            begun.Release();
+            end.Wait();
+        });
+        thread.Start();
+        begun.Wait();
+        try
+        {
+            Assert.Null(inside);
+            Assert.Throws<InvalidOperationException>(() => new GameHost(null, 1, null));
+        }
+        finally
+        {
+            end.Release();
+            thread.Join();
+        }
+        using var after = new GameHost(null, 1, null);
     }
 
     [Fact]
