@@ -12,7 +12,7 @@ namespace Sinkhole.Tests.UI;
 /// </summary>
 public class NoticePlacementTests
 {
-    public enum Setup { OfferWithoutGold, ProSkinWithoutGems, HackerTabAfterRefusal, StoreRefusal, WheelThenStore, BareHud }
+    public enum Case { OfferWithoutGold, ProSkinWithoutGems, HackerTabAfterRefusal, StoreRefusal, WheelThenStore, BareHud }
 
     private static IEnumerable<Button> Shown(SceneObject root)
     {
@@ -33,13 +33,13 @@ public class NoticePlacementTests
     }
 
     [Theory]
-    [InlineData(Setup.OfferWithoutGold)]
-    [InlineData(Setup.ProSkinWithoutGems)]
-    [InlineData(Setup.HackerTabAfterRefusal)]
-    [InlineData(Setup.StoreRefusal)]
-    [InlineData(Setup.WheelThenStore)]
-    [InlineData(Setup.BareHud)]
-    public void ANotice_CoversNoButtonOfItsPanel_AndGoesWithIt(Setup c)
+    [InlineData(Case.OfferWithoutGold)]
+    [InlineData(Case.ProSkinWithoutGems)]
+    [InlineData(Case.HackerTabAfterRefusal)]
+    [InlineData(Case.StoreRefusal)]
+    [InlineData(Case.WheelThenStore)]
+    [InlineData(Case.BareHud)]
+    public void ANotice_CoversNoButtonOfItsPanel_AndGoesWithIt(Case c)
     {
         using var f = new EconomyField(() =>
         {
@@ -50,7 +50,7 @@ public class NoticePlacementTests
         f.host.Step(2);
         switch (c)
         {
-            case Setup.OfferWithoutGold:
+            case Case.OfferWithoutGold:
                 ui.TimeLeft = 0.05f;
                 f.host.Step(5);
                 Assert.True(ui.BuyMoreTimeNoti!.activeInHierarchy);
@@ -59,8 +59,8 @@ public class NoticePlacementTests
                 f.Tap(f.Find(ui.BuyMoreTimeNoti, "Decline"));
                 Assert.False(ui.notifiCoin!.activeSelfFlag, "the notice stayed after its offer went");
                 break;
-            case Setup.ProSkinWithoutGems:
-            case Setup.HackerTabAfterRefusal:
+            case Case.ProSkinWithoutGems:
+            case Case.HackerTabAfterRefusal:
                 f.Tap(ui.sceneObject.scene.Find("SkinShopButton"));
                 Assert.True(ui.SHOP!.activeInHierarchy);
                 // The card has popped in.
@@ -69,7 +69,7 @@ public class NoticePlacementTests
                 var locked = ShopContent.Skins.Last(k => k.family == TypeSkin.PRO);
                 f.Tap(f.Find(ui.proShop!, "Skin" + locked.index));
                 AssertClear(ui.shopNoti!, ui.SHOP);
-                if (c == Setup.HackerTabAfterRefusal)
+                if (c == Case.HackerTabAfterRefusal)
                 {
                     f.Tap(f.Find(ui.proShop!, "HACKERTab"));
                     Assert.True(ui.hackerShop!.activeInHierarchy);
@@ -81,13 +81,13 @@ public class NoticePlacementTests
                     Assert.False(ui.shopNoti!.activeSelfFlag, "the notice stayed after its panel went");
                 }
                 break;
-            case Setup.StoreRefusal:
+            case Case.StoreRefusal:
                 ui.OpenShopCoin();
                 f.StepSeconds(1f);
                 f.Tap(f.Find(ui.coinsTab!, "Pack0").FindChild("Price"));
                 AssertClear(ui.shopNoti!, ui.SHOPGarenal!);
                 break;
-            case Setup.WheelThenStore:
+            case Case.WheelThenStore:
                 ui.OpenLuckyWheel();
                 f.StepSeconds(1f);
                 ui.ShowShopNotice("SOMETHING WENT WRONG");
