@@ -38,7 +38,7 @@ internal sealed class DesktopApp : IDisposable
     private RenderTexture2D canvas;
     private readonly SceneRenderer renderer;
     private readonly CanvasText text;
-    private readonly IUiDrawer ui;
+    private readonly UiDrawer ui;
     private readonly Overlay overlay = new();
     private readonly PauseState pause = new();
     private readonly SaveNotice saveNotice = new();
@@ -81,7 +81,8 @@ internal sealed class DesktopApp : IDisposable
         ui = new UiDrawer();
         overlay.showDebug = Environment.GetEnvironmentVariable("SINKHOLE_DEBUG") == "1";
 
-        // The rehearsal uses the process-wide game state: it ends before the game's own begins.
+        // The rehearsal's clock and random numbers are its own, but the game's managers and the store
+        // are process-wide: it ends before the game's own run begins.
         warmUp?.Wait();
         NativeLog.QuietSoundLibrary();
         var audio = RaylibAudio.Open();
@@ -302,7 +303,7 @@ internal sealed class DesktopApp : IDisposable
         if (paused)
             calls += overlay.DrawPause(text, pause.byFocusLoss, engine.Input.bindings.CodeOf(Sinkhole.Platform.Input.Key.P));
         if (saveNotice.Update(Sinkhole.Platform.Storage.SettingsStore.saveFailure, Sinkhole.Platform.Storage.SettingsStore.notSavedReason) is string saving)
-            calls += overlay.DrawSaveNotice(text, saving);
+            calls += Overlay.DrawSaveNotice(text, saving);
         // Its lines are made only when it shows: two new strings a frame otherwise.
         if (overlay.showDebug)
             calls += overlay.DrawDebug(text, $"{shownFps:0} FPS  {lastDrawCalls} draw calls",

@@ -1,5 +1,6 @@
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
+using Sinkhole.Platform;
 using Sinkhole.Platform.Host;
 using Sinkhole.Platform.Scenes;
 
@@ -12,8 +13,9 @@ namespace Sinkhole.Desktop;
 /// speed. First the methods are compiled ahead (<see cref="PreJit"/>); then the run's own level
 /// and crowd are played by the bot, and the end of an attempt is played at a coarse clock: the
 /// boss's arrival, the fight, the result, its save, the loading screen and the next attempt's
-/// first frames. It must end before the game's own engine starts: the game's managers and the
-/// store are process-wide.
+/// first frames. It plays in a side run: its clock, random numbers and engine are its own, so
+/// the run's Time and Rng read afterwards as they did before it. It must still end before the
+/// game's own engine starts: the game's managers and the store are process-wide.
 /// </summary>
 internal static class WarmUp
 {
@@ -58,6 +60,7 @@ internal static class WarmUp
     private static Rehearsal Rehearse(int? level, int crowd, bool ahead)
     {
         var done = new Rehearsal();
+        using var side = SideRun.Begin();
         try
         {
             if (!ahead)

@@ -53,7 +53,7 @@ public static class BossFightProbe
                 counts[name] = counts.GetValueOrDefault(name) + 1;
         }
 
-        public IEnumerable<(string, int)> Top(int n)
+        public List<(string, int)> Top(int n)
         {
             lock (counts)
                 return counts.OrderByDescending(kv => kv.Value).Take(n).Select(kv => (kv.Key, kv.Value)).ToList();

@@ -122,7 +122,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Play(AudioSource source)
     {
-        Stop(source);
+        StopSource(source);
         var clip = source.clip;
         if (clip == null || clip.samples.Length == 0)
             return;
@@ -146,7 +146,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             PauseVoice(voice, true);
     }
 
-    public void Stop(AudioSource source)
+    public void StopSource(AudioSource source)
     {
         if (!voices.Remove(source, out var v))
             return;
@@ -208,7 +208,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 finished.Add(source);
         }
         foreach (var s in finished)
-            Stop(s);
+            StopSource(s);
         finished.Clear();
     }
 
@@ -309,7 +309,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public void Dispose()
     {
         foreach (var s in voices.Keys.ToList())
-            Stop(s);
+            StopSource(s);
         // Pitched sets only alias the plain ones' sounds: let them go first.
         foreach (var cs in pitchedClips.Values)
             cs.Unload();

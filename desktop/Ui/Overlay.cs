@@ -36,7 +36,7 @@ internal sealed class Overlay
     }
 
     /// <summary>A band under the HUD's bars, over the field rather than the buttons: what the game says about saving, a line or two.</summary>
-    public int DrawSaveNotice(CanvasText text, string lines)
+    public static int DrawSaveNotice(CanvasText text, string lines)
     {
         var split = lines.Split('\n');
         int longest = split.Max(l => l.Length);

@@ -44,7 +44,8 @@ internal static unsafe class NativeLog
             return;
         try
         {
-            snd_lib_error_set_handler(&OnAlsaError);
+            // A refusal leaves the library printing as before: nothing to do about it.
+            _ = snd_lib_error_set_handler(&OnAlsaError);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -61,7 +61,7 @@ public sealed class AudioSource : Component
             Backend?.Play(this);
     }
 
-    public void Stop() => Backend?.Stop(this);
+    public void Stop() => Backend?.StopSource(this);
 
     /// <summary>Plays a clip over whatever else this source plays; silent while muted.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)

@@ -14,7 +14,7 @@ public interface IAudioBackend
     /// <summary>Starts (or restarts) the source's own clip, looping if the source loops.</summary>
     void Play(AudioSource source);
 
-    void Stop(AudioSource source);
+    void StopSource(AudioSource source);
 
     /// <summary>Mute, volume or pitch changed; applies to the source's own clip if it plays.</summary>
     void Refresh(AudioSource source);
@@ -57,13 +57,13 @@ public sealed class NullAudio : IAudioBackend
 
     public void Play(AudioSource source)
     {
-        Stop(source);
+        StopSource(source);
         var voice = new PlayedVoice(Time.unscaledTime, source.clip, source.pitch, source.channel, source.loop, GainOf(source));
         playing[source] = voice;
         Record(voice);
     }
 
-    public void Stop(AudioSource source)
+    public void StopSource(AudioSource source)
     {
         if (playing.Remove(source, out var voice))
             voice.end = Time.unscaledTime;

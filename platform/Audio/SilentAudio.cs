@@ -9,7 +9,7 @@ public sealed class SilentAudio : IAudioBackend
     public bool available => false;
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch) { }
     public void Play(AudioSource source) { }
-    public void Stop(AudioSource source) { }
+    public void StopSource(AudioSource source) { }
     public void Refresh(AudioSource source) { }
     public bool IsPlaying(AudioSource source) => false;
     public void Update() { }

@@ -265,7 +265,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine owned by this behaviour; it runs its first step now.</summary>
     public TimedRoutine StartRoutine(IEnumerator<object?> body) => EngineOf(this).Routines.Start(this, body);
 
-    public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
+    public static void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => EngineOf(this).Routines.StopOwnedBy(this);
 }

@@ -38,7 +38,7 @@ public sealed class Engine
 
     public Engine(IAudioBackend? audio = null)
     {
-        current = this;
+        MakeCurrent();
         Time.Reset();
         Routines = new RoutineScheduler();
         Tweens = new TweenRunner(this);
@@ -50,10 +50,20 @@ public sealed class Engine
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>The engine of the running game; set by the last engine made.</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running: make a GameHost (or an Engine) first.");
+    /// <summary>The engine of the running game; set by the last engine made (on a side run's thread, the last made there).</summary>
+    public static Engine Current => CurrentOrNull ?? throw new InvalidOperationException("No engine is running: make a GameHost (or an Engine) first.");
 
-    public static bool HasCurrent => current != null;
+    public static bool HasCurrent => CurrentOrNull != null;
+
+    private static Engine? CurrentOrNull => SideRun.here is { } side ? side.engine : current;
+
+    private void MakeCurrent()
+    {
+        if (SideRun.here is { } side)
+            side.engine = this;
+        else
+            current = this;
+    }
 
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
@@ -112,7 +122,7 @@ public sealed class Engine
     /// <summary>Advances the game by one frame of the given real duration in seconds.</summary>
     public void Frame(float realDeltaSeconds)
     {
-        current = this;
+        MakeCurrent();
         float raw = Math.Clamp(realDeltaSeconds, 0f, Time.maximumDeltaTime);
         Time.unscaledDeltaTime = raw;
         Time.unscaledTime += raw;

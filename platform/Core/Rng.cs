@@ -5,16 +5,47 @@ namespace Sinkhole.Platform;
 /// <summary>
 /// The one random source of the game (xoshiro128**). Seeded once per run so that a seeded
 /// run repeats exactly; nothing else in the game may draw random numbers.
+/// One stream for the process, except on a thread inside a <see cref="SideRun"/>, which draws
+/// from its own.
 /// </summary>
 public static class Rng
 {
-    private static uint s0, s1, s2, s3;
+    private static readonly RandomStream shared = new(1);
 
-    static Rng() => Seed(1);
+    private static RandomStream stream => SideRun.here?.random ?? shared;
 
-    public static int seed { get; private set; }
+    public static int seed => stream.seed;
 
-    public static void Seed(int value)
+    public static void Seed(int value) => stream.Seed(value);
+
+    public static uint NextUInt() => stream.NextUInt();
+
+    /// <summary>A float in [0, 1].</summary>
+    public static float value => (NextUInt() >> 8) * (1f / 16777215f);
+
+    /// <summary>An integer in [min, max); min when the range is empty.</summary>
+    public static int Range(int min, int max)
+    {
+        if (max <= min)
+            return min;
+        ulong span = (ulong)((long)max - min);
+        return (int)(min + (long)(NextUInt() % span));
+    }
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max) => min + (max - min) * value;
+}
+
+/// <summary>What <see cref="Rng"/> draws from: the process's stream, or a side run's.</summary>
+internal sealed class RandomStream
+{
+    private uint s0, s1, s2, s3;
+
+    public RandomStream(int seed) => Seed(seed);
+
+    public int seed { get; private set; }
+
+    public void Seed(int value)
     {
         seed = value;
         // SplitMix32 expands the seed so that nearby seeds give unrelated streams.
@@ -35,7 +66,7 @@ public static class Rng
         return z ^ (z >> 16);
     }
 
-    public static uint NextUInt()
+    public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
         uint t = s1 << 9;
@@ -47,19 +78,4 @@ public static class Rng
         s3 = BitOperations.RotateLeft(s3, 11);
         return result;
     }
-
-    /// <summary>A float in [0, 1].</summary>
-    public static float value => (NextUInt() >> 8) * (1f / 16777215f);
-
-    /// <summary>An integer in [min, max); min when the range is empty.</summary>
-    public static int Range(int min, int max)
-    {
-        if (max <= min)
-            return min;
-        ulong span = (ulong)((long)max - min);
-        return (int)(min + (long)(NextUInt() % span));
-    }
-
-    /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * value;
 }

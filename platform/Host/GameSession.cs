@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
 
     public GameSession(StoreChoice store, int seed, Action<SceneManager>? registerScenes = null, IAudioBackend? audio = null, IFrameClock? clock = null)
     {
+        SideRun.ThrowIfAnotherRuns();
         this.store = store;
         this.seed = seed;
         this.clock = clock ?? new FixedClock();

@@ -624,7 +624,7 @@ public sealed class PhysicsWorld : IDisposable
     // ---- Body settings that depend on the world ----
 
     /// <summary>Mass as set on the component; inertia from the solid, non-trigger shapes, scaled to that mass.</summary>
-    internal void ApplyMass(RigidBody rb)
+    internal static void ApplyMass(RigidBody rb)
     {
         var jb = rb.body;
         if (jb == null)

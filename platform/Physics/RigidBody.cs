@@ -85,7 +85,8 @@ public sealed class RigidBody : Component
         set
         {
             massValue = MathF.Max(1e-4f, value);
-            world?.ApplyMass(this);
+            if (world != null)
+                PhysicsWorld.ApplyMass(this);
         }
     }
 

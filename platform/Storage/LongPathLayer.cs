@@ -158,7 +158,7 @@ internal static class LongPathLayer
             Native.sqlite3_free_filename(names[name]);
             names.Remove(name);
         }
-        Native.close(fd);
+        _ = Native.close(fd);
     }
 
     private static string FolderOf(string name)
@@ -345,7 +345,7 @@ internal static class LongPathLayer
             return -1;
         if (FileIdentity.Of(fd) is not FileIdentity opened || opened != now)
         {
-            Native.close(fd);
+            _ = Native.close(fd);
             return -1;
         }
         folders[folder] = (fd, opened);
@@ -401,7 +401,7 @@ internal static class LongPathLayer
         [DllImport(Sqlite)]
         public static extern int sqlite3_vfs_register(IntPtr layer, int makeDefault);
 
-        [DllImport(Sqlite)]
+        [DllImport(Sqlite, BestFitMapping = false)]
         public static extern IntPtr sqlite3_create_filename(
             [MarshalAs(UnmanagedType.LPUTF8Str)] string database,
             [MarshalAs(UnmanagedType.LPUTF8Str)] string journal,
@@ -417,16 +417,16 @@ internal static class LongPathLayer
         [DllImport(Sqlite)]
         public static extern IntPtr sqlite3_filename_journal(IntPtr database);
 
-        [DllImport("libc", SetLastError = true)]
+        [DllImport("libc", SetLastError = true, BestFitMapping = false)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
         [DllImport("libc")]
         public static extern int close(int fd);
 
-        [DllImport("libc", SetLastError = true)]
+        [DllImport("libc", SetLastError = true, BestFitMapping = false)]
         public static extern IntPtr realpath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
 
-        [DllImport("libc", SetLastError = true)]
+        [DllImport("libc", SetLastError = true, BestFitMapping = false)]
         public static extern int statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, IntPtr buffer);
     }
 }

@@ -6,7 +6,7 @@ public class DesktopOptionsTests
 {
     public static TheoryData<string[], DesktopOptions> Accepted => new()
     {
-        { new string[0], new DesktopOptions() },
+        { Array.Empty<string>(), new DesktopOptions() },
         { new[] { "--store", "a/b.db" }, new DesktopOptions { storePath = "a/b.db" } },
         { new[] { "--store=a/b.db" }, new DesktopOptions { storePath = "a/b.db" } },
         { new[] { "--seed", "42" }, new DesktopOptions { seed = 42 } },

@@ -118,7 +118,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         string report = Path.Combine(dir, $"level{crowd}.json");
 
-        int code = Program.Run(new[] { "--headless", "--scene", "2", "--frames", "120", "--level", "2", "--crowd", crowd.ToString(), "--report", report }, new StringWriter(), new StringWriter());
+        int code = Program.Run(new[] { "--headless", "--scene", "2", "--frames", "120", "--level", "2", "--crowd", crowd.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report }, new StringWriter(), new StringWriter());
 
         Assert.Equal(0, code);
         using var json = JsonDocument.Parse(File.ReadAllText(report));

@@ -1,6 +1,7 @@
 using Sinkhole.Desktop;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
+using Sinkhole.Platform;
 using Sinkhole.Platform.Host;
 using Sinkhole.Platform.Scenes;
 
@@ -8,14 +9,15 @@ namespace Sinkhole.Tests.Desktop;
 
 public class WarmUpTests
 {
-    /// <summary>A seeded bot run of the first level: where the hole ends up, and what it swallowed.</summary>
-    private static (Vec3 hole, int swallowed, float exp) SeededRun()
+    /// <summary>A seeded bot run of the first level: where the hole ends up, what it swallowed, and the run's trace.</summary>
+    private static (Vec3 hole, int swallowed, float exp, string trace) SeededRun()
     {
         using var host = new GameHost(null, 5, Program.RegisterScenes);
+        var trace = RunTrace.Attach(host.session);
         host.engine.Scenes.options.autoplay = true;
         host.LoadScene(GameScenes.Play);
         host.Step(400);
-        return (HoleStats.instance!.sceneObject.position, GameManager.instance!.swallowed, HoleStats.instance.currentExp);
+        return (HoleStats.instance!.sceneObject.position, GameManager.instance!.swallowed, HoleStats.instance.currentExp, trace.hash);
     }
 
     /// <summary>The level and the swallowables of the field a run asking for these options builds.</summary>
@@ -39,6 +41,30 @@ public class WarmUpTests
         Assert.Null(HoleStats.instance);
         Assert.Null(GameManager.instance);
         Assert.Equal(without, SeededRun());
+    }
+
+    [Fact]
+    public async Task TheRehearsal_LeavesTheRunsClockAndRandomStream_AsTheyWere()
+    {
+        Rng.Seed(23);
+        var straight = Enumerable.Range(0, 6).Select(_ => Rng.NextUInt()).ToArray();
+        Rng.Seed(23);
+        var drawn = Enumerable.Range(0, 3).Select(_ => Rng.NextUInt()).ToList();
+        // A clock well into a run, slowed, between its frames.
+        Time.time = 41.5f;
+        Time.unscaledTime = 83f;
+        Time.unscaledDeltaTime = 1f / 60f;
+        Time.frameDeltaTime = 1f / 120f;
+        Time.frameCount = 4980;
+        Time.timeScale = 0.5f;
+        Time.fixedDeltaTime = 0.01f;
+
+        await WarmUp.Start(Program.RegisterScenes)!;
+
+        Assert.Equal((41.5f, 83f, 1f / 60f, 1f / 120f, 4980, 0.5f, 0.01f, false, 23),
+            (Time.time, Time.unscaledTime, Time.unscaledDeltaTime, Time.deltaTime, Time.frameCount, Time.timeScale, Time.fixedDeltaTime, Time.inPhysicsStep, Rng.seed));
+        drawn.AddRange(Enumerable.Range(0, 3).Select(_ => Rng.NextUInt()));
+        Assert.Equal(straight, drawn);
     }
 
     /// <summary>

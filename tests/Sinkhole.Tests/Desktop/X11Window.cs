@@ -13,8 +13,10 @@ internal static class X11Window
     /// <summary>The shown window of that process; waits for it (the child's own timeout bounds the wait).</summary>
     public static string Find(int pid) => Xdotool("search", "--sync", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
 
+    private static readonly System.Globalization.CultureInfo Invariant = System.Globalization.CultureInfo.InvariantCulture;
+
     public static void Place(string window, int x, int y, int width, int height) =>
-        Xdotool("windowsize", "--sync", window, width.ToString(), height.ToString(), "windowmove", "--sync", window, x.ToString(), y.ToString());
+        Xdotool("windowsize", "--sync", window, width.ToString(Invariant), height.ToString(Invariant), "windowmove", "--sync", window, x.ToString(Invariant), y.ToString(Invariant));
 
     /// <summary>
     /// Taps a key in the window: the pointer over it gives it the keyboard (Xvfb has no window
@@ -55,11 +57,11 @@ internal static class X11Window
             e[6] = 32;
             e[7] = (long)delete;
             Assert.NotEqual(0, XSendEvent(display, id, false, 0, e));
-            XFlush(display);
+            _ = XFlush(display);
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 
@@ -75,10 +77,11 @@ internal static class X11Window
         return output.Trim();
     }
 
-    [DllImport("libX11.so.6")]
+    // BestFitMapping off: the analyzer does not see that UTF-8 strings need no ANSI mapping.
+    [DllImport("libX11.so.6", BestFitMapping = false)]
     private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
 
-    [DllImport("libX11.so.6")]
+    [DllImport("libX11.so.6", BestFitMapping = false)]
     private static extern ulong XInternAtom(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
 
     [DllImport("libX11.so.6")]

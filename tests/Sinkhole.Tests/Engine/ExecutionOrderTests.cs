@@ -22,7 +22,7 @@ public class ExecutionOrderTests
         // The second frame has one physics step.
         host.Step(1);
 
-        string[] Pass(string moment) => journal.Where(j => j.EndsWith("." + moment)).Select(j => j[..1]).ToArray();
+        string[] Pass(string moment) => journal.Where(j => j.EndsWith("." + moment, StringComparison.Ordinal)).Select(j => j[..1]).ToArray();
         var expected = new[] { "b", "e", "a", "d", "c" };
         Assert.Equal(expected, Pass("step"));
         Assert.Equal(expected, Pass("tick"));
@@ -48,11 +48,11 @@ public class ExecutionOrderTests
         journal.Clear();
 
         host.Step(1);
-        Assert.Equal(new[] { "a", "s", "z" }, journal.Where(j => j.EndsWith(".tick")).Select(j => j[..1]));
+        Assert.Equal(new[] { "a", "s", "z" }, journal.Where(j => j.EndsWith(".tick", StringComparison.Ordinal)).Select(j => j[..1]));
         journal.Clear();
 
         host.Step(1);
-        Assert.Equal(new[] { "z", "n", "a", "s" }, journal.Where(j => j.EndsWith(".tick")).Select(j => j[..1]));
+        Assert.Equal(new[] { "z", "n", "a", "s" }, journal.Where(j => j.EndsWith(".tick", StringComparison.Ordinal)).Select(j => j[..1]));
     }
 
     [Fact]

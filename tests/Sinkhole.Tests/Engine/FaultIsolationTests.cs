@@ -124,7 +124,7 @@ public class FaultIsolationTests
         host.Step(5);
 
         Assert.True(bad.finished);
-        Assert.Equal(new[] { "bad.1", "good.1", "good.2", "good.3", "good.4", "good.5", "good.6" }, journal.Where(j => j.StartsWith("bad") || j.StartsWith("good")));
+        Assert.Equal(new[] { "bad.1", "good.1", "good.2", "good.3", "good.4", "good.5", "good.6" }, journal.Where(j => j.StartsWith("bad", StringComparison.Ordinal) || j.StartsWith("good", StringComparison.Ordinal)));
         Assert.Contains("other.done", journal);
         Assert.False(good.finished);
         Assert.Equal(2, host.engine.faultCount);

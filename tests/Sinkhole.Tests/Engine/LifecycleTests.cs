@@ -163,7 +163,7 @@ public class LifecycleTests
         sleeper.SetActive(true);
         host.Step(1);
         Assert.Equal(new[] { "sleeper.create", "sleeper.activate", "sleeper.first", "child.tick", "grand.tick", "sleeper.tick", "child.late", "grand.late", "sleeper.late" },
-            journal.Where(j => !j.EndsWith(".step")).ToArray());
+            journal.Where(j => !j.EndsWith(".step", StringComparison.Ordinal)).ToArray());
     }
 
     [Fact]

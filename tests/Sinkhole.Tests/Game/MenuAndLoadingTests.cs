@@ -34,7 +34,7 @@ public class MenuAndLoadingTests
         { new[] { 0.5f }, new[] { 0f, 0.5f } }, // a load at progress 0.45 shows a half-full bar
         { new[] { 0.25f, 0.5f, 1f }, new[] { 0f, 0.25f, 0.5f, 1f } },
         { new[] { 0.6f, 0.3f }, new[] { 0f, 0.6f, 0.6f } }, // a share never falls back
-        { new float[0], new[] { 0f } }, // built within the first frame: the bar never moves
+        { Array.Empty<float>(), new[] { 0f } }, // built within the first frame: the bar never moves
     };
 
     [Theory]

@@ -37,7 +37,7 @@ public sealed class ClipOnFirstUseTests
 
         audio.Play(source);
         audio.Refresh(source);
-        audio.Stop(source);
+        audio.StopSource(source);
 
         Assert.Single(audio.played);
         Assert.False(music.isMade);

@@ -23,7 +23,7 @@ public sealed class RecorderCapTests
         Assert.Equal(cap, audio.played.Count);
         Assert.Equal(cap, audio.oneShots.Count);
         Assert.True(audio.IsPlaying(source));
-        audio.Stop(source);
+        audio.StopSource(source);
         Assert.False(audio.IsPlaying(source));
     }
 

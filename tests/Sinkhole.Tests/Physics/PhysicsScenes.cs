@@ -103,5 +103,5 @@ internal sealed class ContactLog : Behaviour
     protected override void OnCollisionEnd(Collision c) => events.Add("CollisionEnd:" + c.collider.name);
 
     /// <summary>The log without persists, repeated entries kept: the shape of the lifecycle.</summary>
-    public List<string> Edges(string prefix) => events.Where(e => e.StartsWith(prefix) && !e.Contains("Persist")).ToList();
+    public List<string> Edges(string prefix) => events.Where(e => e.StartsWith(prefix, StringComparison.Ordinal) && !e.Contains("Persist")).ToList();
 }

@@ -84,7 +84,7 @@ public class TriggerTests
 
         var (log, other) = removal == "deactivate trigger" ? (ballLog, "zone") : (zoneLog, "ball");
         Assert.Equal([$"TriggerBegin:{other}", $"TriggerEnd:{other}"], log.Edges("Trigger"));
-        Assert.Equal($"TriggerEnd:{other}", log.events.Last(e => e.StartsWith("Trigger")));
+        Assert.Equal($"TriggerEnd:{other}", log.events.Last(e => e.StartsWith("Trigger", StringComparison.Ordinal)));
         Assert.True(persistsBefore > 50, "persists go on while the ball sleeps in the zone");
     }
 

@@ -78,7 +78,7 @@ public class MixTests
     {
         var (played, mix) = Autoplayed(seed, GameScenes.Menu, 240);
 
-        Assert.True(played.Count(p => p.clip?.name == "win") >= 1 && played.Count(p => p.clip?.name == "fail") >= 1,
+        Assert.True(played.Any(p => p.clip?.name == "win") && played.Any(p => p.clip?.name == "fail"),
             "the session should see a fight won and one lost");
         Assert.True(TruePeak.Of(mix.samples) <= AudioMix.Ceiling * 1.001f, $"true peak {TruePeak.OfDb(mix.samples):F2} dBTP");
         Assert.InRange(Loudness.Integrated(mix.samples, AudioMix.SampleRate), -17f, -15f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Sinkhole.Platform.Storage;
 
 namespace Sinkhole.Tests.Storage;
@@ -38,7 +39,7 @@ public sealed class KilledWriterTests : IDisposable
             Assert.InRange(counter, lastPrinted, lastPrinted + 1);
             // "trail" is written first, so it is the counter's number or the next one's, whole.
             string trail = SettingsStore.GetString("trail");
-            int n = int.Parse(trail[..trail.IndexOf(':')]);
+            int n = int.Parse(trail[..trail.IndexOf(':')], CultureInfo.InvariantCulture);
             Assert.InRange(n, counter, counter + 1);
             Assert.Equal($"{n}:" + new string('#', n * 37 % 6000), trail);
 
@@ -51,6 +52,6 @@ public sealed class KilledWriterTests : IDisposable
     {
         int printed = 0;
         var (lines, stderr) = KilledWriter.Run(file, _ => ++printed >= killAfter);
-        return (lines.Count == 0 ? 0 : int.Parse(lines[^1]), stderr);
+        return (lines.Count == 0 ? 0 : int.Parse(lines[^1], CultureInfo.InvariantCulture), stderr);
     }
 }

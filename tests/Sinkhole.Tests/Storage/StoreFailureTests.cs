@@ -66,7 +66,7 @@ public sealed class StoreFailureTests : IDisposable
 
 
     private static string[] MovedAside(string file) =>
-        Directory.GetFiles(Path.GetDirectoryName(file)!, "save.db.corrupt-*").Where(f => !f.EndsWith("-wal")).ToArray();
+        Directory.GetFiles(Path.GetDirectoryName(file)!, "save.db.corrupt-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal)).ToArray();
 
     [Theory]
     [InlineData(BadFile.Garbage, 0)]
