@@ -1,4 +1,3 @@
-using System.Globalization;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Routines;
 using Sinkhole.Platform.UI;
@@ -24,10 +23,6 @@ public sealed partial class UIManger
     /// <summary>The result's headline: says at once whether the boss fell.</summary>
     public Text? _resultTitle;
 
-    public const string BossBeaten = "BOSS DEFEATED!";
-    // Says what the percent under it counts: the damage done, not the health left.
-    public const string BossStood = "BOSS DAMAGED";
-    public const string BonusDone = "BONUS LEVEL";
     public Text? _totalGems;
     public Text? _totalMoney;
     public Text? _multipleMoney;
@@ -78,21 +73,20 @@ public sealed partial class UIManger
         pickedUpGold = ResultPay.PickedUp(type, LevelManager.instance?.eatenMoney ?? 0);
         if (_percent != null)
         {
-            _percent.text = percent.ToString(CultureInfo.InvariantCulture) + " %";
-            // A field of gold has no goal to be part-way through: "0 %" there would read as a failure.
-            _percent.sceneObject.SetActive(LevelManager.CurrentTypeOrNormal != Level.LevelType.money);
+            _percent.text = ResultTexts.Percent(percent);
+            _percent.sceneObject.SetActive(ResultTexts.ShowsPercent(LevelManager.CurrentTypeOrNormal));
         }
         if (_resultTitle != null)
-            _resultTitle.text = ResultTitle(LevelManager.CurrentTypeOrNormal, percent);
+            _resultTitle.text = ResultTexts.Title(LevelManager.CurrentTypeOrNormal, percent);
         if (_totalGems != null)
-            _totalGems.text = "+" + gem.ToString(CultureInfo.InvariantCulture);
+            _totalGems.text = ResultTexts.Prize(gem);
         if (_totalMoney != null)
-            _totalMoney.text = "+" + totalMoney.ToString(CultureInfo.InvariantCulture);
+            _totalMoney.text = ResultTexts.Prize(totalMoney);
         gems = gem;
         trueMoney = totalMoney;
         if (_pickedUpMoney != null)
         {
-            _pickedUpMoney.text = PickedUpLine(pickedUpGold);
+            _pickedUpMoney.text = ResultTexts.PickedUpLine(pickedUpGold);
             _pickedUpMoney.sceneObject.SetActive(pickedUpGold > 0);
         }
         bool offer = Offered();
@@ -102,13 +96,8 @@ public sealed partial class UIManger
             plain.text = offer ? PlainChoice : GoOn;
     }
 
-    public static string PickedUpLine(int gold) => "GOLD PICKED UP +" + gold.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>The gold each button banks: the multiplied prize or the plain one, and the gold picked up.</summary>
     public int Payout(bool multiplied) => ResultPay.Payout(multiplied, Offered(), multipledMoney, trueMoney, pickedUpGold);
-
-    public static string ResultTitle(Level.LevelType type, int percent) =>
-        type != Level.LevelType.normal ? BonusDone : percent >= 100 ? BossBeaten : BossStood;
 
     /// <summary>Shows the new-character notice once for each unlock entry equal to the current level.</summary>
     public void CheckLevel()

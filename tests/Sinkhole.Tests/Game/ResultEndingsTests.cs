@@ -88,13 +88,13 @@ public sealed class ResultEndingsTests : IDisposable
 
     [Theory]
     // level | how it ended | the headline on the result screen
-    [InlineData(1, "won", UIManger.BossBeaten)]
-    [InlineData(1, "lost", UIManger.BossStood)]
-    [InlineData(0, "won", UIManger.BossBeaten)]
-    [InlineData(2, "cleared", UIManger.BonusDone)]
-    [InlineData(2, "time up", UIManger.BonusDone)]
-    [InlineData(3, "cleared", UIManger.BonusDone)]
-    [InlineData(3, "time up", UIManger.BonusDone)]
+    [InlineData(1, "won", ResultTexts.BossBeaten)]
+    [InlineData(1, "lost", ResultTexts.BossStood)]
+    [InlineData(0, "won", ResultTexts.BossBeaten)]
+    [InlineData(2, "cleared", ResultTexts.BonusDone)]
+    [InlineData(2, "time up", ResultTexts.BonusDone)]
+    [InlineData(3, "cleared", ResultTexts.BonusDone)]
+    [InlineData(3, "time up", ResultTexts.BonusDone)]
     public void ResultScreen_HeadlineSaysHowTheLevelEnded(int level, string ending, string headline)
     {
         PlayTo(level, ending, []);

@@ -41,17 +41,6 @@ public class ResultScreenTests
         Assert.Null(ResultPay.MultiplierAt(beyond + 0.05f));
     }
 
-    [Theory]
-    [InlineData(Level.LevelType.normal, 100, UIManger.BossBeaten)]
-    [InlineData(Level.LevelType.normal, 99, UIManger.BossStood)]
-    [InlineData(Level.LevelType.normal, 0, UIManger.BossStood)]
-    [InlineData(Level.LevelType.freeze, 6, UIManger.BonusDone)]
-    [InlineData(Level.LevelType.money, 100, UIManger.BonusDone)]
-    public void Headline_SaysWhetherTheBossFell_OrThatItWasABonus(Level.LevelType type, int percent, string title)
-    {
-        Assert.Equal(title, UIManger.ResultTitle(type, percent));
-    }
-
     /// <summary>A killed boss with 3 gold a percent: the plain prize 340, the multiplied one 100 x 3 x k.</summary>
     private static BossFixture WonLevel()
     {
