@@ -156,13 +156,10 @@ public sealed partial class UIManger
     /// <summary>The extra-time offer's BUY button (scene-assigned), dimmed like the others when short of gold.</summary>
     public SceneObject? _btnBuyMoreTime;
 
-    /// <summary>What the gold in hand does not cover looks dimmed (it still answers a tap).</summary>
-    public static readonly Color ShortOfGoldTint = new(0.55f, 0.55f, 0.6f, 0.85f);
-
     private void ShowAffordable(SceneObject? button, int price)
     {
         if (button?.GetComponent<Button>() is { } b)
-            b.normalTint = _money >= price ? Color.White : ShortOfGoldTint;
+            b.normalTint = Purse.Tint(_money, price);
     }
 
     /// <summary>Each frame the button's labels follow its level and price; the free gift stands in while the gold falls short.</summary>
@@ -200,7 +197,7 @@ public sealed partial class UIManger
     /// <summary>Takes the price when the gold covers it; otherwise shows the not-enough-gold notice.</summary>
     private bool Charge(int price)
     {
-        if (!UpgradeLadder.Covers(_money, price))
+        if (!Purse.Covers(_money, price))
         {
             ShowNotEnoughGold();
             return false;

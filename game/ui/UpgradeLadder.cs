@@ -25,12 +25,6 @@ public static class UpgradeLadder
     /// <summary>Levels 1 to 9 can be bought; level 10 is the maximum.</summary>
     public static bool CanBuy(int level) => level < MaxLevel;
 
-    /// <summary>
-    /// Whether the gold covers a price. Worked out wide: gold near the smallest int less a price
-    /// would wrap round to a large sum and buy.
-    /// </summary>
-    public static bool Covers(int money, int price) => (long)money - price >= 0;
-
     /// <summary>The free variant stands in while the gold falls short of the price, once an attempt.</summary>
     public static bool OffersFree(bool hasFreeButton, bool given, int money, int price) => hasFreeButton && !given && money < price;
 

@@ -50,18 +50,6 @@ public sealed class UpgradeLadderTests
         Assert.Equal(canBuy, UpgradeLadder.CanBuy(level));
 
     [Theory]
-    // gold | price | covered
-    [InlineData(49, 50, false)]
-    [InlineData(50, 50, true)]
-    [InlineData(0, 0, true)]
-    [InlineData(-1, 0, false)]
-    [InlineData(int.MaxValue, 2750, true)]
-    [InlineData(int.MinValue, 50, false)]     // the int difference would wrap round to a large sum
-    [InlineData(int.MinValue + 10, int.MaxValue, false)]
-    public void Covers_ComparesWithoutWrapping(int gold, int price, bool covered) =>
-        Assert.Equal(covered, UpgradeLadder.Covers(gold, price));
-
-    [Theory]
     // has a free button | given this attempt | gold | price | the free one shows
     [InlineData(true, false, 49, 50, true)]
     [InlineData(true, false, 50, 50, false)]
