@@ -214,7 +214,7 @@ public sealed partial class UIManger
     {
         _upgradeTime += lvlTime;
         (lvlTime, priceTime) = UpgradeLadder.Up(lvlTime, priceTime);
-        TimeLeft = originTime + _upgradeTime + adsTimer;
+        TimeLeft = Countdown.Total(originTime, _upgradeTime, adsTimer);
     }
 
     private void ApplySize()

@@ -145,7 +145,7 @@ public sealed partial class UIManger : Behaviour
         lvlTime = StoreKeys.lvlTime.Get();
         priceTime = StoreKeys.priceTime.Get();
         _upgradeTime = StoreKeys.upgradeTime.Get();
-        TimeLeft = originTime + _upgradeTime + adsTimer;
+        TimeLeft = Countdown.Total(originTime, _upgradeTime, adsTimer);
     }
 
     protected override void OnFirstFrame()
@@ -361,8 +361,8 @@ public sealed partial class UIManger : Behaviour
     /// <summary>Redraws the clock for the running countdown: its fill, the rounded-up time, its colour and pulse.</summary>
     public void updateTime(float currentTime)
     {
-        if (fillAmount != null && originTime > 0)
-            fillAmount.fillAmount = TimeLeft / originTime;
+        if (fillAmount != null && Countdown.Fill(TimeLeft, originTime) is { } fill)
+            fillAmount.fillAmount = fill;
         var (color, state) = Countdown.Look(TimeLeft);
         if (fillAmount != null)
             fillAmount.color = color;
@@ -375,8 +375,7 @@ public sealed partial class UIManger : Behaviour
     /// <summary>Writes the clock text for a time whose whole minutes and seconds are shown; only when they change.</summary>
     private void WriteClock(float time)
     {
-        minutes = MathF.Floor(time / 60f);
-        seconds = MathF.Floor(time % 60f);
+        (minutes, seconds) = Countdown.Whole(time);
         float shown = minutes * 60f + seconds;
         if (_cdtext == null || shown == shownClock)
             return;
