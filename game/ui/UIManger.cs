@@ -229,17 +229,17 @@ public sealed partial class UIManger : Behaviour
         var levels = LevelManager.instance;
         var type = LevelManager.CurrentTypeOrNormal;
         var boss = levels?.bossStats;
-        if (type != Level.LevelType.money && boss != null && boss._maxHP > 0)
+        if (boss != null && HudBars.Measured(type, boss._maxHP))
         {
-            float hp = boss._currentHP / boss._maxHP;
+            float hp = HudBars.Share(boss._currentHP, boss._maxHP);
             if (fullfiled != null && hp != bossBarEnd)
             {
                 bossBarEnd = hp;
-                fullfiled.TweenFill(hp, 2f);
+                fullfiled.TweenFill(hp, HudBars.BossBarTime);
             }
-            progressAmount = eatenProcessBar / boss._maxHP;
+            progressAmount = HudBars.Share(eatenProcessBar, boss._maxHP);
             if (ProgressBar != null)
-                ProgressBar.fillAmount += (progressAmount - ProgressBar.fillAmount) * 0.2f;
+                ProgressBar.fillAmount = HudBars.Eased(ProgressBar.fillAmount, progressAmount);
         }
         // The boss's bar takes the swallowing rows' place once they have gone, not on top of them.
         bossBar?.SetActive(GameManager.instance is { BOSS: true, TurnOffWhenKillBoss: not { activeSelfFlag: true } } && boss != null);
