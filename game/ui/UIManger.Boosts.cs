@@ -97,8 +97,7 @@ public sealed partial class UIManger
     public IEnumerator<object?> DelayAdsReward(string type)
     {
         yield return Wait.Seconds(FreeRewardDelay);
-        // Only the names themselves: a number would parse too.
-        if (Enum.TryParse<UpgradeKind>(type, out var kind) && kind.ToString() == type)
+        if (UpgradeLadder.KindNamed(type) is { } kind)
             Grant(kind, true);
     }
 

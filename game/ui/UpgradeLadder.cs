@@ -28,6 +28,10 @@ public static class UpgradeLadder
     /// <summary>The free variant stands in while the gold falls short of the price, once an attempt.</summary>
     public static bool OffersFree(bool hasFreeButton, bool given, int money, int price) => hasFreeButton && !given && money < price;
 
+    /// <summary>The upgrade a free gift names: "Time", "Size" or "Power" as written, nothing else (a number would parse too).</summary>
+    public static UIManger.UpgradeKind? KindNamed(string type) =>
+        Enum.TryParse<UIManger.UpgradeKind>(type, out var kind) && kind.ToString() == type ? kind : null;
+
     /// <summary>The note over the hole when level <paramref name="level"/> of time is bought: the seconds it adds, such as "+3s".</summary>
     public static string TimeNote(int level) => "+" + level.ToString(CultureInfo.InvariantCulture) + "s";
 

@@ -59,6 +59,17 @@ public sealed class UpgradeLadderTests
         Assert.Equal(offered, UpgradeLadder.OffersFree(hasFree, given, gold, price));
 
     [Theory]
+    [InlineData("Time", UIManger.UpgradeKind.Time)]
+    [InlineData("Size", UIManger.UpgradeKind.Size)]
+    [InlineData("Power", UIManger.UpgradeKind.Power)]
+    [InlineData("time", null)]
+    [InlineData("1", null)]        // a number parses as an enum value: not a name
+    [InlineData("Speed", null)]
+    [InlineData("", null)]
+    public void FreeGift_NamesItsUpgradeByName_AndNothingElse(string type, UIManger.UpgradeKind? kind) =>
+        Assert.Equal(kind, UpgradeLadder.KindNamed(type));
+
+    [Theory]
     [InlineData(1, "+1s")]
     [InlineData(9, "+9s")]
     public void TimeNote_ShowsTheSecondsTheLevelAdds(int level, string note) =>
