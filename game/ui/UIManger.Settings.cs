@@ -248,9 +248,9 @@ public sealed partial class UIManger
     {
         yield return Wait.Seconds(1f);
         int level = StoreKeys.Level.Get();
-        if (!showAdsYet && level == 1 && !PLayed)
+        if (TutorialStart.Upgrades(showAdsYet, level, PLayed))
             Tutorial?.SetActive(true);
-        if (level == 2 && !PLayed && StoreKeys.TutMagnetSeen.Get() == 0)
+        if (TutorialStart.Magnet(level, PLayed, StoreKeys.TutMagnetSeen.Get() != 0))
             TutMagnet?.SetActive(true);
     }
 }
