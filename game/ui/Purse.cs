@@ -16,6 +16,12 @@ public static class Purse
 
     public static Color Tint(int money, int price) => Covers(money, price) ? Color.White : ShortOfGoldTint;
 
+    /// <summary>Gold and gems stop at the largest int instead of wrapping round to a debt.</summary>
+    public static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary>What was earned or spent since the last save point, stopping at the int's ends as the sums do.</summary>
+    public static int Difference(int now, int before) => (int)Math.Clamp((long)now - before, int.MinValue, int.MaxValue);
+
     /// <summary>A charge that takes only what the gold covers, never leaving a debt: the tutorial's magnet.</summary>
     public static int UpTo(int money, int price) => Math.Clamp(money, 0, price);
 }

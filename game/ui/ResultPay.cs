@@ -44,7 +44,7 @@ public static class ResultPay
 
     /// <summary>The gold a button banks: the multiplied prize (when there is one to multiply) or the plain one, and the gold picked up.</summary>
     public static int Payout(bool multiplied, bool offered, int multipledMoney, int trueMoney, int pickedUp) =>
-        UIManger.AddSaturated(multiplied && offered ? multipledMoney : trueMoney, pickedUp);
+        Purse.Add(multiplied && offered ? multipledMoney : trueMoney, pickedUp);
 
     /// <summary>Gold picked up on the field, paid beside the prize; a money level's prize is that gold already.</summary>
     public static int PickedUp(Level.LevelType type, int eatenMoney) => type == Level.LevelType.money ? 0 : Math.Max(0, eatenMoney);

@@ -217,5 +217,5 @@ public sealed partial class UIManger
     }
 
     /// <summary>Gold and gems stop at the largest int instead of wrapping round to a debt.</summary>
-    public static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+    public static int AddSaturated(int a, int b) => Purse.Add(a, b);
 }

@@ -167,9 +167,9 @@ public sealed partial class UIManger : Behaviour
     private int gemsInStore;
 
     /// <summary>Banks the gold in hand: what a save point writes, so a player who quits keeps it.</summary>
-    public void SaveMoney() => _money = moneyInStore = StoreKeys.money.Add(Difference(_money, moneyInStore), moneyInStore);
+    public void SaveMoney() => _money = moneyInStore = StoreKeys.money.Add(Purse.Difference(_money, moneyInStore), moneyInStore);
 
-    private void SaveGems() => _gems = gemsInStore = StoreKeys.Gems.Add(Difference(_gems, gemsInStore), gemsInStore);
+    private void SaveGems() => _gems = gemsInStore = StoreKeys.Gems.Add(Purse.Difference(_gems, gemsInStore), gemsInStore);
 
     /// <summary>Gold or gems the store already holds (a purchase stored them itself): in hand, and not banked twice.</summary>
     public void CountStored(int gold, int gems)
@@ -179,8 +179,6 @@ public sealed partial class UIManger : Behaviour
         _gems = AddSaturated(_gems, gems);
         gemsInStore = AddSaturated(gemsInStore, gems);
     }
-
-    private static int Difference(int now, int before) => (int)Math.Clamp((long)now - before, int.MinValue, int.MaxValue);
 
     /// <summary>
     /// A level completed: its upgrades, attempts and camera height go, the pending gem prize is

@@ -31,6 +31,19 @@ public sealed class PurseTests
         Assert.Equal(plain ? Color.White : Purse.ShortOfGoldTint, Purse.Tint(gold, price));
 
     [Theory]
+    // a | b | sum | a - b
+    [InlineData(5, 3, 8, 2)]
+    [InlineData(int.MaxValue - 10, 340, int.MaxValue, int.MaxValue - 350)]
+    [InlineData(int.MaxValue, int.MinValue, -1, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue, int.MinValue + 1)]
+    [InlineData(int.MinValue, 1, int.MinValue + 1, int.MinValue)]
+    public void SumsAndDifferences_StopAtTheIntsEnds(int a, int b, int sum, int difference)
+    {
+        Assert.Equal(sum, Purse.Add(a, b));
+        Assert.Equal(difference, Purse.Difference(a, b));
+    }
+
+    [Theory]
     // gold | price | taken
     [InlineData(1200, 800, 800)]
     [InlineData(800, 800, 800)]
