@@ -25,6 +25,15 @@ public static class Countdown
 
     public readonly record struct Outcome(Branch branch, float extraTime = 0f, int percent = 0, int gold = 0, int gems = 0);
 
+    /// <summary>The countdown's whole length: the base time, the time upgrades' seconds and the timer boost's.</summary>
+    public static float Total(float originTime, int upgradeTime, float adsTimer) => originTime + upgradeTime + adsTimer;
+
+    /// <summary>The clock's fill: time left over the base time, so upgrades and boosts can push it past full; none without a base time.</summary>
+    public static float? Fill(float timeLeft, float originTime) => originTime > 0 ? timeLeft / originTime : null;
+
+    /// <summary>The whole minutes and seconds shown for a time, both rounded down (the seconds as a float remainder).</summary>
+    public static (float minutes, float seconds) Whole(float time) => (MathF.Floor(time / 60f), MathF.Floor(time % 60f));
+
     /// <summary>"MM : SS", two digits each.</summary>
     public static string Text(float minutes, float seconds) =>
         minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + seconds.ToString("00", CultureInfo.InvariantCulture);
@@ -48,7 +57,10 @@ public static class Countdown
         public string Floor(float time)
         {
             if (!(time >= 0f && time < Cached))
-                return Text(MathF.Floor(time / 60f), MathF.Floor(time % 60f));
+            {
+                var (m, sec) = Whole(time);
+                return Text(m, sec);
+            }
             int s = (int)time;
             if (s > prepared)
             {

@@ -9,7 +9,7 @@ namespace Sinkhole.Game;
 public static class StoreKeys
 {
     /// <summary>Each upgrade goes from level 1 to 10: nine purchases.</summary>
-    public const int UpgradeMaxLevel = 10;
+    public const int UpgradeMaxLevel = UpgradeLadder.MaxLevel;
 
     /// <summary>
     /// The highest camera offset the rules can store: each of the nine size upgrades stores the
@@ -18,7 +18,7 @@ public static class StoreKeys
     public static float MaxOffsetY => (UpgradeMaxLevel - 1) * (HoleStats.CameraRisePerUpgrade + HoleStats.CameraRisePerLevelUp * (HoleLevels.RowCount - 2));
 
     /// <summary>The price of the upgrade at level L is 25 × L × (L + 1): 50 at level 1, 2750 at level 10.</summary>
-    public static int UpgradePrice(int level) => 25 * level * (level + 1);
+    public static int UpgradePrice(int level) => UpgradeLadder.PriceAt(level);
 
     public static readonly StoreKey<int> money = AtLeast("money", 0, 0);
     public static readonly StoreKey<int> Gems = AtLeast("Gems", 0, 0);

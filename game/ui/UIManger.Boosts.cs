@@ -26,7 +26,7 @@ public sealed partial class UIManger
     public void AdsWatchTimer()
     {
         SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
-        if (_money < TimerBoostPrice)
+        if (!Purse.Covers(_money, TimerBoostPrice))
             return;
         _adsTimer?.SetActive(false);
         adsTimer = TimerBoostSeconds;
@@ -37,7 +37,7 @@ public sealed partial class UIManger
     public void AdsWatchMagnet()
     {
         SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
-        if (_money < MagnetBoostPrice)
+        if (!Purse.Covers(_money, MagnetBoostPrice))
             return;
         _adsManet?.SetActive(false);
         vipMagnet = true;
@@ -54,7 +54,7 @@ public sealed partial class UIManger
         isMagnet = true;
         ScaleHoleTrigger(TutorialMagnetRadius);
         TutMagnet?.SetActive(false);
-        _money -= Math.Clamp(_money, 0, MagnetBoostPrice);
+        _money -= Purse.UpTo(_money, MagnetBoostPrice);
         StoreKeys.TutMagnetSeen.Set(1);
     }
 
@@ -68,7 +68,7 @@ public sealed partial class UIManger
 
     public void AdsWatchSpeed()
     {
-        if (_money < SpeedBoostGold)
+        if (!Purse.Covers(_money, SpeedBoostGold))
             return;
         _adsSpeed?.SetActive(false);
         adsSpeed = SpeedBoostFactor;
@@ -77,7 +77,7 @@ public sealed partial class UIManger
     /// <summary>Accepts the extra-time offer; refused, with the not-enough-gold notice, when the gold does not cover it.</summary>
     public void BuyMoreTime()
     {
-        if (_money < ExtraTimePrice)
+        if (!Purse.Covers(_money, ExtraTimePrice))
         {
             SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
             ShowNotEnoughGold();
@@ -97,8 +97,7 @@ public sealed partial class UIManger
     public IEnumerator<object?> DelayAdsReward(string type)
     {
         yield return Wait.Seconds(FreeRewardDelay);
-        // Only the names themselves: a number would parse too.
-        if (Enum.TryParse<UpgradeKind>(type, out var kind) && kind.ToString() == type)
+        if (UpgradeLadder.KindNamed(type) is { } kind)
             Grant(kind, true);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Routines;
 using Sinkhole.Platform.UI;
@@ -24,10 +23,6 @@ public sealed partial class UIManger
     /// <summary>The result's headline: says at once whether the boss fell.</summary>
     public Text? _resultTitle;
 
-    public const string BossBeaten = "BOSS DEFEATED!";
-    // Says what the percent under it counts: the damage done, not the health left.
-    public const string BossStood = "BOSS DAMAGED";
-    public const string BonusDone = "BONUS LEVEL";
     public Text? _totalGems;
     public Text? _totalMoney;
     public Text? _multipleMoney;
@@ -75,41 +70,34 @@ public sealed partial class UIManger
     {
         var type = LevelManager.CurrentTypeOrNormal;
         resultFilled = true;
-        pickedUpGold = type == Level.LevelType.money ? 0 : Math.Max(0, LevelManager.instance?.eatenMoney ?? 0);
+        pickedUpGold = ResultPay.PickedUp(type, LevelManager.instance?.eatenMoney ?? 0);
         if (_percent != null)
         {
-            _percent.text = percent.ToString(CultureInfo.InvariantCulture) + " %";
-            // A field of gold has no goal to be part-way through: "0 %" there would read as a failure.
-            _percent.sceneObject.SetActive(LevelManager.CurrentTypeOrNormal != Level.LevelType.money);
+            _percent.text = ResultTexts.Percent(percent);
+            _percent.sceneObject.SetActive(ResultTexts.ShowsPercent(LevelManager.CurrentTypeOrNormal));
         }
         if (_resultTitle != null)
-            _resultTitle.text = ResultTitle(LevelManager.CurrentTypeOrNormal, percent);
+            _resultTitle.text = ResultTexts.Title(LevelManager.CurrentTypeOrNormal, percent);
         if (_totalGems != null)
-            _totalGems.text = "+" + gem.ToString(CultureInfo.InvariantCulture);
+            _totalGems.text = ResultTexts.Prize(gem);
         if (_totalMoney != null)
-            _totalMoney.text = "+" + totalMoney.ToString(CultureInfo.InvariantCulture);
+            _totalMoney.text = ResultTexts.Prize(totalMoney);
         gems = gem;
         trueMoney = totalMoney;
         if (_pickedUpMoney != null)
         {
-            _pickedUpMoney.text = PickedUpLine(pickedUpGold);
+            _pickedUpMoney.text = ResultTexts.PickedUpLine(pickedUpGold);
             _pickedUpMoney.sceneObject.SetActive(pickedUpGold > 0);
         }
-        // Nothing to multiply: no swing to stop and no multiply button, only the way on.
-        bool offer = MultiplierBase() > 0f;
+        bool offer = Offered();
         multiplierSwing?.SetActive(offer);
         btnMulti?.SetActive(offer);
         if (noTks?.GetComponent<Text>() is { } plain)
             plain.text = offer ? PlainChoice : GoOn;
     }
 
-    public static string PickedUpLine(int gold) => "GOLD PICKED UP +" + gold.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>The gold each button banks: the multiplied prize or the plain one, and the gold picked up.</summary>
-    public int Payout(bool multiplied) => AddSaturated(multiplied && MultiplierBase() > 0f ? multipledMoney : trueMoney, pickedUpGold);
-
-    public static string ResultTitle(Level.LevelType type, int percent) =>
-        type != Level.LevelType.normal ? BonusDone : percent >= 100 ? BossBeaten : BossStood;
+    public int Payout(bool multiplied) => ResultPay.Payout(multiplied, Offered(), multipledMoney, trueMoney, pickedUpGold);
 
     /// <summary>Shows the new-character notice once for each unlock entry equal to the current level.</summary>
     public void CheckLevel()
@@ -130,28 +118,8 @@ public sealed partial class UIManger
         NewCharPopUP?.SetActive(false);
     }
 
-    /// <summary>
-    /// The gauge's zones, left to right: each pays its multiplier from its angle (pointer degrees,
-    /// positive leans left) up to the previous zone's. The gauge draws these and the prize reads them.
-    /// </summary>
-    public static readonly (float from, float multiplier)[] MultiplierZones =
-    {
-        (32f, 1.5f),
-        (-30f, 2f),
-        (-70f, 2.5f),
-        (-90f, 3f),
-    };
-
-    /// <summary>The multiplier under a pointer angle in degrees; right of the last zone there is none (null) and the last value stays.</summary>
-    public static float? MultiplierAt(float angle)
-    {
-        foreach (var (from, multiplier) in MultiplierZones)
-        {
-            if (angle >= from)
-                return multiplier;
-        }
-        return null;
-    }
+    /// <summary>The gauge's zones, as the result screen's drawing reads them.</summary>
+    public static (float from, float multiplier)[] MultiplierZones => ResultPay.Zones;
 
     /// <summary>The pointer step, each frame while the result shows: the multiplied prize under the pointer.</summary>
     // The HUD's late tick calls this each frame the result shows.
@@ -164,26 +132,21 @@ public sealed partial class UIManger
             return;
         var (prize, scale) = MultiplierTerms();
         var pointer = PointerOnEnable.instance;
-        if (pointer != null && MultiplierAt(pointer.poninting) is { } k)
-            // The runtime's float-to-int conversion saturates (and gives 0 for NaN): a huge prize stops at the largest int.
-            multipledMoney = (int)(scale * (prize * k));
+        if (pointer != null && ResultPay.MultiplierAt(pointer.poninting) is { } k)
+            multipledMoney = ResultPay.Multiplied(prize, scale, k);
         // The button shows what it banks, the gold picked up included.
         if (_multipleMoney != null)
             _multipleMoney.text = NumberFormat.Short(Payout(true));
     }
 
-    /// <summary>What the pointer multiplies: a bonus level's prize as it is, a normal level's boss reward per percent.</summary>
-    private (float prize, float scale) MultiplierTerms()
-    {
-        if (LevelManager.CurrentTypeOrNormal != Level.LevelType.normal)
-            return (trueMoney, 1f);
-        return (LevelManager.instance?.bossStats?._rewardGold ?? EnemyStats.instance?._rewardGold ?? 0, LevelManager.instance?.percent ?? 0);
-    }
+    private (float prize, float scale) MultiplierTerms() =>
+        ResultPay.Terms(LevelManager.CurrentTypeOrNormal, trueMoney,
+            LevelManager.instance?.bossStats?._rewardGold ?? EnemyStats.instance?._rewardGold ?? 0, LevelManager.instance?.percent ?? 0);
 
-    private float MultiplierBase()
+    private bool Offered()
     {
         var (prize, scale) = MultiplierTerms();
-        return prize * scale;
+        return ResultPay.Offers(prize, scale);
     }
 
     /// <summary>A button under the pointer: stops the swing and pays the multiplied (true) or the plain prize.</summary>
@@ -205,7 +168,7 @@ public sealed partial class UIManger
         resultStarted = true;
         attempt = AddSaturated(attempt, 1);
         var levels = LevelManager.instance;
-        bool completed = levels != null && (levels.percent == 100 || levels.currentType != Level.LevelType.normal);
+        bool completed = levels != null && ResultPay.Completes(levels.percent, levels.currentType);
         // The attempt, the gold and a completed level's reset, gems and next level are one save point.
         StoreKeys.SaveTogether(() =>
         {
@@ -254,5 +217,5 @@ public sealed partial class UIManger
     }
 
     /// <summary>Gold and gems stop at the largest int instead of wrapping round to a debt.</summary>
-    public static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+    public static int AddSaturated(int a, int b) => Purse.Add(a, b);
 }

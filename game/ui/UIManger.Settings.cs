@@ -53,18 +53,14 @@ public sealed partial class UIManger
     {
         SoundManager.instance?.PlaySound(checkClick ? Content.SoundBank.Confirm : Content.SoundBank.Close);
         float a = _setting?.sceneObject.eulerAngles.Z ?? 0f;
-        float turn = checkClick ? -360f : 360f;
         float timer = 0f;
         while (timer <= GearTurnTime)
         {
             timer += Time.deltaTime;
-            float k = Math.Clamp(timer / GearTurnTime, 0f, 1f);
+            float k = SettingsDropDown.Progress(timer);
             if (_setting != null)
-                _setting.sceneObject.eulerAngles = new Vec3(0, 0, (a + turn * k) % 360f);
-            float height = checkClick
-                ? SettingsClosedHeight + (SettingsOpenHeight - SettingsClosedHeight) * k
-                : SettingsOpenHeight - (SettingsOpenHeight - SettingsClosedHeight) * k;
-            _settings?.SetSizeWithCurrentAnchors(RectAxis.Vertical, height);
+                _setting.sceneObject.eulerAngles = new Vec3(0, 0, SettingsDropDown.GearAngle(a, checkClick, k));
+            _settings?.SetSizeWithCurrentAnchors(RectAxis.Vertical, SettingsDropDown.Height(checkClick, k));
             if (!checkClick)
                 ShowSwitches(false);
             yield return null;
@@ -128,20 +124,17 @@ public sealed partial class UIManger
     /// <summary>Steps the effects volume by a tenth (down for a negative step) and stores it.</summary>
     public void ChangeEffectsVolume(int steps)
     {
-        effectsVolume = StepVolume(effectsVolume, steps);
+        effectsVolume = SettingsDropDown.StepVolume(effectsVolume, steps);
         StoreKeys.effectsVolume.Set(effectsVolume);
         ApplyVolumes();
     }
 
     public void ChangeMusicVolume(int steps)
     {
-        musicVolume = StepVolume(musicVolume, steps);
+        musicVolume = SettingsDropDown.StepVolume(musicVolume, steps);
         StoreKeys.musicVolume.Set(musicVolume);
         ApplyVolumes();
     }
-
-    private static float StepVolume(float volume, int steps) =>
-        MathF.Round(Math.Clamp(volume + steps * VolumeStep, 0f, 1f) * 10f) / 10f;
 
     /// <summary>
     /// The stored switches and volumes. The music follows its switch too: a fresh start of the
@@ -255,9 +248,9 @@ public sealed partial class UIManger
     {
         yield return Wait.Seconds(1f);
         int level = StoreKeys.Level.Get();
-        if (!showAdsYet && level == 1 && !PLayed)
+        if (TutorialStart.Upgrades(showAdsYet, level, PLayed))
             Tutorial?.SetActive(true);
-        if (level == 2 && !PLayed && StoreKeys.TutMagnetSeen.Get() == 0)
+        if (TutorialStart.Magnet(level, PLayed, StoreKeys.TutMagnetSeen.Get() != 0))
             TutMagnet?.SetActive(true);
     }
 }

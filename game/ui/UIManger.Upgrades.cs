@@ -9,9 +9,6 @@ public sealed partial class UIManger
 {
     public enum UpgradeKind { Time, Size, Power }
 
-    /// <summary>Each purchase of level L raises the price by this times (L + 1).</summary>
-    public const int PriceStep = 50;
-
     /// <summary>What each level adds to the size and power factors (both start at 1); the play scene sets them.</summary>
     public float _upgradeSizePerLevel = 0.1f;
     public float _upgradePowerPerLevel = 0.25f;
@@ -52,7 +49,7 @@ public sealed partial class UIManger
     /// </summary>
     private void Purchase(UpgradeKind kind)
     {
-        if (LevelOf(kind) < StoreKeys.UpgradeMaxLevel && Charge(PriceOf(kind)))
+        if (UpgradeLadder.CanBuy(LevelOf(kind)) && Charge(PriceOf(kind)))
             Grant(kind, true);
         // The level bought and the gold paid for it land together.
         StoreKeys.SaveTogether(() =>
@@ -70,7 +67,7 @@ public sealed partial class UIManger
         switch (kind)
         {
             case UpgradeKind.Time:
-                SpawnNote(0, TimeNoteText());
+                SpawnNote(0, UpgradeLadder.TimeNote(lvlTime));
                 SoundManager.instance?.PlaySound(Content.SoundBank.TimeUpgrade);
                 ApplyTime();
                 break;
@@ -118,7 +115,7 @@ public sealed partial class UIManger
     /// <summary>Taps on a free variant: one gift per upgrade per attempt, given after the reward's wait.</summary>
     public void TakeFreeUpgrade(UpgradeKind kind)
     {
-        if (freeGiven[(int)kind] || LevelOf(kind) >= StoreKeys.UpgradeMaxLevel)
+        if (freeGiven[(int)kind] || !UpgradeLadder.CanBuy(LevelOf(kind)))
             return;
         freeGiven[(int)kind] = true;
         SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
@@ -159,13 +156,10 @@ public sealed partial class UIManger
     /// <summary>The extra-time offer's BUY button (scene-assigned), dimmed like the others when short of gold.</summary>
     public SceneObject? _btnBuyMoreTime;
 
-    /// <summary>What the gold in hand does not cover looks dimmed (it still answers a tap).</summary>
-    public static readonly Color ShortOfGoldTint = new(0.55f, 0.55f, 0.6f, 0.85f);
-
     private void ShowAffordable(SceneObject? button, int price)
     {
         if (button?.GetComponent<Button>() is { } b)
-            b.normalTint = _money >= price ? Color.White : ShortOfGoldTint;
+            b.normalTint = Purse.Tint(_money, price);
     }
 
     /// <summary>Each frame the button's labels follow its level and price; the free gift stands in while the gold falls short.</summary>
@@ -173,7 +167,7 @@ public sealed partial class UIManger
     {
         int level = LevelOf(kind);
         SetText(levelLabel, caption, level);
-        if (level >= StoreKeys.UpgradeMaxLevel)
+        if (!UpgradeLadder.CanBuy(level))
         {
             free?.SetActive(false);
             gold?.SetActive(true);
@@ -184,7 +178,7 @@ public sealed partial class UIManger
         }
         SetText(priceLabel, "", PriceOf(kind));
         ShowAffordable(gold, PriceOf(kind));
-        bool offerFree = free != null && !freeGiven[(int)kind] && _money < PriceOf(kind);
+        bool offerFree = UpgradeLadder.OffersFree(free != null, freeGiven[(int)kind], _money, PriceOf(kind));
         free?.SetActive(offerFree);
         gold?.SetActive(!offerFree);
     }
@@ -200,12 +194,10 @@ public sealed partial class UIManger
         label.text = prefix + value.ToString(CultureInfo.InvariantCulture);
     }
 
-    private string TimeNoteText() => "+" + lvlTime.ToString(CultureInfo.InvariantCulture) + "s";
-
     /// <summary>Takes the price when the gold covers it; otherwise shows the not-enough-gold notice.</summary>
     private bool Charge(int price)
     {
-        if ((long)_money - price < 0)
+        if (!Purse.Covers(_money, price))
         {
             ShowNotEnoughGold();
             return false;
@@ -221,23 +213,20 @@ public sealed partial class UIManger
     private void ApplyTime()
     {
         _upgradeTime += lvlTime;
-        priceTime += PriceStep * (lvlTime + 1);
-        lvlTime += 1;
-        TimeLeft = originTime + _upgradeTime + adsTimer;
+        (lvlTime, priceTime) = UpgradeLadder.Up(lvlTime, priceTime);
+        TimeLeft = Countdown.Total(originTime, _upgradeTime, adsTimer);
     }
 
     private void ApplySize()
     {
-        priceSize += PriceStep * (lvlSize + 1);
-        lvlSize += 1;
+        (lvlSize, priceSize) = UpgradeLadder.Up(lvlSize, priceSize);
         _upgradeSize += _upgradeSizePerLevel;
         HoleStats.instance?.UpSizeFromUpgrade();
     }
 
     private void ApplyPower()
     {
-        pricePower += PriceStep * (lvlPower + 1);
-        lvlPower += 1;
+        (lvlPower, pricePower) = UpgradeLadder.Up(lvlPower, pricePower);
         _upgradePower += _upgradePowerPerLevel;
     }
 

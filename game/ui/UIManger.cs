@@ -145,7 +145,7 @@ public sealed partial class UIManger : Behaviour
         lvlTime = StoreKeys.lvlTime.Get();
         priceTime = StoreKeys.priceTime.Get();
         _upgradeTime = StoreKeys.upgradeTime.Get();
-        TimeLeft = originTime + _upgradeTime + adsTimer;
+        TimeLeft = Countdown.Total(originTime, _upgradeTime, adsTimer);
     }
 
     protected override void OnFirstFrame()
@@ -167,9 +167,9 @@ public sealed partial class UIManger : Behaviour
     private int gemsInStore;
 
     /// <summary>Banks the gold in hand: what a save point writes, so a player who quits keeps it.</summary>
-    public void SaveMoney() => _money = moneyInStore = StoreKeys.money.Add(Difference(_money, moneyInStore), moneyInStore);
+    public void SaveMoney() => _money = moneyInStore = StoreKeys.money.Add(Purse.Difference(_money, moneyInStore), moneyInStore);
 
-    private void SaveGems() => _gems = gemsInStore = StoreKeys.Gems.Add(Difference(_gems, gemsInStore), gemsInStore);
+    private void SaveGems() => _gems = gemsInStore = StoreKeys.Gems.Add(Purse.Difference(_gems, gemsInStore), gemsInStore);
 
     /// <summary>Gold or gems the store already holds (a purchase stored them itself): in hand, and not banked twice.</summary>
     public void CountStored(int gold, int gems)
@@ -179,8 +179,6 @@ public sealed partial class UIManger : Behaviour
         _gems = AddSaturated(_gems, gems);
         gemsInStore = AddSaturated(gemsInStore, gems);
     }
-
-    private static int Difference(int now, int before) => (int)Math.Clamp((long)now - before, int.MinValue, int.MaxValue);
 
     /// <summary>
     /// A level completed: its upgrades, attempts and camera height go, the pending gem prize is
@@ -229,17 +227,17 @@ public sealed partial class UIManger : Behaviour
         var levels = LevelManager.instance;
         var type = LevelManager.CurrentTypeOrNormal;
         var boss = levels?.bossStats;
-        if (type != Level.LevelType.money && boss != null && boss._maxHP > 0)
+        if (boss != null && HudBars.Measured(type, boss._maxHP))
         {
-            float hp = boss._currentHP / boss._maxHP;
+            float hp = HudBars.Share(boss._currentHP, boss._maxHP);
             if (fullfiled != null && hp != bossBarEnd)
             {
                 bossBarEnd = hp;
-                fullfiled.TweenFill(hp, 2f);
+                fullfiled.TweenFill(hp, HudBars.BossBarTime);
             }
-            progressAmount = eatenProcessBar / boss._maxHP;
+            progressAmount = HudBars.Share(eatenProcessBar, boss._maxHP);
             if (ProgressBar != null)
-                ProgressBar.fillAmount += (progressAmount - ProgressBar.fillAmount) * 0.2f;
+                ProgressBar.fillAmount = HudBars.Eased(ProgressBar.fillAmount, progressAmount);
         }
         // The boss's bar takes the swallowing rows' place once they have gone, not on top of them.
         bossBar?.SetActive(GameManager.instance is { BOSS: true, TurnOffWhenKillBoss: not { activeSelfFlag: true } } && boss != null);
@@ -361,8 +359,8 @@ public sealed partial class UIManger : Behaviour
     /// <summary>Redraws the clock for the running countdown: its fill, the rounded-up time, its colour and pulse.</summary>
     public void updateTime(float currentTime)
     {
-        if (fillAmount != null && originTime > 0)
-            fillAmount.fillAmount = TimeLeft / originTime;
+        if (fillAmount != null && Countdown.Fill(TimeLeft, originTime) is { } fill)
+            fillAmount.fillAmount = fill;
         var (color, state) = Countdown.Look(TimeLeft);
         if (fillAmount != null)
             fillAmount.color = color;
@@ -375,8 +373,7 @@ public sealed partial class UIManger : Behaviour
     /// <summary>Writes the clock text for a time whose whole minutes and seconds are shown; only when they change.</summary>
     private void WriteClock(float time)
     {
-        minutes = MathF.Floor(time / 60f);
-        seconds = MathF.Floor(time % 60f);
+        (minutes, seconds) = Countdown.Whole(time);
         float shown = minutes * 60f + seconds;
         if (_cdtext == null || shown == shownClock)
             return;

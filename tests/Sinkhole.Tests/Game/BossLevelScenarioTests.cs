@@ -53,7 +53,7 @@ public class BossLevelScenarioTests
                 Assert.True(ui.pickedUpGold > 0, "the bot picked up no gold");
                 Assert.Equal(goldBefore + ui.multipledMoney + ui.pickedUpGold, ui._money);
                 // The bot waits for the pointer over x2.5 or x3.
-                Assert.True(UIManger.MultiplierAt(PointerOnEnable.instance!.poninting) >= 2.5f);
+                Assert.True(ResultPay.MultiplierAt(PointerOnEnable.instance!.poninting) >= 2.5f);
                 int expectedLevel = percent == 100 ? 1 : 0;
                 int money = ui._money;
 

@@ -50,6 +50,37 @@ public sealed class CountdownRuleTests
     }
 
     [Theory]
+    // time | whole minutes | whole seconds
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.99f, 0f, 0f)]
+    [InlineData(59.3f, 0f, 59f)]
+    [InlineData(60f, 1f, 0f)]
+    [InlineData(65f, 1f, 5f)]       // 01 : 05
+    [InlineData(119.5f, 1f, 59f)]
+    [InlineData(-1f, -1f, -1f)]     // a float remainder keeps the sign
+    public void Whole_RoundsMinutesAndSecondsDown(float time, float minutes, float seconds) =>
+        Assert.Equal((minutes, seconds), Countdown.Whole(time));
+
+    [Theory]
+    // base | time upgrades | timer boost | whole countdown
+    [InlineData(45f, 0, 0f, 45f)]
+    [InlineData(45f, 45, 0f, 90f)]      // all nine time upgrades
+    [InlineData(45f, 45, 10f, 100f)]
+    [InlineData(25f, 3, 10f, 38f)]      // a skin's shorter base
+    public void Total_IsTheBaseTimeAndEveryBoughtSecond(float origin, int upgrades, float boost, float total) =>
+        Assert.Equal(total, Countdown.Total(origin, upgrades, boost));
+
+    [Theory]
+    // time left | base | the clock's fill (NaN: none)
+    [InlineData(45f, 45f, 1f)]
+    [InlineData(22.5f, 45f, 0.5f)]
+    [InlineData(0f, 45f, 0f)]
+    [InlineData(90f, 45f, 2f)]          // upgrades push it past full
+    [InlineData(10f, 0f, float.NaN)]
+    public void Fill_IsTimeLeftOverTheBaseTime(float timeLeft, float origin, float fill) =>
+        Assert.Equal(float.IsNaN(fill) ? null : fill, Countdown.Fill(timeLeft, origin));
+
+    [Theory]
     // times shown, in order, by a clock whose texts are not made yet | what each shows
     [InlineData(new[] { 0f }, new[] { "00 : 00" })]
     [InlineData(new[] { 0.7f, 1f }, new[] { "00 : 00", "00 : 01" })]

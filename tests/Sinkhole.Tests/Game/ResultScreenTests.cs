@@ -5,24 +5,9 @@ using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Tests.Game;
 
-/// <summary>The result screen's rules: the multiplier zones, the payout, the save and the level advance, the control lock.</summary>
+/// <summary>The result screen: the gauge drawn, the payout, the save and the level advance, the control lock.</summary>
 public class ResultScreenTests
 {
-    [Theory]
-    // angle, multiplier (0 = none: the last value stays)
-    [InlineData(80f, 1.5f)]
-    [InlineData(32f, 1.5f)]
-    [InlineData(31.9f, 2f)]
-    [InlineData(-30f, 2f)]
-    [InlineData(-30.1f, 2.5f)]
-    [InlineData(-70f, 2.5f)]
-    [InlineData(-90f, 3f)]
-    [InlineData(-91f, 0f)]
-    public void MultiplierZones_ByPointerAngle(float angle, float multiplier)
-    {
-        Assert.Equal(multiplier == 0f ? null : multiplier, UIManger.MultiplierAt(angle));
-    }
-
     /// <summary>A pointer angle (degrees, positive leans left) for a screen angle (clockwise from +x, y down).</summary>
     private static float PointerAngle(float screen)
     {
@@ -38,33 +23,22 @@ public class ResultScreenTests
         using var f = new EconomyField();
         var gauge = f.Find(f.ui.Reward!, "Gauge");
         var zones = gauge.Children.Where(c => c.name.StartsWith("Zone", StringComparison.Ordinal)).ToList();
-        Assert.Equal(UIManger.MultiplierZones.Length, zones.Count);
+        Assert.Equal(ResultPay.Zones.Length, zones.Count);
         foreach (var zone in zones)
         {
             string label = zone.name["Zone".Length..];
             float k = float.Parse(label.TrimStart('x'), System.Globalization.CultureInfo.InvariantCulture);
             // Each wedge sweeps clockwise from the left to where its zone starts (on the right).
             float start = PointerAngle(180f + zone.GetComponent<Image>()!.fillAmount * 360f);
-            Assert.Equal(k, UIManger.MultiplierAt(start + 0.05f));
-            Assert.NotEqual(k, UIManger.MultiplierAt(start - 0.05f));
+            Assert.Equal(k, ResultPay.MultiplierAt(start + 0.05f));
+            Assert.NotEqual(k, ResultPay.MultiplierAt(start - 0.05f));
             // Its label stands over the part of the swing that pays it.
             var at = f.Find(gauge, "Label" + label).GetComponent<RectWidget>()!.anchoredPosition;
-            Assert.Equal(k, UIManger.MultiplierAt(PointerAngle(MathF.Atan2(at.Y, at.X) * 180f / MathF.PI)));
+            Assert.Equal(k, ResultPay.MultiplierAt(PointerAngle(MathF.Atan2(at.Y, at.X) * 180f / MathF.PI)));
         }
         // Past the last zone the swing pays nothing new: that part is drawn as beyond.
         float beyond = PointerAngle(180f + f.Find(gauge, "Beyond").GetComponent<Image>()!.fillAmount * 360f);
-        Assert.Null(UIManger.MultiplierAt(beyond + 0.05f));
-    }
-
-    [Theory]
-    [InlineData(Level.LevelType.normal, 100, UIManger.BossBeaten)]
-    [InlineData(Level.LevelType.normal, 99, UIManger.BossStood)]
-    [InlineData(Level.LevelType.normal, 0, UIManger.BossStood)]
-    [InlineData(Level.LevelType.freeze, 6, UIManger.BonusDone)]
-    [InlineData(Level.LevelType.money, 100, UIManger.BonusDone)]
-    public void Headline_SaysWhetherTheBossFell_OrThatItWasABonus(Level.LevelType type, int percent, string title)
-    {
-        Assert.Equal(title, UIManger.ResultTitle(type, percent));
+        Assert.Null(ResultPay.MultiplierAt(beyond + 0.05f));
     }
 
     /// <summary>A killed boss with 3 gold a percent: the plain prize 340, the multiplied one 100 x 3 x k.</summary>
