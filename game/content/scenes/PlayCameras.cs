@@ -21,9 +21,9 @@ public static class PlayCameras
     /// h · cos(pitch) / frame of the window, and the pitch is fixed by the follow offsets), while
     /// the opening, its share of the frame rising with its size, still widens on screen at every row.
     /// </summary>
-    public const float CloseFrame = 1.4f;
+    public const float CloseFrame = 1.3f;
     public const float WideFrame = 4.6f;
-    public const float FrameSizeFactor = 1.25f;
+    public const float FrameSizeFactor = 1.18f;
 
     /// <summary>World units ahead of the hole that the follow shots aim at.</summary>
     public const float LookAhead = 0.5f;
