@@ -16,7 +16,7 @@ public class LegibilityTests
     /// <summary>The window the numbers are for; the canvas is twice it each way.</summary>
     private const float WindowScale = 540f / Camera.CanvasWidth;
 
-    /// <summary>A person of the crowd's middle height (the kinds are authored at a tenth of their size).</summary>
+    /// <summary>A person of the crowd's middle height as drawn (the kinds are authored at a tenth of their size).</summary>
     private static readonly float PersonHeight = CrowdTemplates.Kinds.Select(CrowdTemplates.StandingHeight).Order().ElementAt(CrowdTemplates.Kinds.Length / 2) * 0.1f;
 
     /// <summary>Every row: the bot and the novice reach the last one on most levels, with and without size upgrades.</summary>
@@ -68,10 +68,10 @@ public class LegibilityTests
     }
 
     /// <summary>Stored size upgrades as a player who bought them would start with.</summary>
-    private static void StoreSizeUpgrades(int sizeUpgrades)
+    internal static void StoreSizeUpgrades(int sizeUpgrades)
     {
         StoreKeys.lvlSize.Set(1 + sizeUpgrades);
-        StoreKeys.upgradeSize.Set(1f + 0.1f * sizeUpgrades);
+        StoreKeys.upgradeSize.Set(1f + EconomyHud.SizePerLevel * sizeUpgrades);
         StoreKeys.offsetY.Set(HoleStats.CameraRisePerUpgrade * sizeUpgrades);
     }
 

@@ -31,9 +31,7 @@ public class ShopShotTests
         {
             StoreKeys.Level.Set(1);
             StoreKeys.ADS.Set(1);
-            StoreKeys.lvlSize.Set(1 + sizeUpgrades);
-            StoreKeys.upgradeSize.Set(1f + EconomyHud.SizePerLevel * sizeUpgrades);
-            StoreKeys.offsetY.Set(HoleStats.CameraRisePerUpgrade * sizeUpgrades);
+            LegibilityTests.StoreSizeUpgrades(sizeUpgrades);
         });
         var hole = HoleStats.instance!;
         f.StepSeconds(1f);
