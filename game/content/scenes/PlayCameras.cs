@@ -21,15 +21,23 @@ public static class PlayCameras
     /// h · cos(pitch) / frame of the window, and the pitch is fixed by the follow offsets), while
     /// the opening, its share of the frame rising with its size, still widens on screen at every row.
     /// </summary>
-    public const float CloseFrame = 1.4f;
+    public const float CloseFrame = 1.3f;
     public const float WideFrame = 4.6f;
-    public const float FrameSizeFactor = 1.25f;
+    public const float FrameSizeFactor = 1.18f;
 
     /// <summary>World units ahead of the hole that the follow shots aim at.</summary>
     public const float LookAhead = 0.5f;
 
     /// <summary>Follow shots blend in this long (a zoom toggle); the boss and shop shots set their own.</summary>
     public const float FollowBlend = 0.6f;
+
+    /// <summary>
+    /// The shop shot, in hole widths from the hole: high and steep, aimed short of the hole so that
+    /// it stands near the top of the window (about 80 px across with its skin), above the shop's card.
+    /// </summary>
+    public static readonly Vec3 ShopOffset = new(0f, 17.5f, -10.1f);
+    public static readonly Vec3 ShopAim = new(0f, 0f, -6.5f);
+    public const float ShopFieldOfView = 40f;
 
     public static CameraFollow Build(Scene s, SceneObject managers, SceneObject hole)
     {
@@ -58,8 +66,14 @@ public static class PlayCameras
         follow.ChangeSceneCam = FollowShot(rig, "ChangeSceneCam", hole, new Vec3(0f, 5f, -4f), 20, 1f);
         follow.BossSceneCam = FixedShot(rig, "BossSceneCam", new Vec3(0f, 6f, -7f), new Vec3(0f, 0f, 2f), 20, 1.2f);
         follow.BossSceneHighCam = FixedShot(rig, "BossSceneHighCam", new Vec3(0f, 11f, -8f), new Vec3(0f, 0f, 2f), 20, 1.5f);
-        // The skin shop shows the hole close up, above everything else.
-        follow.ShoppingCam = FollowShot(rig, "ShoppingCam", hole, new Vec3(0f, 1f, -1.2f), 30, 0.4f);
+        // The shops show the hole above everything else, in the strip their card leaves clear at the top.
+        follow.ShoppingCam = FollowShot(rig, "ShoppingCam", hole, ShopOffset, 30, 0.4f);
+        follow.ShoppingCam.fieldOfView = ShopFieldOfView;
+        var sized = follow.ShoppingCam.sceneObject.AddComponent<HoleSizedShot>();
+        sized.shot = follow.ShoppingCam;
+        sized.hole = hole;
+        sized.offset = ShopOffset;
+        sized.aimOffset = ShopAim;
         follow.ChangeSceneCam.enabled = false;
         follow.BossSceneCam.enabled = false;
         follow.ShoppingCam.enabled = false;

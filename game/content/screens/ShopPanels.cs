@@ -277,8 +277,8 @@ public static class ShopPanels
         noti.btn = UiButton.Make(o, "Close", Ui.Centre, new Vec2(0, 115), new Vec2(260, 100), UiButton.Green, ui.CloseNewPopup, "OK", 56);
         noti.btn.cancel = true;
         noti.CharHolder = s.CreateObject("UnlockedCharacter");
-        // The character at a fifth of the screen's height, standing over the card.
-        noti.CharHolder.localScale = new Vec3(3.5f);
+        // The character at a fifth of the screen's height, standing over the card (people are drawn tall).
+        noti.CharHolder.localScale = new Vec3(3.5f / CrowdTemplates.Tall);
         o.SetActive(false);
         return o;
     }

@@ -29,6 +29,16 @@ public static class CrowdTemplates
         new("Mascot", 1.6f, 4.0f, Palette.Orange, Palette.Orange, Palette.Yellow, Palette.Pink, 0.25f, 10f, 9, 90),
     };
 
+    /// <summary>
+    /// People are drawn taller and broader than their kind's measures, which their bodies keep: a
+    /// stylised crowd that still reads beside a wide opening, and that the first opening still takes.
+    /// </summary>
+    public const float Tall = 2.1f;
+    public const float Broad = 1.4f;
+
+    /// <summary>How tall a person of a kind is drawn, in the template's units.</summary>
+    public static float StandingHeight(Kind k) => k.height * Tall;
+
     /// <summary>Seconds a fighter rests between blows: long enough that a fight is a string of blows, not a rush.</summary>
     public const int FighterPause = 2;
 
@@ -43,20 +53,10 @@ public static class CrowdTemplates
     private static void Build(SceneObject o, Kind k)
     {
         float r = k.radius;
-        float h = k.height;
-        // 0: the model.
+        float h = StandingHeight(k);
+        // 0: the model, drawn broader than the footprint it stands on (its collider keeps r).
         var model = o.CreateChild("Model");
-        float legH = h * 0.38f;
-        Parts.Box(model, new Vec3(-r * 0.35f, legH / 2, 0), new Vec3(r * 0.5f, legH, r * 0.55f), k.legs);
-        Parts.Box(model, new Vec3(r * 0.35f, legH / 2, 0), new Vec3(r * 0.5f, legH, r * 0.55f), k.legs);
-        float torsoH = h * 0.36f;
-        Parts.Box(model, new Vec3(0, legH + torsoH / 2, 0), new Vec3(r * 1.6f, torsoH, r * 0.9f), k.shirt);
-        float head = h * 0.24f;
-        Parts.Ball(model, new Vec3(0, legH + torsoH + head * 0.48f, 0), head, k.skin);
-        Parts.Box(model, new Vec3(-r * 0.98f, legH + torsoH * 0.55f, 0), new Vec3(r * 0.34f, torsoH * 0.9f, r * 0.4f), k.skin);
-        Parts.Box(model, new Vec3(r * 0.98f, legH + torsoH * 0.55f, 0), new Vec3(r * 0.34f, torsoH * 0.9f, r * 0.4f), k.skin);
-        if (k.hat is { } hat)
-            Parts.Post(model, new Vec3(0, legH + torsoH + head * 0.85f, 0), head * 0.95f, head * 0.35f, hat);
+        BuildModel(model, k, r * Broad, h);
 
         // 1: the alarm shown while it tumbles toward the hole.
         var alarm = o.CreateChild("Alarm");
@@ -82,9 +82,10 @@ public static class CrowdTemplates
         rb.constraints = RigidBodyConstraints.FreezeRotation;
         rb.drag = 0.5f;
         var col = o.AddComponent<CapsuleCollider>();
+        // The body keeps the kind's measures: how it runs, falls and fights does not change with the look.
         col.radius = r;
-        col.height = h;
-        col.center = new Vec3(0, h / 2, 0);
+        col.height = k.height;
+        col.center = new Vec3(0, k.height / 2, 0);
 
         var stats = o.AddComponent<Stats>();
         stats.exp = k.exp;
@@ -110,5 +111,20 @@ public static class CrowdTemplates
         var dead = o.AddComponent<YOUDEAD>();
         dead._rb = rb;
         o.AddComponent<SolidGroundStart>();
+    }
+
+    private static void BuildModel(SceneObject model, Kind k, float r, float h)
+    {
+        float legH = h * 0.38f;
+        Parts.Box(model, new Vec3(-r * 0.35f, legH / 2, 0), new Vec3(r * 0.5f, legH, r * 0.55f), k.legs);
+        Parts.Box(model, new Vec3(r * 0.35f, legH / 2, 0), new Vec3(r * 0.5f, legH, r * 0.55f), k.legs);
+        float torsoH = h * 0.36f;
+        Parts.Box(model, new Vec3(0, legH + torsoH / 2, 0), new Vec3(r * 1.6f, torsoH, r * 0.9f), k.shirt);
+        float head = h * 0.24f;
+        Parts.Ball(model, new Vec3(0, legH + torsoH + head * 0.48f, 0), head, k.skin);
+        Parts.Box(model, new Vec3(-r * 0.98f, legH + torsoH * 0.55f, 0), new Vec3(r * 0.34f, torsoH * 0.9f, r * 0.4f), k.skin);
+        Parts.Box(model, new Vec3(r * 0.98f, legH + torsoH * 0.55f, 0), new Vec3(r * 0.34f, torsoH * 0.9f, r * 0.4f), k.skin);
+        if (k.hat is { } hat)
+            Parts.Post(model, new Vec3(0, legH + torsoH + head * 0.85f, 0), head * 0.95f, head * 0.35f, hat);
     }
 }

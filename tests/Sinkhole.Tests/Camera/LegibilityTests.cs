@@ -16,15 +16,17 @@ public class LegibilityTests
     /// <summary>The window the numbers are for; the canvas is twice it each way.</summary>
     private const float WindowScale = 540f / Camera.CanvasWidth;
 
-    /// <summary>A person of the crowd's middle height (the kinds are authored at a tenth of their size).</summary>
-    private static readonly float PersonHeight = CrowdTemplates.Kinds.Select(k => k.height).Order().ElementAt(CrowdTemplates.Kinds.Length / 2) * 0.1f;
+    /// <summary>A person of the crowd's middle height as drawn (the kinds are authored at a tenth of their size).</summary>
+    private static readonly float PersonHeight = CrowdTemplates.Kinds.Select(CrowdTemplates.StandingHeight).Order().ElementAt(CrowdTemplates.Kinds.Length / 2) * 0.1f;
 
+    /// <summary>Every row: the bot and the novice reach the last one on most levels, with and without size upgrades.</summary>
     public static TheoryData<int, int> RowsAndUpgrades()
     {
         var d = new TheoryData<int, int>();
         for (int row = 1; row < HoleLevels.RowCount; row++)
         {
             d.Add(row, 0);
+            d.Add(row, 3);
             d.Add(row, StoreKeys.UpgradeMaxLevel - 1);
         }
         return d;
@@ -32,18 +34,14 @@ public class LegibilityTests
 
     /// <summary>
     /// The least a person may look at a row. On screen a person's height over the opening's width
-    /// is h · cos(pitch) / the hole's size, whatever the lens: with the follow shots' pitch of about
-    /// 63 degrees, 18 px would need an opening wider than the window from row 7 on. So 18 px holds
-    /// while the hole is small (the first rows, where people are what it eats), and beyond that a
-    /// person is half again to two-thirds as tall as the old framing showed it (row 4: 12 px then, 18 now).
+    /// is h · cos(pitch) / the opening's width, whatever the lens, and the follow shots' pitch is
+    /// about 63 degrees: with the opening at about 70 % of the window on the last row, a person
+    /// reads at 18 px everywhere only while the hole has its own size. Size upgrades widen the
+    /// opening by up to 90 % more; then 18 px holds through row 6 and beyond that a person is
+    /// still twice as tall as the old framing showed it.
     /// </summary>
-    private static float LeastPersonPixels(int row, int sizeUpgrades) => (row, sizeUpgrades) switch
-    {
-        ( <= 4, 0) => 18f,
-        ( <= 2, _) => 18f,
-        (_, 0) => 8f,
-        _ => 5f,
-    };
+    private static float LeastPersonPixels(int row, int sizeUpgrades) =>
+        sizeUpgrades == 0 || row <= 6 ? 18f : 11f;
 
     // hole row | size upgrades bought (each also raises the stored camera height)
     [Theory]
@@ -70,10 +68,10 @@ public class LegibilityTests
     }
 
     /// <summary>Stored size upgrades as a player who bought them would start with.</summary>
-    private static void StoreSizeUpgrades(int sizeUpgrades)
+    internal static void StoreSizeUpgrades(int sizeUpgrades)
     {
         StoreKeys.lvlSize.Set(1 + sizeUpgrades);
-        StoreKeys.upgradeSize.Set(1f + 0.1f * sizeUpgrades);
+        StoreKeys.upgradeSize.Set(1f + EconomyHud.SizePerLevel * sizeUpgrades);
         StoreKeys.offsetY.Set(HoleStats.CameraRisePerUpgrade * sizeUpgrades);
     }
 
