@@ -49,8 +49,8 @@ public static class EconomyHud
         // A boost bought leaves the column: the ones under it move up.
         var column = phaseOnly.AddComponent<ColumnLayout>();
         column.items = [ui._adsTimer, ui._adsManet, ui._adsSpeed];
-        column.top = 760;
-        column.step = 140;
+        column.top = ColumnTop;
+        column.step = ColumnStep;
 
         SceneObject[] shops =
         [
@@ -161,6 +161,19 @@ public static class EconomyHud
 
     private static readonly float[] NoticePlaces = [470, 555, -600, -380];
 
+    /// <summary>The side columns' first place and the step between places, before scale; three places each.</summary>
+    private const float ColumnTop = 760f, ColumnStep = 140f, ColumnPlaces = 3f, SideButtonHeight = 120f;
+
+    /// <summary>Where the upgrade cards' tops stand on the canvas at an interface scale.</summary>
+    public static float CardsTop(float s) => Canvas.Height + (CardY - CardSize.Y / 2f) * s;
+
+    /// <summary>How far both side columns rise at an interface scale to stand clear above the cards (0 or less).</summary>
+    public static float ColumnRise(float s) =>
+        MathF.Min(0f, CardsTop(s) - Clearance - (ColumnTop + ColumnStep * (ColumnPlaces - 1f) + ColumnFoot) * s);
+
+    /// <summary>Where the side columns' tops stand on the canvas at an interface scale: what is free above them is the top rows'.</summary>
+    public static float ColumnsTop(float s) => (ColumnTop - SideButtonHeight / 2f) * s + ColumnRise(s);
+
     /// <summary>Room left between the side columns and the cards, and between the cards.</summary>
     private const float Clearance = 20f;
 
@@ -189,19 +202,19 @@ public static class EconomyHud
             }
         }
 
-        float cardsTop = Canvas.Height + (CardY - CardSize.Y / 2f) * s;
+        float cardsTop = CardsTop(s);
         // The tutorial's line stands over the steps, whatever their size.
         float hintScale = UiScale.ScaleOf(hint);
         UiScale.CentreAt(hint, float.NaN, MathF.Min(Canvas.Height + HintY * hintScale, cardsTop - 10f * s - Clearance - hint.size.Y * hintScale / 2f));
-        float columnEnd = (column.top + column.step * (column.items.Length - 1) + ColumnFoot) * s;
-        float rise = MathF.Min(0f, cardsTop - Clearance - columnEnd);
+        float columnEnd = (ColumnTop + ColumnStep * (column.items.Length - 1) + ColumnFoot) * s;
+        float rise = ColumnRise(s);
         foreach (var o in column.items.Concat(shops))
             if (o?.GetComponent<RectWidget>() is { } w)
                 UiScale.Shift(w, 0f, rise);
 
         // Its usual place, then those that keep it off the time-up offer's buttons.
         float height = notice.size.Y * UiScale.ScaleOf(notice);
-        float below = columnEnd + rise + Clearance, above = (column.top - 60f) * s + rise - Clearance;
+        float below = columnEnd + rise + Clearance, above = ColumnsTop(s) - Clearance;
         float usual = Canvas.Height / 2f + NoticePlaces[0] * UiScale.ScaleOf(notice);
         float at = usual - height / 2f >= below && usual + height / 2f <= cardsTop - Clearance ? usual
             : cardsTop - Clearance - below >= height ? (below + cardsTop - Clearance) / 2f
@@ -286,19 +299,24 @@ public static class EconomyHud
         rowRect.SetAnchors(Ui.TopCentre, Ui.TopCentre);
         rowRect.anchoredPosition = new Vec2(0, y);
         rowRect.sizeDelta = new Vec2(230, 96);
-        var sw = UiButton.Make(row, "Switch", Ui.Centre, new Vec2(-75, 0), new Vec2(80, 80), UiButton.Blue, toggle);
+        var sw = UiButton.Make(row, "Switch", Ui.Centre, new Vec2(-79, 0), new Vec2(72, 80), UiButton.Blue, toggle);
         Ui.Icon(sw.sceneObject, "Icon", icon, Ui.Centre, Vec2.Zero, 56);
         var off = Ui.Icon(sw.sceneObject, "Off", "ic_off", Ui.Centre, Vec2.Zero, 64).sceneObject;
         off.SetActive(false);
-        UiButton.Make(row, "Down", Ui.Centre, new Vec2(-8, 0), new Vec2(50, 70), UiButton.Grey, () => step(-1), "-", 48);
-        var track = Ui.Image(row, "Track", Ui.Centre, new Vec2(38, 0), new Vec2(26, 76), new Color(0.05f, 0.05f, 0.1f, 0.9f));
-        track.cornerRadius = 8;
-        var fill = Ui.Image(track.sceneObject, "Fill", Ui.Centre, Vec2.Zero, new Vec2(26, 76), UiButton.Green);
-        fill.cornerRadius = 8;
-        fill.fillMethod = FillMethod.Vertical;
-        fill.fillOrigin = FillOrigin.Bottom;
+        // The level as a bar under its percent, between its two steps.
+        UiButton.Make(row, "Down", Ui.Centre, new Vec2(-20, 0), new Vec2(40, 70), UiButton.Grey, () => step(-1), "-", 48);
+        var level = Ui.Label(row, "Level", Ui.Centre, new Vec2(35, -8), new Vec2(62, 46), "100%", 28, Color.White);
+        level.shrinkToFit = true;
+        var track = Ui.Image(row, "Track", Ui.Centre, new Vec2(35, 26), new Vec2(58, 12), new Color(0.05f, 0.05f, 0.1f, 0.9f));
+        track.cornerRadius = 6;
+        var fill = Ui.Image(track.sceneObject, "Fill", Ui.Centre, Vec2.Zero, new Vec2(58, 12), UiButton.Green);
+        fill.cornerRadius = 6;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = FillOrigin.Left;
         fill.fillAmount = 1f;
-        UiButton.Make(row, "Up", Ui.Centre, new Vec2(84, 0), new Vec2(50, 70), UiButton.Grey, () => step(1), "+", 48);
+        var readout = row.AddComponent<LevelReadout>();
+        (readout.fill, readout.text) = (fill, level);
+        UiButton.Make(row, "Up", Ui.Centre, new Vec2(93, 0), new Vec2(40, 70), UiButton.Grey, () => step(1), "+", 48);
         row.SetActive(false);
         return (row, off, fill);
     }

@@ -283,12 +283,16 @@ public static class Hud
         return fill;
     }
 
+    /// <summary>The floating notes' outline as a share of their size.</summary>
+    public const float NoteOutline = 0.14f;
+
     /// <summary>The floating notes in list order: 0 time, 1 level-up, 2 EXP, 3 skin, 4 gold.</summary>
     public static List<ObjectTemplate> Notes() => new()
     {
         Note("TimeNote", "+TIME", 72, Color.FromBytes(120, 255, 160)),
         Note("LevelUpNote", "LEVEL UP!", 96, Color.FromBytes(255, 220, 60), 1.4f, 320f),
-        Note("PowerNote", "", 64, Color.White),
+        // Blue on the sand and grass, the EXP bar's colour deepened: white there read as grey.
+        Note("PowerNote", "", 72, Color.FromBytes(70, 180, 255)),
         Note("SkinNote", "NEW SKIN!", 80, Color.FromBytes(255, 140, 220)),
         Note("GoldNote", "", 64, Color.FromBytes(255, 214, 70)),
     };
@@ -297,7 +301,9 @@ public static class Hud
     {
         var w = o.AddComponent<RectWidget>();
         w.sizeDelta = new Vec2(600, size * 1.4f);
-        Ui.Label<RichText>(o, "Text", Ui.Centre, Vec2.Zero, new Vec2(600, size * 1.4f), text, size, color);
+        var label = Ui.Label<RichText>(o, "Text", Ui.Centre, Vec2.Zero, new Vec2(600, size * 1.4f), text, size, color);
+        // A heavier outline than the HUD's: these rise over the bright field, not over a plate.
+        label.outlineWidth = size * NoteOutline;
         var note = o.AddComponent<FloatingNote>();
         note.life = life;
         note.rise = rise;
