@@ -36,9 +36,11 @@ public static class UiScale
             holder.localScale = new Vec3(s, s, 1f);
             // Where it stands once its entry slide is over, not where the slide has it now.
             var rect = w.screenRect;
-            if (w.sceneObject.GetComponent<UiSlide>() is { } slide)
+            // Or where it comes back to, if it has stepped aside for the player's steering.
+            Vec2? home = w.sceneObject.GetComponent<SteerAway>()?.returnsTo ?? w.sceneObject.GetComponent<UiSlide>()?.place;
+            if (home is { } place)
             {
-                var away = (slide.place - w.anchoredPosition) * s;
+                var away = (place - w.anchoredPosition) * s;
                 rect = rect with { x = rect.x + away.X, y = rect.y + away.Y };
             }
             float dx = rect.xMin < 0f ? -rect.xMin : rect.xMax > Canvas.Width ? Canvas.Width - rect.xMax : 0f;

@@ -227,3 +227,38 @@ public sealed class HudReflowTests : IDisposable
         Assert.True(faults.Count == 0, $"{phase.name} at {percent}%:\n" + string.Join("\n", faults));
     }
 }
+
+/// <summary>The size changed while the side buttons and cards have stepped aside for the player's steering.</summary>
+public sealed class InterfaceSizeWhileAwayTests
+{
+    private static Dictionary<string, Rect> HomeRects(EconomyField f) =>
+        new[] { "TimerBoost", "MagnetBoost", "SpeedBoost", "SkinShopButton", "WheelButton", "UpgradeTime", "UpgradePower" }
+            .ToDictionary(n => n, n => EconomyField.FindUnder(f.host.scene.Find("ComfortSettings")!.parent!, n).GetComponent<RectWidget>()!.screenRect);
+
+    [Fact]
+    public void ChangedWhileTheyAreAway_TheyComeBackToTheNewSizesPlaces()
+    {
+        Dictionary<string, Rect> expected;
+        using (var fresh = new EconomyField(() => { StoreKeys.Level.Set(1); StoreKeys.ADS.Set(1); StoreKeys.uiScale.Set(150); }))
+        {
+            fresh.StepSeconds(2f);
+            expected = HomeRects(fresh);
+        }
+
+        using var f = new EconomyField(() => { StoreKeys.Level.Set(1); StoreKeys.ADS.Set(1); });
+        f.StepSeconds(2f);
+        f.host.SetJoystick(1, 0);
+        f.StepSeconds(1f);
+        f.host.ReleaseJoystick();
+        var comfort = f.host.scene.Find("ComfortSettings")!.GetComponent<ComfortSettings>()!;
+        Assert.True(f.host.scene.Find("TimerBoost")!.GetComponent<SteerAway>()!.gone);
+        comfort.StepScale(5);
+        f.StepSeconds(3f);
+
+        foreach (var (name, r) in HomeRects(f))
+        {
+            var want = expected[name];
+            Assert.True(MathF.Abs(r.xMin - want.xMin) < 1f && MathF.Abs(r.yMin - want.yMin) < 1f, $"{name}: {r} against {want}");
+        }
+    }
+}
