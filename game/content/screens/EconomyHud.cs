@@ -41,9 +41,9 @@ public static class EconomyHud
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Size, "ic_size", 0);
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Power, "ic_power", 340);
 
-        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", NumberFormat.Short(UIManger.TimerBoostPrice), 760, ui.AdsWatchTimer);
-        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", NumberFormat.Short(UIManger.MagnetBoostPrice), 900, ui.AdsWatchMagnet);
-        ui._adsSpeed = Boost(phaseOnly, "SpeedBoost", "ic_speed", "SPEED", "FREE", 1040, ui.AdsWatchSpeed);
+        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", NumberFormat.Short(UIManger.TimerBoostPrice), ColumnTop, ui.AdsWatchTimer);
+        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", NumberFormat.Short(UIManger.MagnetBoostPrice), ColumnTop + ColumnStep, ui.AdsWatchMagnet);
+        ui._adsSpeed = Boost(phaseOnly, "SpeedBoost", "ic_speed", "SPEED", "FREE", ColumnTop + 2 * ColumnStep, ui.AdsWatchSpeed);
         // Free, but only for a player who holds the gold: said as a condition, not as a price.
         Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(210, 36), "NEEDS " + NumberFormat.Short(UIManger.SpeedBoostGold) + "+ GOLD", 23, Caption);
         // A boost bought leaves the column: the ones under it move up.
@@ -54,9 +54,9 @@ public static class EconomyHud
 
         SceneObject[] shops =
         [
-            ShopButton(phaseOnly, "SkinShopButton", "ic_shop", "SKINS", 760, ui.OpenShop),
-            ShopButton(phaseOnly, "CurrencyShopButton", "ic_gem", "SHOP", 900, ui.OpenShopCoin),
-            ShopButton(phaseOnly, "WheelButton", "ic_wheel", "WHEEL", 1040, ui.OpenLuckyWheel),
+            ShopButton(phaseOnly, "SkinShopButton", "ic_shop", "SKINS", ColumnTop, ui.OpenShop),
+            ShopButton(phaseOnly, "CurrencyShopButton", "ic_gem", "SHOP", ColumnTop + ColumnStep, ui.OpenShopCoin),
+            ShopButton(phaseOnly, "WheelButton", "ic_wheel", "WHEEL", ColumnTop + 2 * ColumnStep, ui.OpenLuckyWheel),
         ];
 
         Settings(hud, ui);
@@ -270,7 +270,7 @@ public static class EconomyHud
     {
         var motion = button.AddComponent<StartUIAnim>();
         motion.offset = new Vec2(dx, 0);
-        motion.delay = (y - 760f) / 140f * 0.08f;
+        motion.delay = (y - ColumnTop) / ColumnStep * 0.08f;
     }
 
     /// <summary>The gear tops a panel that grows down from it; the switch rows show once it is open.</summary>
