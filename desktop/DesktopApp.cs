@@ -301,7 +301,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.BeginMode2D(new Camera2D { Zoom = canvas.Texture.Width / Letterbox.CanvasWidth });
         calls += Guard(() => ui.Draw(engine.ActiveScene, text));
         if (paused)
-            calls += overlay.DrawPause(text, pause.byFocusLoss, engine.Input.bindings.CodeOf(Sinkhole.Platform.Input.Key.P));
+            calls += overlay.DrawPause(text, pause.byFocusLoss, engine.Input.bindings.CodeOf(Sinkhole.Platform.Input.Key.P), Sinkhole.Game.StoreKeys.uiScale.Get() / 100f);
         if (saveNotice.Update(Sinkhole.Platform.Storage.SettingsStore.saveFailure, Sinkhole.Platform.Storage.SettingsStore.notSavedReason) is string saving)
             calls += Overlay.DrawSaveNotice(text, saving);
         // Its lines are made only when it shows: two new strings a frame otherwise.

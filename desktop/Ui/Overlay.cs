@@ -7,7 +7,8 @@ namespace Sinkhole.Desktop.Ui;
 /// <summary>The desktop's own layer over the game: the pause screen and the debug line.</summary>
 internal sealed class Overlay
 {
-    private static readonly RColor Dim = new(12, 14, 32, 170);
+    private static readonly RColor Dim = new(8, 9, 22, 215);
+    private static readonly RColor Plate = new(24, 22, 50, 245);
     private static readonly RColor Title = new(255, 255, 255, 255);
     private static readonly RColor Hint = new(220, 228, 255, 255);
     private static readonly RColor Debug = new(255, 255, 255, 235);
@@ -22,17 +23,30 @@ internal sealed class Overlay
     private int hintKey = 'P';
     private string hint = "Press Esc or P to resume";
 
-    public int DrawPause(CanvasText text, bool lostFocus, int pauseKey = 'P')
+    /// <summary>
+    /// The pause screen: a dark dim, and the words on a plate in the band between the HUD's rows
+    /// and its side buttons at the player's interface size, so they never run across a button.
+    /// </summary>
+    public int DrawPause(CanvasText text, bool lostFocus, int pauseKey = 'P', float uiScale = 1f)
     {
         if (pauseKey != hintKey)
             (hintKey, hint) = (pauseKey, $"Press Esc or {Sinkhole.Platform.Input.KeyBindings.Name(pauseKey)} to resume");
         Raylib.DrawRectangle(0, 0, (int)W, (int)H, Dim);
-        text.DrawOutlined("PAUSED", new Vec2(W / 2, H * 0.40f), 160, Title, TextAlign.Centre);
-        text.DrawOutlined(hint, new Vec2(W / 2, H * 0.40f + 220), 60, Hint, TextAlign.Centre);
-        text.DrawOutlined("or click", new Vec2(W / 2, H * 0.40f + 300), 60, Hint, TextAlign.Centre);
+        float top = Sinkhole.Game.Content.Hud.TopRowsHeight * uiScale + 16f;
+        float bottom = Sinkhole.Game.Content.EconomyHud.ColumnsTop(uiScale) - 16f;
+        var plate = new Rectangle(40, top, W - 80, bottom - top);
+        Raylib.DrawRectangleRounded(plate, 0.2f, 12, Plate);
+        // Lines by their tops: the title, the two lines, the focus line; the block centred on the plate,
+        // smaller when the band is short (a large interface).
+        float height = lostFocus ? 321f : 267f;
+        float k = MathF.Min(1f, (bottom - top - 24f) / height);
+        float y = (top + bottom) / 2f - height * k / 2f;
+        text.DrawOutlined("PAUSED", new Vec2(W / 2, y), 120 * k, Title, TextAlign.Centre);
+        text.DrawOutlined(hint, new Vec2(W / 2, y + 150 * k), 52 * k, Hint, TextAlign.Centre);
+        text.DrawOutlined("or click", new Vec2(W / 2, y + 215 * k), 52 * k, Hint, TextAlign.Centre);
         if (lostFocus)
-            text.DrawOutlined("(the window lost focus: click it to play on)", new Vec2(W / 2, H * 0.40f + 420), 40, Hint, TextAlign.Centre);
-        return 1;
+            text.DrawOutlined("(the window lost focus: click it to play on)", new Vec2(W / 2, y + 285 * k), 36 * k, Hint, TextAlign.Centre);
+        return 2;
     }
 
     /// <summary>A band under the HUD's bars, over the field rather than the buttons: what the game says about saving, a line or two.</summary>

@@ -75,7 +75,8 @@ public sealed class KeepClearOfHole : Behaviour
         // Never past the screen's edges, whatever the hole does.
         centre = Math.Clamp(centre, topReserved + above, Camera.CanvasHeight - margin - below);
         var at = rect.anchoredPosition;
-        float want = centre - Camera.CanvasHeight / 2f;
+        // Through whatever holder the interface scale put it in.
+        float want = rect.ScreenToAnchored(new Vec2(rect.screenRect.center.X, centre)).Y;
         if (MathF.Abs(at.Y - want) > 0.5f)
             rect.anchoredPosition = new Vec2(at.X, want);
     }

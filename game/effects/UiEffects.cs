@@ -146,6 +146,9 @@ public sealed class SteerAway : Behaviour
     /// <summary>The element has left (or is leaving) the screen.</summary>
     public bool gone { get; private set; }
 
+    /// <summary>Where it comes back to while it is away; null while it is on the screen.</summary>
+    public Vec2? returnsTo => gone ? back : null;
+
     protected override void Tick()
     {
         var hole = HoleStats.instance?.sceneObject;

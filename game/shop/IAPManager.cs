@@ -94,7 +94,11 @@ public sealed class IAPManager : Behaviour, IPurchaseListener
 
     protected override void LateTick()
     {
-        if (unavailableNote != null && unavailableNote.activeSelfFlag == service.available)
-            unavailableNote.SetActive(!service.available);
+        // Said once at a time: while a tap's notice gives the same reason, the footer steps back.
+        var ui = UIManger.instance;
+        bool saidAbove = ui?.shopNoti is { activeInHierarchy: true } && ui.shopNotiTxt?.text == NoPurchaseService.Unavailable;
+        bool show = !service.available && !saidAbove;
+        if (unavailableNote != null && unavailableNote.activeSelfFlag != show)
+            unavailableNote.SetActive(show);
     }
 }

@@ -95,7 +95,8 @@ public sealed class BossHitNumbers : Behaviour
 
     private SceneObject? MakeAnchor()
     {
-        var canvas = UIManger.instance?._holeNoti?.parent;
+        var anchor = UIManger.instance?._holeNoti;
+        var canvas = anchor == null ? null : UiScale.ParentOf(anchor);
         if (canvas == null)
             return null;
         var a = canvas.CreateChild("BossNoti");

@@ -9,6 +9,9 @@ namespace Sinkhole.Game;
 /// then reach past the canvas's edge is moved back inside. The widget itself is left alone (its
 /// own pops and slides still set its scale): a holder between it and its parent is scaled.
 /// A widget that would not fit the canvas at the scale (a panel's card) keeps its size.
+/// Growing about its own anchor, each widget stays clear of the edges but not of its neighbours:
+/// the layout rules the builders add (<see cref="Rules"/>) then lay rows and columns out again
+/// from the sizes drawn, through the same holders.
 /// </summary>
 public static class UiScale
 {
@@ -33,16 +36,47 @@ public static class UiScale
             holder.localScale = new Vec3(s, s, 1f);
             // Where it stands once its entry slide is over, not where the slide has it now.
             var rect = w.screenRect;
-            if (w.sceneObject.GetComponent<UiSlide>() is { } slide)
+            // Or where it comes back to, if it has stepped aside for the player's steering.
+            Vec2? home = w.sceneObject.GetComponent<SteerAway>()?.returnsTo ?? w.sceneObject.GetComponent<UiSlide>()?.place;
+            if (home is { } place)
             {
-                var away = (slide.place - w.anchoredPosition) * s;
+                var away = (place - w.anchoredPosition) * s;
                 rect = rect with { x = rect.x + away.X, y = rect.y + away.Y };
             }
             float dx = rect.xMin < 0f ? -rect.xMin : rect.xMax > Canvas.Width ? Canvas.Width - rect.xMax : 0f;
             float dy = rect.yMin < 0f ? -rect.yMin : rect.yMax > Canvas.Height ? Canvas.Height - rect.yMax : 0f;
             r.anchoredPosition = new Vec2(dx, dy);
         }
+        if (root.GetComponent<ScaledLayout>() is { } layout)
+            foreach (var rule in layout.rules)
+                rule(scale);
     }
+
+    /// <summary>The layout rules run after each sizing of the HUD under <paramref name="root"/>, in the order added.</summary>
+    public static List<Action<float>> Rules(SceneObject root) =>
+        (root.GetComponent<ScaledLayout>() ?? root.AddComponent<ScaledLayout>()).rules;
+
+    /// <summary>The scale the widget is drawn at by its holder (1 without one).</summary>
+    public static float ScaleOf(RectWidget w) => IsHolder(w.sceneObject.parent) ? w.sceneObject.parent!.localScale.X : 1f;
+
+    /// <summary>Moves a widget through its holder so its centre stands at x, y of the canvas; NaN leaves that axis.</summary>
+    public static void CentreAt(RectWidget w, float x, float y = float.NaN)
+    {
+        var c = w.screenRect.center;
+        Shift(w, float.IsNaN(x) ? 0f : x - c.X, float.IsNaN(y) ? 0f : y - c.Y);
+    }
+
+    /// <summary>Moves a widget through its holder by canvas units (its own place, which its motions tween, is left alone).</summary>
+    public static void Shift(RectWidget w, float dx, float dy)
+    {
+        if (MathF.Abs(dx) < 1e-3f && MathF.Abs(dy) < 1e-3f)
+            return;
+        var r = HolderOf(w).GetComponent<RectWidget>()!;
+        r.anchoredPosition += new Vec2(dx, dy);
+    }
+
+    /// <summary>The object a widget was built under, past the holder the scale put between them.</summary>
+    public static SceneObject? ParentOf(SceneObject o) => IsHolder(o.parent) ? o.parent!.parent : o.parent;
 
     /// <summary>Point-anchored widgets, looking inside stretched holders (layers, groups) but not inside a found one.</summary>
     private static void Collect(SceneObject o, List<RectWidget> found, string[] skip)
@@ -86,4 +120,10 @@ public static class UiScale
             (s == o ? holder : s).SetAsLastSibling();
         return holder;
     }
+}
+
+/// <summary>The HUD's layout rules, run by <see cref="UiScale.Apply"/> after it sizes the widgets.</summary>
+public sealed class ScaledLayout : Behaviour
+{
+    public readonly List<Action<float>> rules = new();
 }

@@ -20,6 +20,9 @@ public class Text : RectWidget
     /// <summary>Multiplies the measurer's line height.</summary>
     public float lineSpacing = 1f;
 
+    /// <summary>The font shrinks (never grows) so the widest line fits the rectangle's width: for counts that grow.</summary>
+    public bool shrinkToFit;
+
     /// <summary>The string as set (for rich text, with its tags).</summary>
     public string text
     {
@@ -57,6 +60,18 @@ public class Text : RectWidget
         TextLayout.Place(this, measurer ?? TextMeasurer.current, into);
 
     /// <summary>The size the text block needs, before scale.</summary>
-    public Vec2 GetPreferredSize(ITextMeasurer? measurer = null) =>
-        TextLayout.Measure(this, measurer ?? TextMeasurer.current, fontSize);
+    public Vec2 GetPreferredSize(ITextMeasurer? measurer = null)
+    {
+        var m = measurer ?? TextMeasurer.current;
+        return TextLayout.Measure(this, m, FittedFontSize(m));
+    }
+
+    /// <summary>The font size drawn: the set size, or less when it must shrink to fit.</summary>
+    public float FittedFontSize(ITextMeasurer? measurer = null)
+    {
+        if (!shrinkToFit || size.X <= 0f)
+            return fontSize;
+        float wide = TextLayout.Measure(this, measurer ?? TextMeasurer.current, fontSize).X;
+        return wide > size.X ? fontSize * size.X / wide : fontSize;
+    }
 }

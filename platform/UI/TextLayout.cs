@@ -12,7 +12,7 @@ internal static class TextLayout
     {
         into.Clear();
         t.GetScreenPlacement(out var box, out var scale, out _);
-        float fs = t.fontSize * scale.Y;
+        float fs = t.FittedFontSize(m) * scale.Y;
         float lineHeight = Pieces(t, m, fs, into);
         float blockHeight = lineWidths.Count * lineHeight;
         float h = t.alignment.Horizontal();

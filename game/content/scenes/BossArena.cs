@@ -58,7 +58,12 @@ public static class BossArena
         var hud = ui._holeNoti?.parent;
         if (hud != null)
         {
-            var noti = Ui.Label(hud, "BossBanner", Ui.TopCentre, new Vec2(0, 560), new Vec2(1000, 160), "BOSS FIGHT!", 110, Color.FromBytes(255, 90, 90));
+            // Clear of the fighter count down the right edge.
+            var noti = Ui.Label(hud, "BossBanner", Ui.TopCentre, new Vec2(0, 560), new Vec2(760, 160), "BOSS FIGHT!", 110, Color.FromBytes(255, 90, 90));
+            noti.shrinkToFit = true;
+            // A larger interface widens the count's column: the banner narrows to stay clear of it.
+            UiScale.Rules(hud).Add(scale => noti.sizeDelta = new Vec2(
+                MathF.Min(760f, 2f * (Canvas.Width / 2f - Hud.ArmyReach * scale - 20f) / UiScale.ScaleOf(noti)), noti.sizeDelta.Y));
             noti.sceneObject.AddComponent<HideAfter>().seconds = 2.5f;
             noti.sceneObject.SetActive(false);
             gm.BossBanner = noti.sceneObject;

@@ -41,22 +41,27 @@ public static class EconomyHud
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Size, "ic_size", 0);
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Power, "ic_power", 340);
 
-        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", NumberFormat.Short(UIManger.TimerBoostPrice), 760, ui.AdsWatchTimer);
-        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", NumberFormat.Short(UIManger.MagnetBoostPrice), 900, ui.AdsWatchMagnet);
-        ui._adsSpeed = Boost(phaseOnly, "SpeedBoost", "ic_speed", "SPEED", "FREE", 1040, ui.AdsWatchSpeed);
+        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", NumberFormat.Short(UIManger.TimerBoostPrice), ColumnTop, ui.AdsWatchTimer);
+        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", NumberFormat.Short(UIManger.MagnetBoostPrice), ColumnTop + ColumnStep, ui.AdsWatchMagnet);
+        ui._adsSpeed = Boost(phaseOnly, "SpeedBoost", "ic_speed", "SPEED", "FREE", ColumnTop + 2 * ColumnStep, ui.AdsWatchSpeed);
         // Free, but only for a player who holds the gold: said as a condition, not as a price.
         Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(210, 36), "NEEDS " + NumberFormat.Short(UIManger.SpeedBoostGold) + "+ GOLD", 23, Caption);
         // A boost bought leaves the column: the ones under it move up.
         var column = phaseOnly.AddComponent<ColumnLayout>();
         column.items = [ui._adsTimer, ui._adsManet, ui._adsSpeed];
-        column.top = 760;
-        column.step = 140;
+        column.top = ColumnTop;
+        column.step = ColumnStep;
 
-        ShopButton(phaseOnly, "SkinShopButton", "ic_shop", "SKINS", 760, ui.OpenShop);
-        ShopButton(phaseOnly, "CurrencyShopButton", "ic_gem", "SHOP", 900, ui.OpenShopCoin);
-        ShopButton(phaseOnly, "WheelButton", "ic_wheel", "WHEEL", 1040, ui.OpenLuckyWheel);
+        SceneObject[] shops =
+        [
+            ShopButton(phaseOnly, "SkinShopButton", "ic_shop", "SKINS", ColumnTop, ui.OpenShop),
+            ShopButton(phaseOnly, "CurrencyShopButton", "ic_gem", "SHOP", ColumnTop + ColumnStep, ui.OpenShopCoin),
+            ShopButton(phaseOnly, "WheelButton", "ic_wheel", "WHEEL", ColumnTop + 2 * ColumnStep, ui.OpenLuckyWheel),
+        ];
 
         Settings(hud, ui);
+        var under = hud.AddComponent<HideUnder>();
+        (under.cover, under.items) = (ui._settings, shops);
 
         var noti = Ui.Image(hud, "NotEnoughGold", Ui.Centre, new Vec2(0, 470), new Vec2(720, 120), UiButton.Pink);
         noti.cornerRadius = 60;
@@ -64,7 +69,7 @@ public static class EconomyHud
         Ui.Label(noti.sceneObject, "Text", Ui.Centre, new Vec2(40, 0), new Vec2(580, 100), "NOT ENOUGH GOLD", 56, Color.White);
         noti.sceneObject.AddComponent<HideAfter>();
         // Over the field, above the upgrade cards; lower down when the time-up offer's buttons are there.
-        noti.sceneObject.AddComponent<PanelNotice>().places = [470, 555, -600, -380];
+        noti.sceneObject.AddComponent<PanelNotice>().places = [.. NoticePlaces];
         noti.sceneObject.SetActive(false);
         ui.notifiCoin = noti.sceneObject;
 
@@ -73,6 +78,10 @@ public static class EconomyHud
         UpgradeTutorial(phaseOnly, ui);
         MagnetTutorial(phaseOnly, ui);
         ShopPanels.Build(s, ui);
+
+        SceneObject[] cards = [ui._btnTime!, ui._btnSize!, ui._btnPower!];
+        var hint = Child(ui.Tutorial!, "Hint");
+        UiScale.Rules(hud).Add(scale => LayBottom(scale, cards, ui.tutSteps, hint, column, shops, noti));
 
         gm.sceneObject.AddComponent<EconomyStart>().ui = ui;
     }
@@ -89,17 +98,19 @@ public static class EconomyHud
         var o = card.sceneObject;
         o.AddComponent<SteerAway>().offset = new Vec2(0, 480);
         var level = Ui.Label(o, "Level", Ui.Centre, new Vec2(0, -100), new Vec2(280, 50), "", 40, Caption);
+        level.shrinkToFit = true;
         Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(0, -25), 84);
 
         var gold = UiButton.Make(o, "Gold", Ui.Centre, new Vec2(0, 75), new Vec2(260, 96), UiButton.Green, Upgrade(ui, kind));
         var coin = Ui.Icon(gold.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-70, 0), 56);
         var price = Ui.Label(gold.sceneObject, "Price", Ui.Centre, new Vec2(30, 0), new Vec2(170, 90), "", 50, Color.White);
+        price.shrinkToFit = true;
         var max = Ui.Label(gold.sceneObject, "Max", Ui.Centre, Vec2.Zero, new Vec2(240, 90), "MAX", 54, GoldText);
         max.sceneObject.SetActive(false);
 
         var free = UiButton.Make(o, "Free", Ui.Centre, new Vec2(0, 75), new Vec2(260, 96), UiButton.Pink, () => ui.TakeFreeUpgrade(kind));
         Ui.Icon(free.sceneObject, "Gift", "ic_gift", Ui.Centre, new Vec2(-70, 0), 60);
-        Ui.Label(free.sceneObject, "Caption", Ui.Centre, new Vec2(30, 0), new Vec2(170, 90), "FREE", 50, Color.White);
+        Ui.Label(free.sceneObject, "Caption", Ui.Centre, new Vec2(30, 0), new Vec2(170, 90), "FREE", 50, Color.White).shrinkToFit = true;
         free.sceneObject.SetActive(false);
 
         switch (kind)
@@ -138,13 +149,120 @@ public static class EconomyHud
         return o;
     }
 
-    private static void ShopButton(SceneObject parent, string name, string icon, string caption, float y, Action onClick)
+    private static SceneObject ShopButton(SceneObject parent, string name, string icon, string caption, float y, Action onClick)
     {
         var b = UiButton.Make(parent, name, Ui.TopRight, new Vec2(-105, y), new Vec2(170, 120), Panel, onClick);
         EntersFrom(b.sceneObject, 300f, y);
         b.sceneObject.AddComponent<SteerAway>().offset = new Vec2(300, 0);
         Ui.Icon(b.sceneObject, "Icon", icon, Ui.Centre, new Vec2(0, -16), 64);
         Ui.Label(b.sceneObject, "Caption", Ui.Centre, new Vec2(0, 38), new Vec2(160, 40), caption, 30, Color.White);
+        return b.sceneObject;
+    }
+
+    private static readonly float[] NoticePlaces = [470, 555, -600, -380];
+
+    /// <summary>The side columns' first place and the step between places, before scale; three places each.</summary>
+    private const float ColumnTop = 760f, ColumnStep = 140f, ColumnPlaces = 3f, SideButtonHeight = 120f;
+
+    /// <summary>Where the upgrade cards' tops stand on the canvas at an interface scale.</summary>
+    public static float CardsTop(float s) => Canvas.Height + (CardY - CardSize.Y / 2f) * s;
+
+    /// <summary>How far both side columns rise at an interface scale to stand clear above the cards (0 or less).</summary>
+    public static float ColumnRise(float s) =>
+        MathF.Min(0f, CardsTop(s) - Clearance - (ColumnTop + ColumnStep * (ColumnPlaces - 1f) + ColumnFoot) * s);
+
+    /// <summary>Where the side columns' tops stand on the canvas at an interface scale: what is free above them is the top rows'.</summary>
+    public static float ColumnsTop(float s) => (ColumnTop - SideButtonHeight / 2f) * s + ColumnRise(s);
+
+    /// <summary>Room left between the side columns and the cards, and between the cards.</summary>
+    private const float Clearance = 20f;
+
+    /// <summary>Reach of the speed boost's caption under its button, the lowest of the columns' parts.</summary>
+    private const float ColumnFoot = 96f;
+
+    /// <summary>
+    /// The bottom of the HUD laid out again at each interface size: the three cards share the width,
+    /// narrowing (their words keep their size) once they would not fit; both side columns rise as far
+    /// as they must to stand clear above the cards; the not-enough-gold notice goes between the
+    /// columns and the cards if it fits there, else between the top rows and the columns.
+    /// </summary>
+    private static void LayBottom(float s, SceneObject[] cards, SceneObject?[] steps, RectWidget hint, ColumnLayout column, SceneObject[] shops, Image notice)
+    {
+        var laid = RowFlow.Lay([new FlowItem(CardSize.X, 200), new FlowItem(CardSize.X, 200), new FlowItem(CardSize.X, 200)], [40, 40], s, 50, 1030, 14f);
+        for (int i = 0; i < cards.Length; i++)
+        {
+            float width = laid[i].width / s, centre = laid[i].left + laid[i].width / 2f;
+            var card = cards[i].GetComponent<RectWidget>()!;
+            SizeCard(card, width);
+            UiScale.CentreAt(card, centre);
+            if (steps[i]?.GetComponent<RectWidget>() is { } step)
+            {
+                SizeStep(step, width + 20f);
+                UiScale.CentreAt(step, centre);
+            }
+        }
+
+        float cardsTop = CardsTop(s);
+        // The tutorial's line stands over the steps, whatever their size.
+        float hintScale = UiScale.ScaleOf(hint);
+        UiScale.CentreAt(hint, float.NaN, MathF.Min(Canvas.Height + HintY * hintScale, cardsTop - 10f * s - Clearance - hint.size.Y * hintScale / 2f));
+        float columnEnd = (ColumnTop + ColumnStep * (column.items.Length - 1) + ColumnFoot) * s;
+        float rise = ColumnRise(s);
+        foreach (var o in column.items.Concat(shops))
+            if (o?.GetComponent<RectWidget>() is { } w)
+                UiScale.Shift(w, 0f, rise);
+
+        // Its usual place, then those that keep it off the time-up offer's buttons.
+        float height = notice.size.Y * UiScale.ScaleOf(notice);
+        float below = columnEnd + rise + Clearance, above = ColumnsTop(s) - Clearance;
+        float usual = Canvas.Height / 2f + NoticePlaces[0] * UiScale.ScaleOf(notice);
+        float at = usual - height / 2f >= below && usual + height / 2f <= cardsTop - Clearance ? usual
+            : cardsTop - Clearance - below >= height ? (below + cardsTop - Clearance) / 2f
+            : (Hud.TopRowsHeight * s + Clearance + above) / 2f;
+        var places = notice.sceneObject.GetComponent<PanelNotice>()!.places;
+        places[0] = (at - Canvas.Height / 2f) / UiScale.ScaleOf(notice);
+    }
+
+    /// <summary>An upgrade card at a width: its level line, its buttons and their contents follow.</summary>
+    private static void SizeCard(RectWidget card, float width)
+    {
+        card.sizeDelta = new Vec2(width, card.sizeDelta.Y);
+        var o = card.sceneObject;
+        Resize(o, "Level", width - 20f);
+        foreach (string name in new[] { "Gold", "Free" })
+        {
+            var button = Child(o, name);
+            float b = width - 40f;
+            button.sizeDelta = new Vec2(b, button.sizeDelta.Y);
+            var icon = button.sceneObject.GetChild(0).GetComponent<RectWidget>()!;
+            icon.anchoredPosition = new Vec2(-b / 2f + 60f, 0f);
+            Resize(button.sceneObject, name == "Gold" ? "Price" : "Caption", b - 90f);
+            if (name == "Gold")
+                Resize(button.sceneObject, "Max", b - 20f);
+        }
+    }
+
+    /// <summary>A tutorial step over its card at a width.</summary>
+    private static void SizeStep(RectWidget step, float width)
+    {
+        step.sizeDelta = new Vec2(width, step.sizeDelta.Y);
+        Resize(step.sceneObject, "Free", width - 60f);
+        var hand = Child(step.sceneObject, "Hand");
+        hand.anchoredPosition = new Vec2(width / 2f - 45f, hand.anchoredPosition.Y);
+    }
+
+    private static RectWidget Child(SceneObject o, string name)
+    {
+        for (int i = 0; i < o.childCount; i++)
+            if (o.GetChild(i).name == name)
+                return o.GetChild(i).GetComponent<RectWidget>()!;
+        throw new InvalidOperationException($"no {name} in {o.name}");
+    }
+
+    private static void Resize(SceneObject o, string name, float width)
+    {
+        var w = Child(o, name);
+        w.sizeDelta = new Vec2(width, w.sizeDelta.Y);
     }
 
     /// <summary>The side buttons slide in from their edge at the start of an attempt, top first.</summary>
@@ -152,7 +270,7 @@ public static class EconomyHud
     {
         var motion = button.AddComponent<StartUIAnim>();
         motion.offset = new Vec2(dx, 0);
-        motion.delay = (y - 760f) / 140f * 0.08f;
+        motion.delay = (y - ColumnTop) / ColumnStep * 0.08f;
     }
 
     /// <summary>The gear tops a panel that grows down from it; the switch rows show once it is open.</summary>
@@ -181,19 +299,24 @@ public static class EconomyHud
         rowRect.SetAnchors(Ui.TopCentre, Ui.TopCentre);
         rowRect.anchoredPosition = new Vec2(0, y);
         rowRect.sizeDelta = new Vec2(230, 96);
-        var sw = UiButton.Make(row, "Switch", Ui.Centre, new Vec2(-75, 0), new Vec2(80, 80), UiButton.Blue, toggle);
+        var sw = UiButton.Make(row, "Switch", Ui.Centre, new Vec2(-79, 0), new Vec2(72, 80), UiButton.Blue, toggle);
         Ui.Icon(sw.sceneObject, "Icon", icon, Ui.Centre, Vec2.Zero, 56);
         var off = Ui.Icon(sw.sceneObject, "Off", "ic_off", Ui.Centre, Vec2.Zero, 64).sceneObject;
         off.SetActive(false);
-        UiButton.Make(row, "Down", Ui.Centre, new Vec2(-8, 0), new Vec2(50, 70), UiButton.Grey, () => step(-1), "-", 48);
-        var track = Ui.Image(row, "Track", Ui.Centre, new Vec2(38, 0), new Vec2(26, 76), new Color(0.05f, 0.05f, 0.1f, 0.9f));
-        track.cornerRadius = 8;
-        var fill = Ui.Image(track.sceneObject, "Fill", Ui.Centre, Vec2.Zero, new Vec2(26, 76), UiButton.Green);
-        fill.cornerRadius = 8;
-        fill.fillMethod = FillMethod.Vertical;
-        fill.fillOrigin = FillOrigin.Bottom;
+        // The level as a bar under its percent, between its two steps.
+        UiButton.Make(row, "Down", Ui.Centre, new Vec2(-20, 0), new Vec2(40, 70), UiButton.Grey, () => step(-1), "-", 48);
+        var level = Ui.Label(row, "Level", Ui.Centre, new Vec2(35, -8), new Vec2(62, 46), "100%", 28, Color.White);
+        level.shrinkToFit = true;
+        var track = Ui.Image(row, "Track", Ui.Centre, new Vec2(35, 26), new Vec2(58, 12), new Color(0.05f, 0.05f, 0.1f, 0.9f));
+        track.cornerRadius = 6;
+        var fill = Ui.Image(track.sceneObject, "Fill", Ui.Centre, Vec2.Zero, new Vec2(58, 12), UiButton.Green);
+        fill.cornerRadius = 6;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = FillOrigin.Left;
         fill.fillAmount = 1f;
-        UiButton.Make(row, "Up", Ui.Centre, new Vec2(84, 0), new Vec2(50, 70), UiButton.Grey, () => step(1), "+", 48);
+        var readout = row.AddComponent<LevelReadout>();
+        (readout.fill, readout.text) = (fill, level);
+        UiButton.Make(row, "Up", Ui.Centre, new Vec2(93, 0), new Vec2(40, 70), UiButton.Grey, () => step(1), "+", 48);
         row.SetActive(false);
         return (row, off, fill);
     }
@@ -232,11 +355,13 @@ public static class EconomyHud
     /// <summary>How long the extra-time offer waits for an answer before the boss comes anyway.</summary>
     public const int OfferSeconds = 5;
 
+    private const float HintY = -470f;
+
     /// <summary>Three free steps, each over its upgrade card: time, then size, then power.</summary>
     private static void UpgradeTutorial(SceneObject hud, UIManger ui)
     {
         var tut = UiButton.Dim(hud, "Tutorial", 0.5f);
-        Ui.Label(tut, "Hint", Ui.BottomCentre, new Vec2(0, -470), new Vec2(900, 90), "FREE UPGRADES! TAP TO TAKE", 58, GoldText);
+        Ui.Label(tut, "Hint", Ui.BottomCentre, new Vec2(0, HintY), new Vec2(1000, 90), "FREE UPGRADES! TAP TO TAKE", 58, GoldText).shrinkToFit = true;
         var holder = tut.CreateChild("TutHolder");
         var holderRect = holder.AddComponent<RectWidget>();
         holderRect.SetAnchors(Vec2.Zero, Vec2.One);
@@ -247,7 +372,7 @@ public static class EconomyHud
         {
             int num = nums[i];
             var step = UiButton.Make(holder, "Step" + i, Ui.BottomCentre, new Vec2(xs[i], CardY), CardSize + new Vec2(20), new Color(1f, 0.85f, 0.2f, 0.35f), () => ui.UpgradeTut(num));
-            Ui.Label(step.sceneObject, "Free", Ui.Centre, new Vec2(0, 75), new Vec2(260, 90), "FREE!", 60, Color.White);
+            Ui.Label(step.sceneObject, "Free", Ui.Centre, new Vec2(0, 75), new Vec2(260, 90), "FREE!", 60, Color.White).shrinkToFit = true;
             Ui.Icon(step.sceneObject, "Hand", "ic_hand", Ui.Centre, new Vec2(115, 115), 80);
             step.sceneObject.SetActive(i == 0);
             ui.tutSteps[i] = step.sceneObject;

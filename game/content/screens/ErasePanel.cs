@@ -26,7 +26,7 @@ public static class ErasePanel
         var panel = UiButton.Dim(root, "EraseConfirm", 0.75f);
         var card = UiButton.Card(panel, "Card", Vec2.Zero, new Vec2(900, 760), Title).sceneObject;
         card.AddComponent<OnEnableAnim>();
-        Ui.Label(card, "WhatIsLost", Ui.Centre, new Vec2(0, -60), new Vec2(840, 280), WhatIsLost, 42, Caption);
+        Ui.Label(card, "WhatIsLost", Ui.Centre, new Vec2(0, -60), new Vec2(860, 280), WhatIsLost, 40, Caption);
         UiButton.Make(card, "Erase", Ui.Centre, new Vec2(-200, 220), new Vec2(340, 110), UiButton.Pink, ui.ConfirmEraseAll, "ERASE", 56);
         UiButton.Make(card, "Keep", Ui.Centre, new Vec2(200, 220), new Vec2(340, 110), UiButton.Green, ui.CancelEraseAll, "KEEP", 56).cancel = true;
         panel.SetActive(false);

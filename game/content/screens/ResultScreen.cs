@@ -65,6 +65,11 @@ public static class ResultScreen
         ui._totalGems = Ui.Label(reward, "Gems", Ui.TopCentre, new Vec2(330, 630), new Vec2(220, 110), "+0", 80, GemText, TextAlignment.MiddleLeft);
         ui._pickedUpMoney = Ui.Label(reward, "PickedUp", Ui.TopCentre, new Vec2(0, 718), new Vec2(700, 56), "", 44, GoldText);
         ui._pickedUpMoney.sceneObject.SetActive(false);
+        // A bonus level that leaves out the percent shows its prize right under the title.
+        var closeUp = reward.AddComponent<CloseUpUnder>();
+        closeUp.line = ui._percent.sceneObject;
+        closeUp.lift = 150f;
+        closeUp.rows = new[] { "GoldIcon", "Gold", "GemIcon", "Gems", "PickedUp" }.Select(n => reward.FindChild(n)!.GetComponent<RectWidget>()!).ToArray();
 
         BuildGauge(reward, ui);
 

@@ -193,8 +193,8 @@ public static class ShopPanels
         ui.SHOPDiamond = PackList(gems, ShopContent.GemPacks, "ic_gem", 480, true, iap);
         ui.coinsTab = coins;
         ui.diamondTab = gems;
-        iap.unavailableNote = Ui.Label(card, "Unavailable", Ui.BottomCentre, new Vec2(0, -60), new Vec2(900, 60),
-            NoPurchaseService.Unavailable, 36, Caption).sceneObject;
+        iap.unavailableNote = Ui.Label(card, "Unavailable", Ui.BottomCentre, new Vec2(0, -60), new Vec2(920, 60),
+            NoPurchaseService.Unavailable, 34, Caption).sceneObject;
         return panel;
     }
 
@@ -216,8 +216,8 @@ public static class ShopPanels
             slide.duration = 0.35f;
             slide.delay = 0.04f * i;
             Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(-350, 0), 80);
-            Ui.Label(o, "Name", Ui.Centre, new Vec2(-150, -22), new Vec2(300, 50), p.name, 40, Caption, TextAlignment.MiddleLeft);
-            Ui.Label(o, "Amount", Ui.Centre, new Vec2(-150, 26), new Vec2(300, 56), NumberFormat.Short(p.amount), 50, Color.White, TextAlignment.MiddleLeft);
+            Ui.Label(o, "Name", Ui.Centre, new Vec2(-150, -24), new Vec2(300, 46), p.name, 40, Caption, TextAlignment.MiddleLeft);
+            Ui.Label(o, "Amount", Ui.Centre, new Vec2(-150, 27), new Vec2(300, 56), NumberFormat.Short(p.amount), 50, Color.White, TextAlignment.MiddleLeft);
             string id = IAPManager.ProductId(isGems, i);
             UiButton.Make(o, "Price", Ui.Centre, new Vec2(280, 0), new Vec2(220, 96), UiButton.Green, () => iap.BuyProduct(id), "$" + p.price, 44);
         }

@@ -36,7 +36,8 @@ public static class UiButton
         var card = Ui.Image(parent, name, Ui.Centre, position, size, Dark);
         card.cornerRadius = 48;
         if (title != null)
-            Ui.Label(card.sceneObject, "Title", Ui.TopCentre, new Vec2(0, 80), new Vec2(size.X - 220, 100), title, 76, Color.FromBytes(255, 214, 60));
+            // Clear of a close button in either top corner.
+            Ui.Label(card.sceneObject, "Title", Ui.TopCentre, new Vec2(0, 80), new Vec2(size.X - 280, 100), title, 76, Color.FromBytes(255, 214, 60)).shrinkToFit = true;
         return card;
     }
 

@@ -28,12 +28,13 @@ public sealed class HudCoverageTests : IDisposable
         Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
     }
 
-    private void Play(int level, int money = 0)
+    private void Play(int level, int money = 0, int interfacePercent = 100)
     {
         host = new GameHost(null, 3, GameScenes.Register);
         StoreKeys.Level.Set(level);
         StoreKeys.ADS.Set(1);
         StoreKeys.money.Set(money);
+        StoreKeys.uiScale.Set(interfacePercent);
         host.LoadScene(GameScenes.Play);
         host.Step(90);
     }
@@ -130,6 +131,21 @@ public sealed class HudCoverageTests : IDisposable
         var low = Drawn().Where(w => OnScreen(w.screenRect) && w.screenRect.yMax > 150f * PerPixel)
             .Select(w => $"{w.sceneObject.name} to {w.screenRect.yMax / PerPixel:F0} px").ToList();
         Assert.True(low.Count == 0, $"{phase}: below the top rows: {string.Join(", ", low)}");
+    }
+
+    /// <summary>The largest interface: its rows grow with it (to 225 px), the rest steps aside as at 100 % (about 16 % in all).</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void AtTheLargestInterface_WhileTheHoleMoves_TheInterfaceStillCoversAFifthAtMost(string phase, int level)
+    {
+        Play(level, money: 2000, interfacePercent: 150);
+        Steer(120);
+
+        float share = Covered(out string biggest);
+        Assert.True(share <= 0.2f, $"{phase} at 150 %: the interface covers {share:P0} ({biggest})");
+        var low = Drawn().Where(w => OnScreen(w.screenRect) && w.screenRect.yMax > 1.5f * 150f * PerPixel)
+            .Select(w => $"{w.sceneObject.name} to {w.screenRect.yMax / PerPixel:F0} px").ToList();
+        Assert.True(low.Count == 0, $"{phase} at 150 %: below the top rows: {string.Join(", ", low)}");
     }
 
     [Fact]

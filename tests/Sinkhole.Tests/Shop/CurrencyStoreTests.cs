@@ -49,7 +49,12 @@ public sealed class CurrencyStoreTests
         Assert.Equal((120, 7), (StoreKeys.money.Get(), StoreKeys.Gems.Get()));
         Assert.True(f.ui.shopNoti!.activeSelfFlag);
         Assert.Equal(NoPurchaseService.Unavailable, f.ui.shopNotiTxt!.text);
-        Assert.True(IAPManager.instance!.unavailableNote!.activeSelfFlag);
+        // Said once at a time: the footer steps back while the notice says it, and comes back after.
+        var footer = IAPManager.instance!.unavailableNote!;
+        Assert.False(footer.activeSelfFlag);
+        Assert.True(f.host.StepUntil(() => !f.ui.shopNoti.activeInHierarchy, 10 * 60));
+        f.host.Step();
+        Assert.True(footer.activeSelfFlag);
     }
 
     [Theory]
