@@ -16,6 +16,9 @@ public static class ResultScreen
     private static readonly Color GemText = Color.FromBytes(120, 230, 255);
     private static readonly Color Multiply = Color.FromBytes(80, 200, 120);
 
+    /// <summary>The prize rows that move up under the title when a bonus level leaves out the percent.</summary>
+    private static readonly string[] PrizeRows = { "GoldIcon", "Gold", "GemIcon", "Gems", "PickedUp" };
+
     /// <summary>The colours of the gauge's zones, left to right.</summary>
     private static readonly Color[] ZoneColors =
     {
@@ -69,7 +72,7 @@ public static class ResultScreen
         var closeUp = reward.AddComponent<CloseUpUnder>();
         closeUp.line = ui._percent.sceneObject;
         closeUp.lift = 150f;
-        closeUp.rows = new[] { "GoldIcon", "Gold", "GemIcon", "Gems", "PickedUp" }.Select(n => reward.FindChild(n)!.GetComponent<RectWidget>()!).ToArray();
+        closeUp.rows = PrizeRows.Select(n => reward.FindChild(n)!.GetComponent<RectWidget>()!).ToArray();
 
         BuildGauge(reward, ui);
 
