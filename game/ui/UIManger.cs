@@ -277,6 +277,7 @@ public sealed partial class UIManger : Behaviour
             holeLevelText.text = shownHoleLevel.ToString(CultureInfo.InvariantCulture);
         }
 
+        WatchFirstSteer();
         // Level 0 teaches: its clock shows the starting time and never runs.
         if (!timeOn || level == 0)
         {
@@ -287,6 +288,14 @@ public sealed partial class UIManger : Behaviour
         if (FieldCovered)
         {
             updateTime(TimeLeft);
+            return;
+        }
+        // A newcomer reads the screen first: the round begins with their first steer.
+        if (!steered)
+        {
+            // The full time, as it stands before it starts to run.
+            ShowClockLook();
+            WriteClock(TimeLeft);
             return;
         }
         if (TimeLeft > 0)
@@ -305,6 +314,25 @@ public sealed partial class UIManger : Behaviour
     /// </summary>
     public bool FieldCovered =>
         Setting || Shown(SHOP) || Shown(SHOPGarenal) || Shown(LuckyPopUp) || Shown(Tutorial) || Shown(TutMagnet) || Shown(EraseConfirm) || Shown(OptionsPanel);
+
+    /// <summary>The player has steered this attempt (a drag, a key or the stick moved the hole's joystick): the countdown runs from then.</summary>
+    public bool steered { get; private set; }
+
+    /// <summary>"DRAG TO MOVE", under the hole until the first steer.</summary>
+    public SceneObject? steerPrompt;
+
+    public const string SteerPromptText = "DRAG TO MOVE";
+
+    // Only a steer the hole could follow counts: not under a panel, nor with the controls locked.
+    private void WatchFirstSteer()
+    {
+        if (!steered && !FieldCovered && GameManager.instance is { BOSS: false, _lockJoystick: { activeInHierarchy: true } stick }
+            && stick.GetComponent<Sinkhole.Platform.Input.Joystick>() is { } j && (j.Horizontal != 0f || j.Vertical != 0f))
+            steered = true;
+        bool prompt = !steered && GameManager.instance is not { BOSS: true } && Reward is not { activeSelfFlag: true };
+        if (steerPrompt != null && steerPrompt.activeSelfFlag != prompt)
+            steerPrompt.SetActive(prompt);
+    }
 
     private static bool Shown(SceneObject? panel) => panel is { activeInHierarchy: true };
 
@@ -361,6 +389,12 @@ public sealed partial class UIManger : Behaviour
     /// <summary>Redraws the clock for the running countdown: its fill, the rounded-up time, its colour and pulse.</summary>
     public void updateTime(float currentTime)
     {
+        ShowClockLook();
+        WriteClock(currentTime + 1f);
+    }
+
+    private void ShowClockLook()
+    {
         if (fillAmount != null && originTime > 0)
             fillAmount.fillAmount = TimeLeft / originTime;
         var (color, state) = Countdown.Look(TimeLeft);
@@ -369,7 +403,6 @@ public sealed partial class UIManger : Behaviour
         if (_cdtext != null)
             _cdtext.color = color;
         AnimClock?.Play(state);
-        WriteClock(currentTime + 1f);
     }
 
     /// <summary>Writes the clock text for a time whose whole minutes and seconds are shown; only when they change.</summary>

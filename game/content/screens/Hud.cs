@@ -96,6 +96,7 @@ public static class Hud
         bossRow.SetActive(false);
 
         gm.BossUINoti = FighterCounter(root, ui);
+        SteerPrompt.Build(root, ui);
 
         // The notice ("WELL DONE!!!", "Time Up!!!") and, under it, the extra-time offer.
         // The notice stands right under the HUD's rows, over the street ahead rather than the hole.

@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Input;
@@ -75,6 +76,7 @@ public sealed class CoveredFieldTests
     public void TheOffersOwnSeconds_WaitUnderAPanelToo()
     {
         using var f = new EconomyField(() => { StoreKeys.Level.Set(1); StoreKeys.ADS.Set(1); });
+        f.host.SteerOnce();
         f.ui.TimeLeft = 0.5f;
         f.StepSeconds(1f);
         Assert.True(f.ui.BuyMoreTimeNoti!.activeSelfFlag);

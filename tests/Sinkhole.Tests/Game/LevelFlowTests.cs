@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
@@ -70,6 +71,8 @@ public sealed class LevelFlowTests : IDisposable
         host.engine.Scenes.options.autoplay = autoplay;
         host.LoadScene(0);
         host.Step(2);
+        // The clock waits for the player's first steer.
+        host.SteerOnce();
     }
 
     /// <summary>Runs the clock down to a moment before zero, then through it.</summary>

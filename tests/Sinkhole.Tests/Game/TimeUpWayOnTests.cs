@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 
@@ -21,6 +22,7 @@ public class TimeUpWayOnTests
             StoreKeys.ADS.Set(1);
         });
         f.WithGold(0);
+        f.host.SteerOnce();
         Assert.True(f.host.StepUntil(() => f.ui.BuyMoreTimeNoti!.activeSelfFlag, (int)(UIManger.BaseTime + 5) * 60), "no offer at time-up");
 
         f.Tap(f.Find(f.ui.BuyMoreTimeNoti!, "Buy"));

@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Storage;
@@ -425,8 +426,8 @@ public sealed class UpgradeTests
         Assert.Equal(1, StoreKeys.upgradeTime.Get());
         Assert.Equal(1, StoreKeys.ADS.Get());
         Assert.True(f.ui.showAdsYet);
-        // The clock is set to its new total and waits while the tutorial is up: only the frame after the last tap ran.
-        Assert.Equal(f.ui.originTime + 1f - 1f / 60f, f.ui.TimeLeft, 3);
+        // The clock is set to its new total and waits while the tutorial is up, and then for the first steer.
+        Assert.Equal(f.ui.originTime + 1f, f.ui.TimeLeft, 3);
     }
 
     [Fact]
@@ -441,7 +442,8 @@ public sealed class UpgradeTests
         Assert.Equal(shown, f.ui.TimeLeft);
 
         tut.SetActive(false);
-        f.StepSeconds(2f);
+        f.host.SteerOnce();
+        f.StepSeconds(2f - 1f / 60f);
         Assert.InRange(f.ui.TimeLeft, shown - 2.1f, shown - 1.9f);
     }
 
