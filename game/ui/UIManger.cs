@@ -240,6 +240,7 @@ public sealed partial class UIManger : Behaviour
             progressAmount = eatenProcessBar / boss._maxHP;
             if (ProgressBar != null)
                 ProgressBar.fillAmount += (progressAmount - ProgressBar.fillAmount) * 0.2f;
+            ShowGoal(eatenProcessBar, boss._maxHP);
         }
         // The boss's bar takes the swallowing rows' place once they have gone, not on top of them.
         bossBar?.SetActive(GameManager.instance is { BOSS: true, TurnOffWhenKillBoss: not { activeSelfFlag: true } } && boss != null);
@@ -338,6 +339,23 @@ public sealed partial class UIManger : Behaviour
 
     /// <summary>The desktop options panel (shake, motion, size, keys), opened from the settings drop-down.</summary>
     public SceneObject? OptionsPanel;
+
+    /// <summary>On the goal bar: the strength swallowed so far against the boss's hit points, as "ARMY 12/40".</summary>
+    public Text? goalText;
+
+    private (int eaten, int goal) shownGoal = (-1, -1);
+
+    private void ShowGoal(float eaten, float goal)
+    {
+        var now = ((int)MathF.Floor(eaten), (int)MathF.Ceiling(goal));
+        if (goalText == null || now == shownGoal)
+            return;
+        shownGoal = now;
+        goalText.text = GoalLine(now.Item1, now.Item2);
+    }
+
+    public static string GoalLine(int eaten, int goal) =>
+        "ARMY " + eaten.ToString(CultureInfo.InvariantCulture) + "/" + goal.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Runs the countdown out: its next tick handles the zero as the clock reaching it would.</summary>
     public void RunOutTime()

@@ -85,6 +85,7 @@ public static class Hud
         // Row 3: the swallow progress towards the level's goal and the attempts, left of the settings gear.
         Ui.Label(swallowing, "ProgressCaption", Ui.TopCentre, new Vec2(-475, Row3), new Vec2(90, 40), "GOAL", 26, Caption);
         ui.ProgressBar = Bar(swallowing, "Progress", new Vec2(-195, Row3), 460, ProgressFill);
+        ui.goalText = Ui.Label(ui.ProgressBar.sceneObject, "GoalText", Ui.Centre, Vec2.Zero, new Vec2(440, 40), "", 30, Color.White);
         ui._attempts = Ui.Label(root, "Attempts", Ui.TopCentre, new Vec2(163, Row3), new Vec2(240, 44), "ATTEMPTS: 0", 24, Caption);
 
         // The boss's hit points take row 2 in the boss phase.
