@@ -27,6 +27,11 @@ public sealed partial class UIManger
     public const string BossBeaten = "BOSS DEFEATED!";
     // Says what the percent under it counts: the damage done, not the health left.
     public const string BossStood = "BOSS DAMAGED";
+    public const string BossUnhurt = "BOSS UNHURT";
+
+    /// <summary>Under a lost fight's percent: why it was lost, in one line.</summary>
+    public Text? _resultReason;
+    public const string NoArmy = "NO ARMY: SWALLOW MORE PEOPLE";
     public const string BonusDone = "BONUS LEVEL";
     public Text? _totalGems;
     public Text? _totalMoney;
@@ -84,6 +89,12 @@ public sealed partial class UIManger
         }
         if (_resultTitle != null)
             _resultTitle.text = ResultTitle(LevelManager.CurrentTypeOrNormal, percent);
+        if (_resultReason != null)
+        {
+            string? reason = LossReason(type, percent, GameManager.instance?.released ?? 0);
+            _resultReason.text = reason ?? "";
+            _resultReason.sceneObject.SetActive(reason != null);
+        }
         if (_totalGems != null)
             _totalGems.text = "+" + gem.ToString(CultureInfo.InvariantCulture);
         if (_totalMoney != null)
@@ -109,7 +120,13 @@ public sealed partial class UIManger
     public int Payout(bool multiplied) => AddSaturated(multiplied && MultiplierBase() > 0f ? multipledMoney : trueMoney, pickedUpGold);
 
     public static string ResultTitle(Level.LevelType type, int percent) =>
-        type != Level.LevelType.normal ? BonusDone : percent >= 100 ? BossBeaten : BossStood;
+        type != Level.LevelType.normal ? BonusDone : percent >= 100 ? BossBeaten : percent <= 0 ? BossUnhurt : BossStood;
+
+    /// <summary>Why a fight was lost: no fighters at all, or too few for the boss; null for a win or a bonus level.</summary>
+    public static string? LossReason(Level.LevelType type, int percent, int army) =>
+        type != Level.LevelType.normal || percent >= 100 ? null
+        : army <= 0 ? NoArmy
+        : "ONLY " + army.ToString(CultureInfo.InvariantCulture) + (army == 1 ? " FIGHTER" : " FIGHTERS") + ": SWALLOW MORE PEOPLE";
 
     /// <summary>Shows the new-character notice once for each unlock entry equal to the current level.</summary>
     public void CheckLevel()

@@ -59,12 +59,35 @@ public class ResultScreenTests
     [Theory]
     [InlineData(Level.LevelType.normal, 100, UIManger.BossBeaten)]
     [InlineData(Level.LevelType.normal, 99, UIManger.BossStood)]
-    [InlineData(Level.LevelType.normal, 0, UIManger.BossStood)]
+    [InlineData(Level.LevelType.normal, 1, UIManger.BossStood)]
+    [InlineData(Level.LevelType.normal, 0, UIManger.BossUnhurt)]
     [InlineData(Level.LevelType.freeze, 6, UIManger.BonusDone)]
     [InlineData(Level.LevelType.money, 100, UIManger.BonusDone)]
     public void Headline_SaysWhetherTheBossFell_OrThatItWasABonus(Level.LevelType type, int percent, string title)
     {
         Assert.Equal(title, UIManger.ResultTitle(type, percent));
+    }
+
+    [Theory]
+    // fighters | boss hit points | headline | the reason under the percent (null: none shown)
+    [InlineData(0, 30f, UIManger.BossUnhurt, UIManger.NoArmy)]
+    [InlineData(1, 1000f, UIManger.BossStood, "ONLY 1 FIGHTER: SWALLOW MORE PEOPLE")]
+    [InlineData(3, 1000f, UIManger.BossStood, "ONLY 3 FIGHTERS: SWALLOW MORE PEOPLE")]
+    [InlineData(8, 30f, UIManger.BossBeaten, null)]
+    public void ALostFight_SaysWhy_InOneLine(int fighters, float hp, string title, string? reason)
+    {
+        using var f = new BossFixture(BossFixture.Boss(hp: hp, atk: 5));
+        f.Swallowed(Enumerable.Repeat("Bodybuilder", fighters).ToArray());
+        Assert.True(f.PlayToResult());
+
+        Assert.Equal(title, f.ui._resultTitle!.text);
+        var line = f.ui._resultReason!;
+        Assert.Equal(reason != null, line.sceneObject.activeInHierarchy);
+        if (reason != null)
+        {
+            Assert.Equal(reason, line.text);
+            Assert.True(line.GetPreferredSize().X <= line.size.X, $"\"{line.text}\" is wider than its line");
+        }
     }
 
     /// <summary>A killed boss with 3 gold a percent: the plain prize 340, the multiplied one 100 x 3 x k.</summary>
