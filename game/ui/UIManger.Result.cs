@@ -111,7 +111,7 @@ public sealed partial class UIManger
         multiplierSwing?.SetActive(offer);
         btnMulti?.SetActive(offer);
         if (noTks?.GetComponent<Text>() is { } plain)
-            plain.text = offer ? PlainChoice : GoOn;
+            plain.text = PlainLabel(offer, Payout(false));
     }
 
     public static string PickedUpLine(int gold) => "GOLD PICKED UP +" + gold.ToString(CultureInfo.InvariantCulture);
@@ -128,17 +128,39 @@ public sealed partial class UIManger
         : army <= 0 ? NoArmy
         : "ONLY " + army.ToString(CultureInfo.InvariantCulture) + (army == 1 ? " FIGHTER" : " FIGHTERS") + ": SWALLOW MORE PEOPLE";
 
-    /// <summary>Shows the new-character notice once for each unlock entry equal to the current level.</summary>
+    /// <summary>
+    /// Counts the unlock entries equal to the current level. Their notice waits for the result: the
+    /// fight and its figures are seen first, and the notice comes once a button has been pressed.
+    /// </summary>
     public void CheckLevel()
     {
         int level = LevelManager.instance?.LevelCount ?? 0;
         foreach (int entry in LevelToUnlock)
         {
-            if (entry != level)
-                continue;
-            NewCharPopUP?.SetActive(true);
-            SoundManager.instance?.PlaySound(UnlockSound);
+            if (entry == level)
+            {
+                unlocksPending++;
+                unlockedLevel = level;
+            }
         }
+    }
+
+    /// <summary>The level whose unlock is held back: the notice shows once the level has advanced.</summary>
+    public int? unlockedLevel { get; private set; }
+
+    /// <summary>Unlock notices the result will show once answered (one clip each, one notice).</summary>
+    public int unlocksPending { get; private set; }
+
+    /// <summary>Shows the new-character notice held back by <see cref="CheckLevel"/>, and waits until it is closed.</summary>
+    private IEnumerator<object?> ShowPendingUnlock()
+    {
+        if (unlocksPending == 0 || NewCharPopUP == null)
+            yield break;
+        NewCharPopUP.SetActive(true);
+        for (; unlocksPending > 0; unlocksPending--)
+            SoundManager.instance?.PlaySound(UnlockSound);
+        while (NewCharPopUP is { activeSelfFlag: true, destroyed: false })
+            yield return null;
     }
 
     public void CloseNewPopup()
@@ -179,29 +201,39 @@ public sealed partial class UIManger
         // Once paid, the button keeps the prize it paid while the coins fly (the level may already read as the next one).
         if (resultStarted)
             return;
-        var (prize, scale) = MultiplierTerms();
         var pointer = PointerOnEnable.instance;
         if (pointer != null && MultiplierAt(pointer.poninting) is { } k)
+        {
+            multiplierShown = k;
             // The runtime's float-to-int conversion saturates (and gives 0 for NaN): a huge prize stops at the largest int.
-            multipledMoney = (int)(scale * (prize * k));
-        // The button shows what it banks, the gold picked up included.
-        if (_multipleMoney != null)
-            _multipleMoney.text = NumberFormat.Short(Payout(true));
+            multipledMoney = (int)(MultiplierBase() * k);
+        }
+        // Each button shows what it banks, the gold picked up included; the multiply one with the multiplier it pays.
+        int multiplied = Payout(true), plain = Payout(false);
+        if (_multipleMoney != null && (multiplied, multiplierShown) != shownPayout)
+            _multipleMoney.text = MultiplyLabel(multiplierShown, multiplied);
+        shownPayout = (multiplied, multiplierShown);
+        if (plain != shownPlain && noTks?.GetComponent<Text>() is { } label)
+            label.text = PlainLabel(MultiplierBase() > 0f, plain);
+        shownPlain = plain;
     }
 
-    /// <summary>What the pointer multiplies: a bonus level's prize as it is, a normal level's boss reward per percent.</summary>
-    private (float prize, float scale) MultiplierTerms()
-    {
-        if (LevelManager.CurrentTypeOrNormal != Level.LevelType.normal)
-            return (trueMoney, 1f);
-        return (LevelManager.instance?.bossStats?._rewardGold ?? EnemyStats.instance?._rewardGold ?? 0, LevelManager.instance?.percent ?? 0);
-    }
+    /// <summary>The multiplier under the pointer (the last one when it swings past the gauge's end).</summary>
+    public float multiplierShown { get; private set; }
 
-    private float MultiplierBase()
-    {
-        var (prize, scale) = MultiplierTerms();
-        return prize * scale;
-    }
+    private (int, float) shownPayout = (-1, 0f);
+    private int shownPlain = -1;
+
+    public static string MultiplyLabel(float multiplier, int payout) =>
+        "x" + multiplier.ToString(CultureInfo.InvariantCulture) + " = " + NumberFormat.Short(payout);
+
+    // In the prize line's own digits, so the two read alike; the short form only where they would not fit.
+    public static string PlainLabel(bool offer, int payout) =>
+        (offer ? PlainChoice : GoOn) + (payout > 0 ? " (+" + (payout < 100_000 ? payout.ToString(CultureInfo.InvariantCulture) : NumberFormat.Short(payout)) + ")" : "");
+
+    // The prize line is what the pointer multiplies, on every kind of level: a boss's kill bonus
+    // included, so that "+400" at x1.5 pays 600 as the player reads it.
+    private float MultiplierBase() => trueMoney;
 
     /// <summary>A button under the pointer: stops the swing and pays the multiplied (true) or the plain prize.</summary>
     public void stopPointing(bool clicked)
@@ -238,6 +270,10 @@ public sealed partial class UIManger
         if (btnMulti?.GetComponent<Button>() is { } multi)
             multi.interactable = false;
         yield return Wait.Seconds(ResultHold);
+        // The level's unlock, if it had one, before the next attempt: its choice is stored already.
+        var unlock = ShowPendingUnlock();
+        while (unlock.MoveNext())
+            yield return unlock.Current;
         Engine.Current.Scenes.LoadScene(Content.GameScenes.LoadingScreen);
     }
 

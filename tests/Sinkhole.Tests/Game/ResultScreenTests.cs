@@ -90,7 +90,7 @@ public class ResultScreenTests
         }
     }
 
-    /// <summary>A killed boss with 3 gold a percent: the plain prize 340, the multiplied one 100 x 3 x k.</summary>
+    /// <summary>A killed boss with 3 gold a percent and 40 for the kill: the prize 340, the multiplied one 340 x k.</summary>
     private static BossFixture WonLevel()
     {
         var f = new BossFixture(BossFixture.Boss(hp: 30, atk: 1, gold: 3, gems: 2, kill: 40));
@@ -107,18 +107,20 @@ public class ResultScreenTests
         var pointer = PointerOnEnable.instance!;
         pointer.SetAngle(-80f);
         f.host.Step(1);
-        Assert.Equal(900, f.ui.multipledMoney);
-        Assert.Equal("900", f.ui._multipleMoney!.text);
+        Assert.Equal(1020, f.ui.multipledMoney);
+        Assert.Equal("x3 = 1.02K", f.ui._multipleMoney!.text);
         pointer.SetAngle(-91f);
         f.host.Step(1);
-        Assert.Equal(900, f.ui.multipledMoney);
+        Assert.Equal(1020, f.ui.multipledMoney);
+        Assert.Equal("x3 = 1.02K", f.ui._multipleMoney!.text);
         pointer.SetAngle(0f);
         f.host.Step(1);
-        Assert.Equal(600, f.ui.multipledMoney);
+        Assert.Equal(680, f.ui.multipledMoney);
+        Assert.Equal("x2 = 680", f.ui._multipleMoney!.text);
     }
 
     [Theory]
-    [InlineData(true, 1000 + 600)]
+    [InlineData(true, 1000 + 680)]
     [InlineData(false, 1000 + 340)]
     public void Payout_MultiplyPaysThePointersPrize_PlainPaysThePlainPrize(bool multiply, int gold)
     {
@@ -184,7 +186,7 @@ public class ResultScreenTests
     public void MultipliedPrize_OfAHugeReward_StopsAtTheLargestInt()
     {
         using var f = WonLevel();
-        f.boss._rewardGold = int.MaxValue / 2;
+        f.ui.trueMoney = int.MaxValue / 2;
         PointerOnEnable.instance!.SetAngle(-80f);
         f.host.Step(1);
         Assert.Equal(int.MaxValue, f.ui.multipledMoney);
@@ -221,7 +223,8 @@ public class ResultScreenTests
         Assert.True(f.PlayToResult());
         Assert.Equal(offered, f.ui.multiplierSwing!.activeSelfFlag);
         Assert.Equal(offered, f.ui.btnMulti!.activeSelfFlag);
-        Assert.Equal(offered ? UIManger.PlainChoice : UIManger.GoOn, f.ui.noTks!.GetComponent<Text>()!.text);
+        Assert.Equal(UIManger.PlainLabel(offered, f.ui.Payout(false)), f.ui.noTks!.GetComponent<Text>()!.text);
+        Assert.StartsWith(offered ? UIManger.PlainChoice : UIManger.GoOn, f.ui.noTks!.GetComponent<Text>()!.text);
         Assert.Equal(pickedUp > 0, f.ui._pickedUpMoney!.sceneObject.activeSelfFlag);
         int before = f.ui._money;
         f.ui.noTks.GetComponent<Button>()!.Click();
@@ -231,23 +234,32 @@ public class ResultScreenTests
         Assert.Equal(paid > 0, f.host.scene.Find("FlyingCoin") != null);
     }
 
-    [Fact]
-    public void CheckLevel_ShowsTheNotice_AndPlaysOncePerMatchingEntry()
+    [Theory]
+    // unlock entries | notices held back (one clip each when it shows)
+    [InlineData(new[] { 3, 0, 0 }, 2)]
+    [InlineData(new[] { 3 }, 0)]
+    public void CheckLevel_HoldsTheNoticeForTheAnsweredResult_AndPlaysOncePerMatchingEntry(int[] unlock, int clips)
     {
         using var f = WonLevel();
         var notice = f.host.scene.CreateObject("NewCharPopUP");
         notice.SetActive(false);
         f.ui.NewCharPopUP = notice;
-        f.ui.LevelToUnlock = new[] { 3, 0, 0 };
+        f.ui.LevelToUnlock = unlock;
         f.sounds.Clear();
         f.ui.CheckLevel();
-        Assert.True(notice.activeSelfFlag);
-        Assert.Equal(2, f.sounds.Count(s => s == SoundLibrary.Effects[UIManger.UnlockSound]!.name));
-        f.ui.CloseNewPopup();
+        f.host.Step(1);
         Assert.False(notice.activeSelfFlag);
-        f.ui.LevelToUnlock = new[] { 3 };
-        f.ui.CheckLevel();
-        Assert.False(notice.activeSelfFlag);
+        Assert.Equal(clips, f.ui.unlocksPending);
+
+        f.ui.stopPointing(false);
+        f.host.Step((int)(UIManger.ResultHold * 60) + 2);
+        Assert.Equal(clips > 0, notice.activeSelfFlag);
+        Assert.Equal(clips, f.sounds.Count(s => s == SoundLibrary.Effects[UIManger.UnlockSound]!.name));
+        if (clips > 0)
+        {
+            f.ui.CloseNewPopup();
+            Assert.False(notice.activeSelfFlag);
+        }
     }
 
     [Fact]
