@@ -86,6 +86,7 @@ public sealed partial class UIManger
         TimeLeft += timeRevive;
         NotiPopUp?.SetActive(false);
         BuyMoreTimeNoti?.SetActive(false);
+        SetOfferUp(false);
         LockControl(true);
         timeOn = true;
         changedScene = false;

@@ -379,10 +379,13 @@ public sealed partial class UIManger : Behaviour
         switch (outcome.branch)
         {
             case Countdown.Branch.BossPhase:
+                // Every zero says so: with the goal reached the fight follows, else the offer.
+                ShowNotice(TimeUp);
                 GameManager.instance?.BossScene();
                 break;
             case Countdown.Branch.Offer:
                 ShowNotice(TimeUp);
+                SetOfferUp(true);
                 LockControl(false);
                 timeRevive = outcome.extraTime;
                 if (timeTxt != null)

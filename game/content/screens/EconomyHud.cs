@@ -230,7 +230,7 @@ public static class EconomyHud
     }
 
     /// <summary>How long the extra-time offer waits for an answer before the boss comes anyway.</summary>
-    public const int OfferSeconds = 5;
+    public const int OfferSeconds = 10;
 
     /// <summary>Three free steps, each over its upgrade card: time, then size, then power.</summary>
     private static void UpgradeTutorial(SceneObject hud, UIManger ui)

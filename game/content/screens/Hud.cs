@@ -99,6 +99,13 @@ public static class Hud
         gm.BossUINoti = FighterCounter(root, ui);
         SteerPrompt.Build(root, ui);
 
+        // Behind the time-up offer: the field and the HUD dimmed, so that the offer is what reads.
+        var dim = Ui.Image(root, "OfferDim", Ui.TopLeft, Vec2.Zero, Vec2.Zero, new Color(0.03f, 0.02f, 0.08f, 0.6f));
+        dim.SetAnchors(Vec2.Zero, Vec2.One);
+        dim.sizeDelta = Vec2.Zero;
+        ui.offerDim = dim.sceneObject;
+        dim.sceneObject.SetActive(false);
+
         // The notice ("WELL DONE!!!", "Time Up!!!") and, under it, the extra-time offer.
         // The notice stands right under the HUD's rows, over the street ahead rather than the hole.
         var noti = Ui.Image(root, "NotiPopUp", Ui.Centre, new Vec2(0, TopRowsHeight + 110f - 960f), new Vec2(820, 200), Panel);

@@ -81,12 +81,12 @@ public sealed class CoveredFieldTests
         f.StepSeconds(1f);
         Assert.True(f.ui.BuyMoreTimeNoti!.activeSelfFlag);
 
-        // The wheel leaves the HUD up (a shop hides it, and the offer with it).
-        f.Tap(Hud(f, "WheelButton"));
+        // The offer puts the shop buttons away; the settings drop-down is still there to open over it.
+        f.Tap(Hud(f, "Gear"));
         f.StepSeconds(EconomyHudSeconds + 3f);
         Assert.False(GameManager.instance!.BOSS);
 
-        TapClose(f, f.ui.LuckyPopUp);
+        f.Tap(Hud(f, "Gear"));
         Assert.True(f.host.StepUntil(() => GameManager.instance!.BOSS, (EconomyHudSeconds + 2) * 60));
     }
 
