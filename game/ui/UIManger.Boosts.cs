@@ -27,7 +27,10 @@ public sealed partial class UIManger
     {
         SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         if (_money < TimerBoostPrice)
+        {
+            ShowNotEnoughGold();
             return;
+        }
         _adsTimer?.SetActive(false);
         adsTimer = TimerBoostSeconds;
         TimeLeft += TimerBoostSeconds;
@@ -38,7 +41,10 @@ public sealed partial class UIManger
     {
         SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         if (_money < MagnetBoostPrice)
+        {
+            ShowNotEnoughGold();
             return;
+        }
         _adsManet?.SetActive(false);
         vipMagnet = true;
         isMagnet = true;
@@ -69,7 +75,10 @@ public sealed partial class UIManger
     public void AdsWatchSpeed()
     {
         if (_money < SpeedBoostGold)
+        {
+            ShowNotEnoughGold();
             return;
+        }
         _adsSpeed?.SetActive(false);
         adsSpeed = SpeedBoostFactor;
     }
