@@ -109,7 +109,11 @@ public sealed partial class UIManger
         yield return Wait.Seconds(FreeRewardDelay);
         // Only the names themselves: a number would parse too.
         if (Enum.TryParse<UpgradeKind>(type, out var kind) && kind.ToString() == type)
+        {
             Grant(kind, true);
+            // A gift is a level as a bought one is: kept for the rest of the level, not only this attempt.
+            StoreKeys.SaveTogether(() => Store(kind));
+        }
     }
 
     /// <summary>The hole's trigger radius; the magnets multiply it.</summary>

@@ -298,6 +298,15 @@ public sealed class UpgradeTests
         f.ui.TakeFreeUpgrade(kind);
         f.StepSeconds(1f);
         Assert.Equal(2, f.ui.LevelOf(kind));
+
+        // Kept as a bought level is: the next attempt starts with it, and with a gift of its own.
+        f.host.LoadScene(0);
+        f.host.Step(2);
+        Assert.Equal(2, f.ui.LevelOf(kind));
+        Assert.Equal(StoreKeys.UpgradePrice(2), f.ui.PriceOf(kind));
+        f.WithGold(10);
+        f.host.Step(1);
+        Assert.True(Free(f.ui, kind).activeSelfFlag);
     }
 
     [Theory]
