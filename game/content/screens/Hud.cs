@@ -98,6 +98,7 @@ public static class Hud
 
         gm.BossUINoti = FighterCounter(root, ui);
         SteerPrompt.Build(root, ui);
+        StallArrow.Build(root);
 
         // Behind the time-up offer: the field and the HUD dimmed, so that the offer is what reads.
         var dim = Ui.Image(root, "OfferDim", Ui.TopLeft, Vec2.Zero, Vec2.Zero, new Color(0.03f, 0.02f, 0.08f, 0.6f));
