@@ -228,7 +228,7 @@ public sealed partial class UIManger
     public static readonly string FreeGemsTaken = "+" + FreeGems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " GEMS! MORE FREE ONES TOMORROW";
     public const string FreeGemsTomorrow = "FREE GEMS AGAIN TOMORROW";
     public static readonly string FreeGemsCaption = "FREE " + FreeGems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " GEMS";
-    public const string FreeGemsUsed = "FREE GEMS: TOMORROW";
+    public static readonly string FreeGemsUsed = FreeGems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " MORE TOMORROW";
 
     /// <summary>The free gems button and its caption (the currency shop's gem tab).</summary>
     public SceneObject? freeGemsButton;

@@ -344,6 +344,7 @@ public sealed partial class UIManger : Behaviour
     public Text? goalText;
 
     private (int eaten, int goal) shownGoal = (-1, -1);
+    private GoalTexts? goalTexts;
 
     private void ShowGoal(float eaten, float goal)
     {
@@ -351,11 +352,23 @@ public sealed partial class UIManger : Behaviour
         if (goalText == null || now == shownGoal)
             return;
         shownGoal = now;
-        goalText.text = GoalLine(now.Item1, now.Item2);
+        if (goalTexts == null || goalTexts.Goal != now.Item2)
+            goalTexts = new GoalTexts(now.Item2, now.Item1 + ArmyOnField());
+        goalText.text = goalTexts[now.Item1];
     }
 
-    public static string GoalLine(int eaten, int goal) =>
-        "ARMY " + eaten.ToString(CultureInfo.InvariantCulture) + "/" + goal.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The strength of the crowd still on the field: what the army can yet grow by.</summary>
+    private static int ArmyOnField()
+    {
+        var holder = LevelManager.instance?.Holder;
+        int sum = 0;
+        for (int i = 0; holder != null && i < holder.childCount; i++)
+            if (holder.GetChild(i).GetComponent<Stats>() is { } s && s.sceneObject.CompareTag(Tags.Player))
+                sum += Math.Max(0, s.dmg);
+        return sum;
+    }
+
+    public static string GoalLine(int eaten, int goal) => GoalTexts.Line(eaten, goal);
 
     /// <summary>Runs the countdown out: its next tick handles the zero as the clock reaching it would.</summary>
     public void RunOutTime()

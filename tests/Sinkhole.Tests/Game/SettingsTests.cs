@@ -262,6 +262,8 @@ public sealed class SettingsTests
         Assert.Equal((7, 7), (f.ui._gems, StoreKeys.Gems.Get()));
         Assert.Equal(UIManger.FreeGemsTaken, Notice());
         Assert.Equal(UIManger.FreeGemsUsed, f.ui.freeGemsText.text);
+        Assert.True(f.ui.freeGemsText.GetPreferredSize().X <= f.ui.freeGemsText.size.X, "the used caption is wider than its button");
+        Assert.True(f.ui.shopNotiTxt!.GetPreferredSize().X <= f.ui.shopNotiTxt.size.X, "the notice is wider than its plate");
 
         f.Tap(Button());
         f.Tap(Button());
