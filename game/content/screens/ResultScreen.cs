@@ -57,7 +57,8 @@ public static class ResultScreen
         ui._resultTitle = Ui.Label(reward, "Title", Ui.TopCentre, new Vec2(0, 330), new Vec2(900, 120), "LEVEL RESULT", 84, Color.White);
         ui._resultTitle.sceneObject.AddComponent<OnEnableAnim>();
         ui._percent = Ui.Label(reward, "Percent", Ui.TopCentre, new Vec2(0, 470), new Vec2(900, 150), "0 %", 140, GoldText);
-        ui._resultReason = Ui.Label(reward, "Reason", Ui.TopCentre, new Vec2(0, 800), new Vec2(900, 60), "", 40, Color.FromBytes(255, 150, 130));
+        // Between the percent it explains and the prize: clear of the gauge's labels below.
+        ui._resultReason = Ui.Label(reward, "Reason", Ui.TopCentre, new Vec2(0, 558), new Vec2(900, 44), "", 38, Color.FromBytes(255, 150, 130));
         ui._resultReason.sceneObject.SetActive(false);
 
         Ui.Icon(reward, "GoldIcon", "ic_gold", Ui.TopCentre, new Vec2(-250, 630), 96);
