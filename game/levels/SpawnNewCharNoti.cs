@@ -35,7 +35,8 @@ public sealed class SpawnNewCharNoti : Behaviour
     public static int CompleteRightLevel()
     {
         var unlock = UIManger.instance?.LevelToUnlock ?? [];
-        int level = LevelManager.instance?.LevelCount ?? 0;
+        // The notice comes after the result, when the level may already read as the next one.
+        int level = UIManger.instance?.unlockedLevel ?? LevelManager.instance?.LevelCount ?? 0;
         for (int k = 0; k < unlock.Length; k++)
             if (unlock[k] == level)
                 return k;

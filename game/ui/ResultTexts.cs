@@ -8,11 +8,13 @@ public static class ResultTexts
     public const string BossBeaten = "BOSS DEFEATED!";
     // Says what the percent under it counts: the damage done, not the health left.
     public const string BossStood = "BOSS DAMAGED";
+    public const string BossUnhurt = "BOSS UNHURT";
     public const string BonusDone = "BONUS LEVEL";
+    public const string NoArmy = "NO ARMY: SWALLOW MORE PEOPLE";
 
     /// <summary>The headline: says at once whether the boss fell, or that it was a bonus level.</summary>
     public static string Title(Level.LevelType type, int percent) =>
-        type != Level.LevelType.normal ? BonusDone : percent >= 100 ? BossBeaten : BossStood;
+        type != Level.LevelType.normal ? BonusDone : percent >= 100 ? BossBeaten : percent <= 0 ? BossUnhurt : BossStood;
 
     /// <summary>The percent line, such as "45 %".</summary>
     public static string Percent(int percent) => percent.ToString(CultureInfo.InvariantCulture) + " %";
@@ -24,4 +26,21 @@ public static class ResultTexts
     public static string Prize(int amount) => "+" + amount.ToString(CultureInfo.InvariantCulture);
 
     public static string PickedUpLine(int gold) => "GOLD PICKED UP +" + gold.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Why a fight was lost: no fighters at all, or too few for the boss; null for a win or a bonus level.</summary>
+    public static string? LossReason(Level.LevelType type, int percent, int army) =>
+        type != Level.LevelType.normal || percent >= 100 ? null
+        : army <= 0 ? NoArmy
+        : "ONLY " + army.ToString(CultureInfo.InvariantCulture) + (army == 1 ? " FIGHTER" : " FIGHTERS") + ": SWALLOW MORE PEOPLE";
+
+    /// <summary>The multiply button: the multiplier under the pointer and what it banks, such as "x2.5 = 1.18K".</summary>
+    public static string MultiplyLabel(float multiplier, int payout) =>
+        "x" + multiplier.ToString(CultureInfo.InvariantCulture) + " = " + NumberFormat.Short(payout);
+
+    /// <summary>
+    /// The plain button's word and what it banks, in the prize line's own digits so the two read
+    /// alike; the short form only where they would not fit.
+    /// </summary>
+    public static string PlainLabel(string word, int payout) =>
+        word + (payout > 0 ? " (+" + (payout < 100_000 ? payout.ToString(CultureInfo.InvariantCulture) : NumberFormat.Short(payout)) + ")" : "");
 }

@@ -76,6 +76,10 @@ public static class StoreKeys
     /// <summary>The last wheel turn's moment: whole minutes since 1970 in UTC, which no change of zone moves.</summary>
     public static readonly StoreKey<int> FreeSpinUtcMinute = new("FreeSpinUtcMinute", 0, v => v >= 0, optional: true);
 
+    /// <summary>The last free gems' local date (yyyymmdd) and moment (minutes since 1970, UTC): once a day, as the wheel's turn.</summary>
+    public static readonly StoreKey<int> FreeGemsDate = new("FreeGemsDate", 0, v => DailyTurn.FromDateKey(v) != null, optional: true);
+    public static readonly StoreKey<int> FreeGemsUtcMinute = new("FreeGemsUtcMinute", 0, v => v >= 0, optional: true);
+
     // The desktop's window and the player's comfort settings.
     /// <summary>The window's size in screen pixels (its smallest is the window's own minimum) and its top-left corner; absent until first moved.</summary>
     public static readonly StoreKey<int> windowWidth = Between("windowWidth", 540, 180, 16384);
@@ -114,6 +118,7 @@ public static class StoreKeys
         money, Gems, attempt, lvlTime, priceTime, upgradeTime, lvlSize, priceSize, upgradeSize,
         lvlPower, pricePower, upgradePower, ADS, TutMagnetSeen, offsetY, FOV, Level,
         VoulumeOn, volumeoffisactive, musicoff, musicoffisactive, effectsVolume, musicVolume, SkinType, SkinID, FreeSpin, FreeSpinDate, FreeSpinUtcMinute,
+        FreeGemsDate, FreeGemsUtcMinute,
         windowWidth, windowHeight, windowX, windowY, windowFullscreen, windowMonitor,
         screenShake, reducedMotion, uiScale, keyUp, keyDown, keyLeft, keyRight, keyPause,
     ];

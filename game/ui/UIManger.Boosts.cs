@@ -27,7 +27,10 @@ public sealed partial class UIManger
     {
         SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         if (!Purse.Covers(_money, TimerBoostPrice))
+        {
+            ShowNotEnoughGold();
             return;
+        }
         _adsTimer?.SetActive(false);
         adsTimer = TimerBoostSeconds;
         TimeLeft += TimerBoostSeconds;
@@ -38,7 +41,10 @@ public sealed partial class UIManger
     {
         SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
         if (!Purse.Covers(_money, MagnetBoostPrice))
+        {
+            ShowNotEnoughGold();
             return;
+        }
         _adsManet?.SetActive(false);
         vipMagnet = true;
         isMagnet = true;
@@ -69,7 +75,10 @@ public sealed partial class UIManger
     public void AdsWatchSpeed()
     {
         if (!Purse.Covers(_money, SpeedBoostGold))
+        {
+            ShowNotEnoughGold();
             return;
+        }
         _adsSpeed?.SetActive(false);
         adsSpeed = SpeedBoostFactor;
     }
@@ -86,6 +95,7 @@ public sealed partial class UIManger
         TimeLeft += timeRevive;
         NotiPopUp?.SetActive(false);
         BuyMoreTimeNoti?.SetActive(false);
+        SetOfferUp(false);
         LockControl(true);
         timeOn = true;
         changedScene = false;
@@ -98,7 +108,11 @@ public sealed partial class UIManger
     {
         yield return Wait.Seconds(FreeRewardDelay);
         if (UpgradeLadder.KindNamed(type) is { } kind)
+        {
             Grant(kind, true);
+            // A gift is a level as a bought one is: kept for the rest of the level, not only this attempt.
+            StoreKeys.SaveTogether(() => Store(kind));
+        }
     }
 
     /// <summary>The hole's trigger radius; the magnets multiply it.</summary>

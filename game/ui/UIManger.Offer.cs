@@ -10,7 +10,21 @@ public sealed partial class UIManger
         MuteEffectLoop(true);
         NotiPopUp?.SetActive(false);
         BuyMoreTimeNoti?.SetActive(false);
+        SetOfferUp(false);
         GameManager.instance?.BossScene();
+    }
+
+    /// <summary>Dims the field behind the offer.</summary>
+    public SceneObject? offerDim;
+
+    /// <summary>
+    /// While the offer is up it is the one thing to answer: the field dims and the swallowing
+    /// phase's buttons (boosts, shops, upgrade cards) step aside; they come back if time is bought.
+    /// </summary>
+    public void SetOfferUp(bool up)
+    {
+        offerDim?.SetActive(up);
+        GameManager.instance?._bossSceneOnly?.SetActive(!up);
     }
 
     /// <summary>Mutes and stops, or starts and unmutes, the looping effect sound (the offer's ticking).</summary>

@@ -23,6 +23,8 @@ public sealed partial class UIManger
     /// <summary>The result's headline: says at once whether the boss fell.</summary>
     public Text? _resultTitle;
 
+    /// <summary>Under a lost fight's percent: why it was lost, in one line.</summary>
+    public Text? _resultReason;
     public Text? _totalGems;
     public Text? _totalMoney;
     public Text? _multipleMoney;
@@ -78,6 +80,12 @@ public sealed partial class UIManger
         }
         if (_resultTitle != null)
             _resultTitle.text = ResultTexts.Title(LevelManager.CurrentTypeOrNormal, percent);
+        if (_resultReason != null)
+        {
+            string? reason = ResultTexts.LossReason(type, percent, GameManager.instance?.released ?? 0);
+            _resultReason.text = reason ?? "";
+            _resultReason.sceneObject.SetActive(reason != null);
+        }
         if (_totalGems != null)
             _totalGems.text = ResultTexts.Prize(gem);
         if (_totalMoney != null)
@@ -93,23 +101,45 @@ public sealed partial class UIManger
         multiplierSwing?.SetActive(offer);
         btnMulti?.SetActive(offer);
         if (noTks?.GetComponent<Text>() is { } plain)
-            plain.text = offer ? PlainChoice : GoOn;
+            plain.text = PlainLabel(offer, Payout(false));
     }
 
     /// <summary>The gold each button banks: the multiplied prize or the plain one, and the gold picked up.</summary>
     public int Payout(bool multiplied) => ResultPay.Payout(multiplied, Offered(), multipledMoney, trueMoney, pickedUpGold);
 
-    /// <summary>Shows the new-character notice once for each unlock entry equal to the current level.</summary>
+    /// <summary>
+    /// Counts the unlock entries equal to the current level. Their notice waits for the result: the
+    /// fight and its figures are seen first, and the notice comes once a button has been pressed.
+    /// </summary>
     public void CheckLevel()
     {
         int level = LevelManager.instance?.LevelCount ?? 0;
         foreach (int entry in LevelToUnlock)
         {
-            if (entry != level)
-                continue;
-            NewCharPopUP?.SetActive(true);
-            SoundManager.instance?.PlaySound(UnlockSound);
+            if (entry == level)
+            {
+                unlocksPending++;
+                unlockedLevel = level;
+            }
         }
+    }
+
+    /// <summary>The level whose unlock is held back: the notice shows once the level has advanced.</summary>
+    public int? unlockedLevel { get; private set; }
+
+    /// <summary>Unlock notices the result will show once answered (one clip each, one notice).</summary>
+    public int unlocksPending { get; private set; }
+
+    /// <summary>Shows the new-character notice held back by <see cref="CheckLevel"/>, and waits until it is closed.</summary>
+    private IEnumerator<object?> ShowPendingUnlock()
+    {
+        if (unlocksPending == 0 || NewCharPopUP == null)
+            yield break;
+        NewCharPopUP.SetActive(true);
+        for (; unlocksPending > 0; unlocksPending--)
+            SoundManager.instance?.PlaySound(UnlockSound);
+        while (NewCharPopUP is { activeSelfFlag: true, destroyed: false })
+            yield return null;
     }
 
     public void CloseNewPopup()
@@ -130,14 +160,31 @@ public sealed partial class UIManger
         // Once paid, the button keeps the prize it paid while the coins fly (the level may already read as the next one).
         if (resultStarted)
             return;
-        var (prize, scale) = MultiplierTerms();
         var pointer = PointerOnEnable.instance;
+        var (prize, scale) = MultiplierTerms();
         if (pointer != null && ResultPay.MultiplierAt(pointer.poninting) is { } k)
+        {
+            multiplierShown = k;
             multipledMoney = ResultPay.Multiplied(prize, scale, k);
-        // The button shows what it banks, the gold picked up included.
-        if (_multipleMoney != null)
-            _multipleMoney.text = NumberFormat.Short(Payout(true));
+        }
+        // Each button shows what it banks, the gold picked up included; the multiply one with the multiplier it pays.
+        int multiplied = Payout(true), plain = Payout(false);
+        if (_multipleMoney != null && (multiplied, multiplierShown) != shownPayout)
+            _multipleMoney.text = ResultTexts.MultiplyLabel(multiplierShown, multiplied);
+        shownPayout = (multiplied, multiplierShown);
+        if (plain != shownPlain && noTks?.GetComponent<Text>() is { } label)
+            label.text = PlainLabel(ResultPay.Offers(prize, scale), plain);
+        shownPlain = plain;
     }
+
+    /// <summary>The multiplier under the pointer (the last one when it swings past the gauge's end).</summary>
+    public float multiplierShown { get; private set; }
+
+    private (int, float) shownPayout = (-1, 0f);
+    private int shownPlain = -1;
+
+    /// <summary>The plain button: its word and what it banks.</summary>
+    public static string PlainLabel(bool offer, int payout) => ResultTexts.PlainLabel(offer ? PlainChoice : GoOn, payout);
 
     private (float prize, float scale) MultiplierTerms() =>
         ResultPay.Terms(LevelManager.CurrentTypeOrNormal, trueMoney,
@@ -184,6 +231,10 @@ public sealed partial class UIManger
         if (btnMulti?.GetComponent<Button>() is { } multi)
             multi.interactable = false;
         yield return Wait.Seconds(ResultHold);
+        // The level's unlock, if it had one, before the next attempt: its choice is stored already.
+        var unlock = ShowPendingUnlock();
+        while (unlock.MoveNext())
+            yield return unlock.Current;
         Engine.Current.Scenes.LoadScene(Content.GameScenes.LoadingScreen);
     }
 

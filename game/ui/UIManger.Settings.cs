@@ -185,7 +185,12 @@ public sealed partial class UIManger
 
     public void OpenShop() => TogglePanel(SHOP, true);
 
-    public void OpenShopCoin() => TogglePanel(SHOPGarenal, true);
+    public void OpenShopCoin()
+    {
+        TogglePanel(SHOPGarenal, true);
+        if (SHOPGarenal is { activeSelfFlag: true })
+            ShowFreeGems(FreeGemsReady());
+    }
 
     public void OpenLuckyWheel() => TogglePanel(LuckyPopUp, false);
 
@@ -193,10 +198,52 @@ public sealed partial class UIManger
 
     public void ChangeTabCoins() => FlipTabs(coinsTab, diamondTab);
 
+    /// <summary>Once a day, as the wheel's free turn: a button that paid every tap would make gems worth nothing.</summary>
     public void BuyGem()
     {
         SoundManager.instance?.PlaySound(Content.SoundBank.Confirm);
-        UpdateGems(FreeGems);
+        if (!FreeGemsReady())
+        {
+            ShowShopNotice(FreeGemsTomorrow);
+            return;
+        }
+        var calendar = sceneObject.scene.engine.Calendar;
+        StoreKeys.SaveTogether(() =>
+        {
+            UpdateGems(FreeGems);
+            StoreKeys.FreeGemsDate.Set(DailyTurn.DateKey(calendar.Today));
+            StoreKeys.FreeGemsUtcMinute.Set(DailyTurn.UtcMinute(calendar.UtcNow));
+        });
+        ShowShopNotice(FreeGemsTaken);
+        ShowFreeGems(false);
+    }
+
+    public static readonly string FreeGemsTaken = "+" + FreeGems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " GEMS! MORE FREE ONES TOMORROW";
+    public const string FreeGemsTomorrow = "FREE GEMS AGAIN TOMORROW";
+    public static readonly string FreeGemsCaption = "FREE " + FreeGems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " GEMS";
+    public static readonly string FreeGemsUsed = FreeGems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " MORE TOMORROW";
+
+    /// <summary>The free gems button and its caption (the currency shop's gem tab).</summary>
+    public SceneObject? freeGemsButton;
+    public Text? freeGemsText;
+
+    /// <summary>Never taken, or the day's rule holds since the last time.</summary>
+    public bool FreeGemsReady()
+    {
+        if (!StoreKeys.FreeGemsDate.exists || !StoreKeys.FreeGemsUtcMinute.exists)
+            return true;
+        var calendar = sceneObject.scene.engine.Calendar;
+        return DailyTurn.FromDateKey(StoreKeys.FreeGemsDate.Get()) is DateOnly last
+            && DailyTurn.IsFree(last, StoreKeys.FreeGemsUtcMinute.Get(), calendar.Today, calendar.UtcNow);
+    }
+
+    /// <summary>The button says whether today's are still there, dimmed once taken.</summary>
+    private void ShowFreeGems(bool ready)
+    {
+        if (freeGemsText != null)
+            freeGemsText.text = ready ? FreeGemsCaption : FreeGemsUsed;
+        if (freeGemsButton?.GetComponent<Button>() is { } b)
+            b.normalTint = ready ? Color.White : Purse.ShortOfGoldTint;
     }
 
     private static void FlipTabs(SceneObject? first, SceneObject? second)

@@ -238,6 +238,7 @@ public sealed partial class UIManger : Behaviour
             progressAmount = HudBars.Share(eatenProcessBar, boss._maxHP);
             if (ProgressBar != null)
                 ProgressBar.fillAmount = HudBars.Eased(ProgressBar.fillAmount, progressAmount);
+            ShowGoal(eatenProcessBar, boss._maxHP);
         }
         // The boss's bar takes the swallowing rows' place once they have gone, not on top of them.
         bossBar?.SetActive(GameManager.instance is { BOSS: true, TurnOffWhenKillBoss: not { activeSelfFlag: true } } && boss != null);
@@ -275,6 +276,7 @@ public sealed partial class UIManger : Behaviour
             holeLevelText.text = shownHoleLevel.ToString(CultureInfo.InvariantCulture);
         }
 
+        WatchFirstSteer();
         // Level 0 teaches: its clock shows the starting time and never runs.
         if (!timeOn || level == 0)
         {
@@ -285,6 +287,14 @@ public sealed partial class UIManger : Behaviour
         if (FieldCovered)
         {
             updateTime(TimeLeft);
+            return;
+        }
+        // A newcomer reads the screen first: the round begins with their first steer.
+        if (!steered)
+        {
+            // The full time, as it stands before it starts to run.
+            ShowClockLook();
+            WriteClock(TimeLeft);
             return;
         }
         if (TimeLeft > 0)
@@ -304,10 +314,59 @@ public sealed partial class UIManger : Behaviour
     public bool FieldCovered =>
         Setting || Shown(SHOP) || Shown(SHOPGarenal) || Shown(LuckyPopUp) || Shown(Tutorial) || Shown(TutMagnet) || Shown(EraseConfirm) || Shown(OptionsPanel);
 
+    /// <summary>The player has steered this attempt (a drag, a key or the stick moved the hole's joystick): the countdown runs from then.</summary>
+    public bool steered { get; private set; }
+
+    /// <summary>"DRAG TO MOVE", under the hole until the first steer.</summary>
+    public SceneObject? steerPrompt;
+
+    public const string SteerPromptText = "DRAG TO MOVE";
+
+    // Only a steer the hole could follow counts: not under a panel, nor with the controls locked.
+    private void WatchFirstSteer()
+    {
+        if (!steered && !FieldCovered && GameManager.instance is { BOSS: false, _lockJoystick: { activeInHierarchy: true } stick }
+            && stick.GetComponent<Sinkhole.Platform.Input.Joystick>() is { } j && (j.Horizontal != 0f || j.Vertical != 0f))
+            steered = true;
+        bool prompt = !steered && GameManager.instance is not { BOSS: true } && Reward is not { activeSelfFlag: true };
+        if (steerPrompt != null && steerPrompt.activeSelfFlag != prompt)
+            steerPrompt.SetActive(prompt);
+    }
+
     private static bool Shown(SceneObject? panel) => panel is { activeInHierarchy: true };
 
     /// <summary>The desktop options panel (shake, motion, size, keys), opened from the settings drop-down.</summary>
     public SceneObject? OptionsPanel;
+
+    /// <summary>On the goal bar: the strength swallowed so far against the boss's hit points, as "ARMY 12/40".</summary>
+    public Text? goalText;
+
+    private (int eaten, int goal) shownGoal = (-1, -1);
+    private GoalTexts? goalTexts;
+
+    private void ShowGoal(float eaten, float goal)
+    {
+        var now = ((int)MathF.Floor(eaten), (int)MathF.Ceiling(goal));
+        if (goalText == null || now == shownGoal)
+            return;
+        shownGoal = now;
+        if (goalTexts == null || goalTexts.Goal != now.Item2)
+            goalTexts = new GoalTexts(now.Item2, now.Item1 + ArmyOnField());
+        goalText.text = goalTexts[now.Item1];
+    }
+
+    /// <summary>The strength of the crowd still on the field: what the army can yet grow by.</summary>
+    private static int ArmyOnField()
+    {
+        var holder = LevelManager.instance?.Holder;
+        int sum = 0;
+        for (int i = 0; holder != null && i < holder.childCount; i++)
+            if (holder.GetChild(i).GetComponent<Stats>() is { } s && s.sceneObject.CompareTag(Tags.Player))
+                sum += Math.Max(0, s.dmg);
+        return sum;
+    }
+
+    public static string GoalLine(int eaten, int goal) => GoalTexts.Line(eaten, goal);
 
     /// <summary>Runs the countdown out: its next tick handles the zero as the clock reaching it would.</summary>
     public void RunOutTime()
@@ -331,10 +390,13 @@ public sealed partial class UIManger : Behaviour
         switch (outcome.branch)
         {
             case Countdown.Branch.BossPhase:
+                // Every zero says so: with the goal reached the fight follows, else the offer.
+                ShowNotice(TimeUp);
                 GameManager.instance?.BossScene();
                 break;
             case Countdown.Branch.Offer:
                 ShowNotice(TimeUp);
+                SetOfferUp(true);
                 LockControl(false);
                 timeRevive = outcome.extraTime;
                 if (timeTxt != null)
@@ -359,6 +421,12 @@ public sealed partial class UIManger : Behaviour
     /// <summary>Redraws the clock for the running countdown: its fill, the rounded-up time, its colour and pulse.</summary>
     public void updateTime(float currentTime)
     {
+        ShowClockLook();
+        WriteClock(currentTime + 1f);
+    }
+
+    private void ShowClockLook()
+    {
         if (fillAmount != null && Countdown.Fill(TimeLeft, originTime) is { } fill)
             fillAmount.fillAmount = fill;
         var (color, state) = Countdown.Look(TimeLeft);
@@ -367,7 +435,6 @@ public sealed partial class UIManger : Behaviour
         if (_cdtext != null)
             _cdtext.color = color;
         AnimClock?.Play(state);
-        WriteClock(currentTime + 1f);
     }
 
     /// <summary>Writes the clock text for a time whose whole minutes and seconds are shown; only when they change.</summary>

@@ -353,7 +353,7 @@ public static class EconomyHud
     }
 
     /// <summary>How long the extra-time offer waits for an answer before the boss comes anyway.</summary>
-    public const int OfferSeconds = 5;
+    public const int OfferSeconds = 10;
 
     private const float HintY = -470f;
 

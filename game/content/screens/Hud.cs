@@ -89,6 +89,7 @@ public static class Hud
         // Row 3: the swallow progress towards the level's goal and the attempts, left of the settings gear.
         var goal = Ui.Label(swallowing, "ProgressCaption", Ui.TopCentre, new Vec2(-475, Row3), new Vec2(90, 40), "GOAL", 26, Caption);
         ui.ProgressBar = Bar(swallowing, "Progress", new Vec2(-195, Row3), 460, ProgressFill);
+        ui.goalText = Ui.Label(ui.ProgressBar.sceneObject, "GoalText", Ui.Centre, Vec2.Zero, new Vec2(440, 40), "", 30, Color.White);
         ui._attempts = Ui.Label(root, "Attempts", Ui.TopCentre, new Vec2(163, Row3), new Vec2(240, 44), "ATTEMPTS: 0", 24, Caption);
         ui._attempts.shrinkToFit = true;
 
@@ -101,6 +102,15 @@ public static class Hud
         bossRow.SetActive(false);
 
         gm.BossUINoti = FighterCounter(root, ui);
+        SteerPrompt.Build(root, ui);
+        StallArrow.Build(root);
+
+        // Behind the time-up offer: the field and the HUD dimmed, so that the offer is what reads.
+        var dim = Ui.Image(root, "OfferDim", Ui.TopLeft, Vec2.Zero, Vec2.Zero, new Color(0.03f, 0.02f, 0.08f, 0.6f));
+        dim.SetAnchors(Vec2.Zero, Vec2.One);
+        dim.sizeDelta = Vec2.Zero;
+        ui.offerDim = dim.sceneObject;
+        dim.sceneObject.SetActive(false);
 
         // The notice ("WELL DONE!!!", "Time Up!!!") and, under it, the extra-time offer.
         // The notice stands right under the HUD's rows, over the street ahead rather than the hole.

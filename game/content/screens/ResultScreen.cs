@@ -60,6 +60,9 @@ public static class ResultScreen
         ui._resultTitle = Ui.Label(reward, "Title", Ui.TopCentre, new Vec2(0, 330), new Vec2(900, 120), "LEVEL RESULT", 84, Color.White);
         ui._resultTitle.sceneObject.AddComponent<OnEnableAnim>();
         ui._percent = Ui.Label(reward, "Percent", Ui.TopCentre, new Vec2(0, 470), new Vec2(900, 150), "0 %", 140, GoldText);
+        // Between the percent it explains and the prize: clear of the gauge's labels below.
+        ui._resultReason = Ui.Label(reward, "Reason", Ui.TopCentre, new Vec2(0, 558), new Vec2(900, 44), "", 38, Color.FromBytes(255, 150, 130));
+        ui._resultReason.sceneObject.SetActive(false);
 
         Ui.Icon(reward, "GoldIcon", "ic_gold", Ui.TopCentre, new Vec2(-250, 630), 96);
         ui.ic_WinGold = reward.FindChild("GoldIcon");
@@ -76,14 +79,15 @@ public static class ResultScreen
 
         BuildGauge(reward, ui);
 
-        var multi = Ui.Image(reward, "BtnMulti", Ui.TopCentre, new Vec2(0, 1400), new Vec2(620, 170), Multiply);
+        // Wide enough for "x2.5 = 999.99K"; the multiplier it pays comes first.
+        var multi = Ui.Image(reward, "BtnMulti", Ui.TopCentre, new Vec2(0, 1400), new Vec2(760, 170), Multiply);
         multi.cornerRadius = 85;
-        Ui.Icon(multi.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-200, 0), 90);
-        ui._multipleMoney = Ui.Label(multi.sceneObject, "Multiplied", Ui.Centre, new Vec2(40, 0), new Vec2(400, 150), "0", 84, Color.White);
+        Ui.Icon(multi.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-310, 0), 80);
+        ui._multipleMoney = Ui.Label(multi.sceneObject, "Multiplied", Ui.Centre, new Vec2(45, 0), new Vec2(590, 150), "0", 62, Color.White);
         multi.sceneObject.AddComponent<Button>().AddListener(() => ui.stopPointing(true));
         ui.btnMulti = multi.sceneObject;
 
-        var plain = Ui.Label(reward, "NoThanks", Ui.TopCentre, new Vec2(0, 1580), new Vec2(500, 100), UIManger.PlainChoice, 56, new Color(0.85f, 0.85f, 0.95f));
+        var plain = Ui.Label(reward, "NoThanks", Ui.TopCentre, new Vec2(0, 1580), new Vec2(840, 100), UIManger.PlainChoice, 52, new Color(0.85f, 0.85f, 0.95f));
         plain.raycastTarget = true;
         plain.sceneObject.AddComponent<Button>().AddListener(() => ui.stopPointing(false));
         ui.noTks = plain.sceneObject;

@@ -188,8 +188,9 @@ public static class ShopPanels
         ui.SHOPCoin = PackList(coins, ShopContent.GoldPacks, "ic_gold", 330, false, iap);
         var free = UiButton.Make(gems, "FreeGems", Ui.TopCentre, new Vec2(0, 330), new Vec2(840, 120), UiButton.Green, ui.BuyGem);
         Ui.Icon(free.sceneObject, "Gem", "ic_gem", Ui.Centre, new Vec2(-330, 0), 80);
-        Ui.Label(free.sceneObject, "Caption", Ui.Centre, new Vec2(40, 0), new Vec2(640, 100),
-            "FREE " + Number(UIManger.FreeGems) + " GEMS", 56, Color.White);
+        ui.freeGemsText = Ui.Label(free.sceneObject, "Caption", Ui.Centre, new Vec2(40, 0), new Vec2(640, 100),
+            UIManger.FreeGemsCaption, 56, Color.White);
+        ui.freeGemsButton = free.sceneObject;
         ui.SHOPDiamond = PackList(gems, ShopContent.GemPacks, "ic_gem", 480, true, iap);
         ui.coinsTab = coins;
         ui.diamondTab = gems;

@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Platform.Physics;
 
@@ -18,6 +19,7 @@ public sealed class BoostTests
     {
         using var f = OnAPlayLevel();
         f.WithGold(gold);
+        f.host.SteerOnce();
         float before = f.ui.TimeLeft;
         f.Tap(f.ui._adsTimer);
 

@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Input;
@@ -75,16 +76,17 @@ public sealed class CoveredFieldTests
     public void TheOffersOwnSeconds_WaitUnderAPanelToo()
     {
         using var f = new EconomyField(() => { StoreKeys.Level.Set(1); StoreKeys.ADS.Set(1); });
+        f.host.SteerOnce();
         f.ui.TimeLeft = 0.5f;
         f.StepSeconds(1f);
         Assert.True(f.ui.BuyMoreTimeNoti!.activeSelfFlag);
 
-        // The wheel leaves the HUD up (a shop hides it, and the offer with it).
-        f.Tap(Hud(f, "WheelButton"));
+        // The offer puts the shop buttons away; the settings drop-down is still there to open over it.
+        f.Tap(Hud(f, "Gear"));
         f.StepSeconds(EconomyHudSeconds + 3f);
         Assert.False(GameManager.instance!.BOSS);
 
-        TapClose(f, f.ui.LuckyPopUp);
+        f.Tap(Hud(f, "Gear"));
         Assert.True(f.host.StepUntil(() => GameManager.instance!.BOSS, (EconomyHudSeconds + 2) * 60));
     }
 

@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
@@ -35,6 +36,7 @@ public sealed class DeveloperKeysTests
         using var f = new ArenaFixture(levels: Table(), storedLevel: level, half: 5f);
         f.host.engine.Scenes.options.debug = debug;
         f.host.Step(2);
+        f.host.SteerOnce();
         var ui = UIManger.instance!;
         var gm = GameManager.instance!;
         if (offer)

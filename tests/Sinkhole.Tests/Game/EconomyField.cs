@@ -15,7 +15,7 @@ public sealed class EconomyField : IDisposable
 {
     public readonly GameHost host;
 
-    public EconomyField(Action? stored = null, string? storePath = null)
+    public EconomyField(Action? stored = null, string? storePath = null, bool autoplay = false)
     {
         host = new GameHost(storePath, 3, sm => sm.Register("field", s =>
             PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [],
@@ -26,6 +26,7 @@ public sealed class EconomyField : IDisposable
                 }).ToArray(),
                 new ObjectTemplate("SpawnManager", _ => { }))));
         stored?.Invoke();
+        host.engine.Scenes.options.autoplay = autoplay;
         host.LoadScene(0);
         host.Step(2);
     }

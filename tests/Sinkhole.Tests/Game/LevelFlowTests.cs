@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
@@ -70,6 +71,8 @@ public sealed class LevelFlowTests : IDisposable
         host.engine.Scenes.options.autoplay = autoplay;
         host.LoadScene(0);
         host.Step(2);
+        // The clock waits for the player's first steer.
+        host.SteerOnce();
     }
 
     /// <summary>Runs the clock down to a moment before zero, then through it.</summary>
@@ -141,6 +144,22 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal("+20s", ui.timeTxt!.text);
         Assert.Equal((0f, false, true, true), (ui.TimeLeft, ui.timeOn, ui.changedScene, ui.revived));
         Assert.False(ui.Reward!.activeSelfFlag);
+    }
+
+    [Fact]
+    public void TheGoalBar_SaysWhatFillsIt_TheArmySwallowedAgainstTheBoss_AsItGrows()
+    {
+        Play(Normal);
+        Assert.Equal(UIManger.GoalLine(0, 40), ui.goalText!.text);
+        Assert.True(ui.goalText.sceneObject.activeInHierarchy);
+
+        // Two of the crowd dropped in where the hole stands.
+        var at = ui._holeToMagnet!.position;
+        var dropped = Enumerable.Range(0, 2).Select(i => host!.scene.Instantiate(TownLayout.CrowdKinds[i], at + new Vec3(0.05f * i, 0, 0), Quat.Identity)).ToList();
+        int strength = dropped.Sum(c => c.GetComponent<Stats>()!.dmg);
+        Assert.True(host!.StepUntil(() => dropped.All(c => c.removed), 300), "the two did not fall in");
+        host.Step(1);
+        Assert.Equal("ARMY " + strength + "/40", ui.goalText.text);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Platform.Input;
 using Sinkhole.Platform.Storage;
@@ -38,6 +39,7 @@ public sealed class MagnetTutorialTests
         Assert.Equal((magnet, goldAfter), (f.ui.isMagnet, f.ui._money));
         Assert.Equal(magnet ? radius * 1.7f : radius, f.ui.HoleTriggerRadius, 4);
         Assert.Equal(1, StoreKeys.TutMagnetSeen.Get());
+        f.host.SteerOnce();
         f.StepSeconds(1f);
         Assert.True(f.ui.TimeLeft < time - 0.9f, "the clock did not start again");
 

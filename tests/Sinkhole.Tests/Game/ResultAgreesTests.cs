@@ -16,9 +16,6 @@ public class ResultAgreesTests
 {
     private static int Number(string text) => int.Parse(text.TrimStart('+'), NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    /// <summary>The gold a short-format button label stands for, to its precision.</summary>
-    private static void AssertShort(int exact, string label) => Assert.Equal(NumberFormat.Short(exact), label);
-
     [Theory]
     // level (its type) | seed | multiply or the plain button
     [InlineData(1, 3, true)]     // normal: a boss, gold picked up along the streets
@@ -62,11 +59,13 @@ public class ResultAgreesTests
         PointerOnEnable.instance!.enabled = false;
         PointerOnEnable.instance.SetAngle(-50f);      // x2.5
         host.Step(1);
-        int multiplied = type == Level.LevelType.normal
-            ? (int)(LevelManager.instance!.percent * (LevelManager.instance.bossStats!._rewardGold * 2.5f))
-            : (int)(prize * 2.5f);
+        // The prize line is what is multiplied, on every kind of level; each button says what it banks.
+        int multiplied = (int)(prize * 2.5f);
         string multiplyLabel = ui._multipleMoney!.text;
-        AssertShort(multiplied + pickedUp, multiplyLabel);
+        Assert.Equal("x2.5 = " + NumberFormat.Short(multiplied + pickedUp), multiplyLabel);
+        Assert.EndsWith("(+" + (prize + pickedUp).ToString(CultureInfo.InvariantCulture) + ")", ui.noTks!.GetComponent<Text>()!.text);
+        foreach (var label in new[] { ui._multipleMoney, ui.noTks.GetComponent<Text>()! })
+            Assert.True(label.GetPreferredSize().X <= label.size.X, $"\"{label.text}\" is wider than its button");
 
         var button = (multiply ? ui.btnMulti : ui.noTks)!.GetComponent<Button>()!;
         Assert.True(button.usable);

@@ -41,6 +41,28 @@ public class ResultScreenTests
         Assert.Null(ResultPay.MultiplierAt(beyond + 0.05f));
     }
 
+    [Theory]
+    // fighters | boss hit points | headline | the reason under the percent (null: none shown)
+    [InlineData(0, 30f, ResultTexts.BossUnhurt, ResultTexts.NoArmy)]
+    [InlineData(1, 1000f, ResultTexts.BossStood, "ONLY 1 FIGHTER: SWALLOW MORE PEOPLE")]
+    [InlineData(3, 1000f, ResultTexts.BossStood, "ONLY 3 FIGHTERS: SWALLOW MORE PEOPLE")]
+    [InlineData(8, 30f, ResultTexts.BossBeaten, null)]
+    public void ALostFight_SaysWhy_InOneLine(int fighters, float hp, string title, string? reason)
+    {
+        using var f = new BossFixture(BossFixture.Boss(hp: hp, atk: 5));
+        f.Swallowed(Enumerable.Repeat("Bodybuilder", fighters).ToArray());
+        Assert.True(f.PlayToResult());
+
+        Assert.Equal(title, f.ui._resultTitle!.text);
+        var line = f.ui._resultReason!;
+        Assert.Equal(reason != null, line.sceneObject.activeInHierarchy);
+        if (reason != null)
+        {
+            Assert.Equal(reason, line.text);
+            Assert.True(line.GetPreferredSize().X <= line.size.X, $"\"{line.text}\" is wider than its line");
+        }
+    }
+
     /// <summary>A killed boss with 3 gold a percent: the plain prize 340, the multiplied one 100 x 3 x k.</summary>
     private static BossFixture WonLevel()
     {
@@ -59,13 +81,16 @@ public class ResultScreenTests
         pointer.SetAngle(-80f);
         f.host.Step(1);
         Assert.Equal(900, f.ui.multipledMoney);
-        Assert.Equal("900", f.ui._multipleMoney!.text);
+        Assert.Equal("x3 = 900", f.ui._multipleMoney!.text);
         pointer.SetAngle(-91f);
         f.host.Step(1);
         Assert.Equal(900, f.ui.multipledMoney);
+        Assert.Equal("x3 = 900", f.ui._multipleMoney!.text);
         pointer.SetAngle(0f);
         f.host.Step(1);
         Assert.Equal(600, f.ui.multipledMoney);
+        Assert.Equal("x2 = 600", f.ui._multipleMoney!.text);
+        Assert.Equal("NO, THANKS (+340)", f.ui.noTks!.GetComponent<Text>()!.text);
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public sealed class ResultTextsTests
     [Theory]
     [InlineData(Level.LevelType.normal, 100, ResultTexts.BossBeaten)]
     [InlineData(Level.LevelType.normal, 99, ResultTexts.BossStood)]
-    [InlineData(Level.LevelType.normal, 0, ResultTexts.BossStood)]
+    [InlineData(Level.LevelType.normal, 0, ResultTexts.BossUnhurt)]
     [InlineData(Level.LevelType.freeze, 6, ResultTexts.BonusDone)]
     [InlineData(Level.LevelType.freeze, 100, ResultTexts.BonusDone)]
     [InlineData(Level.LevelType.money, 100, ResultTexts.BonusDone)]

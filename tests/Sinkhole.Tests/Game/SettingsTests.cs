@@ -242,15 +242,47 @@ public sealed class SettingsTests
         Assert.NotNull(f.Find(f.Find(f.ui.proShop!, "Skin3"), "Lock"));
     }
 
+    /// <summary>
+    ///   day 1: tap ── +3 gems, stored, "+3 GEMS!" ── tap again ── nothing, "AGAIN TOMORROW" ── day 2: +3 again
+    /// </summary>
     [Fact]
-    public void FreeGemButton_GivesThreeGems_StoredAtOnce()
+    public void FreeGemButton_GivesThreeGemsOnceADay_StoredAtOnce_AndSaysSo()
     {
+        var today = new DateOnly(2027, 1, 1);
         using var f = new EconomyField(() => StoreKeys.Gems.Set(4));
+        var calendar = new Sinkhole.Platform.FixedCalendar(today);
+        f.host.engine.Calendar = calendar;
+        SceneObject Button() => f.Find(f.ui.diamondTab!, "FreeGems");
+        string Notice() => f.ui.shopNoti!.activeSelfFlag ? f.ui.shopNotiTxt!.text : "";
         f.ui.OpenShopCoin();
         f.ui.ChangeTabCoins();
-        f.Tap(f.Find(f.ui.diamondTab!, "FreeGems"));
-        Assert.Equal(7, f.ui._gems);
-        Assert.Equal(7, StoreKeys.Gems.Get());
+        Assert.Equal(UIManger.FreeGemsCaption, f.ui.freeGemsText!.text);
+
+        f.Tap(Button());
+        Assert.Equal((7, 7), (f.ui._gems, StoreKeys.Gems.Get()));
+        Assert.Equal(UIManger.FreeGemsTaken, Notice());
+        Assert.Equal(UIManger.FreeGemsUsed, f.ui.freeGemsText.text);
+        Assert.True(f.ui.freeGemsText.GetPreferredSize().X <= f.ui.freeGemsText.size.X, "the used caption is wider than its button");
+        Assert.True(f.ui.shopNotiTxt!.GetPreferredSize().X <= f.ui.shopNotiTxt.size.X, "the notice is wider than its plate");
+
+        f.Tap(Button());
+        f.Tap(Button());
+        Assert.Equal((7, 7), (f.ui._gems, StoreKeys.Gems.Get()));
+        Assert.Equal(UIManger.FreeGemsTomorrow, Notice());
+
+        // A new attempt the same day remembers it; the next day's gems are there.
+        f.host.LoadScene(0);
+        f.host.Step(2);
+        f.ui.OpenShopCoin();
+        f.ui.ChangeTabCoins();
+        Assert.Equal(UIManger.FreeGemsUsed, f.ui.freeGemsText!.text);
+        calendar.Today = today.AddDays(1);
+        // Closed and opened again on the gem tab.
+        f.ui.OpenShopCoin();
+        f.ui.OpenShopCoin();
+        Assert.Equal(UIManger.FreeGemsCaption, f.ui.freeGemsText!.text);
+        f.Tap(Button());
+        Assert.Equal(10, StoreKeys.Gems.Get());
     }
 
     [Fact]

@@ -63,10 +63,11 @@ public sealed class UnlockNoticeTests
     /// <summary>
     /// The whole first level of the real game, the bot playing:
     ///
-    ///   swallow the crowd ── WELL DONE ── boss ── the boss falls ── the unlock notice ── OK ── the result
+    ///   swallow the crowd ── WELL DONE ── boss ── the boss falls ── the result ── a button pressed,
+    ///   coins fly ── the unlock notice ── (the next attempt waits) ── OK ── the next attempt
     /// </summary>
     [Fact]
-    public void BeatingTheFirstLevel_ShowsTheNextCharacterBeforeTheResult_AndOkClosesIt()
+    public void BeatingTheFirstLevel_ShowsTheResultFirst_ThenTheNextCharacter_AndOkGoesOn()
     {
         using var host = new GameHost(null, 5, GameScenes.Register);
         host.engine.Scenes.options.autoplay = true;
@@ -78,27 +79,39 @@ public sealed class UnlockNoticeTests
         var notice = ui.NewCharPopUP;
         Assert.NotNull(notice);
         Assert.False(notice!.activeInHierarchy);
+        string unlockClip = SoundLibrary.Effects[UIManger.UnlockSound]!.name;
 
         Assert.True(host.StepUntil(() => ui.Reward!.activeSelfFlag, 240 * 60), "level 0 never ended");
         Assert.Equal(100, LevelManager.instance.percent);
         host.Step(1);
+        // The fight's result is seen first, whole.
+        Assert.False(notice.activeInHierarchy);
+        Assert.True(ui.Reward!.activeInHierarchy);
+        Assert.Equal(ResultTexts.BossBeaten, ui._resultTitle!.text);
+        Assert.DoesNotContain(unlockClip, host.audio!.oneShots);
 
-        Assert.True(notice.activeInHierarchy);
-        // The character stands in the world, under every canvas: the result steps aside for it.
-        Assert.False(ui.Reward!.activeInHierarchy);
+        // The bot presses a button; once the coins have flown, the notice.
+        Assert.True(host.StepUntil(() => notice.activeInHierarchy, (int)((UIManger.ResultHold + 6f) * 60)), "no unlock notice after the result");
+        Assert.True(ui.resultStarted);
+        host.scene.Find("AutoPilot")!.GetComponent<TutorialPilot>()!.enabled = false;
+        host.Step(1);
         var noti = notice.GetComponent<SpawnNewCharNoti>()!;
         var next = TownLayout.CrowdKinds[1];
         Assert.Equal(next.name + SpawnNewCharNoti.Unlocked, noti.NameTxt!.text);
         Assert.Equal(next.name, Assert.Single(noti.CharHolder!.Children).name);
-        Assert.Contains(SoundLibrary.Effects[UIManger.UnlockSound]!.name, host.audio!.oneShots);
+        Assert.Single(host.audio.oneShots, unlockClip);
 
+        // The next attempt waits for OK.
+        host.Step(5 * 60);
+        Assert.Same(ui, UIManger.instance);
+        Assert.True(notice.activeInHierarchy);
         host.audio.oneShots.Clear();
         noti.btn!.Click();
         host.Step(1);
         Assert.False(notice.activeInHierarchy);
-        Assert.True(ui.Reward.activeInHierarchy);
-        Assert.Empty(noti.CharHolder.Children);
         Assert.Contains(SoundLibrary.Effects[UIManger.CloseSound]!.name, host.audio.oneShots);
+        Assert.True(host.StepUntil(() => UIManger.instance is { } next2 && next2 != ui, 600), "the next attempt did not start after OK");
+        Assert.Equal(1, LevelManager.instance!.LevelCount);
         Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
     }
 }

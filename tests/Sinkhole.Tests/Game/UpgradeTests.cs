@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Storage;
@@ -297,6 +298,15 @@ public sealed class UpgradeTests
         f.ui.TakeFreeUpgrade(kind);
         f.StepSeconds(1f);
         Assert.Equal(2, f.ui.LevelOf(kind));
+
+        // Kept as a bought level is: the next attempt starts with it, and with a gift of its own.
+        f.host.LoadScene(0);
+        f.host.Step(2);
+        Assert.Equal(2, f.ui.LevelOf(kind));
+        Assert.Equal(StoreKeys.UpgradePrice(2), f.ui.PriceOf(kind));
+        f.WithGold(10);
+        f.host.Step(1);
+        Assert.True(Free(f.ui, kind).activeSelfFlag);
     }
 
     [Theory]
@@ -425,8 +435,8 @@ public sealed class UpgradeTests
         Assert.Equal(1, StoreKeys.upgradeTime.Get());
         Assert.Equal(1, StoreKeys.ADS.Get());
         Assert.True(f.ui.showAdsYet);
-        // The clock is set to its new total and waits while the tutorial is up: only the frame after the last tap ran.
-        Assert.Equal(f.ui.originTime + 1f - 1f / 60f, f.ui.TimeLeft, 3);
+        // The clock is set to its new total and waits while the tutorial is up, and then for the first steer.
+        Assert.Equal(f.ui.originTime + 1f, f.ui.TimeLeft, 3);
     }
 
     [Fact]
@@ -441,7 +451,8 @@ public sealed class UpgradeTests
         Assert.Equal(shown, f.ui.TimeLeft);
 
         tut.SetActive(false);
-        f.StepSeconds(2f);
+        f.host.SteerOnce();
+        f.StepSeconds(2f - 1f / 60f);
         Assert.InRange(f.ui.TimeLeft, shown - 2.1f, shown - 1.9f);
     }
 

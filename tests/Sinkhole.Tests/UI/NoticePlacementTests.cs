@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
@@ -51,6 +52,7 @@ public class NoticePlacementTests
         switch (c)
         {
             case Case.OfferWithoutGold:
+                f.host.SteerOnce();
                 ui.TimeLeft = 0.05f;
                 f.host.Step(5);
                 Assert.True(ui.BuyMoreTimeNoti!.activeInHierarchy);

@@ -41,6 +41,26 @@ public class ShopAndBoostFeedbackTests
             Assert.Equal(top + step * i, Y(boosts[left[i]]), 1);
     }
 
+    [Theory]
+    // boost | gold held | refused with the notice
+    [InlineData("timer", 499, true)]
+    [InlineData("timer", 500, false)]
+    [InlineData("magnet", 799, true)]
+    [InlineData("magnet", 800, false)]
+    [InlineData("speed", 0, true)]
+    [InlineData("speed", 800, false)]
+    public void ABoostTheGoldDoesNotCover_SaysNotEnoughGold_AndStays(string boost, int gold, bool refused)
+    {
+        using var f = Field();
+        var ui = f.ui;
+        var button = boost switch { "timer" => ui._adsTimer, "magnet" => ui._adsManet, _ => ui._adsSpeed };
+        f.StepSeconds(1.5f);
+        ui._money = gold;
+        f.Tap(button);
+        Assert.Equal(refused, ui.notifiCoin!.activeInHierarchy);
+        Assert.Equal(refused, button!.activeSelfFlag);
+    }
+
     // The column slides off while the hole moves and back once it rests: it comes back to its
     // places as they are now, not as they were before a boost was bought.
     [Fact]

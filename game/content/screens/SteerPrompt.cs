@@ -1,0 +1,20 @@
+using Sinkhole.Platform;
+using Sinkhole.Platform.UI;
+
+namespace Sinkhole.Game.Content;
+
+/// <summary>The line under the hole that says how to start: it goes at the first steer, and the clock starts with it.</summary>
+public static class SteerPrompt
+{
+    private static readonly Color Plate = new(0.1f, 0.09f, 0.2f, 0.7f);
+
+    public static SceneObject Build(SceneObject root, UIManger ui)
+    {
+        var plate = Ui.Image(root, "SteerPrompt", Ui.Centre, new Vec2(0, 480), new Vec2(560, 120), Plate);
+        plate.cornerRadius = 60;
+        Ui.Icon(plate.sceneObject, "SteerHand", "ic_hand", Ui.Centre, new Vec2(-200, 0), 84);
+        Ui.Label(plate.sceneObject, "SteerText", Ui.Centre, new Vec2(60, 0), new Vec2(380, 100), UIManger.SteerPromptText, 50, Color.White);
+        ui.steerPrompt = plate.sceneObject;
+        return plate.sceneObject;
+    }
+}
