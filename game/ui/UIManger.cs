@@ -317,7 +317,7 @@ public sealed partial class UIManger : Behaviour
     /// <summary>The player has steered this attempt (a drag, a key or the stick moved the hole's joystick): the countdown runs from then.</summary>
     public bool steered { get; private set; }
 
-    /// <summary>"DRAG TO MOVE", under the hole until the first steer.</summary>
+    /// <summary>"DRAG TO MOVE", over the hole until the first steer.</summary>
     public SceneObject? steerPrompt;
 
     public const string SteerPromptText = "DRAG TO MOVE";
@@ -328,7 +328,8 @@ public sealed partial class UIManger : Behaviour
         if (!steered && !FieldCovered && GameManager.instance is { BOSS: false, _lockJoystick: { activeInHierarchy: true } stick }
             && stick.GetComponent<Sinkhole.Platform.Input.Joystick>() is { } j && (j.Horizontal != 0f || j.Vertical != 0f))
             steered = true;
-        bool prompt = !steered && GameManager.instance is not { BOSS: true } && Reward is not { activeSelfFlag: true };
+        // It steps aside for whatever is read over the field: a panel, or a refusal notice.
+        bool prompt = !steered && !FieldCovered && !Shown(notifiCoin) && GameManager.instance is not { BOSS: true } && Reward is not { activeSelfFlag: true };
         if (steerPrompt != null && steerPrompt.activeSelfFlag != prompt)
             steerPrompt.SetActive(prompt);
     }

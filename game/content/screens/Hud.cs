@@ -90,6 +90,10 @@ public static class Hud
         var goal = Ui.Label(swallowing, "ProgressCaption", Ui.TopCentre, new Vec2(-475, Row3), new Vec2(90, 40), "GOAL", 26, Caption);
         ui.ProgressBar = Bar(swallowing, "Progress", new Vec2(-195, Row3), 460, ProgressFill);
         ui.goalText = Ui.Label(ui.ProgressBar.sceneObject, "GoalText", Ui.Centre, Vec2.Zero, new Vec2(440, 40), "", 30, Color.White);
+        // Spans the fill, so it narrows with the bar when a large interface narrows the row.
+        ui.goalText.SetAnchors(Vec2.Zero, Vec2.One);
+        ui.goalText.sizeDelta = new Vec2(-20f, 0f);
+        ui.goalText.shrinkToFit = true;
         ui._attempts = Ui.Label(root, "Attempts", Ui.TopCentre, new Vec2(163, Row3), new Vec2(240, 44), "ATTEMPTS: 0", 24, Caption);
         ui._attempts.shrinkToFit = true;
 

@@ -3,14 +3,15 @@ using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Game.Content;
 
-/// <summary>The line under the hole that says how to start: it goes at the first steer, and the clock starts with it.</summary>
+/// <summary>The line over the hole that says how to start: it goes at the first steer, and the clock starts with it.</summary>
 public static class SteerPrompt
 {
     private static readonly Color Plate = new(0.1f, 0.09f, 0.2f, 0.7f);
 
+    // Over the hole rather than under it: the upgrade cards and the refusal notices take the space below.
     public static SceneObject Build(SceneObject root, UIManger ui)
     {
-        var plate = Ui.Image(root, "SteerPrompt", Ui.Centre, new Vec2(0, 480), new Vec2(560, 120), Plate);
+        var plate = Ui.Image(root, "SteerPrompt", Ui.Centre, new Vec2(0, -330), new Vec2(560, 120), Plate);
         plate.cornerRadius = 60;
         Ui.Icon(plate.sceneObject, "SteerHand", "ic_hand", Ui.Centre, new Vec2(-200, 0), 84);
         Ui.Label(plate.sceneObject, "SteerText", Ui.Centre, new Vec2(60, 0), new Vec2(380, 100), UIManger.SteerPromptText, 50, Color.White);

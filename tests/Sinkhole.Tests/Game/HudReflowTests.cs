@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
@@ -62,11 +63,12 @@ public sealed class HudReflowTests : IDisposable
 
     private void ReachResult()
     {
+        host!.SteerOnce();
         ui.TimeLeft = 0.05f;
         host!.Step(5);
         if (ui.BuyMoreTimeNoti!.activeSelfFlag)
             ui.NoBuyMoreTime();
-        Assert.True(host.StepUntil(() => ui.Reward!.activeSelfFlag, 120 * 60), "no result");
+        Assert.True(host!.StepUntil(() => ui.Reward!.activeSelfFlag, 120 * 60), "no result");
         host.Step(60);
     }
 

@@ -59,8 +59,12 @@ public class ResultAgreesTests
         PointerOnEnable.instance!.enabled = false;
         PointerOnEnable.instance.SetAngle(-50f);      // x2.5
         host.Step(1);
-        // The prize line is what is multiplied, on every kind of level; each button says what it banks.
-        int multiplied = (int)(prize * 2.5f);
+        // A bonus level multiplies its prize line; a boss level the boss's gold for each percent
+        // (its kill bonus is paid plain). Each button says what it banks.
+        var levels = LevelManager.instance!;
+        int multiplied = type == Level.LevelType.normal
+            ? (int)(levels.percent * (levels.bossStats!._rewardGold * 2.5f))
+            : (int)(prize * 2.5f);
         string multiplyLabel = ui._multipleMoney!.text;
         Assert.Equal("x2.5 = " + NumberFormat.Short(multiplied + pickedUp), multiplyLabel);
         Assert.EndsWith("(+" + (prize + pickedUp).ToString(CultureInfo.InvariantCulture) + ")", ui.noTks!.GetComponent<Text>()!.text);

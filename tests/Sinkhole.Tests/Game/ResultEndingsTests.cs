@@ -3,6 +3,7 @@ using Sinkhole.Game.Content;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Host;
 using Sinkhole.Platform.UI;
+using Sinkhole.Tests.Fixtures;
 
 namespace Sinkhole.Tests.Game;
 
@@ -55,9 +56,14 @@ public sealed class ResultEndingsTests : IDisposable
     /// </summary>
     private void PlayTo(int level, string ending, int[] unlock)
     {
-        host = new GameHost(null, 5, sm => sm.Register("field", s =>
-            PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], Table(),
-                new ObjectTemplate("SpawnManager", _ => { }))));
+        host = new GameHost(null, 5, sm =>
+        {
+            sm.Register("field", s =>
+                PlayScene.BuildField(s, TownLayout.ArenaMin, TownLayout.ArenaMax, TownLayout.HoleStart, [], Table(),
+                    new ObjectTemplate("SpawnManager", _ => { })));
+            // Where the result goes on to: the next attempt starts from scene 1.
+            sm.Register("next attempt", _ => { });
+        });
         StoreKeys.Level.Set(level);
         StoreKeys.ADS.Set(1);
         StoreKeys.TutMagnetSeen.Set(1);
@@ -65,6 +71,7 @@ public sealed class ResultEndingsTests : IDisposable
         host.Step(2);
         ui.LevelToUnlock = unlock;
         Assert.Equal(level, levels.LevelCount);
+        host.SteerOnce();
         host.audio!.oneShots.Clear();
         switch (ending)
         {
@@ -120,17 +127,24 @@ public sealed class ResultEndingsTests : IDisposable
     {
         PlayTo(level, ending, unlock);
 
-        Assert.Equal(shown, ui.NewCharPopUP!.activeInHierarchy);
+        var ui = this.ui;
+        var notice = ui.NewCharPopUP!;
+        // The result is read first; the notice comes once it is answered and the coins have flown.
+        Assert.True(ui.Reward!.activeInHierarchy);
+        Assert.False(notice.activeInHierarchy);
+        Assert.False(UnlockHeard);
+        ui.stopPointing(false);
+        host!.Step((int)(UIManger.ResultHold * 60) + 2);
+        Assert.Equal(shown, notice.activeInHierarchy);
         Assert.Equal(shown, UnlockHeard);
         if (shown)
         {
-            // OK closes it with the close clip and gives the result back.
-            host!.audio!.oneShots.Clear();
-            ui.NewCharPopUP.GetComponent<SpawnNewCharNoti>()!.btn!.Click();
+            // OK closes it with the close clip.
+            host.audio!.oneShots.Clear();
+            notice.GetComponent<SpawnNewCharNoti>()!.btn!.Click();
             host.Step(1);
-            Assert.False(ui.NewCharPopUP.activeInHierarchy);
+            Assert.False(notice.activeInHierarchy);
             Assert.Contains(SoundLibrary.Effects[UIManger.CloseSound]!.name, host.audio.oneShots);
         }
-        Assert.True(ui.Reward!.activeInHierarchy);
     }
 }
