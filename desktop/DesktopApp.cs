@@ -355,7 +355,7 @@ internal sealed class DesktopApp : IDisposable
     private Dictionary<string, object> WithPhases(Dictionary<string, object> game)
     {
         game["phaseMs"] = phases.Summary();
-        game["uiRedrawn"] = new { ui.frames, ui.redraws };
+        game["uiRedrawn"] = new { ui.frames, ui.redraws, ui.cellsRedrawn };
         game["overdraw"] = new { pixelsShadedPerPixel = Math.Round(overdraw.mean, 2), overdraw.samples };
         return game;
     }

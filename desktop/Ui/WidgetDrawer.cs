@@ -25,6 +25,12 @@ internal sealed class WidgetDrawer
     /// <summary>Per row of cells, the columns the layered widgets reach (filled by <see cref="Collect"/>).</summary>
     public readonly uint[] cover = new uint[Rows];
 
+    /// <summary>
+    /// Per cell (row by row), a hash of the layered widgets that reach it, in drawing order, and
+    /// of what each draws: where two layers' cells agree, their pixels there agree.
+    /// </summary>
+    public readonly int[] cells = new int[Rows * Columns];
+
     /// <summary>Frames a widget must draw the same before it goes into the cached layer.</summary>
     public const int SettleFrames = 20;
 
@@ -63,6 +69,7 @@ internal sealed class WidgetDrawer
         direct.Clear();
         var h = new HashCode();
         Array.Clear(cover);
+        Array.Clear(cells);
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
@@ -88,9 +95,10 @@ internal sealed class WidgetDrawer
                 direct.Add(bounds);
                 continue;
             }
-            h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(w));
+            int id = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(w);
+            h.Add(id);
             h.Add(one);
-            Cover(bounds);
+            Cover(bounds, HashCode.Combine(id, one));
         }
         if (seen.Count > 2 * widgets.Count + 64)
         {
@@ -104,12 +112,17 @@ internal sealed class WidgetDrawer
     }
 
     /// <summary>Draws the widgets gathered by the last <see cref="Collect"/> that go into the layer (or the direct ones), bottom to top; returns the batches (0 or 1).</summary>
-    public int DrawCollected(CanvasText text, bool layer)
+    public int DrawCollected(CanvasText text, bool layer) => DrawCollected(text, layer, null);
+
+    /// <summary>As <see cref="DrawCollected(CanvasText, bool)"/>, only the widgets that reach into <paramref name="within"/> (canvas units).</summary>
+    public int DrawCollected(CanvasText text, bool layer, Rect? within)
     {
         int drawn = 0;
         for (int i = 0; i < widgets.Count; i++)
         {
             if (layered[i] != layer)
+                continue;
+            if (within is { } r && !Overlaps(reach[i], r))
                 continue;
             drawn++;
             switch (widgets[i])
@@ -145,11 +158,13 @@ internal sealed class WidgetDrawer
     {
         foreach (var o in others)
         {
-            if (r.x < o.x + o.width && o.x < r.x + r.width && r.y < o.y + o.height && o.y < r.y + r.height)
+            if (Overlaps(r, o))
                 return true;
         }
         return false;
     }
+
+    private static bool Overlaps(Rect r, Rect o) => r.x < o.x + o.width && o.x < r.x + r.width && r.y < o.y + o.height && o.y < r.y + r.height;
 
     // What drawing the widget reads, hashed, and the rectangle its pixels stay inside (empty when it draws nothing).
     private (int hash, Rect reach) HashOf(RectWidget w)
@@ -217,7 +232,7 @@ internal sealed class WidgetDrawer
         return true;
     }
 
-    private void Cover(Rect r)
+    private void Cover(Rect r, int what)
     {
         if (r.width <= 0 || r.height <= 0)
             return;
@@ -228,7 +243,21 @@ internal sealed class WidgetDrawer
             return;
         uint bits = (uint)(((1UL << (c1 + 1)) - 1) & ~((1UL << c0) - 1));
         for (int row = r0; row <= r1; row++)
+        {
             cover[row] |= bits;
+            for (int col = c0; col <= c1; col++)
+            {
+                ref int cell = ref cells[row * Columns + col];
+                cell = cell * 31 + what;
+            }
+        }
+    }
+
+    /// <summary>The canvas-unit rectangle of cells rows r0..r1, columns c0..c1.</summary>
+    public static Rect CellRect(int r0, int r1, int c0, int c1)
+    {
+        const float cellW = Letterbox.CanvasWidth / Columns, cellH = Letterbox.CanvasHeight / Rows;
+        return new Rect(c0 * cellW, r0 * cellH, (c1 + 1 - c0) * cellW, (r1 + 1 - r0) * cellH);
     }
 
     private static RColor ToRaylib(PColor c) =>
