@@ -92,6 +92,59 @@ internal static class Shaders
     /// </summary>
     public static readonly string LitCutFragment = LitFragment.Replace("#version 330", "#version 330\n#define CUT", StringComparison.Ordinal);
 
+    /// <summary>
+    /// The flat grounds (the arena, its paint, the floors the opening is cut from): one plane per
+    /// instance, so its light is the same over all of it and is worked out per vertex. They cover
+    /// most of the frame, and per pixel they then cost only their colour's interpolation.
+    /// </summary>
+    public const string GroundVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        uniform mat4 viewProj;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform float pitDepth;
+        uniform float unlit;
+        out vec4 shade;
+        void main()
+        {
+            vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
+            // The plane's normal is its own up, carried through the instance's turn and scale.
+            vec3 c = cross(mat3(instanceTransform) * vec3(0.0, 0.0, 1.0), mat3(instanceTransform) * vec3(1.0, 0.0, 0.0));
+            vec3 n = dot(c, c) > 1e-20 ? normalize(c) : vec3(0.0, 1.0, 0.0);
+            if (dot(n, cameraPos - w.xyz) < 0.0) n = -n;
+            vec3 col = instanceColor.rgb;
+            if (unlit < 0.5)
+            {
+                float sun = max(dot(n, -sunDir), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                col *= ambient + sunColor * sun;
+            }
+            float lit = 1.0 - clamp(-w.y / pitDepth, 0.0, 1.0);
+            col *= lit * lit;
+            float fog = smoothstep(fogRange.x, fogRange.y, distance(w.xyz, cameraPos)) * 0.7;
+            shade = vec4(mix(col, fogColor, fog), instanceColor.a);
+            gl_Position = viewProj * w;
+        }
+        """;
+
+    public const string GroundFragment = """
+        #version 330
+        in vec4 shade;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = shade;
+        }
+        """;
+
     /// <summary>Shadow quads come built in world space; texcoords run -1..1 across each.</summary>
     public const string ShadowVertex = """
         #version 330
