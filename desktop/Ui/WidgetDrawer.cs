@@ -34,6 +34,13 @@ internal sealed class WidgetDrawer
     /// <summary>Frames a widget must draw the same before it goes into the cached layer.</summary>
     public const int SettleFrames = 20;
 
+    /// <summary>
+    /// A widget that leaves the layer again within this many frames of its last leaving (a clock,
+    /// a counter ticking) waits twice as long before it goes back in, up to <see cref="LongestSettle"/>:
+    /// each trip in and out draws the layer again twice, drawing it straight costs only itself.
+    /// </summary>
+    public const int RecentFrames = 180, LongestSettle = 480;
+
     /// <summary>`SINKHOLE_UI_LAYER=0` keeps every widget out of the layer (drawn straight, as a reference picture).</summary>
     public static readonly bool layerOff = Environment.GetEnvironmentVariable("SINKHOLE_UI_LAYER") == "0";
 
@@ -42,7 +49,7 @@ internal sealed class WidgetDrawer
 
     private struct Seen
     {
-        public int hash, changedAt, seenAt;
+        public int hash, changedAt, seenAt, settle, leftAt;
     }
 
     // Per widget: what it drew last, and since when; per gathered widget: its hash, reach and place.
@@ -77,8 +84,18 @@ internal sealed class WidgetDrawer
             hashes.Add(one);
             reach.Add(bounds);
             ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(seen, w, out bool known);
+            if (!known)
+                (s.settle, s.leftAt) = (SettleFrames, int.MinValue / 2);
             if (!known || s.hash != one || s.seenAt != frame - 1)
+            {
+                // Settled, so in the layer till now: it leaves it.
+                if (known && frame - 1 - s.changedAt >= s.settle)
+                {
+                    s.settle = frame - s.leftAt < RecentFrames ? Math.Min(2 * s.settle, LongestSettle) : SettleFrames;
+                    s.leftAt = frame;
+                }
                 s.changedAt = frame;
+            }
             s.hash = one;
             s.seenAt = frame;
             // What draws nothing (a note's frame, an empty label) neither enters the layer nor
@@ -88,7 +105,7 @@ internal sealed class WidgetDrawer
                 layered.Add(false);
                 continue;
             }
-            bool settled = !layerOff && frame - s.changedAt >= SettleFrames && !Overlaps(bounds, direct);
+            bool settled = !layerOff && frame - s.changedAt >= s.settle && !Overlaps(bounds, direct);
             layered.Add(settled);
             if (!settled)
             {

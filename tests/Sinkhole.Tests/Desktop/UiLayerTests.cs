@@ -129,6 +129,36 @@ public sealed class UiLayerTests : IDisposable
     }
 
     /// <summary>
+    /// A clock that ticks once a second left the layer and came back at every tick: two redraws
+    /// a second. After a few ticks it stays out, drawn straight, and the layer holds; once it
+    /// stops it goes back in.
+    /// </summary>
+    [Fact]
+    public void AWidgetThatKeepsChanging_StaysOutOfTheLayer_AfterAFewTrips_AndGoesBackWhenItStops()
+    {
+        int last = Frames(WidgetDrawer.SettleFrames + 1), redraws = 0, redrawsLate = 0;
+        for (int f = 1; f <= 1200; f++)
+        {
+            if (f % 60 == 0)
+                apartAbove.color = new Color(f / 1200f, 0, 0);
+            int hash = drawer.Collect();
+            if (hash != last)
+            {
+                redraws++;
+                if (f > 600)
+                    redrawsLate++;
+            }
+            last = hash;
+        }
+
+        Assert.InRange(redraws, 1, 8);
+        Assert.Equal(0, redrawsLate);
+        Assert.False(drawer.Layered(apartAbove));
+        Frames(WidgetDrawer.LongestSettle + 1);
+        Assert.True(drawer.Layered(apartAbove));
+    }
+
+    /// <summary>
     /// A layered widget that changes changes the cells it reaches and no others: the layer is
     /// drawn again there only, and the rest of it is laid over from the layer shown.
     /// </summary>
