@@ -29,11 +29,8 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 worldPos;
-        in vec4 tint;
-        in float fog;
+    /// <summary>The light, shared by the per-pixel and the per-vertex programs: the same picture from either.</summary>
+    private const string Shade = """
         uniform vec3 sunDir;       // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
@@ -42,7 +39,31 @@ internal static class Shaders
         uniform float pitDepth;    // below the ground, things darken to black over this depth
         uniform float unlit;
         uniform vec3 cameraPos;
+        // c: a vector across the surface's plane, either way; p: the point in the world.
+        vec3 Shade(vec3 c, vec3 p, vec3 col, float fog)
+        {
+            vec3 n = dot(c, c) > 1e-20 ? normalize(c) : vec3(0.0, 1.0, 0.0);
+            // Which way the cross points depends on the view's handedness: face the camera.
+            if (dot(n, cameraPos - p) < 0.0) n = -n;
+            if (unlit < 0.5)
+            {
+                float sun = max(dot(n, -sunDir), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                col *= ambient + sunColor * sun;
+            }
+            float lit = 1.0 - clamp(-p.y / pitDepth, 0.0, 1.0);
+            col *= lit * lit;
+            return mix(col, fogColor, fog);
+        }
+        """;
+
+    public const string LitFragment = $$"""
+        #version 330
+        in vec3 worldPos;
+        in vec4 tint;
+        in float fog;
         out vec4 finalColor;
+        {{Shade}}
         #ifdef CUT
         uniform int cutCount;      // points of the opening cut from this batch; 0: no cut
         uniform vec3 cutCircle;    // centre (x, z) and squared radius round the opening
@@ -67,21 +88,7 @@ internal static class Shaders
         #ifdef CUT
             if (cutCount > 0 && InCut(worldPos.xz)) discard;
         #endif
-            vec3 c = cross(dFdx(worldPos), dFdy(worldPos));
-            vec3 n = dot(c, c) > 1e-20 ? normalize(c) : vec3(0.0, 1.0, 0.0);
-            // The sign of the derivative cross depends on the view's handedness: face the camera.
-            if (dot(n, cameraPos - worldPos) < 0.0) n = -n;
-            vec3 col = tint.rgb;
-            if (unlit < 0.5)
-            {
-                float sun = max(dot(n, -sunDir), 0.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                col *= ambient + sunColor * sun;
-            }
-            float lit = 1.0 - clamp(-worldPos.y / pitDepth, 0.0, 1.0);
-            col *= lit * lit;
-            col = mix(col, fogColor, fog);
-            finalColor = vec4(col, tint.a);
+            finalColor = vec4(Shade(cross(dFdx(worldPos), dFdy(worldPos)), worldPos, tint.rgb, fog), tint.a);
         }
         """;
 
@@ -97,40 +104,22 @@ internal static class Shaders
     /// instance, so its light is the same over all of it and is worked out per vertex. They cover
     /// most of the frame, and per pixel they then cost only their colour's interpolation.
     /// </summary>
-    public const string GroundVertex = """
+    public const string GroundVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in mat4 instanceTransform;
         in vec4 instanceColor;
         uniform mat4 viewProj;
-        uniform vec3 cameraPos;
         uniform vec2 fogRange;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 fogColor;
-        uniform float pitDepth;
-        uniform float unlit;
         out vec4 shade;
+        {{Shade}}
         void main()
         {
             vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
             // The plane's normal is its own up, carried through the instance's turn and scale.
             vec3 c = cross(mat3(instanceTransform) * vec3(0.0, 0.0, 1.0), mat3(instanceTransform) * vec3(1.0, 0.0, 0.0));
-            vec3 n = dot(c, c) > 1e-20 ? normalize(c) : vec3(0.0, 1.0, 0.0);
-            if (dot(n, cameraPos - w.xyz) < 0.0) n = -n;
-            vec3 col = instanceColor.rgb;
-            if (unlit < 0.5)
-            {
-                float sun = max(dot(n, -sunDir), 0.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                col *= ambient + sunColor * sun;
-            }
-            float lit = 1.0 - clamp(-w.y / pitDepth, 0.0, 1.0);
-            col *= lit * lit;
             float fog = smoothstep(fogRange.x, fogRange.y, distance(w.xyz, cameraPos)) * 0.7;
-            shade = vec4(mix(col, fogColor, fog), instanceColor.a);
+            shade = vec4(Shade(c, w.xyz, instanceColor.rgb, fog), instanceColor.a);
             gl_Position = viewProj * w;
         }
         """;
