@@ -63,12 +63,11 @@ internal sealed class DesktopApp : IDisposable
     private Engine engine => session.engine;
 
     /// <summary>Starts on an open window: the drawing side, the sound device, then the shared session.</summary>
-    private DesktopApp(RunPlan plan, TextWriter stderr)
+    private DesktopApp(RunPlan plan, TextWriter stderr, Task<Rehearsal>? warmUp)
     {
         this.plan = plan;
         options = plan.options;
         this.stderr = stderr;
-        var warmUp = WarmUp.Start(plan.registerScenes, options.level, options.crowd);
 
         Raylib.SetWindowMinSize(180, 320);
         // Esc pauses; closing is the window's own business.
@@ -108,15 +107,19 @@ internal sealed class DesktopApp : IDisposable
 
     public static int Run(RunPlan plan, TextWriter stderr)
     {
+        // The rehearsal needs no window: it plays while the window opens.
+        var warmUp = WarmUp.Start(plan.registerScenes, plan.options.level, plan.options.crowd);
         if (OpenWindow() is string noWindow)
         {
             stderr.WriteLine($"sinkhole: {noWindow}; use --headless to run without a window.");
+            // Its game state is process-wide: it ends before whatever the process does next.
+            warmUp?.Wait();
             return 1;
         }
         DesktopApp app;
         try
         {
-            app = new DesktopApp(plan, stderr);
+            app = new DesktopApp(plan, stderr, warmUp);
         }
         catch (Exception e)
         {
@@ -353,7 +356,7 @@ internal sealed class DesktopApp : IDisposable
     private Dictionary<string, object> WithPhases(Dictionary<string, object> game)
     {
         game["phaseMs"] = phases.Summary();
-        game["uiRedrawn"] = new { ui.frames, ui.redraws };
+        game["uiRedrawn"] = new { ui.frames, ui.redraws, ui.cellsRedrawn };
         game["overdraw"] = new { pixelsShadedPerPixel = Math.Round(overdraw.mean, 2), overdraw.samples };
         return game;
     }

@@ -89,9 +89,9 @@ internal static class WarmUp
             play.fighters = 0;
             done.nextAttempt = host.StepUntil(() => host.scene.name == PlayScene, EndFrames);
             host.Step(NextAttemptFrames);
-            // The window may play the music: its loop is rendered here, off the main thread, and not
-            // at its first play (the rehearsal's silent backend never reads it).
-            _ = SoundLibrary.Music.samples;
+            // The window may play the music: its loop is rendered off the main thread, not at its
+            // first play (the rehearsal's silent backend never reads it), and not waited for.
+            _ = Task.Run(() => SoundLibrary.Music.samples);
         }
         catch (Exception)
         {

@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     // Streamed clips need only their samples: a Raylib sound of the three-minute music would hold
     // it again, converted to the device's stereo float format (some 70 MB).
     private readonly Dictionary<AudioClip, short[]> streamed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, Task<short[]>> making = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(AudioClip clip, float pitch), ClipSounds> pitchedClips = new();
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     // One-shots sounding per clip name, across its pitches and variants, oldest first: the voice cap.
@@ -124,15 +125,18 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         StopSource(source);
         var clip = source.clip;
-        if (clip == null || clip.samples.Length == 0)
+        // The count, not the samples: reading those would make a clip made on first use here, on the main thread.
+        if (clip == null || clip.sampleCount == 0)
             return;
         Voice voice;
         if (source.loop || source.channel == AudioChannel.Music)
         {
             var stream = Raylib.LoadAudioStream((uint)clip.sampleRate, 16, 1);
-            voice = new Voice { stream = stream, pcm = StreamPcmOf(clip), loop = source.loop, isStream = true };
-            Feed(voice);
-            Raylib.PlayAudioStream(stream);
+            voice = new Voice { stream = stream, clip = clip, loop = source.loop, isStream = true };
+            if (ReadyPcmOf(clip) is { } pcm)
+                StartStream(voice, pcm);
+            else
+                voice.coming = ComingPcmOf(clip);
         }
         else
         {
@@ -198,7 +202,18 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         {
             if (v.isStream)
             {
-                if (!v.paused)
+                if (v.coming is { IsCompleted: true } made)
+                {
+                    v.coming = null;
+                    if (made.IsCompletedSuccessfully)
+                        StartStream(v, streamed[v.clip!] = made.Result);
+                    else
+                    {
+                        Log.Once("audio-stream", $"sinkhole: a clip could not be made ({made.Exception?.InnerException?.Message}); it stays silent.");
+                        v.ended = true;
+                    }
+                }
+                if (!v.paused && v.coming == null)
                     Feed(v);
                 // The last buffers still play after the clip ran out: let them finish first.
                 if (v.ended && ++v.framesSinceEnd > EndGraceFrames)
@@ -260,13 +275,36 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private float ChannelVolume(AudioSource s) =>
         AudioMix.ChannelGain(s.channel) * (s.channel == AudioChannel.Music ? musicVolume : effectsVolume);
 
-    private short[] StreamPcmOf(AudioClip clip)
+    /// <summary>Streamed clips of more samples than this are made and converted off the main thread.</summary>
+    internal const int MadeAsideSamples = 10 * 44100;
+
+    // A clip that is there and short is converted at once; the music (made on first use, three
+    // minutes of synthesis and conversion) is made aside and starts a moment later.
+    private short[]? ReadyPcmOf(AudioClip clip)
     {
         if (clips.TryGetValue(clip, out var cs))
             return cs.pcm;
-        if (!streamed.TryGetValue(clip, out var pcm))
-            streamed[clip] = pcm = Pcm.ToPcm16(clip.samples);
-        return pcm;
+        if (streamed.TryGetValue(clip, out var pcm))
+            return pcm;
+        if (!clip.isMade || clip.sampleCount > MadeAsideSamples)
+            return null;
+        return streamed[clip] = Pcm.ToPcm16(clip.samples);
+    }
+
+    private Task<short[]> ComingPcmOf(AudioClip clip)
+    {
+        if (!making.TryGetValue(clip, out var task) || task.IsFaulted)
+            making[clip] = task = Task.Run(() => Pcm.ToPcm16(clip.samples));
+        return task;
+    }
+
+    private void StartStream(Voice v, short[] pcm)
+    {
+        v.pcm = pcm;
+        Feed(v);
+        Raylib.PlayAudioStream(v.stream);
+        if (v.paused)
+            Raylib.PauseAudioStream(v.stream);
     }
 
     /// <summary>
@@ -379,6 +417,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public AudioStream stream;
         public Sound sound;
         public short[] pcm = Array.Empty<short>();
+        /// <summary>The clip's samples while they are made aside; the stream starts when they are there.</summary>
+        public Task<short[]>? coming;
+        public AudioClip? clip;
         public int cursor;
         public bool loop;
         public bool ended;

@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram lit;
     private readonly ShaderProgram litCut;
     private readonly ShaderProgram shadow;
+    private readonly ShaderProgram ground;
     private readonly ShaderProgram[] litPrograms;
     private ShaderProgram? current;
     private readonly int litCutCount, litCutCircle, litCutPoints;
@@ -44,8 +45,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment);
         litCut = new ShaderProgram(Shaders.LitVertex, Shaders.LitCutFragment);
         shadow = new ShaderProgram(Shaders.ShadowVertex, Shaders.ShadowFragment);
+        ground = new ShaderProgram(Shaders.GroundVertex, Shaders.GroundFragment);
         // The lit one last: it is the one left bound for the batches.
-        litPrograms = new[] { litCut, lit };
+        litPrograms = new[] { ground, litCut, lit };
         litCutCount = litCut.Uniform("cutCount");
         litCutCircle = litCut.Uniform("cutCircle");
         litCutPoints = litCut.Uniform("cutPoints");
@@ -233,7 +235,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var gpu = meshes.Get(batch.key);
         if (gpu == null)
             return;
-        var program = batch.key.cut != null && !punching ? litCut : lit;
+        // The cut grounds are flat: with the opening punched out after them they need no per-pixel light.
+        var program = batch.key.cut == null ? lit : punching ? ground : litCut;
         if (program != current)
         {
             Rlgl.EnableShader(program.id);
@@ -337,6 +340,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Dispose();
         litCut.Dispose();
         shadow.Dispose();
+        ground.Dispose();
     }
 
     /// <summary>A compiled program with the instance attributes looked up.</summary>

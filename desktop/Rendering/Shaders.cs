@@ -29,11 +29,8 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 worldPos;
-        in vec4 tint;
-        in float fog;
+    /// <summary>The light, shared by the per-pixel and the per-vertex programs: the same picture from either.</summary>
+    private const string Shade = """
         uniform vec3 sunDir;       // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
@@ -42,7 +39,31 @@ internal static class Shaders
         uniform float pitDepth;    // below the ground, things darken to black over this depth
         uniform float unlit;
         uniform vec3 cameraPos;
+        // c: a vector across the surface's plane, either way; p: the point in the world.
+        vec3 Shade(vec3 c, vec3 p, vec3 col, float fog)
+        {
+            vec3 n = dot(c, c) > 1e-20 ? normalize(c) : vec3(0.0, 1.0, 0.0);
+            // Which way the cross points depends on the view's handedness: face the camera.
+            if (dot(n, cameraPos - p) < 0.0) n = -n;
+            if (unlit < 0.5)
+            {
+                float sun = max(dot(n, -sunDir), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                col *= ambient + sunColor * sun;
+            }
+            float lit = 1.0 - clamp(-p.y / pitDepth, 0.0, 1.0);
+            col *= lit * lit;
+            return mix(col, fogColor, fog);
+        }
+        """;
+
+    public const string LitFragment = $$"""
+        #version 330
+        in vec3 worldPos;
+        in vec4 tint;
+        in float fog;
         out vec4 finalColor;
+        {{Shade}}
         #ifdef CUT
         uniform int cutCount;      // points of the opening cut from this batch; 0: no cut
         uniform vec3 cutCircle;    // centre (x, z) and squared radius round the opening
@@ -67,21 +88,7 @@ internal static class Shaders
         #ifdef CUT
             if (cutCount > 0 && InCut(worldPos.xz)) discard;
         #endif
-            vec3 c = cross(dFdx(worldPos), dFdy(worldPos));
-            vec3 n = dot(c, c) > 1e-20 ? normalize(c) : vec3(0.0, 1.0, 0.0);
-            // The sign of the derivative cross depends on the view's handedness: face the camera.
-            if (dot(n, cameraPos - worldPos) < 0.0) n = -n;
-            vec3 col = tint.rgb;
-            if (unlit < 0.5)
-            {
-                float sun = max(dot(n, -sunDir), 0.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                col *= ambient + sunColor * sun;
-            }
-            float lit = 1.0 - clamp(-worldPos.y / pitDepth, 0.0, 1.0);
-            col *= lit * lit;
-            col = mix(col, fogColor, fog);
-            finalColor = vec4(col, tint.a);
+            finalColor = vec4(Shade(cross(dFdx(worldPos), dFdy(worldPos)), worldPos, tint.rgb, fog), tint.a);
         }
         """;
 
@@ -91,6 +98,41 @@ internal static class Shaders
     /// batch keeps.
     /// </summary>
     public static readonly string LitCutFragment = LitFragment.Replace("#version 330", "#version 330\n#define CUT", StringComparison.Ordinal);
+
+    /// <summary>
+    /// The flat grounds (the arena, its paint, the floors the opening is cut from): one plane per
+    /// instance, so its light is the same over all of it and is worked out per vertex. They cover
+    /// most of the frame, and per pixel they then cost only their colour's interpolation.
+    /// </summary>
+    public const string GroundVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        uniform mat4 viewProj;
+        uniform vec2 fogRange;
+        out vec4 shade;
+        {{Shade}}
+        void main()
+        {
+            vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
+            // The plane's normal is its own up, carried through the instance's turn and scale.
+            vec3 c = cross(mat3(instanceTransform) * vec3(0.0, 0.0, 1.0), mat3(instanceTransform) * vec3(1.0, 0.0, 0.0));
+            float fog = smoothstep(fogRange.x, fogRange.y, distance(w.xyz, cameraPos)) * 0.7;
+            shade = vec4(Shade(c, w.xyz, instanceColor.rgb, fog), instanceColor.a);
+            gl_Position = viewProj * w;
+        }
+        """;
+
+    public const string GroundFragment = """
+        #version 330
+        in vec4 shade;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = shade;
+        }
+        """;
 
     /// <summary>Shadow quads come built in world space; texcoords run -1..1 across each.</summary>
     public const string ShadowVertex = """

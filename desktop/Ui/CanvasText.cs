@@ -90,10 +90,57 @@ internal sealed unsafe class CanvasText : IDisposable
         return bytes;
     }
 
+    /// <summary>What the bake depends on besides the font's bytes: the cached atlas is named by both.</summary>
+    private static readonly string BakeSettings = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{AtlasSize}/{AtlasPadding}/{OutlineRatio}/{FirstChar}-{LastChar}");
+
     private static bool TryLoadTrueType(byte[] data, out Font result, out Font ring)
     {
         result = default;
         ring = default;
+        string? cached = AtlasCache.Folder() is string folder ? Path.Combine(folder, AtlasCache.FileName(data, BakeSettings)) : null;
+        var atlas = cached != null ? AtlasCache.TryRead(cached) : null;
+        if (atlas == null || atlas.glyphs.Length != LastChar - FirstChar + 1)
+        {
+            atlas = Bake(data);
+            if (atlas == null)
+                return false;
+            if (cached != null)
+                AtlasCache.TryWrite(cached, atlas);
+        }
+        int count = atlas.glyphs.Length;
+        var g = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var r = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
+        {
+            var a = atlas.glyphs[i];
+            g[i].Value = a.value;
+            g[i].OffsetX = a.offsetX;
+            g[i].OffsetY = a.offsetY;
+            g[i].AdvanceX = a.advanceX;
+            r[i] = new Rectangle(a.x, a.y, a.width, a.height);
+        }
+        result = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = count,
+            GlyphPadding = DrawnPadding,
+            Texture = CoverageTexture(atlas.coverage, atlas.width, atlas.height),
+            Recs = r,
+            Glyphs = g,
+        };
+        // The same glyphs, their quads widened by the ring.
+        ring = result with
+        {
+            Texture = CoverageTexture(atlas.ring, atlas.width, atlas.height),
+            GlyphPadding = DrawnPadding + (int)MathF.Ceiling(OutlineRatio * AtlasSize),
+        };
+        return true;
+    }
+
+    /// <summary>Rasterises the font's glyphs into an atlas and works out its ring; null when the font does not load.</summary>
+    internal static AtlasCache.Atlas? Bake(byte[] data)
+    {
         int count = LastChar - FirstChar + 1;
         var codepoints = stackalloc int[count];
         for (int i = 0; i < count; i++)
@@ -102,30 +149,42 @@ internal sealed unsafe class CanvasText : IDisposable
         fixed (byte* p = data)
             g = Raylib.LoadFontData(p, data.Length, AtlasSize, codepoints, count, FontType.Default);
         if (g == null)
-            return false;
+            return null;
         Rectangle* r = null;
-        var atlas = Raylib.GenImageFontAtlas(g, &r, count, AtlasSize, AtlasPadding, 0);
-        if (atlas.Data == null || r == null)
+        var image = Raylib.GenImageFontAtlas(g, &r, count, AtlasSize, AtlasPadding, 0);
+        if (image.Data == null || r == null)
         {
             Raylib.UnloadFontData(g, count);
-            return false;
+            return null;
         }
-        var ringTex = RingAtlas(atlas, OutlineRatio * AtlasSize);
-        var tex = Mipmapped(Raylib.LoadTextureFromImage(atlas));
-        Raylib.UnloadImage(atlas);
-        result = new Font
+        // The atlas is white throughout; its alpha is the glyphs' coverage.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        int w = image.Width, h = image.Height;
+        var src = new ReadOnlySpan<byte>(image.Data, w * h * 2);
+        var coverage = new byte[w * h];
+        for (int i = 0; i < coverage.Length; i++)
+            coverage[i] = src[i * 2 + 1];
+        var glyphs = new AtlasCache.Glyph[count];
+        for (int i = 0; i < count; i++)
+            glyphs[i] = new AtlasCache.Glyph(g[i].Value, g[i].OffsetX, g[i].OffsetY, g[i].AdvanceX, r[i].X, r[i].Y, r[i].Width, r[i].Height);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadFontData(g, count);
+        Raylib.MemFree(r);
+        return new AtlasCache.Atlas(w, h, coverage, Ring(coverage, w, h, OutlineRatio * AtlasSize), glyphs);
+    }
+
+    private static Texture2D CoverageTexture(byte[] coverage, int w, int h)
+    {
+        var data = (byte*)Raylib.MemAlloc((uint)(w * h * 2));
+        for (int i = 0; i < coverage.Length; i++)
         {
-            BaseSize = AtlasSize,
-            GlyphCount = count,
-            GlyphPadding = DrawnPadding,
-            Texture = tex,
-            Recs = r,
-            Glyphs = g,
-        };
-        // The same glyphs, their quads widened by the ring.
-        if (ringTex is { } rt)
-            ring = result with { Texture = rt, GlyphPadding = DrawnPadding + (int)MathF.Ceiling(OutlineRatio * AtlasSize) };
-        return true;
+            data[i * 2] = 255;
+            data[i * 2 + 1] = coverage[i];
+        }
+        var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var tex = Mipmapped(Raylib.LoadTextureFromImage(image));
+        Raylib.UnloadImage(image);
+        return tex;
     }
 
     private static Texture2D Mipmapped(Texture2D tex)
@@ -142,22 +201,17 @@ internal sealed unsafe class CanvasText : IDisposable
     public const float OutlineRatio = 0.08f;
 
     /// <summary>
-    /// The atlas as eight copies of itself shifted round a circle of the given radius would
-    /// cover, blended one over another (1 - the product of what each leaves), computed once: an
-    /// outlined label is then one pass of this and one of the glyphs, where eight shifted passes
-    /// cost software GL eight times the blended pixels. Null for an atlas of another pixel format.
+    /// What eight copies of the coverage shifted round a circle of the given radius would cover,
+    /// blended one over another (1 - the product of what each leaves), computed once: an outlined
+    /// label is then one pass of this and one of the glyphs, where eight shifted passes cost
+    /// software GL eight times the blended pixels.
     /// </summary>
-    private static Texture2D? RingAtlas(Image atlas, float radius)
+    internal static byte[] Ring(byte[] coverage, int w, int h, float radius)
     {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
-            return null;
-        int w = atlas.Width, h = atlas.Height;
-        var src = new ReadOnlySpan<byte>(atlas.Data, w * h * 2);
         var alpha = new float[w * h];
         for (int i = 0; i < alpha.Length; i++)
-            alpha[i] = src[i * 2 + 1] / 255f;
-        var copy = Raylib.ImageCopy(atlas);
-        var dst = (byte*)copy.Data;
+            alpha[i] = coverage[i] / 255f;
+        var ring = new byte[w * h];
         Parallel.For(0, h, y =>
         {
             for (int x = 0; x < w; x++)
@@ -168,13 +222,10 @@ internal sealed unsafe class CanvasText : IDisposable
                     float a = k * MathF.PI / 4f;
                     left *= 1f - Bilinear(alpha, w, h, x - MathF.Cos(a) * radius, y - MathF.Sin(a) * radius);
                 }
-                dst[(y * w + x) * 2] = 255;
-                dst[(y * w + x) * 2 + 1] = (byte)Math.Clamp((1f - left) * 255f + 0.5f, 0f, 255f);
+                ring[y * w + x] = (byte)Math.Clamp((1f - left) * 255f + 0.5f, 0f, 255f);
             }
         });
-        var tex = Mipmapped(Raylib.LoadTextureFromImage(copy));
-        Raylib.UnloadImage(copy);
-        return tex;
+        return ring;
     }
 
     private static float Bilinear(float[] a, int w, int h, float x, float y)

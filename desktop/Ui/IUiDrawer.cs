@@ -22,4 +22,7 @@ internal interface IUiDrawer : IDisposable
     /// <summary>Frames prepared, and of them the frames whose interface had to be drawn again.</summary>
     int frames { get; }
     int redraws { get; }
+
+    /// <summary>Cells of the interface's layer drawn again over those frames.</summary>
+    long cellsRedrawn { get; }
 }

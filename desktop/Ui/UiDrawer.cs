@@ -24,16 +24,20 @@ internal sealed class UiDrawer : IUiDrawer
 
     public int frames => layer.frames;
     public int redraws => layer.redraws;
+    public long cellsRedrawn => layer.cellsRedrawn;
+
+    private int canvasWidth, canvasHeight;
 
     public int Prepare(CanvasText text, RenderTexture2D canvas)
     {
         widgets.UseFont(text);
+        (canvasWidth, canvasHeight) = (canvas.Texture.Width, canvas.Texture.Height);
         return layer.Prepare(widgets, text, canvas);
     }
 
     public int Draw(Scene scene, CanvasText text)
     {
-        int batches = layer.Composite(widgets, text) + widgets.DrawCollected(text, layer: false) + FocusRing.Draw(Engine.Current.Ui.focus);
+        int batches = layer.Composite(widgets, text, canvasWidth, canvasHeight) + widgets.DrawCollected(text, layer: false) + FocusRing.Draw(Engine.Current.Ui.focus);
         var stick = FindJoystick(scene);
         if (stick == null || !stick.visible || !stick.isActiveAndEnabled)
             return batches;

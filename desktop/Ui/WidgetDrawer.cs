@@ -25,8 +25,21 @@ internal sealed class WidgetDrawer
     /// <summary>Per row of cells, the columns the layered widgets reach (filled by <see cref="Collect"/>).</summary>
     public readonly uint[] cover = new uint[Rows];
 
+    /// <summary>
+    /// Per cell (row by row), a hash of the layered widgets that reach it, in drawing order, and
+    /// of what each draws: where two layers' cells agree, their pixels there agree.
+    /// </summary>
+    public readonly int[] cells = new int[Rows * Columns];
+
     /// <summary>Frames a widget must draw the same before it goes into the cached layer.</summary>
     public const int SettleFrames = 20;
+
+    /// <summary>
+    /// A widget that leaves the layer again within this many frames of its last leaving (a clock,
+    /// a counter ticking) waits twice as long before it goes back in, up to <see cref="LongestSettle"/>:
+    /// each trip in and out draws the layer again twice, drawing it straight costs only itself.
+    /// </summary>
+    public const int RecentFrames = 180, LongestSettle = 480;
 
     /// <summary>`SINKHOLE_UI_LAYER=0` keeps every widget out of the layer (drawn straight, as a reference picture).</summary>
     public static readonly bool layerOff = Environment.GetEnvironmentVariable("SINKHOLE_UI_LAYER") == "0";
@@ -36,7 +49,7 @@ internal sealed class WidgetDrawer
 
     private struct Seen
     {
-        public int hash, changedAt, seenAt;
+        public int hash, changedAt, seenAt, settle, leftAt;
     }
 
     // Per widget: what it drew last, and since when; per gathered widget: its hash, reach and place.
@@ -63,6 +76,7 @@ internal sealed class WidgetDrawer
         direct.Clear();
         var h = new HashCode();
         Array.Clear(cover);
+        Array.Clear(cells);
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
@@ -70,8 +84,18 @@ internal sealed class WidgetDrawer
             hashes.Add(one);
             reach.Add(bounds);
             ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(seen, w, out bool known);
+            if (!known)
+                (s.settle, s.leftAt) = (SettleFrames, int.MinValue / 2);
             if (!known || s.hash != one || s.seenAt != frame - 1)
+            {
+                // Settled, so in the layer till now: it leaves it.
+                if (known && frame - 1 - s.changedAt >= s.settle)
+                {
+                    s.settle = frame - s.leftAt < RecentFrames ? Math.Min(2 * s.settle, LongestSettle) : SettleFrames;
+                    s.leftAt = frame;
+                }
                 s.changedAt = frame;
+            }
             s.hash = one;
             s.seenAt = frame;
             // What draws nothing (a note's frame, an empty label) neither enters the layer nor
@@ -81,16 +105,17 @@ internal sealed class WidgetDrawer
                 layered.Add(false);
                 continue;
             }
-            bool settled = !layerOff && frame - s.changedAt >= SettleFrames && !Overlaps(bounds, direct);
+            bool settled = !layerOff && frame - s.changedAt >= s.settle && !Overlaps(bounds, direct);
             layered.Add(settled);
             if (!settled)
             {
                 direct.Add(bounds);
                 continue;
             }
-            h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(w));
+            int id = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(w);
+            h.Add(id);
             h.Add(one);
-            Cover(bounds);
+            Cover(bounds, HashCode.Combine(id, one));
         }
         if (seen.Count > 2 * widgets.Count + 64)
         {
@@ -104,12 +129,17 @@ internal sealed class WidgetDrawer
     }
 
     /// <summary>Draws the widgets gathered by the last <see cref="Collect"/> that go into the layer (or the direct ones), bottom to top; returns the batches (0 or 1).</summary>
-    public int DrawCollected(CanvasText text, bool layer)
+    public int DrawCollected(CanvasText text, bool layer) => DrawCollected(text, layer, null);
+
+    /// <summary>As <see cref="DrawCollected(CanvasText, bool)"/>, only the widgets that reach into <paramref name="within"/> (canvas units).</summary>
+    public int DrawCollected(CanvasText text, bool layer, Rect? within)
     {
         int drawn = 0;
         for (int i = 0; i < widgets.Count; i++)
         {
             if (layered[i] != layer)
+                continue;
+            if (within is { } r && !Overlaps(reach[i], r))
                 continue;
             drawn++;
             switch (widgets[i])
@@ -145,11 +175,13 @@ internal sealed class WidgetDrawer
     {
         foreach (var o in others)
         {
-            if (r.x < o.x + o.width && o.x < r.x + r.width && r.y < o.y + o.height && o.y < r.y + r.height)
+            if (Overlaps(r, o))
                 return true;
         }
         return false;
     }
+
+    private static bool Overlaps(Rect r, Rect o) => r.x < o.x + o.width && o.x < r.x + r.width && r.y < o.y + o.height && o.y < r.y + r.height;
 
     // What drawing the widget reads, hashed, and the rectangle its pixels stay inside (empty when it draws nothing).
     private (int hash, Rect reach) HashOf(RectWidget w)
@@ -217,7 +249,7 @@ internal sealed class WidgetDrawer
         return true;
     }
 
-    private void Cover(Rect r)
+    private void Cover(Rect r, int what)
     {
         if (r.width <= 0 || r.height <= 0)
             return;
@@ -228,7 +260,21 @@ internal sealed class WidgetDrawer
             return;
         uint bits = (uint)(((1UL << (c1 + 1)) - 1) & ~((1UL << c0) - 1));
         for (int row = r0; row <= r1; row++)
+        {
             cover[row] |= bits;
+            for (int col = c0; col <= c1; col++)
+            {
+                ref int cell = ref cells[row * Columns + col];
+                cell = cell * 31 + what;
+            }
+        }
+    }
+
+    /// <summary>The canvas-unit rectangle of cells rows r0..r1, columns c0..c1.</summary>
+    public static Rect CellRect(int r0, int r1, int c0, int c1)
+    {
+        const float cellW = Letterbox.CanvasWidth / Columns, cellH = Letterbox.CanvasHeight / Rows;
+        return new Rect(c0 * cellW, r0 * cellH, (c1 + 1 - c0) * cellW, (r1 + 1 - r0) * cellH);
     }
 
     private static RColor ToRaylib(PColor c) =>

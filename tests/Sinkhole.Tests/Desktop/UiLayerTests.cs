@@ -127,4 +127,82 @@ public sealed class UiLayerTests : IDisposable
         Assert.False(Covered(px, (py + by) / 2));
         Assert.False(Covered(1000, py));
     }
+
+    /// <summary>
+    /// A clock that ticks once a second left the layer and came back at every tick: two redraws
+    /// a second. After a few ticks it stays out, drawn straight, and the layer holds; once it
+    /// stops it goes back in.
+    /// </summary>
+    [Fact]
+    public void AWidgetThatKeepsChanging_StaysOutOfTheLayer_AfterAFewTrips_AndGoesBackWhenItStops()
+    {
+        int last = Frames(WidgetDrawer.SettleFrames + 1), redraws = 0, redrawsLate = 0;
+        for (int f = 1; f <= 1200; f++)
+        {
+            if (f % 60 == 0)
+                apartAbove.color = new Color(f / 1200f, 0, 0);
+            int hash = drawer.Collect();
+            if (hash != last)
+            {
+                redraws++;
+                if (f > 600)
+                    redrawsLate++;
+            }
+            last = hash;
+        }
+
+        Assert.InRange(redraws, 1, 8);
+        Assert.Equal(0, redrawsLate);
+        Assert.False(drawer.Layered(apartAbove));
+        Frames(WidgetDrawer.LongestSettle + 1);
+        Assert.True(drawer.Layered(apartAbove));
+    }
+
+    /// <summary>
+    /// A layered widget that changes changes the cells it reaches and no others: the layer is
+    /// drawn again there only, and the rest of it is laid over from the layer shown.
+    /// </summary>
+    [Fact]
+    public void ALayeredWidgetThatChanges_ChangesOnlyTheCellsItReaches()
+    {
+        Frames(WidgetDrawer.SettleFrames + 1);
+        var before = (int[])drawer.cells.Clone();
+        var reached = (uint[])drawer.cover.Clone();
+
+        apartAbove.color = new Color(1, 0, 0);
+        Frames(WidgetDrawer.SettleFrames + 1);
+
+        var changed = Enumerable.Range(0, before.Length).Where(i => before[i] != drawer.cells[i]).ToArray();
+        Assert.NotEmpty(changed);
+        var (bx, by) = (apartAbove.screenRect.x, apartAbove.screenRect.y);
+        float cellW = 1080f / WidgetDrawer.Columns, cellH = 1920f / WidgetDrawer.Rows;
+        Assert.All(changed, i =>
+        {
+            int row = i / WidgetDrawer.Columns, col = i % WidgetDrawer.Columns;
+            Assert.True((reached[row] & (1u << col)) != 0, $"cell {row},{col} changed but no layered widget reaches it");
+            // The button sits far below the panel, the note and the badge.
+            Assert.InRange(row * cellH, by - 100, by + apartAbove.screenRect.height + 100);
+            Assert.InRange(col * cellW, bx - 100, bx + apartAbove.screenRect.width + 100);
+        });
+    }
+
+    public static TheoryData<uint[], (int r0, int r1, int c0, int c1)[]> Masks => new()
+    {
+        { new uint[] { 0, 0, 0 }, [] },
+        // Rows with the same columns marked are one rectangle.
+        { new uint[] { 0b0110, 0b0110, 0 }, [(0, 1, 1, 2)] },
+        // Two runs in a row are two rectangles; a different row below starts anew.
+        { new uint[] { 0b1001, 0b0001, 0b0001 }, [(0, 0, 0, 0), (0, 0, 3, 3), (1, 2, 0, 0)] },
+        // The last column (bit 31) ends a run too.
+        { new uint[] { 0x8000_0000u, 0xFFFF_FFFFu }, [(0, 0, 31, 31), (1, 1, 0, 31)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void AMaskOfCells_IsLaidOutAsRectangles_EachCellOnce(uint[] mask, (int r0, int r1, int c0, int c1)[] expected)
+    {
+        var runs = new List<UiLayer.CellRun>();
+        UiLayer.Runs(mask, runs);
+        Assert.Equal(expected, runs.Select(r => (r.r0, r.r1, r.c0, r.c1)));
+    }
 }

@@ -11,15 +11,23 @@ public sealed class UiLayerWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    [WindowFact]
-    public void PlayScene_WithTheLayer_LooksAsWithEveryWidgetDrawnStraight()
+    /// <summary>
+    /// The play scene replayed: after 2 s untouched the HUD has long settled into the layer; with
+    /// the bot playing, counters, bars and notes change on their own, and a shot taken at any
+    /// frame (one that draws the layer again in a few cells among them) must look the same.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false, 120)]
+    [InlineData(true, 295)]
+    [InlineData(true, 375)]
+    [InlineData(true, 505)]
+    public void PlayScene_WithTheLayer_LooksAsWithEveryWidgetDrawnStraight(bool autoplay, int frames)
     {
-        // The play scene replayed for 2 s: the HUD has long settled into the layer, the stick is not touched.
         string recording = Path.Combine(dir, "play.rec");
         using (var w = File.CreateText(recording))
         {
-            w.WriteLine(InputRecording.HeaderLine(new RecordingHeader(3, GameScenes.Play, false, false, "memory")));
-            for (int f = 0; f < 120; f++)
+            w.WriteLine(InputRecording.HeaderLine(new RecordingHeader(3, GameScenes.Play, autoplay, false, "memory")));
+            for (int f = 0; f < frames; f++)
                 w.WriteLine(InputRecording.FrameLine(new InputFrame(1f / 60f, false, Vec2.Zero, Vec2.Zero, 0)));
         }
         var layered = Shot(recording, "layered", layerOff: false);
