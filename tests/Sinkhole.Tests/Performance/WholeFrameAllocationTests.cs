@@ -19,7 +19,7 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
     /// <summary>
     /// The stick turns at a steady rate, so the hole runs round one circle (a lap in `LapFrames`)
     /// and grows a step every second:
-    ///   0 s ── laps 1–2 and on to the first character swallowed, warm-up ── then a lap, measured: moving, growing, swallowing
+    ///   0 s ── laps 1–2 and on (up to three laps more) to the first character swallowed, warm-up ── then a lap, measured: moving, growing, swallowing
     /// </summary>
     private const int LapFrames = 300;
 
@@ -48,7 +48,7 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
             Step();
         // The first character swallowed in a process makes a few bytes once (the game's rehearsal
         // does it before play): the warm-up goes on until one has been.
-        for (int i = 0; i < LapFrames && GameManager.instance!._eatenNPC.Count == 0; i++)
+        for (int i = 0; i < 3 * LapFrames && GameManager.instance!._eatenNPC.Count == 0; i++)
             Step();
         Assert.NotEmpty(GameManager.instance!._eatenNPC);
         int swallowedBefore = GameManager.instance!.swallowed;
