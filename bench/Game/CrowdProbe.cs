@@ -67,6 +67,10 @@ public static class CrowdProbe
         if (detail)
         {
             output.WriteLine($"x{crowd} {(autoplay ? "autoplay" : "at rest")}: bodies {host.scene.physics.bodyCount}, p50 {p50:0.00} ms, {bytes / (double)frames:0} B/frame (sampling included)");
+            // What swallowing made: the pools' sizes at the end (they never shrink), against the field.
+            var anchor = Sinkhole.Game.UIManger.instance!._holeNoti!;
+            var templates = Sinkhole.Game.PrefabsCollector.instance!.UiNoti;
+            output.WriteLine($"  field {Sinkhole.Game.LevelManager.instance!.fieldObjects}, swallowed {Sinkhole.Game.GameManager.instance!.swallowed}, bursts {host.scene.Roots.Count(r => r.name == "SwallowBurst")}, notes power {Sinkhole.Game.FloatingNote.CountOf(templates[2], anchor)} gold {Sinkhole.Game.FloatingNote.CountOf(templates[4], anchor)}");
             for (int i = 0; i < phases.Length; i++)
                 output.WriteLine($"  {(World.Timings)i,-18} {phases[i] / frames:0.000} ms a frame");
             foreach (var kv in pairs.OrderByDescending(kv => kv.Value).Take(14))

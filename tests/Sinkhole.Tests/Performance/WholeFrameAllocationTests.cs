@@ -67,4 +67,27 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, host.engine.faultCount);
         Assert.Equal(0L, allocated - solver);
     }
+
+    /// <summary>
+    /// What swallowing throws up (bursts, notes, the clips' copies) is made in the first second
+    /// of play, however dense the field, so the play after it makes nothing:
+    ///   0 s ── the field loads, the pools fill ── 0.75 s ── a second at rest, measured
+    /// </summary>
+    [Fact]
+    public void TheDensestField_MakesItsSwallowPoolsInItsFirstSecond()
+    {
+        using var host = new GameHost(null, 3, GameScenes.Register, new SilentAudio());
+        host.engine.Scenes.options.Get<PlayOptions>().crowd = 32;
+        host.LoadScene(GameScenes.Play);
+        host.Step(45);
+        long solverBefore = host.scene.physics.solverAllocatedBytes;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        long solver = host.scene.physics.solverAllocatedBytes - solverBefore;
+        output.WriteLine($"field {LevelManager.instance!.fieldObjects}, allocated {allocated} B, of which in the solver's step {solver} B");
+        Assert.Equal(0L, allocated - solver);
+    }
 }
