@@ -65,7 +65,26 @@ internal sealed class SwallowPools
             return false;
         // Two tweens a note, and the rest of the scene's.
         scene.engine.Tweens.Reserve(2 * (NoteKinds.Length * count + LevelUpNotesAhead) + 64);
+        if (LevelManager.instance?.Holder is { } holder)
+            MakeNoteTexts(holder);
         ready = true;
         return true;
+    }
+
+    /// <summary>
+    /// The notes' texts for what the field holds, at the power the hole has now: each is made
+    /// once, with the first swallow of its kind otherwise (the first of all made the caches too).
+    /// </summary>
+    private static void MakeNoteTexts(SceneObject holder)
+    {
+        float power = UIManger.instance?._upgradePower ?? 1f;
+        var gold = new List<GoldData>();
+        holder.GetComponentsInChildren(gold);
+        foreach (var g in gold)
+            NoteTexts.Gold(g.price);
+        var stats = new List<Stats>();
+        holder.GetComponentsInChildren(stats);
+        foreach (var s in stats)
+            NoteTexts.Power(s.exp * power);
     }
 }
