@@ -54,7 +54,7 @@ public static class StepSplit
         }
     }
 
-    private static void Count(Dictionary<string, long> pairs, World world, IDynamicTreeProxy a, IDynamicTreeProxy b)
+    internal static void Count(Dictionary<string, long> pairs, World world, IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (world.BroadPhaseFilter != null && !world.BroadPhaseFilter.Filter(a, b))
         {

@@ -69,6 +69,10 @@ public sealed class RandomRunning : Behaviour
     {
         _rb ??= sceneObject.GetComponent<RigidBody>();
         stats = GetComponent<Stats>();
+        // A fighter shoulders the others in full, friction and all: how a fight goes depends on
+        // it, and a fight has few of them. Only the crowd of the field is spaced cheaply.
+        if (GameManager.instance is { BOSS: true } && bodyCollider != null)
+            bodyCollider.inCrowd = false;
         anim?.BindEvent(Content.AnimationClips.DealDmg, OnBlow);
         PickTarget();
     }

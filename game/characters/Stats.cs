@@ -23,7 +23,10 @@ public sealed class Stats : Behaviour
     /// <summary>EXP paid when swallowed.</summary>
     public float exp = 1f;
     public bool dead;
-    public List<Collider> colliders = new();
+    /// <summary>The last blow's overlap (scratch), one list for every fighter: a list of its own grew at each fighter's first blow.</summary>
+    public List<Collider> colliders = InReach;
+
+    private static readonly List<Collider> InReach = new();
 
     private Animator? anim;
     private static readonly string[] Deaths = ["Dead1"];
@@ -59,6 +62,10 @@ public sealed class Stats : Behaviour
     public void DealDmg()
     {
         colliders.Clear();
+        // Room for every collider there is: a blow among a crowd of fighters reaches dozens.
+        int all = sceneObject.scene.physics.colliderCount;
+        if (colliders.Capacity < all)
+            colliders.Capacity = 2 * all;
         var at = sceneObject.position;
         Physics.OverlapSphere(at, BlowRadius, colliders);
         for (int i = 0; i < colliders.Count; i++)

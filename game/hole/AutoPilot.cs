@@ -111,8 +111,11 @@ public sealed class AutoPilot : Behaviour
     private void Scan()
     {
         candidates.Clear();
-        foreach (var o in sceneObject.scene.Objects)
+        // By index: a foreach over the read-only list boxes its enumerator at every scan.
+        var objects = sceneObject.scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.destroyed || !o.activeInHierarchy)
                 continue;
             var gold = o.GetComponent<GoldData>();

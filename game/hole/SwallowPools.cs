@@ -10,11 +10,20 @@ namespace Sinkhole.Game;
 /// </summary>
 internal sealed class SwallowPools
 {
-    /// <summary>Of the field, how many may be in the air at once (a burst lives 0.6 s, a note 1.1 s).</summary>
-    public const float InFlightShare = 0.1f;
+    /// <summary>
+    /// Of the field, how many may be in the air at once (a burst lives 0.6 s, a note 1.1 s): a
+    /// big hole going through a crowd ×32 swallows a tenth of it inside a note's life.
+    /// </summary>
+    public const float InFlightShare = 0.2f;
 
-    /// <summary>Made a frame while topping up: a few, so that no frame pays for many.</summary>
+    /// <summary>Made a frame while topping up, at the least: a few, so that no frame pays for many.</summary>
     public const int PerFrame = 4;
+
+    /// <summary>
+    /// Frames a dense field may take to make all of it: more a frame than <see cref="PerFrame"/>
+    /// there, so that it is all made in the first second of play and the play after makes nothing.
+    /// </summary>
+    public const int FramesToReady = 15;
 
     // The power and the gold notes (their indexes in UIManger.SpawnNote).
     private static readonly int[] NoteKinds = [2, 4];
@@ -37,23 +46,45 @@ internal sealed class SwallowPools
         if (field <= 0 || notes == null || anchor == null || anchor.removed)
             return false;
         int count = Math.Max(SwallowFx.Prewarmed, (int)(field * InFlightShare));
+        // A burst and a note of each kind for each of `count`, the level-up's notes and the clips' copies.
+        int budget = Math.Max(PerFrame, ((1 + NoteKinds.Length) * count + LevelUpNotesAhead + Content.SoundBank.EffectCount) / FramesToReady + 1);
         int made = 0;
-        while (made < PerFrame && SwallowFx.PrepareOne(scene, count))
+        // The clips' copies first: the most bytes, made once a process.
+        while (made < budget && SoundManager.instance is { } sound && sound.PrepareOneVariant())
+            made++;
+        while (made < budget && SwallowFx.PrepareOne(scene, count))
             made++;
         foreach (int kind in NoteKinds)
         {
-            while (kind < notes.Count && made < PerFrame && FloatingNote.PrepareOne(notes[kind], anchor, count))
+            while (kind < notes.Count && made < budget && FloatingNote.PrepareOne(notes[kind], anchor, count))
                 made++;
         }
-        while (LevelUpNote < notes.Count && made < PerFrame && FloatingNote.PrepareOne(notes[LevelUpNote], anchor, LevelUpNotesAhead))
-            made++;
-        while (made < PerFrame && SoundManager.instance is { } sound && sound.PrepareOneVariant())
+        while (LevelUpNote < notes.Count && made < budget && FloatingNote.PrepareOne(notes[LevelUpNote], anchor, LevelUpNotesAhead))
             made++;
         if (made > 0)
             return false;
         // Two tweens a note, and the rest of the scene's.
         scene.engine.Tweens.Reserve(2 * (NoteKinds.Length * count + LevelUpNotesAhead) + 64);
+        if (LevelManager.instance?.Holder is { } holder)
+            MakeNoteTexts(holder);
         ready = true;
         return true;
+    }
+
+    /// <summary>
+    /// The notes' texts for what the field holds, at the power the hole has now: each is made
+    /// once, with the first swallow of its kind otherwise (the first of all made the caches too).
+    /// </summary>
+    private static void MakeNoteTexts(SceneObject holder)
+    {
+        float power = UIManger.instance?._upgradePower ?? 1f;
+        var gold = new List<GoldData>();
+        holder.GetComponentsInChildren(gold);
+        foreach (var g in gold)
+            NoteTexts.Gold(g.price);
+        var stats = new List<Stats>();
+        holder.GetComponentsInChildren(stats);
+        foreach (var s in stats)
+            NoteTexts.Power(s.exp * power);
     }
 }

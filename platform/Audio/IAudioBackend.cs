@@ -52,7 +52,9 @@ public sealed class NullAudio : IAudioBackend
     {
         if (oneShots.Count < maxRecords)
             oneShots.Add(clip.name);
-        Record(new PlayedVoice(Time.unscaledTime, clip, pitch, source.channel, loop: false, volume, oneShot: true));
+        // A one-shot nobody keeps is not made at all: a run recording nothing makes no garbage.
+        if (played.Count < maxRecords)
+            Record(new PlayedVoice(Time.unscaledTime, clip, pitch, source.channel, loop: false, volume, oneShot: true));
     }
 
     public void Play(AudioSource source)

@@ -18,8 +18,8 @@ namespace Sinkhole.Platform.Geometry;
 ///
 /// The working lists are kept between builds and the target's arrays are reused when the
 /// vertex and triangle counts did not change. The common patch (a rectangle with one convex
-/// hole inside) is triangulated here without allocating; anything else goes through Clipper,
-/// which allocates on each call.
+/// hole inside, or none) is triangulated here without allocating; anything else goes through
+/// Clipper, which allocates on each call.
 /// </summary>
 public sealed class GroundMeshBuilder
 {
@@ -151,22 +151,26 @@ public sealed class GroundMeshBuilder
 
     /// <summary>
     /// The common patch without Clipper, which allocates on every call: an axis-aligned rectangle
-    /// (the arena's, clipped) with one convex hole wholly inside it. The ring between them is
-    /// fanned from the corners. Anything else, or a ring whose triangles do not add up to its
+    /// (the arena's, clipped) with one convex hole wholly inside it, or with none. The ring
+    /// between them is fanned from the corners. Anything else, or a ring whose triangles do not add up to its
     /// area, is left to Clipper.
     /// </summary>
     private bool TryRing()
     {
-        if (outline.Count != 1 || holes.Count != 1 || !AxisRectangle(outline[0], out var rect))
+        if (outline.Count != 1 || holes.Count > 1 || !AxisRectangle(outline[0], out var rect))
             return false;
         if (clipToRect)
         {
             rect = new Rect64(Math.Max(rect.left, clipRect.left), Math.Max(rect.top, clipRect.top),
                 Math.Min(rect.right, clipRect.right), Math.Min(rect.bottom, clipRect.bottom));
         }
+        if (rect.right <= rect.left || rect.bottom <= rect.top)
+            return false;
+        if (holes.Count == 0)
+            return TryRectangle(rect);
         var hole = holes[0];
         int n = hole.Count;
-        if (n < 3 || rect.right <= rect.left || rect.bottom <= rect.top)
+        if (n < 3)
             return false;
         double holeArea = Clipper.Area(hole);
         if (holeArea == 0)
@@ -214,6 +218,19 @@ public sealed class GroundMeshBuilder
         if (Math.Abs(triangleArea2 * 0.5 - ring) > 1e-6 * ring)
             return false;
         clippedOutlineArea = outer / (Scale * Scale);
+        return true;
+    }
+
+    /// <summary>A rectangle with nothing cut out of it: two triangles.</summary>
+    private bool TryRectangle(Rect64 rect)
+    {
+        var a = new Point64(rect.left, rect.top);
+        var b = new Point64(rect.right, rect.top);
+        var c = new Point64(rect.right, rect.bottom);
+        var d = new Point64(rect.left, rect.bottom);
+        if (!AddTriangle(a, b, c) || !AddTriangle(a, c, d))
+            return false;
+        clippedOutlineArea = (double)(rect.right - rect.left) * (rect.bottom - rect.top) / (Scale * Scale);
         return true;
     }
 

@@ -74,6 +74,43 @@ public abstract class Collider : Component
     /// </summary>
     public bool isFloor;
 
+    /// <summary>
+    /// The standing shape of one of a crowd of upright walkers. Two crowd colliders never meet in
+    /// the solver: in a dense crowd their pairs grow with the square of its density and were most
+    /// of the step. The world keeps their bodies apart on the ground instead (see
+    /// <see cref="CrowdSpacing"/>); everything else meets them as before.
+    /// </summary>
+    public bool inCrowd
+    {
+        get => crowd;
+        set
+        {
+            if (crowd == value)
+                return;
+            crowd = value;
+            // Pairs are judged as they come: the shapes go out and back in under the new answer.
+            ShapeChanged();
+        }
+    }
+
+    private bool crowd;
+
+    // ---- The footprint on its body, measured at the last build (crowd colliders only) ----
+    /// <summary>Place in the world's crowd list, or -1 while the collider is not spaced as one of a crowd.</summary>
+    internal int crowdIndex = -1;
+    internal float footprintX, footprintZ, footprintRadius, footprintLow, footprintHigh;
+
+    /// <summary>The circle on the ground and the heights the collider covers, on its body, as an upright shape would.</summary>
+    internal void MeasureFootprint(in ShapeFrame frame)
+    {
+        var (lo, hi) = LocalBox();
+        var mid = frame.Place((lo + hi) * 0.5f);
+        var half = (hi - lo) * 0.5f * Vec3.Abs(frame.scale);
+        (footprintX, footprintZ) = (mid.X, mid.Z);
+        footprintRadius = MathF.Max(half.X, half.Z);
+        (footprintLow, footprintHigh) = (mid.Y - half.Y, mid.Y + half.Y);
+    }
+
     /// <summary>A disabled collider leaves the world; its contacts end.</summary>
     public bool enabled
     {

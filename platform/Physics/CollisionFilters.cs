@@ -49,8 +49,10 @@ internal sealed class IgnoredPairFilter(HashSet<ulong> ignored) : IBroadPhaseFil
     private static bool Resting(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape { RigidBody: { } body } && (body.MotionType == MotionType.Static || !body.IsActive);
 
-    public static bool GlideRejects(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is IColliderShape a && proxyB is IColliderShape b && Glides(a.collider, b.collider);
+    /// <summary>Pairs no step will solve, whatever moves: a glider's (see <see cref="Glides"/>) and two of a crowd, which the world spaces itself.</summary>
+    public static bool NeverSolved(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is IColliderShape a && proxyB is IColliderShape b
+        && (a.collider.crowdIndex >= 0 && b.collider.crowdIndex >= 0 || Glides(a.collider, b.collider));
 }
 
 /// <summary>

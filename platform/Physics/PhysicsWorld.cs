@@ -40,6 +40,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly HashSet<ulong> ignored = new();
     private readonly ContactTracker contacts;
+    private readonly List<Collider> crowd = new();
+    private readonly CrowdSpacing spacing = new();
 
     // Scratch, reused so that steps and queries allocate nothing.
     private readonly List<RigidBodyShape> shapeScratch = new();
@@ -71,6 +73,12 @@ public sealed class PhysicsWorld : IDisposable
 
     public int colliderCount => colliders.Count;
 
+    /// <summary>Crowd colliders on bodies (see <see cref="Collider.inCrowd"/>).</summary>
+    public int crowdCount => crowd.Count;
+
+    /// <summary>Pairs of the crowd that overlapped and were pushed apart in the last step.</summary>
+    public int crowdOverlaps => spacing.lastOverlaps;
+
     public bool isDisposed => disposed;
 
     // ---- The step ----
@@ -91,6 +99,7 @@ public sealed class PhysicsWorld : IDisposable
             for (int i = 0; i < bodies.Count; i++)
                 ApplyDamping(bodies[i]);
         }
+        spacing.Step(crowd, dt);
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, multithreaded);
         solverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -411,14 +420,14 @@ public sealed class PhysicsWorld : IDisposable
         // Chain the solver's own filter: it smooths contacts on the inner edges of meshes.
         world.NarrowPhaseFilter = new TriggerFilter(contacts, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new IgnoredPairFilter(ignored);
-        // Pairs a gliding body will never solve are not even kept as candidates.
-        world.DynamicTree.Filter = WithoutGlidePairs(world.DynamicTree.Filter);
+        // Pairs the solver will never solve (a glider's, two of a crowd) are not even kept as candidates.
+        world.DynamicTree.Filter = WithoutUnsolvedPairs(world.DynamicTree.Filter);
         return world;
     }
 
     // Its own method: a lambda capturing a local of EnsureWorld would make its closure at every call.
-    private static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> WithoutGlidePairs(Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> treeFilter) =>
-        (a, b) => treeFilter(a, b) && !IgnoredPairFilter.GlideRejects(a, b);
+    private static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> WithoutUnsolvedPairs(Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> treeFilter) =>
+        (a, b) => treeFilter(a, b) && !IgnoredPairFilter.NeverSolved(a, b);
 
     private void CreateBody(RigidBody rb)
     {
@@ -443,6 +452,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             reservedPairs = 4 * bodies.Count;
             contacts.Reserve(reservedPairs);
+            spacing.Reserve(reservedPairs);
         }
 
         // Colliders already built without this body belong to it now.
@@ -543,6 +553,13 @@ public sealed class PhysicsWorld : IDisposable
             jb.Orientation = obj.rotation.ToJ();
         }
         c.shapeBody = jb;
+        // Joined before its shapes reach the tree, whose filter then leaves its pairs with the crowd out.
+        if (rb != null && c.inCrowd && !c.builtTrigger)
+        {
+            c.MeasureFootprint(frame);
+            c.crowdIndex = crowd.Count;
+            crowd.Add(c);
+        }
         for (int i = 0; i < shapeScratch.Count; i++)
         {
             var s = shapeScratch[i];
@@ -558,6 +575,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Takes a collider's shapes out of the solver (their solver contacts go with them).</summary>
     private void DetachShapes(Collider c, bool keepStaticBody)
     {
+        LeaveCrowd(c);
         if (c.shapes.Count > 0)
         {
             for (int i = 0; i < c.shapes.Count; i++)
@@ -580,6 +598,18 @@ public sealed class PhysicsWorld : IDisposable
             ApplyMass(rb);
         }
         c.shapeBody = null;
+    }
+
+    private void LeaveCrowd(Collider c)
+    {
+        int at = c.crowdIndex;
+        if (at < 0)
+            return;
+        int last = crowd.Count - 1;
+        crowd[at] = crowd[last];
+        crowd[at].crowdIndex = at;
+        crowd.RemoveAt(last);
+        c.crowdIndex = -1;
     }
 
     /// <summary>
@@ -750,6 +780,10 @@ public sealed class PhysicsWorld : IDisposable
         var extent = new JVector(radius);
         var box = new JBoundingBox(c - extent, c + extent);
         queryHits.Clear();
+        // Room for every shape there is: a sphere swelling over more of the field grows nothing.
+        int proxies = world!.DynamicTree.Proxies.Count;
+        if (queryHits.Capacity < proxies)
+            queryHits.Capacity = 2 * proxies;
         var sink = new ProxySink(queryHits);
         world!.DynamicTree.Query(ref sink, box);
 
@@ -810,11 +844,13 @@ public sealed class PhysicsWorld : IDisposable
             c.owner = null;
             c.world = null;
             c.listIndex = -1;
+            c.crowdIndex = -1;
             c.buildQueued = false;
             if (c is MeshCollider m)
                 m.builtMesh = null;
         }
         bodies.Clear();
+        crowd.Clear();
         newBodies.Clear();
         colliders.Clear();
         meshColliders.Clear();

@@ -86,6 +86,8 @@ public static class CrowdTemplates
         col.radius = r;
         col.height = k.height;
         col.center = new Vec3(0, k.height / 2, 0);
+        // Kept apart from the rest of the crowd by the world, not the solver: a dense crowd stays cheap.
+        col.inCrowd = true;
 
         var stats = o.AddComponent<Stats>();
         stats.exp = k.exp;

@@ -73,7 +73,7 @@ public sealed class HeadlessRunTests : IDisposable
         string report = Path.Combine(dir, "auto.json");
 
         // 25 s: the bot has swallowed the teaching level's crowd, which waits to fight.
-        int code = Program.Run(new[] { "--headless", "--autoplay", "--frames", "1500", "--seed", "2", "--report", report }, new StringWriter(), new StringWriter());
+        int code = Program.Run(new[] { "--headless", "--autoplay", "--frames", "1500", "--seed", "3", "--report", report }, new StringWriter(), new StringWriter());
 
         Assert.Equal(0, code);
         using var json = JsonDocument.Parse(File.ReadAllText(report));

@@ -228,6 +228,36 @@ public class CombatStatsTests
         Assert.Equal(hits ? before - 4f : before, boss._currentHP);
     }
 
+    //  forty fighters round the boss: each one's first blow takes in the whole ring, and makes nothing
+    [Fact]
+    public void FirstBlows_OfAManyFighters_MakeNoGarbage()
+    {
+        using var host = new GameHost(null, 1, sm => sm.Register("c", s =>
+        {
+            Floor(s);
+            s.Instantiate(BossKit.Training, new Vec3(0, 0, 0), Quat.Identity);
+            for (int i = 0; i < 40; i++)
+            {
+                float a = i * MathF.Tau / 40;
+                s.Instantiate(BossFixture.Kind("Chef"), new Vec3(1.2f * MathF.Cos(a), 0, 1.2f * MathF.Sin(a)), Quat.Identity).name = $"fighter {i}";
+            }
+        }));
+        host.LoadScene(0);
+        host.Step(2);
+        var boss = host.scene.Find("TrainingBoss")!.GetComponent<EnemyStats>()!;
+        var fighters = Enumerable.Range(0, 40).Select(i => host.scene.Find($"fighter {i}")!.GetComponent<Stats>()!).ToArray();
+        float before = boss._currentHP;
+        fighters[0].DealDmg();
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < fighters.Length; i++)
+            fighters[i].DealDmg();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(before - 4f * fighters.Length, boss._currentHP);
+        Assert.Equal(0L, bytes);
+    }
+
     [Fact]
     public void Boss_AtZeroHp_StaysAtExactlyZero_AndFallsOnlyOnce()
     {

@@ -22,6 +22,8 @@ public class GroundMeshBuilderTests
         {
             ("hole inside", [(new Vec2(1f, 0.5f), 2f)], 100 - CircleArea(2f)),
             ("hole crossing an edge", [(new Vec2(Half, 0f), 2f)], 100 - CircleArea(2f) / 2),
+            // A corner of the 32-gon lies on the edge: an opening pressed against the arena's edge.
+            ("hole touching an edge", [(new Vec2(Half - 2f, 0f), 2f)], 100 - CircleArea(2f)),
             ("hole over a corner", [(new Vec2(Half, Half), 2f)], 100 - CircleArea(2f) / 4),
             ("two holes", [(new Vec2(-3f, -3f), 1f), (new Vec2(3f, 3f), 1f)], 100 - 2 * CircleArea(1f)),
             ("no hole", [], 100),
@@ -109,6 +111,39 @@ public class GroundMeshBuilderTests
         builder.SetOutline(Square, Matrix3x2.Identity);
         builder.AddHole(Circle(centre, 1f), Matrix3x2.Identity);
         Assert.Equal(MeshBuildResult.Success, builder.Build(mesh));
+    }
+
+    //  the patch rebuilt as the hole slides: the second build of the same shape makes nothing
+    [Theory]
+    [InlineData("hole inside", 0f, false)]
+    [InlineData("hole inside", 0f, true)]
+    [InlineData("no hole", float.NaN, false)]
+    public void Build_OfTheCommonPatches_AllocatesNothingOnceWarm(string name, float holeX, bool reversed)
+    {
+        var builder = new GroundMeshBuilder();
+        var mesh = new Mesh();
+        var outline = Wind(Square, reversed);
+        Vec2[]? HoleAt(float z) => float.IsNaN(holeX) ? null : Wind(Circle(new Vec2(holeX, z), 2f), reversed);
+        var (first, second) = (HoleAt(0f), HoleAt(0.3f));
+        MeshBuildResult Build(Vec2[]? hole)
+        {
+            builder.Begin();
+            builder.SetOutline(outline, Matrix3x2.Identity);
+            if (hole != null)
+                builder.AddHole(hole, Matrix3x2.Identity);
+            return builder.Build(mesh);
+        }
+        // Two builds warm it: the paths kept for reuse change hands once before they settle.
+        Assert.Equal(MeshBuildResult.Success, Build(first));
+        Assert.Equal(MeshBuildResult.Success, Build(second));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = Build(first);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(MeshBuildResult.Success, result);
+
+        Assert.True(allocated == 0, $"{name}: {allocated} B");
     }
 
     internal static Vec2[] Wind(Vec2[] path, bool reversed) => reversed ? path.Reverse().ToArray() : path;

@@ -28,6 +28,21 @@ public sealed class RecorderCapTests
     }
 
     [Fact]
+    public void OneShots_OfABackendRecordingNothing_MakeNoGarbage()
+    {
+        var audio = new NullAudio(maxRecords: 0);
+        var source = new AudioSource();
+        var blip = new AudioClip("blip", new float[10]);
+        audio.PlayOneShot(source, blip, 1f, 1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            audio.PlayOneShot(source, blip, 1f, 1f);
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void AVoiceMutedOnAndOff_KeepsAtMostItsCapOfGainChanges_TheFirstOnes()
     {
         var voice = new PlayedVoice(0, new AudioClip("music", new float[10]), 1f, AudioChannel.Music, loop: true, 1f);

@@ -19,7 +19,7 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
     /// <summary>
     /// The stick turns at a steady rate, so the hole runs round one circle (a lap in `LapFrames`)
     /// and grows a step every second:
-    ///   0 s ── laps 1–2 and on to the first character swallowed, warm-up ── then a lap, measured: moving, growing, swallowing
+    ///   0 s ── laps 1–2 and on (up to three laps more) to the first character swallowed, warm-up ── then a lap, measured: moving, growing, swallowing
     /// </summary>
     private const int LapFrames = 300;
 
@@ -48,7 +48,7 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
             Step();
         // The first character swallowed in a process makes a few bytes once (the game's rehearsal
         // does it before play): the warm-up goes on until one has been.
-        for (int i = 0; i < LapFrames && GameManager.instance!._eatenNPC.Count == 0; i++)
+        for (int i = 0; i < 3 * LapFrames && GameManager.instance!._eatenNPC.Count == 0; i++)
             Step();
         Assert.NotEmpty(GameManager.instance!._eatenNPC);
         int swallowedBefore = GameManager.instance!.swallowed;
@@ -65,6 +65,29 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
         Assert.True(GameManager.instance.swallowed > swallowedBefore, "nothing was swallowed in the measured lap");
         Assert.True(HoleModifier.instance.rebuilds > rebuildsBefore, "the patch was never rebuilt in the measured lap");
         Assert.Equal(0, host.engine.faultCount);
+        Assert.Equal(0L, allocated - solver);
+    }
+
+    /// <summary>
+    /// What swallowing throws up (bursts, notes, the clips' copies) is made in the first second
+    /// of play, however dense the field, so the play after it makes nothing:
+    ///   0 s ── the field loads, the pools fill ── 0.75 s ── a second at rest, measured
+    /// </summary>
+    [Fact]
+    public void TheDensestField_MakesItsSwallowPoolsInItsFirstSecond()
+    {
+        using var host = new GameHost(null, 3, GameScenes.Register, new SilentAudio());
+        host.engine.Scenes.options.Get<PlayOptions>().crowd = 32;
+        host.LoadScene(GameScenes.Play);
+        host.Step(45);
+        long solverBefore = host.scene.physics.solverAllocatedBytes;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        long solver = host.scene.physics.solverAllocatedBytes - solverBefore;
+        output.WriteLine($"field {LevelManager.instance!.fieldObjects}, allocated {allocated} B, of which in the solver's step {solver} B");
         Assert.Equal(0L, allocated - solver);
     }
 }

@@ -73,7 +73,7 @@ public class MixTests
     // (Seeds whose first four minutes hold both a fight won and one lost.)
     [Theory]
     [InlineData(1)]
-    [InlineData(6)]
+    [InlineData(3)]
     public void SeededSession_FromTheMenu_SitsAtAListeningLevel_WithItsTruePeakUnderTheCeiling(int seed)
     {
         var (played, mix) = Autoplayed(seed, GameScenes.Menu, 240);
