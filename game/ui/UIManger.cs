@@ -328,8 +328,8 @@ public sealed partial class UIManger : Behaviour
         if (!steered && !FieldCovered && GameManager.instance is { BOSS: false, _lockJoystick: { activeInHierarchy: true } stick }
             && stick.GetComponent<Sinkhole.Platform.Input.Joystick>() is { } j && (j.Horizontal != 0f || j.Vertical != 0f))
             steered = true;
-        // It steps aside for whatever is read over the field: a panel, or a refusal notice.
-        bool prompt = !steered && !FieldCovered && !Shown(notifiCoin) && GameManager.instance is not { BOSS: true } && Reward is not { activeSelfFlag: true };
+        // It steps aside for whatever is read over the field: a panel, the offer, a refusal notice.
+        bool prompt = !steered && !FieldCovered && !Shown(notifiCoin) && !Shown(BuyMoreTimeNoti) && GameManager.instance is not { BOSS: true } && Reward is not { activeSelfFlag: true };
         if (steerPrompt != null && steerPrompt.activeSelfFlag != prompt)
             steerPrompt.SetActive(prompt);
     }

@@ -197,7 +197,8 @@ public class ResultScreenTests
         Assert.True(f.PlayToResult());
         Assert.Equal(offered, f.ui.multiplierSwing!.activeSelfFlag);
         Assert.Equal(offered, f.ui.btnMulti!.activeSelfFlag);
-        Assert.Equal(offered ? UIManger.PlainChoice : UIManger.GoOn, f.ui.noTks!.GetComponent<Text>()!.text);
+        Assert.Equal(UIManger.PlainLabel(offered, f.ui.Payout(false)), f.ui.noTks!.GetComponent<Text>()!.text);
+        Assert.StartsWith(offered ? UIManger.PlainChoice : UIManger.GoOn, f.ui.noTks!.GetComponent<Text>()!.text);
         Assert.Equal(pickedUp > 0, f.ui._pickedUpMoney!.sceneObject.activeSelfFlag);
         int before = f.ui._money;
         f.ui.noTks.GetComponent<Button>()!.Click();
@@ -207,23 +208,32 @@ public class ResultScreenTests
         Assert.Equal(paid > 0, f.host.scene.Find("FlyingCoin") != null);
     }
 
-    [Fact]
-    public void CheckLevel_ShowsTheNotice_AndPlaysOncePerMatchingEntry()
+    [Theory]
+    // unlock entries | notices held back (one clip each when it shows)
+    [InlineData(new[] { 3, 0, 0 }, 2)]
+    [InlineData(new[] { 3 }, 0)]
+    public void CheckLevel_HoldsTheNoticeForTheAnsweredResult_AndPlaysOncePerMatchingEntry(int[] unlock, int clips)
     {
         using var f = WonLevel();
         var notice = f.host.scene.CreateObject("NewCharPopUP");
         notice.SetActive(false);
         f.ui.NewCharPopUP = notice;
-        f.ui.LevelToUnlock = new[] { 3, 0, 0 };
+        f.ui.LevelToUnlock = unlock;
         f.sounds.Clear();
         f.ui.CheckLevel();
-        Assert.True(notice.activeSelfFlag);
-        Assert.Equal(2, f.sounds.Count(s => s == SoundLibrary.Effects[UIManger.UnlockSound]!.name));
-        f.ui.CloseNewPopup();
+        f.host.Step(1);
         Assert.False(notice.activeSelfFlag);
-        f.ui.LevelToUnlock = new[] { 3 };
-        f.ui.CheckLevel();
-        Assert.False(notice.activeSelfFlag);
+        Assert.Equal(clips, f.ui.unlocksPending);
+
+        f.ui.stopPointing(false);
+        f.host.Step((int)(UIManger.ResultHold * 60) + 2);
+        Assert.Equal(clips > 0, notice.activeSelfFlag);
+        Assert.Equal(clips, f.sounds.Count(s => s == SoundLibrary.Effects[UIManger.UnlockSound]!.name));
+        if (clips > 0)
+        {
+            f.ui.CloseNewPopup();
+            Assert.False(notice.activeSelfFlag);
+        }
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Sinkhole.Game.Content;
 using Sinkhole.Platform;
 using Sinkhole.Platform.Host;
 using Sinkhole.Platform.UI;
+using Sinkhole.Tests.Fixtures;
 
 namespace Sinkhole.Tests.Game;
 
@@ -42,6 +43,7 @@ public sealed class ScreenPolishTests
         host.LoadScene(GameScenes.Play);
         host.Step(60);
         var ui = UIManger.instance!;
+        host.SteerOnce();
         ui.TimeLeft = 0.05f;
         Assert.True(host.StepUntil(() => ui.Reward!.activeSelfFlag, 60 * 60));
         host.Step(30);
