@@ -106,7 +106,15 @@ public static class Hud
         bossRow.SetActive(false);
 
         gm.BossUINoti = FighterCounter(root, ui);
-        SteerPrompt.Build(root, ui);
+        var steerPrompt = SteerPrompt.Build(root, ui).GetComponent<RectWidget>()!;
+        // Just under the top rows at every interface size, above the side buttons and the hole.
+        // It moves itself, not its holder: the holder spans the canvas and must stay on it.
+        UiScale.Rules(root).Add(s =>
+        {
+            float scale = UiScale.ScaleOf(steerPrompt);
+            float y = TopRowsHeight * s + 60f * s + steerPrompt.size.Y * scale / 2f;
+            steerPrompt.anchoredPosition += new Vec2(0f, (y - steerPrompt.screenRect.center.Y) / scale);
+        });
         StallArrow.Build(root);
 
         // Behind the time-up offer: the field and the HUD dimmed, so that the offer is what reads.

@@ -3,12 +3,12 @@ using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Game.Content;
 
-/// <summary>The line over the hole that says how to start: it goes at the first steer, and the clock starts with it.</summary>
+/// <summary>The line under the top rows that says how to start: it goes at the first steer, and the clock starts with it.</summary>
 public static class SteerPrompt
 {
     private static readonly Color Plate = new(0.1f, 0.09f, 0.2f, 0.7f);
 
-    // Over the hole rather than under it: the upgrade cards and the refusal notices take the space below.
+    // Under the top rows (the HUD's layout places it there at every size): the upgrade cards and the refusal notices take the space below the hole.
     public static SceneObject Build(SceneObject root, UIManger ui)
     {
         var plate = Ui.Image(root, "SteerPrompt", Ui.Centre, new Vec2(0, -330), new Vec2(560, 120), Plate);
