@@ -228,6 +228,34 @@ public sealed class HudReflowTests : IDisposable
             }
         Assert.True(faults.Count == 0, $"{phase.name} at {percent}%:\n" + string.Join("\n", faults));
     }
+
+    // The prompt's plate, not only its words: it stands under the top rows and clear of every button.
+    [Theory]
+    [InlineData(100)]
+    [InlineData(120)]
+    [InlineData(150)]
+    public void TheSteerPrompt_StandsUnderTheTopRows_ClearOfTheButtons(int percent)
+    {
+        host = new GameHost(null, 3, GameScenes.Register);
+        StoreKeys.Level.Set(3);
+        StoreKeys.ADS.Set(1);
+        StoreKeys.uiScale.Set(percent);
+        host.LoadScene(GameScenes.Play);
+        host.Step(90);
+        var plate = ui.steerPrompt!.GetComponent<RectWidget>()!;
+        Assert.True(plate.visible);
+        var r = plate.screenRect;
+        Assert.True(r.yMin >= Sinkhole.Game.Content.Hud.TopRowsHeight * percent / 100f, $"at {percent} %: the prompt {r} reaches into the top rows");
+        foreach (var name in new[] { "TimerBoost", "MagnetBoost", "SpeedBoost", "SkinShopButton", "ShopButton", "WheelButton", "UpgradeTime", "UpgradeSize", "UpgradePower" })
+        {
+            var o = host.scene.Find(name);
+            if (o?.GetComponent<RectWidget>() is not { visible: true } b)
+                continue;
+            var br = b.screenRect;
+            bool apart = br.xMin >= r.xMax || br.xMax <= r.xMin || br.yMin >= r.yMax || br.yMax <= r.yMin;
+            Assert.True(apart, $"at {percent} %: the prompt {r} covers {name} {br}");
+        }
+    }
 }
 
 /// <summary>The size changed while the side buttons and cards have stepped aside for the player's steering.</summary>
