@@ -33,9 +33,14 @@ public static class ResultTexts
         : army <= 0 ? NoArmy
         : "ONLY " + army.ToString(CultureInfo.InvariantCulture) + (army == 1 ? " FIGHTER" : " FIGHTERS") + ": SWALLOW MORE PEOPLE";
 
-    /// <summary>The multiply button: the multiplier under the pointer and what it banks, such as "x2.5 = 1.18K".</summary>
-    public static string MultiplyLabel(float multiplier, int payout) =>
-        "x" + multiplier.ToString(CultureInfo.InvariantCulture) + " = " + NumberFormat.Short(payout);
+    /// <summary>
+    /// The multiply button: what the pointer multiplies, the multiplier under it, the gold picked up
+    /// and what it banks, such as "300 x2.5 +35 = 785" (a boss level multiplies the boss's gold for
+    /// each percent, not its kill bonus, so the figure multiplied is shown, not the prize line).
+    /// </summary>
+    public static string MultiplyLabel(int basis, float multiplier, int pickedUp, int payout) =>
+        NumberFormat.Short(basis) + " x" + multiplier.ToString(CultureInfo.InvariantCulture)
+        + (pickedUp > 0 ? " +" + NumberFormat.Short(pickedUp) : "") + " = " + NumberFormat.Short(payout);
 
     /// <summary>
     /// The plain button's word and what it banks, in the prize line's own digits so the two read

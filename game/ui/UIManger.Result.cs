@@ -170,7 +170,7 @@ public sealed partial class UIManger
         // Each button shows what it banks, the gold picked up included; the multiply one with the multiplier it pays.
         int multiplied = Payout(true), plain = Payout(false);
         if (_multipleMoney != null && (multiplied, multiplierShown) != shownPayout)
-            _multipleMoney.text = ResultTexts.MultiplyLabel(multiplierShown, multiplied);
+            _multipleMoney.text = ResultTexts.MultiplyLabel(ResultPay.Multiplied(prize, scale, 1f), multiplierShown, pickedUpGold, multiplied);
         shownPayout = (multiplied, multiplierShown);
         if (plain != shownPlain && noTks?.GetComponent<Text>() is { } label)
             label.text = PlainLabel(ResultPay.Offers(prize, scale), plain);

@@ -71,7 +71,14 @@ public class Text : RectWidget
     {
         if (!shrinkToFit || size.X <= 0f)
             return fontSize;
-        float wide = TextLayout.Measure(this, measurer ?? TextMeasurer.current, fontSize).X;
-        return wide > size.X ? fontSize * size.X / wide : fontSize;
+        var m = measurer ?? TextMeasurer.current;
+        float wide = TextLayout.Measure(this, m, fontSize).X;
+        if (wide <= size.X)
+            return fontSize;
+        // Widths do not scale exactly with the size (glyphs snap to whole pixels): step down till it fits.
+        float fitted = fontSize * size.X / wide;
+        for (int i = 0; i < 4 && TextLayout.Measure(this, m, fitted).X > size.X; i++)
+            fitted *= 0.97f;
+        return fitted;
     }
 }

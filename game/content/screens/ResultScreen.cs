@@ -79,11 +79,12 @@ public static class ResultScreen
 
         BuildGauge(reward, ui);
 
-        // Wide enough for "x2.5 = 999.99K"; the multiplier it pays comes first.
+        // Wide enough for "999.99K x2.5 = 999.99K" (smaller type past that); the figure it multiplies comes first.
         var multi = Ui.Image(reward, "BtnMulti", Ui.TopCentre, new Vec2(0, 1400), new Vec2(760, 170), Multiply);
         multi.cornerRadius = 85;
         Ui.Icon(multi.sceneObject, "Coin", "ic_gold", Ui.Centre, new Vec2(-310, 0), 80);
         ui._multipleMoney = Ui.Label(multi.sceneObject, "Multiplied", Ui.Centre, new Vec2(45, 0), new Vec2(590, 150), "0", 62, Color.White);
+        ui._multipleMoney.shrinkToFit = true;
         multi.sceneObject.AddComponent<Button>().AddListener(() => ui.stopPointing(true));
         ui.btnMulti = multi.sceneObject;
 

@@ -89,7 +89,7 @@ public class BonusResultTests
         PointerOnEnable.instance.SetAngle(0f);
         f.host.Step(1);
         string shown = ui._multipleMoney!.text;
-        Assert.Equal("x2 = 140", shown);   // (0 % of the blows' gold + 70 for the field) x 2
+        Assert.Equal("70 x2 = 140", shown);   // (0 % of the blows' gold + 70 for the field) x 2
         Assert.True(ui._percent!.sceneObject.activeSelfFlag);
 
         ui.stopPointing(true);

@@ -66,7 +66,8 @@ public class ResultAgreesTests
             ? (int)(levels.percent * (levels.bossStats!._rewardGold * 2.5f))
             : (int)(prize * 2.5f);
         string multiplyLabel = ui._multipleMoney!.text;
-        Assert.Equal("x2.5 = " + NumberFormat.Short(multiplied + pickedUp), multiplyLabel);
+        int basis = type == Level.LevelType.normal ? levels.percent * levels.bossStats!._rewardGold : prize;
+        Assert.Equal(NumberFormat.Short(basis) + " x2.5" + (pickedUp > 0 ? " +" + NumberFormat.Short(pickedUp) : "") + " = " + NumberFormat.Short(multiplied + pickedUp), multiplyLabel);
         Assert.EndsWith("(+" + (prize + pickedUp).ToString(CultureInfo.InvariantCulture) + ")", ui.noTks!.GetComponent<Text>()!.text);
         foreach (var label in new[] { ui._multipleMoney, ui.noTks.GetComponent<Text>()! })
             Assert.True(label.GetPreferredSize().X <= label.size.X, $"\"{label.text}\" is wider than its button");

@@ -81,15 +81,15 @@ public class ResultScreenTests
         pointer.SetAngle(-80f);
         f.host.Step(1);
         Assert.Equal(900, f.ui.multipledMoney);
-        Assert.Equal("x3 = 900", f.ui._multipleMoney!.text);
+        Assert.Equal("300 x3 = 900", f.ui._multipleMoney!.text);
         pointer.SetAngle(-91f);
         f.host.Step(1);
         Assert.Equal(900, f.ui.multipledMoney);
-        Assert.Equal("x3 = 900", f.ui._multipleMoney!.text);
+        Assert.Equal("300 x3 = 900", f.ui._multipleMoney!.text);
         pointer.SetAngle(0f);
         f.host.Step(1);
         Assert.Equal(600, f.ui.multipledMoney);
-        Assert.Equal("x2 = 600", f.ui._multipleMoney!.text);
+        Assert.Equal("300 x2 = 600", f.ui._multipleMoney!.text);
         Assert.Equal("NO, THANKS (+340)", f.ui.noTks!.GetComponent<Text>()!.text);
     }
 
