@@ -80,9 +80,13 @@ public sealed partial class GameManager : Behaviour
             for (int i = field.childCount - 1; i >= 0; i--)
                 field.GetChild(i).Destroy();
         }
+        // Fallen fighters' puffs: a handful may be in the air at once.
+        ParticleManager.instance?.Prepare(Stats.VanishEffect, VanishPuffsAhead);
         StartRoutine(MakeFightersAhead());
         StartRoutine(ChangeScene());
     }
+
+    private const int VanishPuffsAhead = 8;
 
     private readonly FightersAhead fightersAhead = new();
 
