@@ -80,7 +80,20 @@ public sealed partial class GameManager : Behaviour
             for (int i = field.childCount - 1; i >= 0; i--)
                 field.GetChild(i).Destroy();
         }
+        // Fallen fighters' puffs: a handful may be in the air at once.
+        ParticleManager.instance?.Prepare(Stats.VanishEffect, VanishPuffsAhead);
+        StartRoutine(MakeFightersAhead());
         StartRoutine(ChangeScene());
+    }
+
+    private const int VanishPuffsAhead = 8;
+
+    private readonly FightersAhead fightersAhead = new();
+
+    private IEnumerator<object?> MakeFightersAhead()
+    {
+        while (fightersAhead.MakeSome(sceneObject.scene, _eatenNPC))
+            yield return null;
     }
 
     private IEnumerator<object?> ChangeScene()
@@ -118,7 +131,9 @@ public sealed partial class GameManager : Behaviour
         {
             var t = _eatenNPC[i - 1];
             float x = Hole?.position.X ?? 0f;
-            var fighter = sceneObject.scene.Instantiate(t, new Vec3(x, 0, 0) + ReleaseAt, Quat.Identity, _spawnManager);
+            var at = new Vec3(x, 0, 0) + ReleaseAt;
+            var fighter = fightersAhead.Take(t, at, _spawnManager)
+                ?? sceneObject.scene.Instantiate(t, at, Quat.Identity, _spawnManager);
             LaunchFighter(fighter);
             if (UIManger.instance != null)
                 UIManger.instance.isMagnet = false;

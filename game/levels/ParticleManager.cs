@@ -20,6 +20,31 @@ public sealed class ParticleManager : Behaviour
     // Bursts made so far, by effect index, to be thrown again once they have run.
     private readonly List<(int index, SwallowFx.BurstMotion burst)> made = new();
 
+    /// <summary>Makes bursts of effect `index` ahead, put away until <see cref="Spawn"/> takes them up, until `count` are kept.</summary>
+    public void Prepare(int index, int count)
+    {
+        if (index < 0 || index >= particles.Count)
+            return;
+        made.EnsureCapacity(made.Count + count);
+        int kept = 0;
+        foreach (var (kind, _) in made)
+        {
+            if (kind == index)
+                kept++;
+        }
+        for (; kept < count; kept++)
+        {
+            var o = sceneObject.scene.Instantiate(particles[index], sceneObject.position, Quat.Identity);
+            if (o.GetComponent<SwallowFx.BurstMotion>() is not { Rethrow: not null } burst)
+            {
+                o.Destroy();
+                return;
+            }
+            o.SetActive(false);
+            made.Add((index, burst));
+        }
+    }
+
     /// <summary>
     /// Effect `index` at a point: a burst of that effect that has run, thrown again, or a new one;
     /// nothing when the list has no such entry.
@@ -43,7 +68,10 @@ public sealed class ParticleManager : Behaviour
         }
         var o = sceneObject.scene.Instantiate(particles[index], at, Quat.Identity);
         if (o.GetComponent<SwallowFx.BurstMotion>() is { Rethrow: not null } made1)
+        {
+            made1.ThrowAgain(at);
             made.Add((index, made1));
+        }
         return o;
     }
 }

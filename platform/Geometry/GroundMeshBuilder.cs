@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Clipper2Lib;
 using Sinkhole.Platform.Rendering;
 
@@ -19,7 +20,7 @@ namespace Sinkhole.Platform.Geometry;
 /// The working lists are kept between builds and the target's arrays are reused when the
 /// vertex and triangle counts did not change. The common patch (a rectangle with one convex
 /// hole inside, or none) is triangulated here without allocating; anything else goes through
-/// Clipper, which allocates on each call.
+/// Clipper, which allocates on each call unless the model is the same as the last one.
 /// </summary>
 public sealed class GroundMeshBuilder
 {
@@ -120,7 +121,60 @@ public sealed class GroundMeshBuilder
         return MeshBuildResult.Success;
     }
 
+    // Clipper's triangulation makes tens of kilobytes a call and has no way to reuse them: a
+    // model the same as the last one (the hole at rest against the arena's side) takes the
+    // last one's triangles instead.
+    private readonly List<long> lastInput = new();
+    private readonly List<long> input = new();
+    private readonly List<Point64> lastVertices = new();
+    private readonly List<int> lastTriangles = new();
+    private MeshBuildResult lastResult;
+    private double lastClippedArea;
+
     private MeshBuildResult ClipAndTriangulate()
+    {
+        input.Clear();
+        input.Add(clipToRect ? 1 : 0);
+        input.Add(clipRect.left);
+        input.Add(clipRect.top);
+        input.Add(clipRect.right);
+        input.Add(clipRect.bottom);
+        AddInput(outline);
+        AddInput(holes);
+        if (lastInput.Count > 0 && input.Count == lastInput.Count && CollectionsMarshal.AsSpan(input).SequenceEqual(CollectionsMarshal.AsSpan(lastInput)))
+        {
+            vertexPoints.AddRange(lastVertices);
+            triangleIndices.AddRange(lastTriangles);
+            clippedOutlineArea = lastClippedArea;
+            return lastResult;
+        }
+        var result = ClipAndTriangulateAnew();
+        lastInput.Clear();
+        lastInput.AddRange(input);
+        lastVertices.Clear();
+        lastVertices.AddRange(vertexPoints);
+        lastTriangles.Clear();
+        lastTriangles.AddRange(triangleIndices);
+        lastClippedArea = clippedOutlineArea;
+        lastResult = result;
+        return result;
+    }
+
+    private void AddInput(Paths64 paths)
+    {
+        input.Add(paths.Count);
+        foreach (var path in paths)
+        {
+            input.Add(path.Count);
+            foreach (var p in path)
+            {
+                input.Add(p.X);
+                input.Add(p.Y);
+            }
+        }
+    }
+
+    private MeshBuildResult ClipAndTriangulateAnew()
     {
         var subject = clipToRect ? Clipper.RectClip(clipRect, outline) : outline;
         clippedOutlineArea = Math.Abs(Clipper.Area(subject)) / (Scale * Scale);

@@ -180,8 +180,8 @@ public static class BossArena
             var motion = o.AddComponent<SwallowFx.BurstMotion>();
             for (int i = 0; i < SwallowFx.Bits; i++)
                 Parts.Ball(o, Vec3.Zero, 0.05f * strength, color, false).GetComponent<MeshRenderer>()!.unlit = true;
+            // Scattered as it is thrown, so that a puff made ahead draws nothing until it is used.
             motion.Rethrow = m => Scatter(m, color, strength);
-            Scatter(motion, color, strength);
         });
 
         // Where each bit starts, its colour and its throw: the same draws, in the same order, when

@@ -146,5 +146,43 @@ public class GroundMeshBuilderTests
         Assert.True(allocated == 0, $"{name}: {allocated} B");
     }
 
+    //  the opening at rest against the arena's side goes through Clipper: built again, it makes
+    //  nothing and is the same mesh a fresh builder makes; moved, it is cut anew
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Build_OfAHoleTouchingAnEdge_Again_AllocatesNothing_AndGivesTheSameMesh(bool reversed)
+    {
+        var builder = new GroundMeshBuilder();
+        var mesh = new Mesh();
+        var outline = Wind(Square, reversed);
+        var (atRest, moved) = (Wind(Circle(new Vec2(Half - 2f, 0f), 2f), reversed), Wind(Circle(new Vec2(Half - 2f, 0.5f), 2f), reversed));
+        MeshBuildResult Build(GroundMeshBuilder b, Mesh m, float z)
+        {
+            b.Begin();
+            b.SetOutline(outline, Matrix3x2.Identity);
+            b.AddHole(z == 0f ? atRest : moved, Matrix3x2.Identity);
+            return b.Build(m);
+        }
+        Assert.Equal(MeshBuildResult.Success, Build(builder, mesh, 0f));
+        Assert.Equal(MeshBuildResult.Success, Build(builder, mesh, 0.5f));
+        Assert.Equal(MeshBuildResult.Success, Build(builder, mesh, 0f));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = Build(builder, mesh, 0f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(MeshBuildResult.Success, result);
+        Assert.True(allocated == 0, $"{allocated} B");
+        var fresh = new Mesh();
+        Assert.Equal(MeshBuildResult.Success, Build(new GroundMeshBuilder(), fresh, 0f));
+        Assert.Equal(fresh.vertices, mesh.vertices);
+        Assert.Equal(fresh.indices, mesh.indices);
+
+        Assert.Equal(MeshBuildResult.Success, Build(builder, mesh, 0.5f));
+        Assert.Equal(0, new MeshProbe(mesh).Covers(new Vec2(Half - 2f, 0.5f)));
+        Assert.Equal(1, new MeshProbe(mesh).Covers(new Vec2(Half - 2f, -2.5f)));
+    }
+
     internal static Vec2[] Wind(Vec2[] path, bool reversed) => reversed ? path.Reverse().ToArray() : path;
 }

@@ -90,4 +90,24 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
         output.WriteLine($"field {LevelManager.instance!.fieldObjects}, allocated {allocated} B, of which in the solver's step {solver} B");
         Assert.Equal(0L, allocated - solver);
     }
+    //  the fighters leave the hole made ahead, while the arena is shown: the release itself makes next to nothing
+    [Fact]
+    public void FightersLeavingTheHole_WereMadeWhileTheArenaShowed()
+    {
+        const int fighters = 40;
+        using var host = new GameHost(null, 1, GameScenes.Register, new SilentAudio());
+        host.engine.Scenes.options.Get<PlayOptions>().fighters = fighters;
+        host.LoadScene(GameScenes.Play);
+        var gm = GameManager.instance!;
+        Assert.True(host.StepUntil(() => gm.changedScene, 600));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long solverBefore = host.scene.physics.solverAllocatedBytes;
+        Assert.True(host.StepUntil(() => gm.released == fighters, 600));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (host.scene.physics.solverAllocatedBytes - solverBefore);
+
+        output.WriteLine($"{fighters} released, allocated {allocated} B outside the solver's step");
+        // Made as it leaves, a fighter is about ten kilobytes; waking one (its jump, its first blows) still makes a little.
+        Assert.InRange(allocated, 0L, fighters * 2560L);
+    }
 }
