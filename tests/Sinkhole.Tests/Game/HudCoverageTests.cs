@@ -1,3 +1,4 @@
+using Sinkhole.Tests.Fixtures;
 using Sinkhole.Game;
 using Sinkhole.Game.Content;
 using Sinkhole.Platform;
@@ -20,13 +21,7 @@ public sealed class HudCoverageTests : IDisposable
 
     private GameHost? host;
 
-    public void Dispose()
-    {
-        if (host == null)
-            return;
-        host.Dispose();
-        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
-    }
+    public void Dispose() => host.DisposeWithoutFaults();
 
     private void Play(int level, int money = 0, int interfacePercent = 100)
     {

@@ -18,13 +18,7 @@ public sealed class HudReflowTests : IDisposable
 {
     private GameHost? host;
 
-    public void Dispose()
-    {
-        if (host == null)
-            return;
-        host.Dispose();
-        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
-    }
+    public void Dispose() => host.DisposeWithoutFaults();
 
     public sealed record Phase(string name, int level, Action<HudReflowTests> reach)
     {

@@ -15,13 +15,7 @@ public sealed class LevelFlowTests : IDisposable
     private const int Normal = 1, Freeze = 2, Money = 3;
     private GameHost? host;
 
-    public void Dispose()
-    {
-        if (host == null)
-            return;
-        host.Dispose();
-        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
-    }
+    public void Dispose() => host.DisposeWithoutFaults();
 
     private static readonly ObjectTemplate BossTemplate = new("Boss", o =>
     {

@@ -16,13 +16,7 @@ public sealed class ResultEndingsTests : IDisposable
 {
     private GameHost? host;
 
-    public void Dispose()
-    {
-        if (host == null)
-            return;
-        host.Dispose();
-        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
-    }
+    public void Dispose() => host.DisposeWithoutFaults();
 
     private static BossStat BossRow() => new() { prefabBoss = BossKit.Training, Atk = 3, MaxHP = 40, RewardGold = 2, RewardGems = 5, RewardKill = 70 };
 
