@@ -105,7 +105,9 @@ public sealed partial class UIManger
     }
 
     /// <summary>The gold each button banks: the multiplied prize or the plain one, and the gold picked up.</summary>
-    public int Payout(bool multiplied) => ResultPay.Payout(multiplied, Offered(), multipledMoney, trueMoney, pickedUpGold);
+    public int Payout(bool multiplied) => Payout(multiplied, Offered());
+
+    private int Payout(bool multiplied, bool offered) => ResultPay.Payout(multiplied, offered, multipledMoney, trueMoney, pickedUpGold);
 
     /// <summary>
     /// Counts the unlock entries equal to the current level. Their notice waits for the result: the
@@ -168,12 +170,13 @@ public sealed partial class UIManger
             multipledMoney = ResultPay.Multiplied(prize, scale, k);
         }
         // Each button shows what it banks, the gold picked up included; the multiply one with the multiplier it pays.
-        int multiplied = Payout(true), plain = Payout(false);
+        bool offered = ResultPay.Offers(prize, scale);
+        int multiplied = Payout(true, offered), plain = Payout(false, offered);
         if (_multipleMoney != null && (multiplied, multiplierShown) != shownPayout)
             _multipleMoney.text = ResultTexts.MultiplyLabel(ResultPay.Multiplied(prize, scale, 1f), multiplierShown, pickedUpGold, multiplied);
         shownPayout = (multiplied, multiplierShown);
         if (plain != shownPlain && noTks?.GetComponent<Text>() is { } label)
-            label.text = PlainLabel(ResultPay.Offers(prize, scale), plain);
+            label.text = PlainLabel(offered, plain);
         shownPlain = plain;
     }
 
