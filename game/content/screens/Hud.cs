@@ -108,13 +108,8 @@ public static class Hud
         gm.BossUINoti = FighterCounter(root, ui);
         var steerPrompt = SteerPrompt.Build(root, ui).GetComponent<RectWidget>()!;
         // Just under the top rows at every interface size, above the side buttons and the hole.
-        // It moves itself, not its holder: the holder spans the canvas and must stay on it.
-        UiScale.Rules(root).Add(s =>
-        {
-            float scale = UiScale.ScaleOf(steerPrompt);
-            float y = TopRowsHeight * s + 60f * s + steerPrompt.size.Y * scale / 2f;
-            steerPrompt.anchoredPosition += new Vec2(0f, (y - steerPrompt.screenRect.center.Y) / scale);
-        });
+        UiScale.Rules(root).Add(s => UiScale.CentreAt(steerPrompt, float.NaN,
+            TopRowsHeight * s + SteerPrompt.Gap * s + steerPrompt.size.Y * UiScale.ScaleOf(steerPrompt) / 2f));
         StallArrow.Build(root);
 
         // Behind the time-up offer: the field and the HUD dimmed, so that the offer is what reads.
