@@ -58,6 +58,13 @@ public static class PlayCameras
         // As the hole levels up the shots pull back; the zoom narrows the lens so the hole still grows on screen.
         follow.ZIn = follow.ZoomInCam.zoom = new FollowZoom { width = CloseFrame, sizeFactor = FrameSizeFactor };
         follow.ZoomOutCam.zoom = new FollowZoom { width = WideFrame, sizeFactor = FrameSizeFactor };
+        // People follow the close frame too, so they read at every row (not the wide one: a zoom toggle is no growth).
+        var look = managers.AddComponent<CrowdLook>();
+        look.frame = follow.ZIn;
+        look.hole = hole.GetComponent<HoleStats>();
+        look.leastTall = CrowdTemplates.FieldTall;
+        look.authoredTall = CrowdTemplates.Tall;
+        look.firstSize = HoleLevels.FirstSize;
         // Aim a little ahead of the hole: more of the street in front shows, the hole sits below the middle.
         follow.ZoomInCam.aim.trackedObjectOffset = new Vec3(0f, 0f, LookAhead);
         follow.ZoomOutCam.aim.trackedObjectOffset = new Vec3(0f, 0f, LookAhead);

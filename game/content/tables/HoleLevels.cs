@@ -31,6 +31,9 @@ public static class HoleLevels
 
     public static int RowCount => Rows.Length;
 
+    /// <summary>The hole's size at the first row.</summary>
+    public static float FirstSize => Rows[1].size;
+
     public static HoleStats.Level[] Create()
     {
         var table = new HoleStats.Level[Rows.Length];

@@ -30,10 +30,15 @@ public static class CrowdTemplates
     };
 
     /// <summary>
-    /// People are drawn taller and broader than their kind's measures, which their bodies keep: a
-    /// stylised crowd that still reads beside a wide opening, and that the first opening still takes.
+    /// People are built taller and broader than their kind's measures, which their bodies keep: a
+    /// stylised crowd. Fighters and the unlock notice show them so; on the field they are drawn at
+    /// a size that follows the camera's frame (<see cref="CrowdLook"/>), from a little over their
+    /// kind's height at the first row.
     /// </summary>
     public const float Tall = 2.1f;
+
+    /// <summary>Times its kind's height a person on the field is drawn at the first row.</summary>
+    public const float FieldTall = 1.3f;
     public const float Broad = 1.4f;
 
     /// <summary>How tall a person of a kind is drawn, in the template's units.</summary>
@@ -108,6 +113,7 @@ public static class CrowdTemplates
         var shown = o.AddComponent<AnimatedModel>();
         shown.animator = anim;
         shown.model = model;
+        shown.sized = [alarm, sparkle];
         run.anim = anim;
         o.AddComponent<HitFlash>();
         var dead = o.AddComponent<YOUDEAD>();

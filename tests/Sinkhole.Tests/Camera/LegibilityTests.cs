@@ -9,15 +9,15 @@ namespace Sinkhole.Tests.CameraRig;
 /// <summary>
 /// What the play camera shows at each hole level, measured through its own projection on the
 /// 540 × 960 window (half the canvas): a person stays big enough to read while the opening still
-/// widens on screen from row to row.
+/// widens on screen from row to row, and a person never looms over the opening.
 /// </summary>
 public class LegibilityTests
 {
     /// <summary>The window the numbers are for; the canvas is twice it each way.</summary>
     private const float WindowScale = 540f / Camera.CanvasWidth;
 
-    /// <summary>A person of the crowd's middle height as drawn (the kinds are authored at a tenth of their size).</summary>
-    private static readonly float PersonHeight = CrowdTemplates.Kinds.Select(CrowdTemplates.StandingHeight).Order().ElementAt(CrowdTemplates.Kinds.Length / 2) * 0.1f;
+    /// <summary>The crowd's middle kind.</summary>
+    private static readonly CrowdTemplates.Kind Middle = CrowdTemplates.Kinds.OrderBy(k => k.height).ElementAt(CrowdTemplates.Kinds.Length / 2);
 
     /// <summary>Every row: the bot and the novice reach the last one on most levels, with and without size upgrades.</summary>
     public static TheoryData<int, int> RowsAndUpgrades()
@@ -32,16 +32,14 @@ public class LegibilityTests
         return d;
     }
 
+    /// <summary>The least a person may look at any row, with or without size upgrades.</summary>
+    private const float LeastPersonPixels = 18f;
+
     /// <summary>
-    /// The least a person may look at a row. On screen a person's height over the opening's width
-    /// is h · cos(pitch) / the opening's width, whatever the lens, and the follow shots' pitch is
-    /// about 63 degrees: with the opening at about 70 % of the window on the last row, a person
-    /// reads at 18 px everywhere only while the hole has its own size. Size upgrades widen the
-    /// opening by up to 90 % more; then 18 px holds through row 6 and beyond that a person is
-    /// still twice as tall as the old framing showed it.
+    /// The most a person may stand against the opening's width: past it the first rows' people
+    /// loom over the cars and the opening they are to fall into.
     /// </summary>
-    private static float LeastPersonPixels(int row, int sizeUpgrades) =>
-        sizeUpgrades == 0 || row <= 6 ? 18f : 11f;
+    private const float MostPersonPerOpening = 0.3f;
 
     // hole row | size upgrades bought (each also raises the stored camera height)
     [Theory]
@@ -61,7 +59,8 @@ public class LegibilityTests
         var (person, opening) = Measure(hole);
 
         string at = $"row {row}, {sizeUpgrades} size upgrades";
-        Assert.True(person >= LeastPersonPixels(row, sizeUpgrades), $"{at}: a person stands {person:F1} px tall");
+        Assert.True(person >= LeastPersonPixels, $"{at}: a person stands {person:F1} px tall");
+        Assert.True(person <= MostPersonPerOpening * opening, $"{at}: a person stands {person:F1} px beside a {opening:F0} px opening");
         Assert.True(opening > before, $"{at}: the opening went {before:F0} -> {opening:F0} px");
         // It grows, but never past the window: there is always street beside it.
         Assert.True(opening < 0.8f * 540f, $"{at}: the opening is {opening:F0} px of 540");
@@ -75,6 +74,19 @@ public class LegibilityTests
         StoreKeys.offsetY.Set(HoleStats.CameraRisePerUpgrade * sizeUpgrades);
     }
 
+    /// <summary>
+    /// How tall a person of the middle kind stands on the field, as the scene draws it now: its
+    /// kind's height at the scale the field's people are drawn at.
+    /// </summary>
+    private static float DrawnPersonHeight(Scene scene)
+    {
+        var people = new List<SceneObject>();
+        scene.FindAllWithTag(Tags.Player, people);
+        var person = people.First(p => p.activeInHierarchy && p.GetComponent<AnimatedModel>() != null);
+        var model = person.FindChild("Model")!;
+        return CrowdTemplates.StandingHeight(Middle) * model.lossyScale.Y;
+    }
+
     /// <summary>On the window, in pixels: a standing person just outside the rim, and the opening's width.</summary>
     private static (float person, float opening) Measure(HoleStats hole)
     {
@@ -85,7 +97,7 @@ public class LegibilityTests
         float r = 0.5f * hole.sceneObject.localScale.X;
         var feet = c + right * (r + 0.1f);
         var a = cam.WorldToScreen(feet);
-        var b = cam.WorldToScreen(feet + new Vec3(0f, PersonHeight, 0f));
+        var b = cam.WorldToScreen(feet + new Vec3(0f, DrawnPersonHeight(hole.sceneObject.scene), 0f));
         var l = cam.WorldToScreen(c - right * r);
         var rr = cam.WorldToScreen(c + right * r);
         float person = new Vec2(b.X - a.X, b.Y - a.Y).Length() * WindowScale;
