@@ -193,7 +193,12 @@ public sealed class SoundManager : Behaviour
             if (role != MixRole.Tap)
                 ClipVariants.Late(clip);
             if (MayDuck(role))
-                ClipVariants.Ducked(clip);
+            {
+                var ducked = ClipVariants.Ducked(clip);
+                // A second blow in the frame of a ducked one plays the ducked copy late.
+                if (role != MixRole.GivesWay)
+                    ClipVariants.Late(ducked);
+            }
             return true;
         }
         return false;

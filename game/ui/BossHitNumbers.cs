@@ -49,6 +49,7 @@ public sealed class BossHitNumbers : Behaviour
             return false;
         if (FloatingNote.PrepareOne(note, anchor, NotesAhead))
             return true;
+        rowWidgets.EnsureCapacity(RowWidgetsAhead);
         int most = Math.Min(mostInOneNumber, NoteTexts.MaxKept / 2);
         for (int n = 0; n < TextsPerFrame && textsMade < most; n++)
             NoteTexts.Damage(++textsMade);
@@ -120,6 +121,8 @@ public sealed class BossHitNumbers : Behaviour
     }
 
     private static readonly List<RectWidget> rowWidgets = new();
+    // The widgets of the HUD's deepest row, with room to spare.
+    private const int RowWidgetsAhead = 32;
     private static readonly SceneObject?[] hudRows = new SceneObject?[3];
 
     private SceneObject? MakeAnchor()
