@@ -49,7 +49,11 @@ public sealed class BossHitNumbers : Behaviour
             return false;
         if (FloatingNote.PrepareOne(note, anchor, NotesAhead))
             return true;
-        rowWidgets.EnsureCapacity(RowWidgetsAhead);
+        if (textsMade == 0)
+        {
+            rowWidgets.EnsureCapacity(RowWidgetsAhead);
+            Canvas.MakeRoomAbove(anchor);
+        }
         int most = Math.Min(mostInOneNumber, NoteTexts.MaxKept / 2);
         for (int n = 0; n < TextsPerFrame && textsMade < most; n++)
             NoteTexts.Damage(++textsMade);
