@@ -90,6 +90,29 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
         output.WriteLine($"field {LevelManager.instance!.fieldObjects}, allocated {allocated} B, of which in the solver's step {solver} B");
         Assert.Equal(0L, allocated - solver);
     }
+    /// <summary>Every sum the fighters can deal together in one number has its text made while the arena shows.</summary>
+    [Fact]
+    public void TheHitNumbersTexts_AreMadeWhileTheArenaShows()
+    {
+        using var host = FightHost(16, 10);
+        var gm = GameManager.instance!;
+        Assert.True(host.StepUntil(() => gm.changedScene, 600));
+        var numbers = gm._boss!.GetComponent<BossHitNumbers>()!;
+        // More than any fight deals at once, so that no other test has made them all before.
+        const int most = NoteTexts.MaxKept / 2;
+        while (numbers.PrepareSome(most))
+        {
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 1; k <= most; k++)
+            _ = NoteTexts.Damage(k);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal("-" + NumberFormat.Short(most), NoteTexts.Damage(most));
+    }
+
     private static GameHost FightHost(int level, int fighters)
     {
         var host = new GameHost(null, 1, GameScenes.Register, new SilentAudio());
@@ -128,8 +151,10 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (host.scene.physics.solverAllocatedBytes - solverBefore);
 
         output.WriteLine($"{fighters} released, allocated {allocated} B outside the solver's step");
-        // Made as it leaves, a fighter is about ten kilobytes; what waking one still makes is its body joining the physics (about 0.9 kB).
-        Assert.InRange(allocated, 0L, fighters * 1024L);
+        // Made as it leaves, a fighter is about ten kilobytes; what waking one still makes is its
+        // body joining the physics (870 B), nothing of the game's own: its landing, its place
+        // under the release holder and what it binds as it wakes were made with it.
+        Assert.InRange(allocated, 0L, fighters * 880L);
     }
 
     /// <summary>
