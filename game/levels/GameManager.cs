@@ -91,7 +91,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>A boss's blow fells a cluster of fighters at once: up to this many puffs are made ahead, one a fighter.</summary>
     private const int MostVanishPuffsAhead = 64;
 
-    /// <summary>The boss walks in dust, a puff every third of a second, each lasting half a second.</summary>
+    /// <summary>The boss walks in dust, a puff every third of a second, each lasting 0.6 s.</summary>
     private const int DustPuffsAhead = 3;
 
     private readonly FightersAhead fightersAhead = new();
