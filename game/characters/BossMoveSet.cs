@@ -72,6 +72,17 @@ public sealed class BossMoveSet : Behaviour
             stats.hit += OnHit;
     }
 
+    /// <summary>Room for a fight of this many fighters, made while the arena shows: the fight itself then makes nothing.</summary>
+    public void MakeRoomFor(int fighterCount)
+    {
+        int standing = fighterCount + (GameManager.instance?._spawnManager?.childCount ?? 0);
+        if (fighters.Capacity < standing)
+            fighters.Capacity = standing;
+        int colliders = sceneObject.scene.physics.colliderCount + FightersAhead.CollidersEach * fighterCount;
+        if (hits.Capacity < colliders)
+            hits.Capacity = 2 * colliders;
+    }
+
     /// <summary>The boss's radius on the ground: its capsule, or a fallback.</summary>
     public static float RadiusOf(SceneObject boss)
     {
@@ -200,6 +211,10 @@ public sealed class BossMoveSet : Behaviour
         SoundManager.instance?.PlaySound(SwingSound);
         swing = 1f;
         hits.Clear();
+        // Room for every collider there is: a swing into the thick of a crowd reaches dozens.
+        int all = sceneObject.scene.physics.colliderCount;
+        if (hits.Capacity < all)
+            hits.Capacity = 2 * all;
         Physics.OverlapSphere(sceneObject.position, radius + reach, hits);
         for (int i = 0; i < hits.Count; i++)
         {

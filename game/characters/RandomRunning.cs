@@ -73,9 +73,14 @@ public sealed class RandomRunning : Behaviour
         // it, and a fight has few of them. Only the crowd of the field is spaced cheaply.
         if (GameManager.instance is { BOSS: true } && bodyCollider != null)
             bodyCollider.inCrowd = false;
-        anim?.BindEvent(Content.AnimationClips.DealDmg, OnBlow);
+        anim?.BindEvent(Content.AnimationClips.DealDmg, onBlow);
         PickTarget();
     }
+
+    // Made with the character: a fighter made ahead binds it as it wakes, mid-fight.
+    private readonly Action onBlow;
+
+    public RandomRunning() => onBlow = OnBlow;
 
     /// <summary>The attack clip's hit frame: the swing is heard, then the fighter waits before the next.</summary>
     private void OnBlow()

@@ -28,16 +28,32 @@ public sealed class Stats : Behaviour
 
     private static readonly List<Collider> InReach = new();
 
+    /// <summary>Room in the blows' list for this many colliders, made before a fight rather than at its first blows.</summary>
+    public static void MakeRoomForBlows(int colliders)
+    {
+        if (InReach.Capacity < colliders)
+            InReach.Capacity = 2 * colliders;
+    }
+
     private Animator? anim;
     private static readonly string[] Deaths = ["Dead1"];
+
+    // Made with the character, not as it wakes: a fighter made ahead is woken mid-fight.
+    private readonly Action dealDmg, destroyOnDead;
+
+    public Stats()
+    {
+        dealDmg = DealDmg;
+        destroyOnDead = DestroyOnDead;
+    }
 
     protected override void OnFirstFrame()
     {
         anim = GetComponent<Animator>();
         if (anim == null)
             return;
-        anim.BindEvent(Content.AnimationClips.DealDmg, DealDmg);
-        anim.BindEvent(Content.AnimationClips.DestroyOnDead, DestroyOnDead);
+        anim.BindEvent(Content.AnimationClips.DealDmg, dealDmg);
+        anim.BindEvent(Content.AnimationClips.DestroyOnDead, destroyOnDead);
     }
 
     public void TakeDamage(int amount) => hp -= amount;

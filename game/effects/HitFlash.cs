@@ -37,13 +37,32 @@ public sealed class HitFlash : Behaviour
         joltDir = away.LengthSquared() > 1e-8f ? Vec3.Normalize(away) : Vec3.Zero;
     }
 
+    /// <summary>
+    /// Room for the colours of the renderers there are now, so the first flash makes nothing;
+    /// the colours themselves are still read at that flash.
+    /// </summary>
+    public void MakeRoom()
+    {
+        if (taken)
+            return;
+        sceneObject.GetComponentsInChildren(renderers);
+        if (colors.Length != renderers.Count)
+            colors = new Color[renderers.Count];
+        renderers.Clear();
+    }
+
+    protected override void OnCreate() => MakeRoom();
+
     private void Take()
     {
         if (taken)
             return;
         taken = true;
         sceneObject.GetComponentsInChildren(renderers);
-        colors = renderers.Select(r => r.color).ToArray();
+        if (colors.Length != renderers.Count)
+            colors = new Color[renderers.Count];
+        for (int i = 0; i < renderers.Count; i++)
+            colors[i] = renderers[i].color;
         if (model != null)
             modelRest = model.localPosition;
     }

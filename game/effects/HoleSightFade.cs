@@ -31,13 +31,22 @@ public sealed class HoleSightFade : Behaviour
     /// <summary>Tags of things that never fade: the crowd and the gold are small and are what the player hunts.</summary>
     public string[] ignoreTags = { Tags.Player, Tags.NPC, Tags.GOLD };
 
+    /// <summary>Props that may stand in the way at once; fades for them are made with the behaviour.</summary>
+    public const int FadesAhead = 8;
+
     private readonly List<Collider> candidates = new();
-    private readonly Dictionary<SceneObject, Faded> faded = new();
-    private readonly HashSet<SceneObject> inTheWay = new();
-    private readonly List<SceneObject> done = new();
+    private readonly Dictionary<SceneObject, Faded> faded = new(FadesAhead);
+    private readonly HashSet<SceneObject> inTheWay = new(FadesAhead);
+    private readonly List<SceneObject> done = new(FadesAhead);
     // Fades that have ended, taken up again by the next prop in the way.
-    private readonly Stack<Faded> spare = new();
+    private readonly Stack<Faded> spare = new(FadesAhead);
     private readonly Vec3[] targets = new Vec3[5];
+
+    public HoleSightFade()
+    {
+        for (int i = 0; i < FadesAhead; i++)
+            spare.Push(new Faded());
+    }
 
     /// <summary>Whether the object is faded at all right now (fading out, faded, or fading back).</summary>
     public bool IsFaded(SceneObject o) => faded.ContainsKey(o);
@@ -84,7 +93,7 @@ public sealed class HoleSightFade : Behaviour
 
     protected override void OnDeactivate()
     {
-        foreach (var f in faded.Values)
+        foreach (var (_, f) in faded)
         {
             f.Restore();
             spare.Push(f);
@@ -112,7 +121,7 @@ public sealed class HoleSightFade : Behaviour
         // Room for every collider there is: the sphere swells as the camera rises at a level-up.
         int colliders = sceneObject.scene.physics.colliderCount;
         if (candidates.Capacity < colliders)
-            candidates.Capacity = colliders;
+            candidates.Capacity = 2 * colliders;
         Physics.OverlapSphere(mid, reach, candidates);
         foreach (var col in candidates)
         {
@@ -179,8 +188,9 @@ public sealed class HoleSightFade : Behaviour
     /// <summary>A prop being faded: its renderers and the alpha each had before.</summary>
     private sealed class Faded
     {
-        private readonly List<MeshRenderer> renderers = new();
-        private readonly List<float> alphas = new();
+        // A prop's renderers: a handful for the largest.
+        private readonly List<MeshRenderer> renderers = new(8);
+        private readonly List<float> alphas = new(8);
         public float amount;
 
         public Faded Of(SceneObject o)

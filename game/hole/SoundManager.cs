@@ -184,6 +184,7 @@ public sealed class SoundManager : Behaviour
     /// </summary>
     public bool PrepareOneVariant()
     {
+        SizeCopies();
         while (variantsMade < _clipArr.Length)
         {
             int i = variantsMade++;
@@ -193,7 +194,12 @@ public sealed class SoundManager : Behaviour
             if (role != MixRole.Tap)
                 ClipVariants.Late(clip);
             if (MayDuck(role))
-                ClipVariants.Ducked(clip);
+            {
+                var ducked = ClipVariants.Ducked(clip);
+                // A second blow in the frame of a ducked one plays the ducked copy late.
+                if (role != MixRole.GivesWay)
+                    ClipVariants.Late(ducked);
+            }
             return true;
         }
         return false;
@@ -202,14 +208,19 @@ public sealed class SoundManager : Behaviour
     /// <summary>True while swallows pile up: <see cref="PileSwallows"/> of them started within <see cref="PileWindow"/>.</summary>
     public bool SwallowsPiling => Time.unscaledTime - swallowsAt[0] <= PileWindow;
 
-    // How many copies of the clip this frame has already asked for.
-    private int CopyOnThisFrame(int clipnum)
+    private void SizeCopies()
     {
         if (copies.Length != _clipArr.Length)
         {
             copies = new int[_clipArr.Length];
             copyFrame = new int[_clipArr.Length];
         }
+    }
+
+    // How many copies of the clip this frame has already asked for.
+    private int CopyOnThisFrame(int clipnum)
+    {
+        SizeCopies();
         if (copyFrame[clipnum] != Time.frameCount)
         {
             copyFrame[clipnum] = Time.frameCount;

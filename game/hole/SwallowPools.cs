@@ -1,4 +1,5 @@
 using Sinkhole.Platform;
+using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Game;
 
@@ -67,6 +68,7 @@ internal sealed class SwallowPools
         scene.engine.Tweens.Reserve(2 * (NoteKinds.Length * count + LevelUpNotesAhead) + 64);
         if (LevelManager.instance?.Holder is { } holder)
             MakeNoteTexts(holder);
+        Canvas.MakeRoomAbove(anchor);
         ready = true;
         return true;
     }

@@ -12,9 +12,17 @@ internal sealed class FightersAhead
     /// <summary>Made a frame: the arena shows for seconds, a big crowd of fighters is ready well before it ends.</summary>
     public const int PerFrame = 8;
 
+    /// <summary>Colliders a fighter may bring into the fight (its body, its limp body, its reach), for lists sized ahead.</summary>
+    public const int CollidersEach = 3;
+
     private readonly List<SceneObject> made = new();
     private SceneObject? holder;
     private int taken;
+
+    public int count => made.Count;
+
+    /// <summary>The damage of all those made, one blow each.</summary>
+    public int damage { get; private set; }
 
     /// <summary>Makes up to <see cref="PerFrame"/> more of `order` read from its end; false once all are made.</summary>
     public bool MakeSome(Scene scene, List<ObjectTemplate> order)
@@ -30,6 +38,8 @@ internal sealed class FightersAhead
             var t = order[order.Count - 1 - made.Count];
             var o = scene.Instantiate(t, holder);
             o.SetActive(false);
+            o.GetComponent<HitFlash>()?.MakeRoom();
+            damage += Math.Max(0, o.GetComponent<Stats>()?.dmg ?? 0);
             made.Add(o);
         }
         return made.Count < order.Count;

@@ -88,12 +88,42 @@ public sealed partial class GameManager : Behaviour
 
     private const int VanishPuffsAhead = 8;
 
+    /// <summary>A boss's blow fells a cluster of fighters at once: up to this many puffs are made ahead, one a fighter.</summary>
+    private const int MostVanishPuffsAhead = 64;
+
+    /// <summary>The boss walks in dust, a puff every third of a second, each lasting 0.6 s.</summary>
+    private const int DustPuffsAhead = 3;
+
     private readonly FightersAhead fightersAhead = new();
 
     private IEnumerator<object?> MakeFightersAhead()
     {
-        while (fightersAhead.MakeSome(sceneObject.scene, _eatenNPC))
-            yield return null;
+        var scene = sceneObject.scene;
+        int fighters = _eatenNPC.Count;
+        int puffs = Math.Clamp(fighters, VanishPuffsAhead, MostVanishPuffsAhead);
+        ParticleManager.instance?.Prepare(BossMoveSet.DustEffect, DustPuffsAhead);
+        var boss = LevelManager.instance?.newBoss ?? _boss;
+        boss?.GetComponent<BossMoveSet>()?.MakeRoomFor(fighters);
+        var numbers = boss?.GetComponent<BossHitNumbers>();
+        _spawnManager?.EnsureChildCapacity(_spawnManager.childCount + fighters);
+        landings.EnsureCapacity(fighters);
+        Stats.MakeRoomForBlows(scene.physics.colliderCount + FightersAhead.CollidersEach * fighters);
+        bool more = true;
+        while (more)
+        {
+            more = fightersAhead.MakeSome(scene, _eatenNPC);
+            for (int n = 0; n < FightersAhead.PerFrame && landings.Count < fighters; n++)
+                landings.Add(new Landing());
+            ParticleManager.instance?.Prepare(Stats.VanishEffect, Math.Min(puffs, fightersAhead.count));
+            // The fight's clips' copies, when no swallowing came before to make them.
+            if (SoundManager.instance?.PrepareOneVariant() == true)
+                more = true;
+            // Once all are made, what they can deal together in one number is known.
+            if (!more && numbers != null && numbers.PrepareSome(fightersAhead.damage))
+                more = true;
+            if (more)
+                yield return null;
+        }
     }
 
     private IEnumerator<object?> ChangeScene()
@@ -146,14 +176,20 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
+    // One a fighter, made with the fighters ahead: a landing is told to the jump's end without a closure made at the launch.
+    private readonly List<Landing> landings = new();
+    private int landingsTaken;
+
     private void LaunchFighter(SceneObject fighter)
     {
-        var capsule = fighter.GetComponent<CapsuleCollider>();
-        var box = fighter.GetComponent<BoxCollider>();
-        var rb = fighter.GetComponent<RigidBody>();
-        SetBodyLive(capsule, box, rb, false);
-        var sparkle = fighter.GetComponent<RandomRunning>()?.sparkle;
-        sparkle?.SetActive(true);
+        var landing = landingsTaken < landings.Count ? landings[landingsTaken++] : new Landing();
+        landing.fighter = fighter;
+        landing.capsule = fighter.GetComponent<CapsuleCollider>();
+        landing.box = fighter.GetComponent<BoxCollider>();
+        landing.rb = fighter.GetComponent<RigidBody>();
+        SetBodyLive(landing.capsule, landing.box, landing.rb, false);
+        landing.sparkle = fighter.GetComponent<RandomRunning>()?.sparkle;
+        landing.sparkle?.SetActive(true);
         fighter.localScale = Vec3.Zero;
         fighter.TweenScale(FighterScale, JumpTime);
         // x is drawn before z, as the landing spot is read.
@@ -162,16 +198,30 @@ public sealed partial class GameManager : Behaviour
         var jump = fighter.TweenJump(new Vec3(lx, 0, lz), 1f, 1, JumpTime);
         if (ease != null)
             jump.SetEase(ease);
-        jump.OnComplete(() =>
+        jump.OnComplete(landing.landed);
+    }
+
+    /// <summary>A fighter's jump out of the hole ending: the sparkle goes, it runs at full speed and its body joins the fight.</summary>
+    private sealed class Landing
+    {
+        public SceneObject? fighter;
+        public SceneObject? sparkle;
+        public Collider? capsule, box;
+        public RigidBody? rb;
+        public readonly Action landed;
+
+        public Landing() => landed = Land;
+
+        private void Land()
         {
-            if (fighter.destroyed)
+            if (fighter == null || fighter.destroyed)
                 return;
             sparkle?.SetActive(false);
             var run = fighter.GetComponent<RandomRunning>();
             if (run != null)
                 run.Speed = 1f;
             SetBodyLive(capsule, box, rb, true);
-        });
+        }
     }
 
     private static void SetBodyLive(Collider? capsule, Collider? box, RigidBody? rb, bool live)

@@ -23,11 +23,41 @@ public sealed class BossHitNumbers : Behaviour
     private float pending;
     private float wait;
 
+    /// <summary>Notes in the air at once: one every <see cref="Window"/>, each rising for about a second.</summary>
+    public const int NotesAhead = 6;
+
+    /// <summary>Made a frame while the arena shows.</summary>
+    public const int TextsPerFrame = 64;
+
+    private int textsMade;
+
     public void Add(float dmg)
     {
         if (pending <= 0f)
             wait = Window;
         pending += dmg;
+    }
+
+    /// <summary>
+    /// Makes a few more of what a fight's numbers need, the anchor, its notes and the texts of
+    /// every sum up to `mostInOneNumber` (all the fighters striking within one window); false once all are made.
+    /// </summary>
+    public bool PrepareSome(int mostInOneNumber)
+    {
+        anchor ??= MakeAnchor();
+        if (note == null || anchor == null || anchor.removed)
+            return false;
+        if (FloatingNote.PrepareOne(note, anchor, NotesAhead))
+            return true;
+        if (textsMade == 0)
+        {
+            rowWidgets.EnsureCapacity(RowWidgetsAhead);
+            Canvas.MakeRoomAbove(anchor);
+        }
+        int most = Math.Min(mostInOneNumber, NoteTexts.MaxKept / 2);
+        for (int n = 0; n < TextsPerFrame && textsMade < most; n++)
+            NoteTexts.Damage(++textsMade);
+        return textsMade < most;
     }
 
     protected override void LateTick()
@@ -78,7 +108,10 @@ public sealed class BossHitNumbers : Behaviour
         if (ui == null)
             return null;
         float? bottom = null;
-        foreach (var row in new SceneObject?[] { ui.lvlcount?.sceneObject, ui._attempts?.sceneObject, ui.bossBar })
+        hudRows[0] = ui.lvlcount?.sceneObject;
+        hudRows[1] = ui._attempts?.sceneObject;
+        hudRows[2] = ui.bossBar;
+        foreach (var row in hudRows)
         {
             if (row is not { activeInHierarchy: true })
                 continue;
@@ -92,6 +125,9 @@ public sealed class BossHitNumbers : Behaviour
     }
 
     private static readonly List<RectWidget> rowWidgets = new();
+    // The widgets of the HUD's deepest row, with room to spare.
+    private const int RowWidgetsAhead = 32;
+    private static readonly SceneObject?[] hudRows = new SceneObject?[3];
 
     private SceneObject? MakeAnchor()
     {

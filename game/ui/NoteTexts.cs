@@ -14,7 +14,7 @@ public static class NoteTexts
     public const string GoldSprite = "<sprite=\"ic_gold\" index=0>";
 
     // Past this many values a cache stops growing and texts are made each time.
-    private const int MaxKept = 4096;
+    public const int MaxKept = 4096;
 
     private static readonly ConcurrentDictionary<int, string> power = new();
     private static readonly ConcurrentDictionary<int, string> gold = new();

@@ -21,7 +21,9 @@ public sealed class Animator : Behaviour
 
     private readonly Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action> handlers = new(StringComparer.Ordinal);
+    // Bound handlers in the order bound, a few per animator: made with the animator, so binding
+    // when a pooled figure wakes makes nothing.
+    private readonly List<(string function, Action handler)> handlers = new(4);
 
     private AnimatorState? current;
     private float time;
@@ -115,11 +117,10 @@ public sealed class Animator : Behaviour
     /// <summary>0 for a parameter never set.</summary>
     public float GetFloat(string parameter) => floats.TryGetValue(parameter, out var v) ? v : 0f;
 
-    /// <summary>Binds the method a clip event names; binding the same name again adds another handler.</summary>
-    public void BindEvent(string function, Action handler) =>
-        handlers[function] = handlers.TryGetValue(function, out var h) ? h + handler : handler;
+    /// <summary>Binds the method a clip event names; binding the same name again adds another handler, called after the first.</summary>
+    public void BindEvent(string function, Action handler) => handlers.Add((function, handler));
 
-    public void UnbindEvent(string function) => handlers.Remove(function);
+    public void UnbindEvent(string function) => handlers.RemoveAll(h => h.function == function);
 
     // ---- Playing ----
 
@@ -280,8 +281,14 @@ public sealed class Animator : Behaviour
 
     private void Call(string function)
     {
-        if (handlers.TryGetValue(function, out var h))
-            h();
+        // The handlers bound when the event came are the ones called, as a combined delegate would.
+        int bound = handlers.Count;
+        for (int i = 0; i < bound && i < handlers.Count; i++)
+        {
+            var (name, h) = handlers[i];
+            if (string.Equals(name, function, StringComparison.Ordinal))
+                h();
+        }
         onEvent?.Invoke(function);
     }
 

@@ -53,6 +53,9 @@ public sealed class SceneObject
 
     public int childCount => children.Count;
 
+    /// <summary>Room for this many children, so that parenting a known crowd under it later makes nothing.</summary>
+    public void EnsureChildCapacity(int capacity) => children.EnsureCapacity(capacity);
+
     public SceneObject GetChild(int index) => children[index];
 
     public IReadOnlyList<SceneObject> Children => children;

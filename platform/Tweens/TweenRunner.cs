@@ -60,6 +60,8 @@ public sealed class TweenRunner
     public void Reserve(int running)
     {
         active.EnsureCapacity(running);
+        // All may come back to the pool at once.
+        pool.EnsureCapacity(running);
         while (active.Count + pool.Count < running)
             pool.Push(new TweenState());
     }

@@ -26,6 +26,22 @@ public sealed class Canvas : Behaviour
 
     private readonly List<RectWidget> scratch = new();
 
+    /// <summary>
+    /// Room in the canvas above `o` for every widget it holds now, shown or put away, so that
+    /// pooled widgets shown later make nothing as they come up.
+    /// </summary>
+    public static void MakeRoomAbove(SceneObject o)
+    {
+        var at = o;
+        while (at.parent != null && at.GetComponent<Canvas>() == null)
+            at = at.parent;
+        if (at.GetComponent<Canvas>() is not { } canvas)
+            return;
+        var all = new List<RectWidget>();
+        at.GetComponentsInChildren(all);
+        canvas.scratch.EnsureCapacity(all.Count);
+    }
+
     public static Rect bounds => new(0f, 0f, Width, Height);
 
     internal override void OnAttached() => RectWidget.LayoutChanged(this);

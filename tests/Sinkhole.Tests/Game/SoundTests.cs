@@ -81,6 +81,36 @@ public class SoundTests
         Assert.Equal(sm._clipArr[clip]!.samples, second.clip.samples[late..]);
     }
 
+    /// <summary>
+    /// A blow within a second of the boss's landing plays ducked; a second one that frame plays
+    /// that ducked copy late. Every copy a clip may be played as is made ahead, so none is made
+    /// mid-fight (a copy is a whole clip's samples).
+    /// </summary>
+    [Fact]
+    public void EveryCopyPlayed_IsMadeAhead_TheLateCopyOfADuckedBlowToo()
+    {
+        using var f = new GameFixture();
+        var sm = SoundManager.instance!;
+        sm._clipArr = SoundLibrary.Effects;
+        while (sm.PrepareOneVariant())
+        {
+        }
+
+        int[] ducking = [SoundBank.Attack, SoundBank.AttackAlt, SoundBank.Win, SoundBank.BossFall];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (int clip in ducking)
+            _ = ClipVariants.Late(ClipVariants.Ducked(sm._clipArr[clip]!));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        sm.PlaySound(SoundBank.BossLanding);
+        f.host.Step(10);
+        sm.PlaySound(SoundBank.AttackAlt);
+        sm.PlaySound(SoundBank.AttackAlt);
+        var blows = Effects(f).Where(p => p.clip!.name == sm._clipArr[SoundBank.AttackAlt]!.name).Select(p => p.clip).ToArray();
+        Assert.Equal(new[] { ClipVariants.Ducked(sm._clipArr[SoundBank.AttackAlt]!), ClipVariants.Late(ClipVariants.Ducked(sm._clipArr[SoundBank.AttackAlt]!)) }, blows);
+        Assert.Equal(0L, allocated);
+    }
+
     [Fact]
     public void FightersComingOut_ClimbAPentatonicScale_AndAPauseStartsItOver()
     {

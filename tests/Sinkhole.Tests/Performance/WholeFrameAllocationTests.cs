@@ -90,14 +90,58 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
         output.WriteLine($"field {LevelManager.instance!.fieldObjects}, allocated {allocated} B, of which in the solver's step {solver} B");
         Assert.Equal(0L, allocated - solver);
     }
+    /// <summary>Every sum the fighters can deal together in one number has its text made while the arena shows.</summary>
+    [Fact]
+    public void TheHitNumbersTexts_AreMadeWhileTheArenaShows()
+    {
+        using var host = FightHost(16, 10);
+        var gm = GameManager.instance!;
+        Assert.True(host.StepUntil(() => gm.changedScene, 600));
+        var numbers = gm._boss!.GetComponent<BossHitNumbers>()!;
+        // More than any fight deals at once, so that no other test has made them all before.
+        const int most = NoteTexts.MaxKept / 2;
+        while (numbers.PrepareSome(most))
+        {
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 1; k <= most; k++)
+            _ = NoteTexts.Damage(k);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal("-" + NumberFormat.Short(most), NoteTexts.Damage(most));
+    }
+
+    private static GameHost FightHost(int level, int fighters)
+    {
+        var host = new GameHost(null, 1, GameScenes.Register, new SilentAudio());
+        host.engine.Scenes.options.level = level;
+        host.engine.Scenes.options.Get<PlayOptions>().fighters = fighters;
+        host.LoadScene(GameScenes.Play);
+        return host;
+    }
+
+    /// <summary>
+    /// A whole fight first: what a process makes once, at its first fight whatever came before
+    /// (a duration's wait, a number's text, a type's moments), is then made, as it is by the
+    /// game's rehearsal before play.
+    /// </summary>
+    private static void Rehearse(int level, int fighters)
+    {
+        using var host = FightHost(level, fighters);
+        var gm = GameManager.instance!;
+        Assert.True(host.StepUntil(() => gm.BossSceneClear, 60 * 60));
+        host.Step(120);
+    }
+
     //  the fighters leave the hole made ahead, while the arena is shown: the release itself makes next to nothing
     [Fact]
     public void FightersLeavingTheHole_WereMadeWhileTheArenaShowed()
     {
         const int fighters = 40;
-        using var host = new GameHost(null, 1, GameScenes.Register, new SilentAudio());
-        host.engine.Scenes.options.Get<PlayOptions>().fighters = fighters;
-        host.LoadScene(GameScenes.Play);
+        Rehearse(0, fighters);
+        using var host = FightHost(0, fighters);
         var gm = GameManager.instance!;
         Assert.True(host.StepUntil(() => gm.changedScene, 600));
 
@@ -107,7 +151,49 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (host.scene.physics.solverAllocatedBytes - solverBefore);
 
         output.WriteLine($"{fighters} released, allocated {allocated} B outside the solver's step");
-        // Made as it leaves, a fighter is about ten kilobytes; waking one (its jump, its first blows) still makes a little.
-        Assert.InRange(allocated, 0L, fighters * 2560L);
+        // Made as it leaves, a fighter is about ten kilobytes; what waking one still makes is its
+        // body joining the physics (870 B), nothing of the game's own: its landing, its place
+        // under the release holder and what it binds as it wakes were made with it.
+        Assert.InRange(allocated, 0L, fighters * 880L);
+    }
+
+    /// <summary>
+    /// The fight once every fighter has landed, up to the frame that ends it: blows, flashes,
+    /// summed numbers, falls and their puffs all come from what the arena's seconds made.
+    ///   0 s ── swallowed, straight to the arena ── fighters made a few a frame ── 3.5 s release ── landed: measured ── the fight ends
+    /// What is left is the physics layer's own (its contact lists growing, a trigger's first touch).
+    /// </summary>
+    [Theory]
+    [InlineData(16, 60)]
+    [InlineData(4, 30)]
+    public void TheFight_OnceTheFightersHaveLanded_AllocatesNothingOfItsOwn(int level, int fighters)
+    {
+        Rehearse(level, fighters);
+        using var host = FightHost(level, fighters);
+        var gm = GameManager.instance!;
+        Assert.True(host.StepUntil(() => gm.released == fighters, 1200));
+        host.Step(60);
+        var boss = gm._boss!.GetComponent<BossMoveSet>()!;
+        int strikesBefore = boss.strikes;
+        float hpBefore = gm._boss.GetComponent<EnemyStats>()!._currentHP;
+        long allocated = 0;
+        int frames = 0;
+        for (; frames < 1800; frames++)
+        {
+            long solver = host.scene.physics.solverAllocatedBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long made = GC.GetAllocatedBytesForCurrentThread() - before - (host.scene.physics.solverAllocatedBytes - solver);
+            if (gm.BossSceneClear)
+                break;
+            allocated += made;
+        }
+        var stats = gm._boss.GetComponent<EnemyStats>()!;
+        int fallen = gm._spawnManager!.Children.Count(c => c.GetComponent<Stats>() is { dead: true }) + (fighters - gm._spawnManager.childCount);
+        output.WriteLine($"{frames} frames, boss strikes {boss.strikes - strikesBefore}, boss hp {hpBefore} → {stats._currentHP}, fallen {fallen} of {fighters}, allocated {allocated} B outside the solver's step");
+        Assert.True(gm.BossSceneClear, "the fight did not end");
+        Assert.True(boss.strikes > strikesBefore && stats._currentHP < hpBefore && fallen > 0, "no blows both ways");
+        Assert.Equal(0, host.engine.faultCount);
+        Assert.InRange(allocated, 0L, 1024L);
     }
 }
