@@ -136,7 +136,12 @@ public static class Hud
         Ui.Icon(offer.sceneObject, "OfferClock", "ic_clock", Ui.Centre, new Vec2(-150, -40), 130);
         ui.timeTxt = Ui.Label(offer.sceneObject, "TimeText", Ui.Centre, new Vec2(90, -40), new Vec2(300, 130), "+15s", 100, Countdown.Green);
         Ui.Icon(offer.sceneObject, "OfferCoin", "ic_gold", Ui.Centre, new Vec2(-60, 95), 56);
-        Ui.Label(offer.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), NumberFormat.Short(UIManger.ExtraTimePrice), 56, Color.White, TextAlignment.MiddleLeft);
+        ui.offerPrice = Ui.Label(offer.sceneObject, "OfferPrice", Ui.Centre, new Vec2(45, 95), new Vec2(110, 70), NumberFormat.Amount(UIManger.ExtraTimePrice), 56, Color.White, TextAlignment.MiddleLeft);
+        ui.offerPrice.shrinkToFit = true;
+        // Beside the price when the gold falls short of it: why BUY is dimmed, before anyone taps it.
+        ui.offerShort = Ui.Label(offer.sceneObject, "OfferShort", Ui.Centre, new Vec2(197, 95), new Vec2(186, 70), "", 30, UIManger.ShortOfGoldText, TextAlignment.MiddleLeft);
+        ui.offerShort.shrinkToFit = true;
+        ui.offerShort.sceneObject.SetActive(false);
         ui.BuyMoreTimeNoti = offer.sceneObject;
         offer.sceneObject.AddComponent<OnEnableAnim>();
         offer.sceneObject.SetActive(false);

@@ -218,7 +218,7 @@ public static class ShopPanels
             slide.delay = 0.04f * i;
             Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(-350, 0), 80);
             Ui.Label(o, "Name", Ui.Centre, new Vec2(-150, -24), new Vec2(300, 46), p.name, 40, Caption, TextAlignment.MiddleLeft);
-            Ui.Label(o, "Amount", Ui.Centre, new Vec2(-150, 27), new Vec2(300, 56), NumberFormat.Short(p.amount), 50, Color.White, TextAlignment.MiddleLeft);
+            Ui.Label(o, "Amount", Ui.Centre, new Vec2(-150, 27), new Vec2(300, 56), NumberFormat.Amount(p.amount), 50, Color.White, TextAlignment.MiddleLeft);
             string id = IAPManager.ProductId(isGems, i);
             UiButton.Make(o, "Price", Ui.Centre, new Vec2(280, 0), new Vec2(220, 96), UiButton.Green, () => iap.BuyProduct(id), "$" + p.price, 44);
         }
@@ -284,5 +284,5 @@ public static class ShopPanels
         return o;
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int n) => NumberFormat.Amount(n);
 }
