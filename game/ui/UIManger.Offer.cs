@@ -23,8 +23,8 @@ public sealed partial class UIManger
 
     private int offerShortShown = int.MinValue;
 
-    /// <summary>"YOU HAVE 120": what stands beside a price the gold falls short of.</summary>
-    public static string GoldHeld(int money) => "YOU HAVE " + NumberFormat.Amount(Math.Max(money, 0));
+    /// <summary>"YOU HAVE" over "120": what stands beside a price the gold falls short of.</summary>
+    public static string GoldHeld(int money) => "YOU HAVE\n" + NumberFormat.Amount(Math.Max(money, 0));
 
     // Before any tap: a price out of reach reads red, with the gold held beside it.
     private void RefreshOfferPrice()

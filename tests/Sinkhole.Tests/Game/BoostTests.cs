@@ -141,9 +141,9 @@ public sealed class BoostTests
 
     [Theory]
     // gold when the time runs out | the price reads short | beside it
-    [InlineData(120, true, "YOU HAVE 120")]
-    [InlineData(0, true, "YOU HAVE 0")]
-    [InlineData(499, true, "YOU HAVE 499")]
+    [InlineData(120, true, "YOU HAVE\n120")]
+    [InlineData(0, true, "YOU HAVE\n0")]
+    [InlineData(499, true, "YOU HAVE\n499")]
     [InlineData(500, false, null)]
     [InlineData(2600, false, null)]
     public void TheOffer_SaysBeforeAnyTap_WhenTheGoldFallsShortOfItsPrice(int gold, bool shortOfGold, string? beside)
