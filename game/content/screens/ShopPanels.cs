@@ -292,8 +292,9 @@ public static class ShopPanels
         noti.btn = UiButton.Make(o, "Close", Ui.Centre, new Vec2(0, 115), new Vec2(260, 100), UiButton.Green, ui.CloseNewPopup, "OK", 56);
         noti.btn.cancel = true;
         noti.CharHolder = s.CreateObject("UnlockedCharacter");
-        // The character at a fifth of the screen's height, standing over the card (people are drawn tall).
-        noti.CharHolder.localScale = new Vec3(3.5f / CrowdTemplates.Tall);
+        // The character at a tenth of the screen's height, standing over the card: no taller than the
+        // boss it stands before (at a fifth it towered over it).
+        noti.CharHolder.localScale = new Vec3(1.6f / CrowdTemplates.Tall);
         o.SetActive(false);
         return o;
     }
