@@ -5,6 +5,20 @@ namespace Sinkhole.Tests.Game;
 
 public class NumberFormatTests
 {
+    private static string InCulture(CultureInfo culture, Func<string> format)
+    {
+        var was = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = culture;
+        try
+        {
+            return format();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = was;
+        }
+    }
+
     [Theory]
     //          value       shown
     [InlineData(-1500,      "-1500")]
@@ -19,16 +33,7 @@ public class NumberFormatTests
     [InlineData(int.MaxValue, "2,147.48M")]
     public void Short_IsPlainBelowAThousand_ThenThousandsOrMillionsWithTwoDecimals(int value, string shown)
     {
-        var was = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        try
-        {
-            Assert.Equal(shown, NumberFormat.Short(value));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = was;
-        }
+        Assert.Equal(shown, InCulture(CultureInfo.InvariantCulture, () => NumberFormat.Short(value)));
     }
 
     [Theory]
@@ -50,15 +55,7 @@ public class NumberFormatTests
     [InlineData(int.MaxValue, "2147M")]
     public void Amount_ReadsAsAPlayerSaysIt_ThreeFiguresAtMost_NeverMoreThanItIs(int value, string shown)
     {
-        var was = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("fr-FR");
-        try
-        {
-            Assert.Equal(shown, NumberFormat.Amount(value));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = was;
-        }
+        // A system's own separators never reach the screen.
+        Assert.Equal(shown, InCulture(new CultureInfo("fr-FR"), () => NumberFormat.Amount(value)));
     }
 }
