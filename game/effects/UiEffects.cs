@@ -124,7 +124,8 @@ public sealed class UiRotate : Behaviour
 /// <summary>
 /// Slides an element off by an offset once the player steers (the hole has left where it stood
 /// when the attempt began), and back once the hole has stood still a while: what is for a hole at
-/// rest clears the field for play.
+/// rest clears the field for play. The way back is slow and soft, after a rest long enough that it
+/// reads as a pause, not as the round starting over.
 /// </summary>
 public sealed class SteerAway : Behaviour
 {
@@ -136,12 +137,16 @@ public sealed class SteerAway : Behaviour
     public const float SteeredDistance = 0.15f;
 
     /// <summary>Seconds the hole must stand still before the element comes back.</summary>
-    public float returnAfter = 1.5f;
+    public float returnAfter = 3f;
+
+    /// <summary>Seconds the way back takes: slower than leaving, so it drifts in rather than snaps.</summary>
+    public float returnDuration = 0.6f;
 
     private Vec2 back;
     private Vec3? start;
     private Vec3 last;
     private float still;
+    private float returnEnds = float.NegativeInfinity;
 
     /// <summary>The element has left (or is leaving) the screen.</summary>
     public bool gone { get; private set; }
@@ -165,7 +170,8 @@ public sealed class SteerAway : Behaviour
                 return;
             gone = false;
             start = p;
-            Move(back, Ease.OutCubic);
+            returnEnds = Time.time + returnDuration;
+            Move(back, Ease.OutCubic, returnDuration);
             return;
         }
         var d = p - start.Value;
@@ -177,18 +183,20 @@ public sealed class SteerAway : Behaviour
         if (sceneObject.GetComponent<RectWidget>() is not { } rect)
             return;
         gone = true;
-        back = rect.anchoredPosition;
-        Move(back + offset, Ease.InCubic);
+        // Steered again while still on its way back: its place is where it was going, not where it is.
+        if (Time.time >= returnEnds)
+            back = rect.anchoredPosition;
+        Move(back + offset, Ease.InCubic, duration);
     }
 
     // Along the offset's axes only: a column that re-lays its buttons meanwhile (ColumnLayout) keeps the other.
-    private void Move(Vec2 to, Ease ease)
+    private void Move(Vec2 to, Ease ease, float seconds)
     {
         if (sceneObject.GetComponent<RectWidget>() is not { } rect)
             return;
-        var tween = offset.Y == 0f ? rect.TweenAnchoredX(to.X, duration)
-            : offset.X == 0f ? rect.TweenAnchoredY(to.Y, duration)
-            : rect.TweenAnchored(to, duration);
+        var tween = offset.Y == 0f ? rect.TweenAnchoredX(to.X, seconds)
+            : offset.X == 0f ? rect.TweenAnchoredY(to.Y, seconds)
+            : rect.TweenAnchored(to, seconds);
         tween.SetEase(ease);
     }
 }

@@ -184,5 +184,5 @@ public sealed class FortuneWheelManager : Behaviour
     }
 
     public static string Won(ShopContent.Prize prize) =>
-        "YOU WON " + prize.amount.ToString(CultureInfo.InvariantCulture) + (prize.gems ? " GEMS" : " GOLD") + " - " + ComeBackTomorrow;
+        "YOU WON " + NumberFormat.Amount(prize.amount) + (prize.gems ? " GEMS" : " GOLD") + " - " + ComeBackTomorrow;
 }

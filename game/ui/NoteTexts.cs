@@ -29,8 +29,8 @@ public static class NoteTexts
     public static string Gold(int price) =>
         Kept(gold, price, static p => "+" + p.ToString(CultureInfo.InvariantCulture) + GoldSprite);
 
-    /// <summary>"-" and the damage in the short number form.</summary>
-    public static string Damage(int amount) => Kept(damage, amount, static a => "-" + NumberFormat.Short(a));
+    /// <summary>"-" and the damage as a player reads a sum ("-1.5K").</summary>
+    public static string Damage(int amount) => Kept(damage, amount, static a => "-" + NumberFormat.Amount(a));
 
     private static string Kept(ConcurrentDictionary<int, string> cache, int key, Func<int, string> make)
     {

@@ -44,8 +44,8 @@ public static class ResultTexts
 
     /// <summary>
     /// The plain button's word and what it banks, in the prize line's own digits so the two read
-    /// alike; the short form only where they would not fit.
+    /// alike; a shorter form only where they would not fit.
     /// </summary>
     public static string PlainLabel(string word, int payout) =>
-        word + (payout > 0 ? " (+" + (payout < 100_000 ? payout.ToString(CultureInfo.InvariantCulture) : NumberFormat.Short(payout)) + ")" : "");
+        word + (payout > 0 ? " (+" + (payout < 100_000 ? payout.ToString(CultureInfo.InvariantCulture) : NumberFormat.Amount(payout)) + ")" : "");
 }

@@ -1,4 +1,5 @@
 using Sinkhole.Platform;
+using Sinkhole.Platform.UI;
 
 namespace Sinkhole.Game;
 
@@ -12,6 +13,35 @@ public sealed partial class UIManger
         BuyMoreTimeNoti?.SetActive(false);
         SetOfferUp(false);
         GameManager.instance?.BossScene();
+    }
+
+    /// <summary>The offer's price and, beside it, what the gold held is when it falls short (scene-assigned).</summary>
+    public Text? offerPrice, offerShort;
+
+    /// <summary>A price the gold does not cover.</summary>
+    public static readonly Color ShortOfGoldText = Color.FromBytes(255, 105, 95);
+
+    private int offerShortShown = int.MinValue;
+
+    /// <summary>"YOU HAVE" over "120": what stands beside a price the gold falls short of.</summary>
+    public static string GoldHeld(int money) => "YOU HAVE\n" + NumberFormat.Amount(Math.Max(money, 0));
+
+    // Before any tap: a price out of reach reads red, with the gold held beside it.
+    private void RefreshOfferPrice()
+    {
+        if (BuyMoreTimeNoti is not { activeInHierarchy: true })
+            return;
+        bool covers = Purse.Covers(_money, ExtraTimePrice);
+        if (offerPrice != null)
+            offerPrice.color = covers ? Color.White : ShortOfGoldText;
+        if (offerShort == null)
+            return;
+        offerShort.sceneObject.SetActive(!covers);
+        if (!covers && offerShortShown != _money)
+        {
+            offerShortShown = _money;
+            offerShort.text = GoldHeld(_money);
+        }
     }
 
     /// <summary>Dims the field behind the offer.</summary>

@@ -151,6 +151,7 @@ public sealed partial class UIManger
         ShowAffordable(_adsManet, MagnetBoostPrice);
         ShowAffordable(_adsSpeed, SpeedBoostGold);
         ShowAffordable(_btnBuyMoreTime, ExtraTimePrice);
+        RefreshOfferPrice();
     }
 
     /// <summary>The extra-time offer's BUY button (scene-assigned), dimmed like the others when short of gold.</summary>

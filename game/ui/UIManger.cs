@@ -469,15 +469,14 @@ public sealed partial class UIManger : Behaviour
         }
     }
 
-    /// <summary>Creates floating note `index` of the shared list under the hole's anchor, with an optional text.</summary>
+    /// <summary>Creates floating note `index` of the shared list under the hole's anchor, with an optional text, clear of the notes just made.</summary>
     public static SceneObject? SpawnNote(int index, string? text)
     {
         var notes = PrefabsCollector.instance?.UiNoti;
         var anchor = instance?._holeNoti;
         if (notes == null || anchor == null || index < 0 || index >= notes.Count || anchor.removed)
             return null;
-        var note = FloatingNote.Spawn(notes[index], anchor);
-        note.localPosition = Vec3.Zero;
+        var note = FloatingNote.SpawnStacked(notes[index], anchor);
         if (text != null)
         {
             var label = note.GetComponentInChildren<Text>();

@@ -41,11 +41,11 @@ public static class EconomyHud
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Size, "ic_size", 0);
         UpgradeCard(upgrades, ui, UIManger.UpgradeKind.Power, "ic_power", 340);
 
-        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", NumberFormat.Short(UIManger.TimerBoostPrice), ColumnTop, ui.AdsWatchTimer);
-        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", NumberFormat.Short(UIManger.MagnetBoostPrice), ColumnTop + ColumnStep, ui.AdsWatchMagnet);
+        ui._adsTimer = Boost(phaseOnly, "TimerBoost", "ic_clock", "+10s", NumberFormat.Amount(UIManger.TimerBoostPrice), ColumnTop, ui.AdsWatchTimer);
+        ui._adsManet = Boost(phaseOnly, "MagnetBoost", "ic_magnet", "MAGNET", NumberFormat.Amount(UIManger.MagnetBoostPrice), ColumnTop + ColumnStep, ui.AdsWatchMagnet);
         ui._adsSpeed = Boost(phaseOnly, "SpeedBoost", "ic_speed", "SPEED", "FREE", ColumnTop + 2 * ColumnStep, ui.AdsWatchSpeed);
         // Free, but only for a player who holds the gold: said as a condition, not as a price.
-        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(210, 36), "NEEDS " + NumberFormat.Short(UIManger.SpeedBoostGold) + "+ GOLD", 23, Caption);
+        Ui.Label(ui._adsSpeed, "Needs", Ui.Centre, new Vec2(0, 78), new Vec2(210, 36), "NEEDS " + NumberFormat.Amount(UIManger.SpeedBoostGold) + "+ GOLD", 23, Caption);
         // A boost bought leaves the column: the ones under it move up.
         var column = phaseOnly.AddComponent<ColumnLayout>();
         column.items = [ui._adsTimer, ui._adsManet, ui._adsSpeed];
@@ -332,7 +332,7 @@ public static class EconomyHud
             Ui.Icon(plate.sceneObject, "OfferClock", "ic_clock", Ui.Centre, new Vec2(-150, -40), 130);
             Ui.Label(plate.sceneObject, "OfferTitle", Ui.Centre, new Vec2(90, -40), new Vec2(300, 130), "MORE TIME?", 56, Color.White);
             Ui.Icon(plate.sceneObject, "OfferCoin", "ic_gold", Ui.Centre, new Vec2(-60, 95), 56);
-            Ui.Label(plate.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), UIManger.ExtraTimePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Color.White, TextAlignment.MiddleLeft);
+            ui.offerPrice = Ui.Label(plate.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), NumberFormat.Amount(UIManger.ExtraTimePrice), 56, Color.White, TextAlignment.MiddleLeft);
             offer = plate.sceneObject;
             offer.AddComponent<OnEnableAnim>();
             offer.SetActive(false);

@@ -25,6 +25,9 @@ public static class Hud
     /// <summary>The canvas units from the top that the HUD's rows take, the settings gear included.</summary>
     public const float TopRowsHeight = 300f;
 
+    /// <summary>The goal's bar as built: at a larger interface it is never drawn narrower than this.</summary>
+    public const float GoalBarWidth = 460f;
+
     /// <summary>
     /// The portrait HUD, top down in three rows that never share space: gems, level and gold; the
     /// clock, the EXP bar and the gold picked up (in the boss phase, the boss's hit points); the
@@ -88,7 +91,7 @@ public static class Hud
 
         // Row 3: the swallow progress towards the level's goal and the attempts, left of the settings gear.
         var goal = Ui.Label(swallowing, "ProgressCaption", Ui.TopCentre, new Vec2(-475, Row3), new Vec2(90, 40), "GOAL", 26, Caption);
-        ui.ProgressBar = Bar(swallowing, "Progress", new Vec2(-195, Row3), 460, ProgressFill);
+        ui.ProgressBar = Bar(swallowing, "Progress", new Vec2(-195, Row3), GoalBarWidth, ProgressFill);
         ui.goalText = Ui.Label(ui.ProgressBar.sceneObject, "GoalText", Ui.Centre, Vec2.Zero, new Vec2(440, 40), "", 30, Color.White);
         // Spans the fill, so it narrows with the bar when a large interface narrows the row.
         ui.goalText.SetAnchors(Vec2.Zero, Vec2.One);
@@ -136,7 +139,12 @@ public static class Hud
         Ui.Icon(offer.sceneObject, "OfferClock", "ic_clock", Ui.Centre, new Vec2(-150, -40), 130);
         ui.timeTxt = Ui.Label(offer.sceneObject, "TimeText", Ui.Centre, new Vec2(90, -40), new Vec2(300, 130), "+15s", 100, Countdown.Green);
         Ui.Icon(offer.sceneObject, "OfferCoin", "ic_gold", Ui.Centre, new Vec2(-60, 95), 56);
-        Ui.Label(offer.sceneObject, "OfferPrice", Ui.Centre, new Vec2(70, 95), new Vec2(160, 70), NumberFormat.Short(UIManger.ExtraTimePrice), 56, Color.White, TextAlignment.MiddleLeft);
+        ui.offerPrice = Ui.Label(offer.sceneObject, "OfferPrice", Ui.Centre, new Vec2(45, 95), new Vec2(110, 70), NumberFormat.Amount(UIManger.ExtraTimePrice), 56, Color.White, TextAlignment.MiddleLeft);
+        ui.offerPrice.shrinkToFit = true;
+        // Beside the price when the gold falls short of it: why BUY is dimmed, before anyone taps it.
+        ui.offerShort = Ui.Label(offer.sceneObject, "OfferShort", Ui.Centre, new Vec2(197, 93), new Vec2(186, 72), "", 30, UIManger.ShortOfGoldText, TextAlignment.MiddleLeft);
+        ui.offerShort.shrinkToFit = true;
+        ui.offerShort.sceneObject.SetActive(false);
         ui.BuyMoreTimeNoti = offer.sceneObject;
         offer.sceneObject.AddComponent<OnEnableAnim>();
         offer.sceneObject.SetActive(false);
@@ -229,6 +237,9 @@ public static class Hud
         /// <summary>Left of the settings gear's panel, which stands in the top-right corner beside row 3.</summary>
         private const float GearReach = 255f;
 
+        /// <summary>The attempts' box in row 3, and on its own line under the goal's bar (before scale).</summary>
+        private const float AttemptsHeight = 44f, AttemptsLineHeight = 34f;
+
         public void Lay(float s)
         {
             // Row 1: gems, the level, gold.
@@ -268,14 +279,32 @@ public static class Hud
             SizeBar(bossHp, boss[1].width / s);
             Centre(bossHp, boss[1]);
 
-            // Row 3: the goal and the attempts, left of the gear.
-            var row3 = RowFlow.Lay([new FlowItem(90, 70), new FlowItem(460, 150), new FlowItem(240, 180)], [5, 8], s, 20, Canvas.Width - GearReach * s - 2f, 5f);
+            // Row 3: the goal and the attempts, left of the gear. Where the three would squeeze the
+            // goal's bar narrower than it is at 100 % (down to its words, with no track left to fill),
+            // the bar takes the row and the attempts go on a line of their own under its end.
+            float row3End = Canvas.Width - GearReach * s - 2f;
+            var row3 = RowFlow.Lay([new FlowItem(90, 70), new FlowItem(GoalBarWidth, 150), new FlowItem(240, 180)], [5, 8], s, 20, row3End, 5f);
+            bool attemptsBelow = row3[1].width < GoalBarWidth - 0.5f;
+            if (attemptsBelow)
+                row3 = RowFlow.Lay([new FlowItem(90, 70), new FlowItem(GoalBarWidth, 150)], [5], s, 20, row3End, 5f);
             SizeWidth(goal, row3[0].width / s);
             Centre(goal, row3[0]);
             SizeBar(progress, row3[1].width / s);
             Centre(progress, row3[1]);
-            SizeWidth(attempts, row3[2].width / s);
-            Centre(attempts, row3[2]);
+            if (attemptsBelow)
+            {
+                // Under the bar's right end, its foot on the rows' lower edge.
+                float height = AttemptsLineHeight * UiScale.ScaleOf(attempts);
+                attempts.sizeDelta = new Vec2(240f, AttemptsLineHeight);
+                float width = attempts.size.X * UiScale.ScaleOf(attempts);
+                float barEnd = row3[1].left + row3[1].width;
+                UiScale.CentreAt(attempts, barEnd - width / 2f, TopRowsHeight * s - 1f - height / 2f);
+            }
+            else
+            {
+                attempts.sizeDelta = new Vec2(row3[2].width / s, AttemptsHeight);
+                Centre(attempts, row3[2]);
+            }
 
             // The notice right under the rows, and the offer under the notice.
             float rowsEnd = TopRowsHeight * s;

@@ -42,7 +42,7 @@ public static class MenuScreens
         int level = StoreKeys.Level.Get(), gold = StoreKeys.money.Get(), gems = StoreKeys.Gems.Get();
         if (level <= 0 && gold <= 0 && gems <= 0)
             return null;
-        return $"LEVEL {Math.Max(level, 0)}   {NumberFormat.Short(gold)} GOLD   {NumberFormat.Short(gems)} {(gems == 1 ? "GEM" : "GEMS")}";
+        return $"LEVEL {Math.Max(level, 0)}   {NumberFormat.Amount(gold)} GOLD   {NumberFormat.Amount(gems)} {(gems == 1 ? "GEM" : "GEMS")}";
     }
 
     public static void BuildLoading(Scene s)

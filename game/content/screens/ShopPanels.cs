@@ -60,9 +60,11 @@ public static class ShopPanels
 
     /// <summary>
     /// Two pages that swap: each shows its own tab lit and the other's tab as the button that
-    /// swaps, so a tap always goes to the page it names.
+    /// swaps, so a tap always goes to the page it names. A tab's name that does not say what its
+    /// page holds gets a short line under it that does.
     /// </summary>
-    private static (SceneObject first, SceneObject second) Tabs(SceneObject card, string firstName, string secondName, Action swap)
+    private static (SceneObject first, SceneObject second) Tabs(SceneObject card, string firstName, string secondName, Action swap,
+        string? firstUnder = null, string? secondUnder = null)
     {
         SceneObject Page(string name, bool firstLit)
         {
@@ -70,8 +72,8 @@ public static class ShopPanels
             var rect = page.AddComponent<RectWidget>();
             rect.SetAnchors(Vec2.Zero, Vec2.One);
             rect.sizeDelta = Vec2.Zero;
-            Tab(page, firstName, -210, firstLit, swap);
-            Tab(page, secondName, 210, !firstLit, swap);
+            Tab(page, firstName, firstUnder, -210, firstLit, swap);
+            Tab(page, secondName, secondUnder, 210, !firstLit, swap);
             return page;
         }
         var first = Page(firstName + "Page", true);
@@ -84,10 +86,19 @@ public static class ShopPanels
     /// A tab: the shown page's is lit, full colour and underlined, and does nothing when tapped;
     /// the other is grey and swaps the pages.
     /// </summary>
-    private static void Tab(SceneObject page, string name, float x, bool lit, Action swap)
+    private static void Tab(SceneObject page, string name, string? under, float x, bool lit, Action swap)
     {
         var tab = UiButton.Make(page, name + "Tab", Ui.TopCentre, new Vec2(x, 200), new Vec2(380, 100),
             lit ? UiButton.Blue : UiButton.Grey, lit ? null : swap, name, 48);
+        if (under != null)
+        {
+            var caption = tab.sceneObject.GetChild(0).GetComponent<Text>()!;
+            caption.anchoredPosition = new Vec2(0, -20);
+            caption.sizeDelta = new Vec2(380, 56);
+            caption.fontSize = 42;
+            caption.outlineWidth = 42 * 0.08f;
+            Ui.Label(tab.sceneObject, "Under", Ui.Centre, new Vec2(0, 27), new Vec2(350, 34), under, 27, Color.White.WithAlpha(0.85f)).shrinkToFit = true;
+        }
         if (!lit)
             return;
         // A tab that cannot be pressed would otherwise be drawn faded, like a switched-off button.
@@ -99,7 +110,7 @@ public static class ShopPanels
     private static SceneObject SkinShop(SceneObject root, UIManger ui)
     {
         var (panel, card) = Panel(root, "SHOP", "SKINS", ui.OpenShop, 1640f);
-        var (pro, hacker) = Tabs(card, "PRO", "HACKER", ui.ChangeTabShop);
+        var (pro, hacker) = Tabs(card, "PRO", "HACKER", ui.ChangeTabShop, ProUnder, HackerUnder);
         SkinGrid(pro, TypeSkin.PRO);
         SkinGrid(hacker, TypeSkin.HACKER);
         ui.proShop = pro;
@@ -155,6 +166,9 @@ public static class ShopPanels
         Ui.Label(page, "Hint", Ui.TopCentre, new Vec2(0, 480 + 400 * ((i + 2) / 3) - 150),
             new Vec2(900, 50), family == TypeSkin.PRO ? "BUY WITH GEMS, TAP TO WEAR" : HackerHint, 34, Caption);
     }
+
+    /// <summary>What each skin family's tab holds, under its name.</summary>
+    public const string ProUnder = "SKINS FOR GEMS", HackerUnder = "SKINS FOR TAPS";
 
     /// <summary>What the HACKER page's counts mean: taps made of taps needed.</summary>
     public const string HackerHint = "TAP A LOCKED SKIN TO UNLOCK IT: 1/3 = 1 OF 3 TAPS";
@@ -218,7 +232,7 @@ public static class ShopPanels
             slide.delay = 0.04f * i;
             Ui.Icon(o, "Icon", icon, Ui.Centre, new Vec2(-350, 0), 80);
             Ui.Label(o, "Name", Ui.Centre, new Vec2(-150, -24), new Vec2(300, 46), p.name, 40, Caption, TextAlignment.MiddleLeft);
-            Ui.Label(o, "Amount", Ui.Centre, new Vec2(-150, 27), new Vec2(300, 56), NumberFormat.Short(p.amount), 50, Color.White, TextAlignment.MiddleLeft);
+            Ui.Label(o, "Amount", Ui.Centre, new Vec2(-150, 27), new Vec2(300, 56), NumberFormat.Amount(p.amount), 50, Color.White, TextAlignment.MiddleLeft);
             string id = IAPManager.ProductId(isGems, i);
             UiButton.Make(o, "Price", Ui.Centre, new Vec2(280, 0), new Vec2(220, 96), UiButton.Green, () => iap.BuyProduct(id), "$" + p.price, 44);
         }
@@ -278,11 +292,12 @@ public static class ShopPanels
         noti.btn = UiButton.Make(o, "Close", Ui.Centre, new Vec2(0, 115), new Vec2(260, 100), UiButton.Green, ui.CloseNewPopup, "OK", 56);
         noti.btn.cancel = true;
         noti.CharHolder = s.CreateObject("UnlockedCharacter");
-        // The character at a fifth of the screen's height, standing over the card (people are drawn tall).
-        noti.CharHolder.localScale = new Vec3(3.5f / CrowdTemplates.Tall);
+        // The character at a tenth of the screen's height, standing over the card: no taller than the
+        // boss it stands before (at a fifth it towered over it).
+        noti.CharHolder.localScale = new Vec3(1.6f / CrowdTemplates.Tall);
         o.SetActive(false);
         return o;
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int n) => NumberFormat.Amount(n);
 }

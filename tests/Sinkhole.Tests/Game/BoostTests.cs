@@ -138,4 +138,40 @@ public sealed class BoostTests
         else
             Assert.Equal(0f, f.ui.TimeLeft);
     }
+
+    [Theory]
+    // gold when the time runs out | the price reads short | beside it
+    [InlineData(120, true, "YOU HAVE\n120")]
+    [InlineData(0, true, "YOU HAVE\n0")]
+    [InlineData(499, true, "YOU HAVE\n499")]
+    [InlineData(500, false, null)]
+    [InlineData(2600, false, null)]
+    public void TheOffer_SaysBeforeAnyTap_WhenTheGoldFallsShortOfItsPrice(int gold, bool shortOfGold, string? beside)
+    {
+        using var f = new EconomyField(() =>
+        {
+            Sinkhole.Game.StoreKeys.Level.Set(1);
+            Sinkhole.Game.StoreKeys.ADS.Set(1);
+        });
+        var ui = f.WithGold(gold).ui;
+        f.host.SteerOnce();
+        ui.TimeLeft = 0.05f;
+        f.host.Step(5);
+        Assert.True(ui.BuyMoreTimeNoti!.activeInHierarchy);
+
+        var price = f.Find(ui.BuyMoreTimeNoti, "OfferPrice").GetComponent<Sinkhole.Platform.UI.Text>()!;
+        var why = f.Find(ui.BuyMoreTimeNoti, "OfferShort");
+        Assert.Equal("500", price.text);
+        Assert.Equal(shortOfGold ? UIManger.ShortOfGoldText : Sinkhole.Platform.Color.White, price.color);
+        Assert.Equal(shortOfGold, why.activeInHierarchy);
+        if (beside != null)
+            Assert.Equal(beside, why.GetComponent<Sinkhole.Platform.UI.Text>()!.text);
+        // Nothing tapped yet: no notice; the tap still answers with it.
+        Assert.False(ui.notifiCoin!.activeInHierarchy);
+        if (shortOfGold)
+        {
+            f.Tap(ui._btnBuyMoreTime);
+            Assert.True(ui.notifiCoin.activeInHierarchy);
+        }
+    }
 }

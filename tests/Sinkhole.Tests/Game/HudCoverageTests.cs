@@ -182,14 +182,29 @@ public sealed class HudCoverageTests : IDisposable
         // Gone from sight, still there: what the player bought stays bought.
         Assert.All(start, o => Assert.True(o.activeInHierarchy));
 
-        // The thumb lifted for a moment: they stay away; the hole at rest a while: back they come.
+        // rest:   0 s ......... 2.5 s .. 3 s ~~~ back by 3.6 s, drifting in
+        // The thumb lifted for a moment, even a couple of seconds: they stay away (a pause is not a new round).
         host.ReleaseJoystick();
-        host.Step(60);
-        Assert.All(start, o => Assert.False(Shown(o), $"{o.name} came back at a short rest"));
-        host.Step(60);
+        host.Step(150);
+        Assert.All(start, o => Assert.False(Shown(o), $"{o.name} came back after a rest of 2.5 s"));
+        host.Step(45);
+        // Eased in, not snapped: a third of a second into the way back they are still on it.
+        var midway = start.Select(o => o.GetComponent<RectWidget>()!.screenRect).ToArray();
+        host.Step(45);
         Assert.All(start, o => Assert.True(Shown(o), $"{o.name} did not come back while the hole rested"));
+        var placed = start.Select(o => o.GetComponent<RectWidget>()!.screenRect).ToArray();
+        Assert.All(midway.Zip(placed, start), m => Assert.NotEqual(m.Second, m.First));
         Steer(60);
         Assert.All(start, o => Assert.False(Shown(o), $"{o.name} stayed once the player steered again"));
+
+        // Steered again halfway back: gone at once, and the next return ends where they stood before.
+        host.ReleaseJoystick();
+        host.Step(180 + 18);
+        Steer(30);
+        Assert.All(start, o => Assert.False(Shown(o), $"{o.name} stayed while the hole moved during its return"));
+        host.ReleaseJoystick();
+        host.Step(180 + 60);
+        Assert.Equal(placed, start.Select(o => o.GetComponent<RectWidget>()!.screenRect).ToArray());
     }
 
     // the hole's row when the time runs out

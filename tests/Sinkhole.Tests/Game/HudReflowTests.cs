@@ -223,12 +223,8 @@ public sealed class HudReflowTests : IDisposable
         Assert.True(faults.Count == 0, $"{phase.name} at {percent}%:\n" + string.Join("\n", faults));
     }
 
-    // The prompt's plate, not only its words: it stands under the top rows and clear of every button.
-    [Theory]
-    [InlineData(100)]
-    [InlineData(120)]
-    [InlineData(150)]
-    public void TheSteerPrompt_StandsUnderTheTopRows_ClearOfTheButtons(int percent)
+    /// <summary>Level 3 at rest at an interface size, a moment after it starts.</summary>
+    private void PlayALaterLevelAt(int percent)
     {
         host = new GameHost(null, 3, GameScenes.Register);
         StoreKeys.Level.Set(3);
@@ -236,18 +232,53 @@ public sealed class HudReflowTests : IDisposable
         StoreKeys.uiScale.Set(percent);
         host.LoadScene(GameScenes.Play);
         host.Step(90);
+    }
+
+    private static bool Apart(Rect a, Rect b) => a.xMin >= b.xMax || a.xMax <= b.xMin || a.yMin >= b.yMax || a.yMax <= b.yMin;
+
+    // A larger interface grows the words; the goal's bar keeps a track to fill beside its own words.
+    [Theory]
+    [InlineData(100)]
+    [InlineData(110)]
+    [InlineData(120)]
+    [InlineData(130)]
+    [InlineData(140)]
+    [InlineData(150)]
+    public void TheGoalBar_IsNeverDrawnNarrowerThanAt100_AndTheAttemptsStayInTheTopRows(int percent)
+    {
+        PlayALaterLevelAt(percent);
+        var track = ui.ProgressBar!.sceneObject.parent!.GetComponent<RectWidget>()!;
+        var bar = track.screenRect;
+        Assert.True(bar.width >= Sinkhole.Game.Content.Hud.GoalBarWidth - 0.5f, $"at {percent} %: the goal's bar is {bar.width:F0} wide");
+        var words = ui.goalText!;
+        Assert.False(string.IsNullOrEmpty(words.text));
+        // The words take less than the track: some of it is left to read the fill by.
+        float said = words.GetPreferredSize(EstimatedTextMeasurer.instance).X * UiScale.ScaleOf(words);
+        Assert.True(said < bar.width * 0.75f, $"at {percent} %: \"{words.text}\" takes {said:F0} of {bar.width:F0}");
+        var attempts = ui._attempts!.screenRect;
+        Assert.True(attempts.yMax <= Sinkhole.Game.Content.Hud.TopRowsHeight * percent / 100f + 0.5f, $"at {percent} %: the attempts {attempts} stand below the top rows");
+        Assert.True(Apart(attempts, bar), $"at {percent} %: the attempts {attempts} stand on the goal's bar {bar}");
+    }
+
+    // The prompt's plate, not only its words: it stands under the top rows and clear of every button.
+    [Theory]
+    [InlineData(100)]
+    [InlineData(120)]
+    [InlineData(150)]
+    public void TheSteerPrompt_StandsUnderTheTopRows_ClearOfTheButtons(int percent)
+    {
+        PlayALaterLevelAt(percent);
         var plate = ui.steerPrompt!.GetComponent<RectWidget>()!;
         Assert.True(plate.visible);
         var r = plate.screenRect;
         Assert.True(r.yMin >= Sinkhole.Game.Content.Hud.TopRowsHeight * percent / 100f, $"at {percent} %: the prompt {r} reaches into the top rows");
         foreach (var name in new[] { "TimerBoost", "MagnetBoost", "SpeedBoost", "SkinShopButton", "ShopButton", "WheelButton", "UpgradeTime", "UpgradeSize", "UpgradePower" })
         {
-            var o = host.scene.Find(name);
+            var o = host!.scene.Find(name);
             if (o?.GetComponent<RectWidget>() is not { visible: true } b)
                 continue;
             var br = b.screenRect;
-            bool apart = br.xMin >= r.xMax || br.xMax <= r.xMin || br.yMin >= r.yMax || br.yMax <= r.yMin;
-            Assert.True(apart, $"at {percent} %: the prompt {r} covers {name} {br}");
+            Assert.True(Apart(br, r), $"at {percent} %: the prompt {r} covers {name} {br}");
         }
     }
 }
@@ -277,7 +308,8 @@ public sealed class InterfaceSizeWhileAwayTests
         var comfort = f.host.scene.Find("ComfortSettings")!.GetComponent<ComfortSettings>()!;
         Assert.True(f.host.scene.Find("TimerBoost")!.GetComponent<SteerAway>()!.gone);
         comfort.StepScale(5);
-        f.StepSeconds(3f);
+        // Back after 3 s at rest and the 0.6 s way back.
+        f.StepSeconds(4f);
 
         foreach (var (name, r) in HomeRects(f))
         {

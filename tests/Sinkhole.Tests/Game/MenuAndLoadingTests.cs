@@ -158,7 +158,8 @@ public class MenuAndLoadingTests
     // stored level, gold, gems (null: nothing stored) | the menu's progress line (null: none)
     [InlineData(null, null, null, null)]
     [InlineData(0, 0, 0, null)]
-    [InlineData(3, 1500, 2, "LEVEL 3   1.50K GOLD   2 GEMS")]
+    [InlineData(3, 1500, 2, "LEVEL 3   1.5K GOLD   2 GEMS")]
+    [InlineData(2, 12_345, 1_000, "LEVEL 2   12.3K GOLD   1K GEMS")]
     [InlineData(0, 40, 1, "LEVEL 0   40 GOLD   1 GEM")]
     [InlineData(-4, 0, 7, "LEVEL 0   0 GOLD   7 GEMS")]
     public void Menu_ShowsAReturningPlayer_WhatIsBanked(int? level, int? gold, int? gems, string? line)

@@ -223,6 +223,13 @@ public sealed class SettingsTests
         Assert.False(f.Find(f.ui.hackerShop, "HACKERTab").GetComponent<Button>()!.usable);
         Assert.Equal([5, 5, 5], f.Heard(5, 6));  // two openings, one tab
 
+        // The skin families' names say what each holds on a line under them, on both pages.
+        foreach (var page in new[] { f.ui.proShop, f.ui.hackerShop })
+        {
+            Assert.Equal(Sinkhole.Game.Content.ShopPanels.ProUnder, f.Find(f.Find(page, "PROTab"), "Under").GetComponent<Text>()!.text);
+            Assert.Equal(Sinkhole.Game.Content.ShopPanels.HackerUnder, f.Find(f.Find(page, "HACKERTab"), "Under").GetComponent<Text>()!.text);
+        }
+
         Assert.True(f.ui.coinsTab!.activeSelfFlag);
         f.Tap(f.Find(f.ui.coinsTab, "GEMSTab"));
         Assert.True(f.ui.diamondTab!.activeSelfFlag && !f.ui.coinsTab.activeSelfFlag);

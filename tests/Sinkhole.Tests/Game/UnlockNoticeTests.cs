@@ -36,14 +36,14 @@ public sealed class UnlockNoticeTests
         Assert.Equal(0.1f, shown.localScale.X, 5);
         Assert.Equal("Dancing", shown.GetComponentInChildren<Animator>()!.currentStateName);
         Assert.False(shown.GetComponent<RandomRunning>()!.enabled);
-        // It stands over the card at about a fifth of the screen's height, whatever the people's drawn size.
+        // It stands over the card at about a tenth of the screen's height (a boss's height in its arena), whatever the people's drawn size.
         var cam = Camera.main!;
         var card = notice.GetComponent<RectWidget>()!.screenRect;
         float tall = CrowdTemplates.StandingHeight(CrowdTemplates.Kinds.First(k => k.name == t.name)) * 0.1f * noti.CharHolder.localScale.Y;
         var feet = cam.WorldToScreen(shown.position);
         var head = cam.WorldToScreen(shown.position + Vec3.Transform(Vec3.UnitY * tall, shown.rotation));
         Assert.True(feet.Y <= card.yMin, $"the feet at {feet.Y:F0}, the card from {card.yMin:F0}");
-        Assert.InRange((feet.Y - head.Y) / Camera.CanvasHeight, 0.15f, 0.3f);
+        Assert.InRange((feet.Y - head.Y) / Camera.CanvasHeight, 0.07f, 0.12f);
         if (shown.GetComponent<RigidBody>() is { } body)
             Assert.True(body.isKinematic);
 
