@@ -110,7 +110,7 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0L, allocated);
-        Assert.Equal("-" + NumberFormat.Short(most), NoteTexts.Damage(most));
+        Assert.Equal("-" + NumberFormat.Amount(most), NoteTexts.Damage(most));
     }
 
     private static GameHost FightHost(int level, int fighters)
