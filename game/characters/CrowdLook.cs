@@ -6,9 +6,10 @@ namespace Sinkhole.Game;
 /// <summary>
 /// How big the field's people are drawn: at a size that follows the close shot's frame, so a person
 /// stays readable as the hole grows and the camera pulls back. A fixed size was either a giant
-/// beside the first cars or a speck beside the last rows' opening. The height goes with a power of
-/// the frame under 1: on screen a person shrinks gently from row to row (about 45 px on the first,
-/// over 20 on the last, size upgrades or not) while the opening still outgrows it. Bodies keep
+/// beside the first cars or a speck beside the last rows' opening. The height goes with the square
+/// root of the frame: on screen a person shrinks gently from row to row (about 45 px on the first,
+/// 19–24 on the last, size upgrades or not) while the opening outgrows it; following the frame
+/// more closely makes the far rows' people taller than the trees. Bodies keep
 /// their kind's measures; only the look changes, so swallowing and fighting are the same at any size.
 /// </summary>
 public sealed class CrowdLook : Behaviour
@@ -27,7 +28,7 @@ public sealed class CrowdLook : Behaviour
     public float leastTall = 1.3f;
 
     /// <summary>How closely the drawn size follows the frame: 0 keeps one size, 1 keeps one size on screen.</summary>
-    public float follow = 0.6f;
+    public float follow = 0.5f;
 
     /// <summary>The hole's size level at the first row: the frame it sets is where people stand at `leastTall`.</summary>
     public float firstSize = 1f;
