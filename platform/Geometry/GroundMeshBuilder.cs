@@ -17,9 +17,10 @@ namespace Sinkhole.Platform.Geometry;
 /// that this matrix puts at world (x, h, y), h being the height of the object's origin; normals are
 /// the local direction that becomes world up. With the identity the vertices are simply (x, 0, y).
 ///
-/// The working lists are kept between builds and the target's arrays are reused when the
-/// vertex and triangle counts did not change. The common patch (a rectangle with one convex
-/// hole inside, or none) is triangulated here without allocating; anything else goes through
+/// The working lists are kept between builds, and the target's arrays are reused when the
+/// vertex and triangle counts did not change (or taken back from a build with those counts).
+/// The patches play makes (a rectangle with one convex hole inside it, against its edge, over
+/// its edge or none) are triangulated here without allocating; anything else goes through
 /// Clipper, which allocates on each call unless the model is the same as the last one.
 /// </summary>
 public sealed class GroundMeshBuilder
@@ -122,8 +123,7 @@ public sealed class GroundMeshBuilder
     }
 
     // Clipper's triangulation makes tens of kilobytes a call and has no way to reuse them: a
-    // model the same as the last one (the hole at rest against the arena's side) takes the
-    // last one's triangles instead.
+    // model the same as the last one takes the last one's triangles instead.
     private readonly List<long> lastInput = new();
     private readonly List<long> input = new();
     private readonly List<Point64> lastVertices = new();
@@ -205,9 +205,10 @@ public sealed class GroundMeshBuilder
 
     /// <summary>
     /// The common patch without Clipper, which allocates on every call: an axis-aligned rectangle
-    /// (the arena's, clipped) with one convex hole wholly inside it, or with none. The ring
-    /// between them is fanned from the corners. Anything else, or a ring whose triangles do not add up to its
-    /// area, is left to Clipper.
+    /// (the arena's, clipped) with one convex hole inside it (corners on its edge allowed), or
+    /// with none. The ring between them is fanned from the corners. A hole reaching over the
+    /// edge is bitten out instead (<see cref="TryBite"/>). Anything else, or a ring whose
+    /// triangles do not add up to its area, is left to Clipper.
     /// </summary>
     private bool TryRing()
     {
@@ -230,14 +231,19 @@ public sealed class GroundMeshBuilder
         if (holeArea == 0)
             return false;
         bool ccw = holeArea > 0;
+        bool inside = true;
         for (int i = 0; i < n; i++)
         {
             var p = hole[i];
-            if (p.X <= rect.left || p.X >= rect.right || p.Y <= rect.top || p.Y >= rect.bottom)
-                return false;
+            // A corner on the edge (the opening pressed against the arena's side) still rings:
+            // the side's own triangle comes out flat and is dropped.
+            if (p.X < rect.left || p.X > rect.right || p.Y < rect.top || p.Y > rect.bottom)
+                inside = false;
             if (Cross(At(hole, i, ccw), At(hole, i + 1, ccw), At(hole, i + 2, ccw)) <= 0)
                 return false;
         }
+        if (!inside)
+            return TryBite(rect, hole, ccw);
 
         // Corners counter-clockwise (y up), each joined to the hole's point farthest its way.
         Span<Point64> corner = stackalloc Point64[]
@@ -272,6 +278,221 @@ public sealed class GroundMeshBuilder
         if (Math.Abs(triangleArea2 * 0.5 - ring) > 1e-6 * ring)
             return false;
         clippedOutlineArea = outer / (Scale * Scale);
+        return true;
+    }
+
+    // Scratch of the bitten patch: the hole clipped to the rectangle, and the polygon left over.
+    private readonly List<Point64> bite = new();
+    private readonly List<Point64> biteScratch = new();
+    private readonly List<Point64> leftOver = new();
+    private int[] earNext = [];
+    private int[] earPrev = [];
+
+    /// <summary>
+    /// A convex hole that reaches over the rectangle's edge (the opening against the arena's side
+    /// or corner): the hole is clipped to the rectangle, what is left is one polygon with a bite
+    /// out of its side, and that is cut into ears. Anything else (the hole over the whole patch,
+    /// or across it) is left to Clipper.
+    /// </summary>
+    private bool TryBite(Rect64 rect, Path64 hole, bool ccw)
+    {
+        bite.Clear();
+        for (int i = 0; i < hole.Count; i++)
+            bite.Add(At(hole, i, ccw));
+        ClipTo(bite, 0, rect.left);
+        ClipTo(bite, 1, rect.right);
+        ClipTo(bite, 2, rect.top);
+        ClipTo(bite, 3, rect.bottom);
+        int n = bite.Count;
+        if (n < 3)
+            return false;
+
+        // The edges of the clipped hole that lie along the rectangle's sides must form one run:
+        // the bite leaves one polygon. The rest of the clipped hole is the inner chain.
+        int runs = 0, chainStart = -1;
+        for (int i = 0; i < n; i++)
+        {
+            bool along = AlongSide(rect, bite[i], bite[(i + 1) % n]);
+            bool alongBefore = AlongSide(rect, bite[(i + n - 1) % n], bite[i]);
+            if (!along && alongBefore)
+            {
+                runs++;
+                chainStart = i;
+            }
+        }
+        if (runs != 1)
+            return false;
+        int chainEnd = chainStart;
+        while (!AlongSide(rect, bite[chainEnd], bite[(chainEnd + 1) % n]))
+            chainEnd = (chainEnd + 1) % n;
+
+        // The polygon left, counter-clockwise: from the chain's start along the rectangle's sides
+        // (the part the bite leaves) to its end, then back along the chain.
+        leftOver.Clear();
+        var from = bite[chainStart];
+        var to = bite[chainEnd];
+        leftOver.Add(from);
+        long perimeter = 2 * ((rect.right - rect.left) + (rect.bottom - rect.top));
+        long tFrom = AlongPerimeter(rect, from), span = ((AlongPerimeter(rect, to) - tFrom) % perimeter + perimeter) % perimeter;
+        Span<Point64> corner = stackalloc Point64[]
+        {
+            new(rect.left, rect.top), new(rect.right, rect.top), new(rect.right, rect.bottom), new(rect.left, rect.bottom),
+        };
+        long firstCorner = 0;
+        int k0 = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            long d = ((AlongPerimeter(rect, corner[k]) - tFrom) % perimeter + perimeter) % perimeter;
+            if (d > 0 && (firstCorner == 0 || d < firstCorner))
+            {
+                firstCorner = d;
+                k0 = k;
+            }
+        }
+        for (int j = 0; j < 4; j++)
+        {
+            var c = corner[(k0 + j) % 4];
+            long d = ((AlongPerimeter(rect, c) - tFrom) % perimeter + perimeter) % perimeter;
+            if (d <= 0 || d >= span)
+                break;
+            leftOver.Add(c);
+        }
+        for (int i = chainEnd; i != chainStart; i = (i + n - 1) % n)
+            leftOver.Add(bite[i]);
+
+        double expected = (double)(rect.right - rect.left) * (rect.bottom - rect.top) - Area2(bite) * 0.5;
+        if (!CutIntoEars(leftOver))
+            return false;
+        if (expected <= 0 || Math.Abs(triangleArea2 * 0.5 - expected) > 1e-6 * expected)
+            return false;
+        clippedOutlineArea = (double)(rect.right - rect.left) * (rect.bottom - rect.top) / (Scale * Scale);
+        return true;
+    }
+
+    /// <summary>Keeps the part of a convex path on the rectangle's side of one of its lines (0 left, 1 right, 2 top, 3 bottom).</summary>
+    private void ClipTo(List<Point64> path, int side, long at)
+    {
+        biteScratch.Clear();
+        int n = path.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = path[i];
+            var q = path[(i + 1) % n];
+            long dp = Beyond(p, side, at), dq = Beyond(q, side, at);
+            if (dp <= 0)
+                AddDistinct(biteScratch, p);
+            if ((dp < 0 && dq > 0) || (dp > 0 && dq < 0))
+            {
+                double t = (double)dp / (dp - dq);
+                // The crossing lies on the line exactly; only the other coordinate is rounded.
+                AddDistinct(biteScratch, side < 2
+                    ? new Point64(at, (long)Math.Round(p.Y + t * (q.Y - p.Y)))
+                    : new Point64((long)Math.Round(p.X + t * (q.X - p.X)), at));
+            }
+        }
+        if (biteScratch.Count > 1 && biteScratch[0] == biteScratch[^1])
+            biteScratch.RemoveAt(biteScratch.Count - 1);
+        path.Clear();
+        path.AddRange(biteScratch);
+    }
+
+    // How far a point lies beyond one of the rectangle's lines (negative inside).
+    private static long Beyond(Point64 p, int side, long at) => side switch
+    {
+        0 => at - p.X,
+        1 => p.X - at,
+        2 => at - p.Y,
+        _ => p.Y - at,
+    };
+
+    private static void AddDistinct(List<Point64> path, Point64 p)
+    {
+        if (path.Count == 0 || path[^1] != p)
+            path.Add(p);
+    }
+
+    private static bool AlongSide(Rect64 rect, Point64 a, Point64 b) =>
+        (a.X == b.X && (a.X == rect.left || a.X == rect.right)) || (a.Y == b.Y && (a.Y == rect.top || a.Y == rect.bottom));
+
+    /// <summary>How far along the rectangle's sides, counter-clockwise from its first corner, a point on them lies.</summary>
+    private static long AlongPerimeter(Rect64 rect, Point64 p)
+    {
+        long w = rect.right - rect.left, h = rect.bottom - rect.top;
+        if (p.Y == rect.top)
+            return p.X - rect.left;
+        if (p.X == rect.right)
+            return w + (p.Y - rect.top);
+        if (p.Y == rect.bottom)
+            return w + h + (rect.right - p.X);
+        return 2 * w + h + (rect.bottom - p.Y);
+    }
+
+    private static double Area2(List<Point64> path)
+    {
+        double sum = 0;
+        for (int i = 0, n = path.Count; i < n; i++)
+        {
+            var p = path[i];
+            var q = path[(i + 1) % n];
+            sum += (double)p.X * q.Y - (double)q.X * p.Y;
+        }
+        return sum;
+    }
+
+    /// <summary>
+    /// Cuts a simple counter-clockwise polygon into triangles by clipping ears: a corner that
+    /// turns left with no other corner in or on its triangle. False when none is found.
+    /// </summary>
+    private bool CutIntoEars(List<Point64> polygon)
+    {
+        int n = polygon.Count;
+        if (earNext.Length < n)
+        {
+            earNext = new int[Math.Max(n, 2 * earNext.Length)];
+            earPrev = new int[earNext.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            earNext[i] = (i + 1) % n;
+            earPrev[i] = (i + n - 1) % n;
+        }
+        int left = n, at = 0, tried = 0;
+        while (left > 3)
+        {
+            if (tried > left)
+                return false;
+            int prev = earPrev[at], next = earNext[at];
+            long turn = Cross(polygon[prev], polygon[at], polygon[next]);
+            if (turn < 0 || (turn > 0 && !Empty(polygon, prev, at, next)))
+            {
+                at = next;
+                tried++;
+                continue;
+            }
+            // A straight corner is dropped without a triangle.
+            if (turn > 0 && !AddTriangle(polygon[prev], polygon[at], polygon[next]))
+                return false;
+            earNext[prev] = next;
+            earPrev[next] = prev;
+            left--;
+            at = prev;
+            tried = 0;
+        }
+        return AddTriangle(polygon[earPrev[at]], polygon[at], polygon[earNext[at]]);
+    }
+
+    // No other corner of the polygon lies in or on the triangle (a, b, c).
+    private bool Empty(List<Point64> polygon, int a, int b, int c)
+    {
+        Point64 pa = polygon[a], pb = polygon[b], pc = polygon[c];
+        for (int i = earNext[c]; i != a; i = earNext[i])
+        {
+            var p = polygon[i];
+            if (p == pa || p == pb || p == pc)
+                continue;
+            if (Cross(pa, pb, p) >= 0 && Cross(pb, pc, p) >= 0 && Cross(pc, pa, p) >= 0)
+                return false;
+        }
         return true;
     }
 
@@ -380,9 +601,15 @@ public sealed class GroundMeshBuilder
     private void WriteMesh(Mesh target, in Matrix4x4 meshToWorld, in Matrix4x4 worldToMesh)
     {
         int n = vertexPoints.Count;
-        var vertices = target.vertices.Length == n ? target.vertices : new Vec3[n];
-        var normals = target.normals.Length == n ? target.normals : new Vec3[n];
-        var indices = target.indices.Length == triangleIndices.Count ? target.indices : new int[triangleIndices.Count];
+        if (!ReferenceEquals(shelfOwner, target))
+        {
+            shelfOwner = target;
+            vectorShelf.Clear();
+            indexShelf.Clear();
+        }
+        var vertices = Swap(vectorShelf, target.vertices, n);
+        var normals = Swap(vectorShelf, target.normals, n);
+        var indices = Swap(indexShelf, target.indices, triangleIndices.Count);
 
         float height = meshToWorld.Translation.Y;
         for (int i = 0; i < n; i++)
@@ -398,6 +625,26 @@ public sealed class GroundMeshBuilder
         Array.Fill(normals, up);
         triangleIndices.CopyTo(indices);
         target.Set(vertices, indices, normals);
+    }
+
+    // Arrays the target gave back when its counts changed, by length: an opening at the arena's
+    // side comes out at a few counts again and again. Only this builder's last target's.
+    private const int ShelvedLengths = 64;
+    private readonly Dictionary<int, Stack<Vec3[]>> vectorShelf = new();
+    private readonly Dictionary<int, Stack<int[]>> indexShelf = new();
+    private Mesh? shelfOwner;
+
+    private static T[] Swap<T>(Dictionary<int, Stack<T[]>> shelf, T[] held, int length)
+    {
+        if (held.Length == length)
+            return held;
+        if (held.Length > 0 && (shelf.ContainsKey(held.Length) || shelf.Count < ShelvedLengths))
+        {
+            if (!shelf.TryGetValue(held.Length, out var spare))
+                shelf.Add(held.Length, spare = new Stack<T[]>(2));
+            spare.Push(held);
+        }
+        return shelf.TryGetValue(length, out var kept) && kept.TryPop(out var array) ? array : new T[length];
     }
 
     private Path64 Convert(ReadOnlySpan<Vec2> points, in Matrix3x2 toWorld2D)

@@ -64,8 +64,8 @@ public sealed class PhysicsWorld : IDisposable
     internal ContactTracker contactTracker => contacts;
 
     /// <summary>
-    /// Bytes the solver's own steps allocated on this thread: its contact and island bookkeeping
-    /// grows (never shrinks) as bodies first touch more things at once than before.
+    /// Bytes the solver's own steps allocated on this thread: its pools of contacts fill (never
+    /// shrink) the first time more things touch at once than before.
     /// </summary>
     internal long solverAllocatedBytes { get; private set; }
 
@@ -417,6 +417,7 @@ public sealed class PhysicsWorld : IDisposable
             SolveMode = deterministic ? SolveMode.Deterministic : SolveMode.Regular,
             Gravity = Physics.gravity.ToJ(),
         };
+        SolverCapacity.Reserve(world);
         // Chain the solver's own filter: it smooths contacts on the inner edges of meshes.
         world.NarrowPhaseFilter = new TriggerFilter(contacts, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new IgnoredPairFilter(ignored);
@@ -433,6 +434,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var obj = rb.sceneObject;
         var jb = world!.CreateRigidBody();
+        SolverCapacity.Reserve(jb, SolverCapacity.BodyContacts);
         jb.Position = obj.position.ToJ();
         jb.Orientation = obj.rotation.ToJ();
         jb.Tag = rb;
@@ -545,6 +547,7 @@ public sealed class PhysicsWorld : IDisposable
             if (c.staticBody == null)
             {
                 c.staticBody = world!.CreateRigidBody();
+                SolverCapacity.Reserve(c.staticBody, SolverCapacity.FixedContacts);
                 c.staticBody.MotionType = MotionType.Static;
                 c.staticBody.Tag = c;
             }

@@ -25,7 +25,7 @@ public class BossLevelScenarioTests
                 host.engine.Scenes.options.autoplay = true;
                 host.engine.Scenes.options.debug = true;
                 host.LoadScene(GameScenes.Play);
-                host.Step(50 * 60);
+                host.Step(30 * 60);
                 var gm = GameManager.instance!;
                 var swallowedNames = gm._eatenNPC.Select(t => t.name).ToList();
                 Assert.True(swallowedNames.Count >= 5, $"swallowed {swallowedNames.Count}");

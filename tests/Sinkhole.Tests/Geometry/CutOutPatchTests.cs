@@ -63,6 +63,94 @@ public class CutOutPatchTests
         Assert.Equal(0, probe.Covers(new Vec2(20.5f, 2.5f)));
     }
 
+    // The arena 18 × 24 about the origin, as the levels make it; the hole pressed against its sides
+    // (a corner of the 32-gon on the edge, as the clamp leaves it), into its corners, and over them.
+    public static TheoryData<string, Vec2, float, bool> OpeningsAtTheEdge()
+    {
+        var data = new TheoryData<string, Vec2, float, bool>();
+        var cases = new (string name, Vec2 centre, float radius)[]
+        {
+            ("pressed against the left side", new Vec2(-8.5f, -10.26f), 0.5f),
+            ("pressed against the right side", new Vec2(8.025f, 3.3f), 0.975f),
+            ("pressed against the near side", new Vec2(-1.1f, -10.5f), 1.5f),
+            ("pressed against the far side", new Vec2(4.2f, 11.025f), 0.975f),
+            ("pressed into a corner", new Vec2(-8.025f, -11.025f), 0.975f),
+            ("over the right side", new Vec2(8.6f, -2.7f), 0.975f),
+            ("over a corner", new Vec2(8.7f, 11.5f), 0.975f),
+        };
+        foreach (var (name, centre, radius) in cases)
+        {
+            data.Add(name, centre, radius, false);
+            data.Add(name, centre, radius, true);
+        }
+        return data;
+    }
+
+    private static readonly Vec2 ArenaHalf = new(9f, 12f);
+
+    private static Vec2[] Circle(Vec2 centre, float radius) => Outline2D.CircleOutline(32, radius).Select(p => p + centre).ToArray();
+
+    [Theory]
+    [MemberData(nameof(OpeningsAtTheEdge))]
+    public void Build_AtTheArenasEdge_CoversThePatchOnceOutsideTheOpening_AndNothingInIt(string name, Vec2 centre, float radius, bool reversed)
+    {
+        var patch = new CutOutPatch();
+        var mesh = new Mesh();
+        var arena = Outline2D.RectangleOutline(Vec2.Zero, 2 * ArenaHalf);
+        var hole = Circle(centre, radius);
+
+        var result = patch.Build(GroundMeshBuilderTests.Wind(arena, reversed), GroundMeshBuilderTests.Wind(hole, reversed), 0.6f, mesh);
+
+        Assert.Equal(MeshBuildResult.Success, result);
+        Assert.True(patch.clippedByArena, name);
+        var probe = new MeshProbe(mesh);
+        Assert.All(probe.faceNormals, f => Assert.True(f.Y > 0, $"{name}: face normal {f}"));
+        Assert.Equal(0, probe.Covers(centre));
+        var min = Vec2.Max(patch.patchMin, -ArenaHalf);
+        var max = Vec2.Min(patch.patchMax, ArenaHalf);
+        // Samples on an uneven grid, off the diagonals and away from every boundary (the 32-gon lies
+        // within 0.5 % of its circle).
+        for (float x = min.X + 0.0131f; x < max.X; x += 0.0713f)
+        {
+            for (float y = min.Y + 0.0293f; y < max.Y; y += 0.0667f)
+            {
+                var p = new Vec2(x, y);
+                float edge = Math.Min(Math.Min(x - min.X, max.X - x), Math.Min(y - min.Y, max.Y - y));
+                float fromHole = Vec2.Distance(p, centre) - radius;
+                if (edge < 0.01f || Math.Abs(fromHole) < 0.01f * radius + 0.005f)
+                    continue;
+                int expected = fromHole > 0 ? 1 : 0;
+                Assert.True(probe.Covers(p) == expected, $"{name}: ({x:0.000}, {y:0.000}) covered {probe.Covers(p)} times, expected {expected}");
+            }
+        }
+    }
+
+    //  the opening sliding along the arena's side or over its corner: once two builds have seen
+    //  the patch's counts, a build at a new place makes nothing
+    [Theory]
+    [InlineData("pressed against the side", -8.025f, -3f, 0f, 0.1f, false)]
+    [InlineData("pressed against the side", -8.025f, -3f, 0f, 0.1f, true)]
+    [InlineData("over the side", 8.6f, -2.7f, 0f, 0.1f, false)]
+    [InlineData("over a corner", 8.7f, 11.5f, 0.05f, 0.05f, true)]
+    public void Build_AtTheArenasEdge_AllocatesNothingOnceWarm(string name, float x, float y, float stepX, float stepY, bool reversed)
+    {
+        var patch = new CutOutPatch();
+        var mesh = new Mesh();
+        var arena = GroundMeshBuilderTests.Wind(Outline2D.RectangleOutline(Vec2.Zero, 2 * ArenaHalf), reversed);
+        var holes = Enumerable.Range(0, 3).Select(i => GroundMeshBuilderTests.Wind(Circle(new Vec2(x + i * stepX, y + i * stepY), 0.975f), reversed)).ToArray();
+        Assert.Equal(MeshBuildResult.Success, patch.Build(arena, holes[0], 0.6f, mesh));
+        Assert.Equal(MeshBuildResult.Success, patch.Build(arena, holes[1], 0.6f, mesh));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = patch.Build(arena, holes[2], 0.6f, mesh);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(MeshBuildResult.Success, result);
+        Assert.True(patch.clippedByArena);
+        Assert.True(allocated == 0, $"{name}: {allocated} B");
+        Assert.Equal(0, new MeshProbe(mesh).Covers(new Vec2(x + 2 * stepX, y + 2 * stepY)));
+    }
+
     [Fact]
     public void Build_LeavesTheTarget_WhenTheHoleIsBad()
     {

@@ -146,22 +146,24 @@ public class GroundMeshBuilderTests
         Assert.True(allocated == 0, $"{name}: {allocated} B");
     }
 
-    //  the opening at rest against the arena's side goes through Clipper: built again, it makes
-    //  nothing and is the same mesh a fresh builder makes; moved, it is cut anew
+    //  a model only Clipper cuts (two openings at once): built again, it makes nothing and is
+    //  the same mesh a fresh builder makes; moved, it is cut anew
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Build_OfAHoleTouchingAnEdge_Again_AllocatesNothing_AndGivesTheSameMesh(bool reversed)
+    public void Build_OfAModelForClipper_Again_AllocatesNothing_AndGivesTheSameMesh(bool reversed)
     {
         var builder = new GroundMeshBuilder();
         var mesh = new Mesh();
         var outline = Wind(Square, reversed);
+        var other = Wind(Circle(new Vec2(-3.5f, -3.5f), 1f), reversed);
         var (atRest, moved) = (Wind(Circle(new Vec2(Half - 2f, 0f), 2f), reversed), Wind(Circle(new Vec2(Half - 2f, 0.5f), 2f), reversed));
         MeshBuildResult Build(GroundMeshBuilder b, Mesh m, float z)
         {
             b.Begin();
             b.SetOutline(outline, Matrix3x2.Identity);
             b.AddHole(z == 0f ? atRest : moved, Matrix3x2.Identity);
+            b.AddHole(other, Matrix3x2.Identity);
             return b.Build(m);
         }
         Assert.Equal(MeshBuildResult.Success, Build(builder, mesh, 0f));

@@ -9,10 +9,10 @@ namespace Sinkhole.Tests.Performance;
 
 /// <summary>
 /// Whole frames of a level in play, the crowd wandering and the hole circling, growing and
-/// eating: once warmed up, nothing but the solver's own step allocates, and that only while its
-/// contact and island bookkeeping grows to bodies touching more at once than before (Jitter2
-/// keeps per-body contact sets and connection lists, island body sets and an arbiter pool that
-/// start small and never shrink; it has no call to size them ahead).
+/// eating: once warmed up, nothing but the solver's own step allocates, and that next to nothing.
+/// Jitter2 keeps per-body contact sets and connection lists and island body sets that start
+/// empty and double as bodies first touch more at once; the physics layer sizes them as each body
+/// is made, so only its pools of contacts still fill, the first time that many touch at once.
 /// </summary>
 public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
 {
@@ -66,6 +66,8 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
         Assert.True(HoleModifier.instance.rebuilds > rebuildsBefore, "the patch was never rebuilt in the measured lap");
         Assert.Equal(0, host.engine.faultCount);
         Assert.Equal(0L, allocated - solver);
+        // Bodies sized as they are made: the lap's new contacts fit (unsized, 0.9–5 KB a lap).
+        Assert.InRange(solver, 0L, 256L);
     }
 
     /// <summary>

@@ -72,8 +72,8 @@ public class MixTests
     // boss fights won and lost, results. Rendered with the device's voice cap, as the player hears it.
     // (Seeds whose first four minutes hold both a fight won and one lost.)
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
+    [InlineData(39)]
+    [InlineData(58)]
     public void SeededSession_FromTheMenu_SitsAtAListeningLevel_WithItsTruePeakUnderTheCeiling(int seed)
     {
         var (played, mix) = Autoplayed(seed, GameScenes.Menu, 240);
