@@ -61,6 +61,9 @@ internal sealed class WidgetDrawer
     private readonly List<Rect> reach = new();
     private readonly List<bool> layered = new();
     private readonly List<Rect> direct = new();
+    // Per gathered widget, its laid-out runs in laidOut (none for an image): a text is laid out once a frame, not again to draw.
+    private readonly List<(int start, int count)> runsOf = new();
+    private readonly List<PlacedRun> laidOut = new();
     private int frame;
 
     /// <summary>
@@ -77,6 +80,8 @@ internal sealed class WidgetDrawer
         reach.Clear();
         layered.Clear();
         direct.Clear();
+        runsOf.Clear();
+        laidOut.Clear();
         var h = new HashCode();
         Array.Clear(cover);
         Array.Clear(cells);
@@ -151,7 +156,8 @@ internal sealed class WidgetDrawer
                     DrawImage(img);
                     break;
                 case Text t:
-                    DrawText(t, text);
+                    var (start, count) = runsOf[i];
+                    DrawText(t, text, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(laidOut).Slice(start, count));
                     break;
             }
         }
@@ -191,6 +197,7 @@ internal sealed class WidgetDrawer
     {
         var h = new HashCode();
         Rect bounds = default;
+        runsOf.Add((laidOut.Count, 0));
         switch (w)
         {
             case Image img:
@@ -213,6 +220,8 @@ internal sealed class WidgetDrawer
                     var drawn = run.kind == TextRunKind.Sprite ? SpriteReach(run.sprite, run.rect) : Grow(run.rect, outline + run.fontSize * GlyphReach);
                     bounds = Union(bounds, Padded(drawn));
                 }
+                runsOf[^1] = (laidOut.Count, runs.Count);
+                laidOut.AddRange(runs);
                 break;
         }
         return (h.ToHashCode(), bounds);
@@ -403,11 +412,10 @@ internal sealed class WidgetDrawer
         }
     }
 
-    private void DrawText(Text t, CanvasText face)
+    private static void DrawText(Text t, CanvasText face, ReadOnlySpan<PlacedRun> runs)
     {
         if (string.IsNullOrEmpty(t.text))
             return;
-        t.Layout(runs, measurer);
         var color = t.drawColor;
         var col = ToRaylib(color);
         var outline = ToRaylib(t.outlineColor.WithAlpha(t.outlineColor.a * color.a));
