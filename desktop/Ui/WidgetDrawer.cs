@@ -44,8 +44,11 @@ internal sealed class WidgetDrawer
     /// <summary>`SINKHOLE_UI_LAYER=0` keeps every widget out of the layer (drawn straight, as a reference picture).</summary>
     public static readonly bool layerOff = Environment.GetEnvironmentVariable("SINKHOLE_UI_LAYER") == "0";
 
-    // Shapes and glyphs reach a little past their rectangles (icon lines, glyph padding, outlines).
-    private const float Reach = 16f;
+    // Edges round to whole pixels: half a pixel at the narrowest canvas the window allows (180 px, 6 units a pixel).
+    private const float EdgeSlack = 4f;
+
+    // A glyph's quad takes its padding along (the ring's is 0.16 of the size) and may start left of its advance.
+    private const float GlyphReach = 0.25f;
 
     private struct Seen
     {
@@ -58,6 +61,9 @@ internal sealed class WidgetDrawer
     private readonly List<Rect> reach = new();
     private readonly List<bool> layered = new();
     private readonly List<Rect> direct = new();
+    // Per gathered widget, its laid-out runs in laidOut (none for an image): a text is laid out once a frame, not again to draw.
+    private readonly List<(int start, int count)> runsOf = new();
+    private readonly List<PlacedRun> laidOut = new();
     private int frame;
 
     /// <summary>
@@ -74,6 +80,8 @@ internal sealed class WidgetDrawer
         reach.Clear();
         layered.Clear();
         direct.Clear();
+        runsOf.Clear();
+        laidOut.Clear();
         var h = new HashCode();
         Array.Clear(cover);
         Array.Clear(cells);
@@ -148,7 +156,8 @@ internal sealed class WidgetDrawer
                     DrawImage(img);
                     break;
                 case Text t:
-                    DrawText(t, text);
+                    var (start, count) = runsOf[i];
+                    DrawText(t, text, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(laidOut).Slice(start, count));
                     break;
             }
         }
@@ -188,11 +197,12 @@ internal sealed class WidgetDrawer
     {
         var h = new HashCode();
         Rect bounds = default;
+        runsOf.Add((laidOut.Count, 0));
         switch (w)
         {
             case Image img:
                 if (AddImage(ref h, img))
-                    bounds = Grow(img.screenRect, Reach);
+                    bounds = Padded(ImageReach(img));
                 break;
             case Text t:
                 if (string.IsNullOrEmpty(t.text))
@@ -203,16 +213,79 @@ internal sealed class WidgetDrawer
                 h.Add(t.outlineWidth);
                 h.Add(t.screenScale.Y);
                 t.Layout(runs, measurer);
-                float pad = Reach + t.outlineWidth * t.screenScale.Y;
+                float outline = t.outlineWidth * t.screenScale.Y;
                 foreach (var run in runs)
                 {
                     h.Add(run);
-                    bounds = Union(bounds, Grow(run.rect, pad + run.fontSize * 0.25f));
+                    var drawn = run.kind == TextRunKind.Sprite ? SpriteReach(run.sprite, run.rect) : Grow(run.rect, outline + run.fontSize * GlyphReach);
+                    bounds = Union(bounds, Padded(drawn));
                 }
+                runsOf[^1] = (laidOut.Count, runs.Count);
+                laidOut.AddRange(runs);
                 break;
         }
         return (h.ToHashCode(), bounds);
     }
+
+    /// <summary>
+    /// Where an image's pixels can be: tight, so that a widget merely near a changing one keeps to
+    /// the layer (the order of two widgets only matters where their pixels meet).
+    /// </summary>
+    private static Rect ImageReach(Image img)
+    {
+        var full = img.screenRect;
+        if (img.sprite != null && SpriteAtlas.TryGet(img.sprite, out _))
+            return SpriteReach(img.sprite, full);
+        if (img.fillMethod == FillMethod.Radial360 || img.shape == ImageShape.Ring || img.fillMethod == FillMethod.None)
+            return full;
+        return img.ScreenRectOf(img.FillRegion());
+    }
+
+    /// <summary>The box of a sprite's shapes drawn into <paramref name="r"/> (see <see cref="Icons"/>); the rectangle itself for a missing one, drawn as a box.</summary>
+    private static Rect SpriteReach(string? sprite, Rect r)
+    {
+        if (sprite == null || !SpriteAtlas.TryGet(sprite, out var shapes))
+            return r;
+        float s = MathF.Min(r.width, r.height) / 2f;
+        var c = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
+        void Take(Vector2 p, float radius)
+        {
+            lo = Vector2.Min(lo, p - new Vector2(radius));
+            hi = Vector2.Max(hi, p + new Vector2(radius));
+        }
+        foreach (var shape in shapes)
+        {
+            Vector2 a = shape.a, b = shape.b;
+            switch (shape.kind)
+            {
+                case IconShapeKind.Circle:
+                    Take(a, shape.size);
+                    break;
+                case IconShapeKind.Ring:
+                    Take(a, MathF.Max(shape.size, shape.size2));
+                    break;
+                case IconShapeKind.Rect:
+                    Take(a, 0);
+                    Take(a + b, 0);
+                    break;
+                case IconShapeKind.Triangle:
+                    Take(a, 0);
+                    Take(b, 0);
+                    Take(shape.c, 0);
+                    break;
+                case IconShapeKind.Line:
+                    Take(a, shape.size / 2);
+                    Take(b, shape.size / 2);
+                    break;
+            }
+        }
+        if (lo.X > hi.X)
+            return default;
+        return new Rect(c.X + lo.X * s, c.Y + lo.Y * s, (hi.X - lo.X) * s, (hi.Y - lo.Y) * s);
+    }
+
+    private static Rect Padded(Rect r) => r.width > 0 && r.height > 0 ? Grow(r, EdgeSlack) : default;
 
     private static Rect Grow(Rect r, float pad) => new(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
 
@@ -220,6 +293,8 @@ internal sealed class WidgetDrawer
     {
         if (a.width <= 0 || a.height <= 0)
             return b;
+        if (b.width <= 0 || b.height <= 0)
+            return a;
         float x0 = MathF.Min(a.x, b.x), y0 = MathF.Min(a.y, b.y);
         return new Rect(x0, y0, MathF.Max(a.x + a.width, b.x + b.width) - x0, MathF.Max(a.y + a.height, b.y + b.height) - y0);
     }
@@ -337,11 +412,10 @@ internal sealed class WidgetDrawer
         }
     }
 
-    private void DrawText(Text t, CanvasText face)
+    private static void DrawText(Text t, CanvasText face, ReadOnlySpan<PlacedRun> runs)
     {
         if (string.IsNullOrEmpty(t.text))
             return;
-        t.Layout(runs, measurer);
         var color = t.drawColor;
         var col = ToRaylib(color);
         var outline = ToRaylib(t.outlineColor.WithAlpha(t.outlineColor.a * color.a));

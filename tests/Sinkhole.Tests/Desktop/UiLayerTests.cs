@@ -67,6 +67,74 @@ public sealed class UiLayerTests : IDisposable
         Assert.Equal(layered, drawer.Layered(w));
     }
 
+    /// <summary>
+    /// A settled widget above a moving note leaves the layer only where their pixels can meet:
+    /// the shape's own rectangle, a sprite's shapes where they stand past it, a label's glyphs
+    /// with their quads' padding. The note's top edge is at y = 360, or 12 units below the label's line.
+    /// </summary>
+    public static TheoryData<string, bool> AboveANote => new()
+    {
+        { "panel ending 10 units above the note", true },
+        { "panel ending 1 unit into the note", false },
+        { "sprite whose disc hangs 25 units past its rectangle into the note", false },
+        { "sprite drawn inside its rectangle, 10 units above the note", true },
+        { "label whose glyphs' quads reach past its line into the note", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AboveANote))]
+    public void ASettledWidgetAboveAMovingOne_LeavesTheLayer_OnlyWhereItsPixelsCanMeetIt(string what, bool layered)
+    {
+        SpriteAtlas.Define("test_hanging", IconShape.Circle(new Vec2(0, 0.5f), 1f, new Color(1, 1, 1)));
+        SpriteAtlas.Define("test_inside", IconShape.Circle(Vec2.Zero, 0.8f, new Color(1, 1, 1)));
+        Image note = null!;
+        RectWidget above = null!;
+        using var scene = new UiScene((_, root) =>
+        {
+            note = UiScene.At<Image>(root, "Note", new Vec2(300, 400), new Vec2(200, 80));
+            above = what switch
+            {
+                "panel ending 10 units above the note" => UiScene.At<Image>(root, "Panel", new Vec2(300, 300), new Vec2(200, 100)),
+                "panel ending 1 unit into the note" => UiScene.At<Image>(root, "Panel", new Vec2(300, 311), new Vec2(200, 100)),
+                "sprite whose disc hangs 25 units past its rectangle into the note" => Sprite(root, "test_hanging", new Vec2(300, 300), 100),
+                "sprite drawn inside its rectangle, 10 units above the note" => Sprite(root, "test_inside", new Vec2(300, 300), 100),
+                _ => Label(root, new Vec2(300, 325), new Vec2(200, 60)),
+            };
+        });
+        float noteTop = 360;
+        if (above is Text label)
+        {
+            var runs = new List<PlacedRun>();
+            label.Layout(runs);
+            noteTop = runs.Max(r => r.rect.y + r.rect.height) + 12;
+        }
+        var notesDrawer = new WidgetDrawer();
+        float x = 300;
+        for (int i = 0; i <= WidgetDrawer.SettleFrames + 3; i++)
+        {
+            note.anchoredPosition = new Vec2(x += 0.5f, noteTop + 40);
+            notesDrawer.Collect();
+        }
+
+        Assert.False(notesDrawer.Layered(note));
+        Assert.Equal(layered, notesDrawer.Layered(above));
+
+        static Image Sprite(SceneObject root, string name, Vec2 at, float side)
+        {
+            var image = UiScene.At<Image>(root, "Icon", at, new Vec2(side));
+            image.sprite = name;
+            return image;
+        }
+
+        static Text Label(SceneObject root, Vec2 at, Vec2 size)
+        {
+            var label = UiScene.At<Text>(root, "Label", at, size);
+            label.text = "GOAL";
+            label.fontSize = 60;
+            return label;
+        }
+    }
+
     [Fact]
     public void LayerHash_HoldsWhileOnlyADirectWidgetMoves_AndChangesWhenALayeredOneChanges()
     {

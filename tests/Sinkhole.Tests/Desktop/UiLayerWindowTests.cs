@@ -16,12 +16,14 @@ public sealed class UiLayerWindowTests : IDisposable
     /// the bot playing, counters, bars and notes change on their own, and a shot taken at any
     /// frame (one that draws the layer again in a few cells among them) must look the same.
     /// </summary>
+    /// <remarks>Level 16's HUD has the countdown's ring round its clock and the bars beside them: widgets that meet and widgets that only come near.</remarks>
     [WindowTheory]
-    [InlineData(false, 120)]
-    [InlineData(true, 295)]
-    [InlineData(true, 375)]
-    [InlineData(true, 505)]
-    public void PlayScene_WithTheLayer_LooksAsWithEveryWidgetDrawnStraight(bool autoplay, int frames)
+    [InlineData(false, 120, 0)]
+    [InlineData(true, 295, 0)]
+    [InlineData(true, 375, 0)]
+    [InlineData(true, 505, 0)]
+    [InlineData(true, 400, 16)]
+    public void PlayScene_WithTheLayer_LooksAsWithEveryWidgetDrawnStraight(bool autoplay, int frames, int level)
     {
         string recording = Path.Combine(dir, "play.rec");
         using (var w = File.CreateText(recording))
@@ -30,8 +32,8 @@ public sealed class UiLayerWindowTests : IDisposable
             for (int f = 0; f < frames; f++)
                 w.WriteLine(InputRecording.FrameLine(new InputFrame(1f / 60f, false, Vec2.Zero, Vec2.Zero, 0)));
         }
-        var layered = Shot(recording, "layered", layerOff: false);
-        var straight = Shot(recording, "straight", layerOff: true);
+        var layered = Shot(recording, "layered", layerOff: false, level);
+        var straight = Shot(recording, "straight", layerOff: true, level);
 
         Assert.Equal(straight.pixels.Length, layered.pixels.Length);
         int differing = 0, worst = 0;
@@ -49,12 +51,12 @@ public sealed class UiLayerWindowTests : IDisposable
         Assert.True(differing < layered.pixels.Length / layered.channels / 20, $"{differing} pixels differ");
     }
 
-    private (int channels, byte[] pixels) Shot(string recording, string name, bool layerOff)
+    private (int channels, byte[] pixels) Shot(string recording, string name, bool layerOff, int level)
     {
         string shot = Path.Combine(dir, name + ".png");
         var env = new Dictionary<string, string?> { ["SINKHOLE_UI_LAYER"] = layerOff ? "0" : null };
         var (code, stderr, _) = ChildProcess.Run(Path.Combine(AppContext.BaseDirectory, "sinkhole.dll"),
-            new[] { "--replay", recording, "--screenshot", shot }, env, AppContext.BaseDirectory);
+            new[] { "--replay", recording, "--screenshot", shot, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture) }, env, AppContext.BaseDirectory);
         Assert.True(code == 0, $"exit code {code}; stderr:\n{stderr}");
         var (_, _, channels, pixels) = PngPixels.Read(shot);
         return (channels, pixels);
