@@ -154,9 +154,10 @@ public sealed class WholeFrameAllocationTests(ITestOutputHelper output)
 
         output.WriteLine($"{fighters} released, allocated {allocated} B outside the solver's step");
         // Made as it leaves, a fighter is about ten kilobytes; what waking one still makes is its
-        // body joining the physics (870 B), nothing of the game's own: its landing, its place
+        // body joining the physics (1,400 B with the solver's contact and island sets sized then,
+        // so they never grow in the fight), nothing of the game's own: its landing, its place
         // under the release holder and what it binds as it wakes were made with it.
-        Assert.InRange(allocated, 0L, fighters * 880L);
+        Assert.InRange(allocated, 0L, fighters * 1440L);
     }
 
     /// <summary>
