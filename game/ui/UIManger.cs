@@ -262,6 +262,7 @@ public sealed partial class UIManger : Behaviour
             if (!showAdsYet && level > 2)
                 showAdsYet = true;
         }
+        PutAwayUnderPanels();
         RefreshUpgradeButtons();
         // The gold picked up, not the prize the result later puts in trueMoney.
         int pickedUp = levels?.eatenMoney ?? trueMoney;
