@@ -17,7 +17,8 @@ public sealed class FirstLevelHint : Behaviour
 
     private int shownLeft = -1;
 
-    public static string LeftLine(int left) => Text + " " + left.ToString(CultureInfo.InvariantCulture) + " LEFT";
+    // The count on a line of its own: beside the hint it would shrink both to an unreadable size.
+    public static string LeftLine(int left) => Text + "\n" + left.ToString(CultureInfo.InvariantCulture) + " LEFT";
 
     protected override void OnFirstFrame()
     {

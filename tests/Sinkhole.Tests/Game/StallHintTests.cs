@@ -82,7 +82,7 @@ public sealed class StallHintTests
         int left = Crowd().Count;
         Assert.True(left > 0, "the goal was only reached with the last person: nothing to show");
         Assert.False(GameManager.instance!.BOSS);
-        Assert.Equal("SWALLOW EVERYONE! " + left + " LEFT", hintLabel.text);
+        Assert.Equal("SWALLOW EVERYONE!\n" + left + " LEFT", hintLabel.text);
         Assert.True(stall.arrow!.sceneObject.activeSelfFlag);
         var hole = ui._holeToMagnet!.position;
         Assert.Same(Crowd().OrderBy(c => (c.position - hole).LengthSquared()).First(), stall.target);
