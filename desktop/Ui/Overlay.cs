@@ -21,7 +21,7 @@ internal sealed class Overlay
 
     // The hint names the player's pause key; made again only when that key changes.
     private int hintKey = 'P';
-    private string hint = "Press Esc or P to resume";
+    private string hint = "PRESS ESC OR P";
 
     /// <summary>
     /// The pause screen: a dark dim, and the words on a plate in the band between the HUD's rows
@@ -30,7 +30,7 @@ internal sealed class Overlay
     public int DrawPause(CanvasText text, bool lostFocus, int pauseKey = 'P', float uiScale = 1f)
     {
         if (pauseKey != hintKey)
-            (hintKey, hint) = (pauseKey, $"Press Esc or {Sinkhole.Platform.Input.KeyBindings.Name(pauseKey)} to resume");
+            (hintKey, hint) = (pauseKey, $"PRESS ESC OR {Sinkhole.Platform.Input.KeyBindings.Name(pauseKey)}");
         Raylib.DrawRectangle(0, 0, (int)W, (int)H, Dim);
         float top = Sinkhole.Game.Content.Hud.TopRowsHeight * uiScale + 16f;
         float bottom = Sinkhole.Game.Content.EconomyHud.ColumnsTop(uiScale) - 16f;
@@ -43,9 +43,9 @@ internal sealed class Overlay
         float y = (top + bottom) / 2f - height * k / 2f;
         text.DrawOutlined("PAUSED", new Vec2(W / 2, y), 120 * k, Title, TextAlign.Centre);
         text.DrawOutlined(hint, new Vec2(W / 2, y + 150 * k), 52 * k, Hint, TextAlign.Centre);
-        text.DrawOutlined("or click", new Vec2(W / 2, y + 215 * k), 52 * k, Hint, TextAlign.Centre);
+        text.DrawOutlined("OR CLICK TO RESUME", new Vec2(W / 2, y + 215 * k), 52 * k, Hint, TextAlign.Centre);
         if (lostFocus)
-            text.DrawOutlined("(the window lost focus: click it to play on)", new Vec2(W / 2, y + 285 * k), 36 * k, Hint, TextAlign.Centre);
+            text.DrawOutlined("(THE WINDOW LOST FOCUS: CLICK IT TO PLAY ON)", new Vec2(W / 2, y + 285 * k), 36 * k, Hint, TextAlign.Centre);
         return 2;
     }
 

@@ -190,12 +190,16 @@ public sealed class LevelManager : Behaviour
     /// Whether a character of the crowd is still on the field. The teaching level has no clock:
     /// it ends when its crowd is swallowed, whatever props are left standing.
     /// </summary>
-    private static bool CrowdLeft(SceneObject holder)
+    private static bool CrowdLeft(SceneObject holder) => CrowdCount(holder) > 0;
+
+    /// <summary>The characters of the crowd still on the field, by the rule that ends the teaching level.</summary>
+    public static int CrowdCount(SceneObject holder)
     {
+        int n = 0;
         for (int i = 0; i < holder.childCount; i++)
             if (holder.GetChild(i) is { destroyed: false } c && c.CompareTag(Tags.Player))
-                return true;
-        return false;
+                n++;
+        return n;
     }
 
     protected override void Tick()

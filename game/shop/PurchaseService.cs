@@ -21,7 +21,7 @@ public interface IPurchaseService
 /// <summary>This build has no payment service: every purchase fails at once, saying so, and nothing is charged.</summary>
 public sealed class NoPurchaseService : IPurchaseService
 {
-    public const string Unavailable = "Purchases are not available in this version.";
+    public const string Unavailable = "PURCHASES ARE NOT AVAILABLE IN THIS VERSION";
 
     public static readonly NoPurchaseService instance = new();
 

@@ -28,7 +28,7 @@ public sealed class Shop : Behaviour
 
     protected override void OnFirstFrame()
     {
-        var skin = SkinTable.Find((TypeSkin)StoreKeys.SkinType.Get(), StoreKeys.SkinID.Get());
+        var skin = StoredSkin();
         // No skin chosen yet: the hole and the HUD keep their authored values.
         if (skin.family != TypeSkin.NONE)
             changeSkins?.Wear(skin, false);
@@ -46,6 +46,9 @@ public sealed class Shop : Behaviour
 
     /// <summary>Unlock presses counted so far for a skin.</summary>
     public static int Presses(ShopContent.Skin skin) => StoreKeys.WatchedAds(skin.index, skin.family).Get();
+
+    /// <summary>The skin the store says is worn (the ordinary one when none was chosen).</summary>
+    public static ShopContent.Skin StoredSkin() => SkinTable.Find((TypeSkin)StoreKeys.SkinType.Get(), StoreKeys.SkinID.Get());
 
     /// <summary>The stored choice names this skin.</summary>
     public static bool IsWorn(ShopContent.Skin skin) =>

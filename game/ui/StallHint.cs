@@ -6,7 +6,8 @@ namespace Sinkhole.Game;
 
 /// <summary>
 /// The teaching level has no clock, so a newcomer who has lost the last few people can wander
-/// for minutes. After a while with nothing swallowed an arrow shows the way to the nearest one:
+/// for minutes. After a while with nothing swallowed (at once when the goal bar is full but people
+/// are left) an arrow shows the way to the nearest one:
 /// over them when they are in sight, at the edge of the screen towards them when not. It goes
 /// with the next swallow.
 /// </summary>
@@ -53,6 +54,9 @@ public sealed class StallHint : Behaviour
         var ui = UIManger.instance;
         if (gm == null || ui == null || gm.BOSS || LevelManager.instance is not { LevelCount: 0 } || ui.Reward is { activeSelfFlag: true })
             return false;
+        // The goal bar is full yet the level goes on: show the way at once.
+        if (FirstLevelHint.LeftAfterGoal() > 0)
+            return true;
         if (gm.swallowed != seen)
         {
             seen = gm.swallowed;

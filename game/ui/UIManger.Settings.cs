@@ -288,6 +288,30 @@ public sealed partial class UIManger
         }
     }
 
+    private bool putAwayByPanel;
+
+    /// <summary>
+    /// The wheel, the options and the erase-all question cover the field but end above the bottom
+    /// row: the upgrade cards and side buttons step aside under them (as under the offer), so that no
+    /// live-looking price shows below a panel, and come back when it closes.
+    /// </summary>
+    private void PutAwayUnderPanels()
+    {
+        if (GameManager.instance?._bossSceneOnly is not { } phase)
+            return;
+        bool covered = Shown(LuckyPopUp) || Shown(OptionsPanel) || Shown(EraseConfirm);
+        if (covered && !putAwayByPanel && phase.activeSelfFlag)
+        {
+            putAwayByPanel = true;
+            phase.SetActive(false);
+        }
+        else if (!covered && putAwayByPanel)
+        {
+            putAwayByPanel = false;
+            phase.SetActive(GameManager.instance is { BOSS: false });
+        }
+    }
+
     private bool ShopOpen() => SHOP is { activeSelfFlag: true } || SHOPGarenal is { activeSelfFlag: true };
 
     /// <summary>A second into the attempt: the upgrade tutorial on level 1, the magnet tutorial on level 2 until answered once.</summary>

@@ -262,6 +262,7 @@ public sealed partial class UIManger : Behaviour
             if (!showAdsYet && level > 2)
                 showAdsYet = true;
         }
+        PutAwayUnderPanels();
         RefreshUpgradeButtons();
         // The gold picked up, not the prize the result later puts in trueMoney.
         int pickedUp = levels?.eatenMoney ?? trueMoney;
@@ -283,18 +284,18 @@ public sealed partial class UIManger : Behaviour
             WriteClock(TimeLeft);
             return;
         }
+        // A newcomer reads the screen first: the round begins with their first steer. Until then one
+        // number shows, under a panel or not: the time the attempt will have.
+        if (!steered)
+        {
+            ShowClockLook();
+            WriteClock(TimeLeft);
+            return;
+        }
         // A panel over the field (a shop, the wheel, the settings, a tutorial) hides the round: it waits.
         if (FieldCovered)
         {
             updateTime(TimeLeft);
-            return;
-        }
-        // A newcomer reads the screen first: the round begins with their first steer.
-        if (!steered)
-        {
-            // The full time, as it stands before it starts to run.
-            ShowClockLook();
-            WriteClock(TimeLeft);
             return;
         }
         if (TimeLeft > 0)

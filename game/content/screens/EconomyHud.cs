@@ -12,6 +12,10 @@ namespace Sinkhole.Game.Content;
 public static class EconomyHud
 {
     private static readonly Color Panel = new(0.1f, 0.09f, 0.2f, 0.7f);
+
+    // Opaque, so nothing walking under a card shows through its icon and labels: the shade the
+    // see-through plate has over the town's paving.
+    private static readonly Color CardPlate = Color.FromBytes(73, 67, 83);
     private static readonly Color Caption = Color.FromBytes(200, 196, 235);
     private static readonly Color GoldText = Color.FromBytes(255, 220, 90);
 
@@ -93,7 +97,7 @@ public static class EconomyHud
     private static void UpgradeCard(SceneObject parent, UIManger ui, UIManger.UpgradeKind kind, string icon, float x)
     {
         string name = kind.ToString();
-        var card = Ui.Image(parent, "Upgrade" + name, Ui.BottomCentre, new Vec2(x, CardY), CardSize, Panel);
+        var card = Ui.Image(parent, "Upgrade" + name, Ui.BottomCentre, new Vec2(x, CardY), CardSize, CardPlate);
         card.cornerRadius = 40;
         var o = card.sceneObject;
         o.AddComponent<SteerAway>().offset = new Vec2(0, 480);

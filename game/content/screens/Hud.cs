@@ -97,6 +97,7 @@ public static class Hud
         ui.goalText.SetAnchors(Vec2.Zero, Vec2.One);
         ui.goalText.sizeDelta = new Vec2(-20f, 0f);
         ui.goalText.shrinkToFit = true;
+        swallowing.AddComponent<GoalRow>().parts = [goal.sceneObject, ui.ProgressBar.sceneObject.parent!];
         ui._attempts = Ui.Label(root, "Attempts", Ui.TopCentre, new Vec2(163, Row3), new Vec2(240, 44), "ATTEMPTS: 0", 24, Caption);
         ui._attempts.shrinkToFit = true;
 

@@ -91,21 +91,23 @@ public static class MenuScreens
         gr.castShadow = false;
         Parts.Box(ground, new Vec3(0, 0.002f, 1.9f), new Vec3(10, 0.004f, 1.2f), Palette.Road, false);
 
-        var pit = s.CreateObject("Pit");
-        pit.position = holeAt;
-        pit.localScale = new Vec3(radius * 2);
-        var tube = pit.AddComponent<MeshRenderer>();
+        var hole = s.CreateObject("Hole");
+        hole.position = holeAt;
+        hole.localScale = new Vec3(radius * 2);
+        var tube = hole.CreateChild("Pit").AddComponent<MeshRenderer>();
         tube.shape = PrimitiveShape.Custom;
         tube.mesh = PitMesh.Create(32, 1.5f);
         tube.color = Palette.Rim;
         tube.castShadow = false;
-        var lip = pit.CreateChild("Rim").AddComponent<MeshRenderer>();
+        var lip = hole.CreateChild("Rim").AddComponent<MeshRenderer>();
         lip.sceneObject.localPosition = new Vec3(0, 0.004f, 0);
         lip.shape = PrimitiveShape.Custom;
         lip.mesh = PitMesh.Ring(0.5f, 0.56f);
         lip.color = new Color(0.1f, 0.06f, 0.2f, 0.55f);
         lip.unlit = true;
         lip.castShadow = false;
+        // The skin the player wears, as the play field will show it.
+        hole.AddComponent<HoleSkinLook>().Apply(Shop.StoredSkin().look);
 
         s.Instantiate(PropTemplates.Car, new Vec3(-1.6f, 0, 1.9f), MathUtil.FromEulerDegrees(new Vec3(0, 90, 0)));
         s.Instantiate(PropTemplates.Bus, new Vec3(2.2f, 0, 1.9f), MathUtil.FromEulerDegrees(new Vec3(0, 90, 0)));

@@ -39,6 +39,7 @@ public static class ShopPanels
         var noti = Ui.Image(root, "ShopNotice", Ui.Centre, new Vec2(0, 640), new Vec2(940, 130), UiButton.Pink);
         noti.cornerRadius = 60;
         ui.shopNotiTxt = Ui.Label(noti.sceneObject, "Text", Ui.Centre, Vec2.Zero, new Vec2(900, 110), "", 40, Color.White);
+        ui.shopNotiTxt.shrinkToFit = true;
         noti.sceneObject.AddComponent<HideAfter>().seconds = 2.5f;
         noti.sceneObject.AddComponent<OnEnableAnim>();
         // Low on the card, below its last row or button where there is room.
@@ -208,8 +209,10 @@ public static class ShopPanels
         ui.SHOPDiamond = PackList(gems, ShopContent.GemPacks, "ic_gem", 480, true, iap);
         ui.coinsTab = coins;
         ui.diamondTab = gems;
-        iap.unavailableNote = Ui.Label(card, "Unavailable", Ui.BottomCentre, new Vec2(0, -60), new Vec2(920, 60),
-            NoPurchaseService.Unavailable, 34, Caption).sceneObject;
+        var unavailable = Ui.Label(card, "Unavailable", Ui.BottomCentre, new Vec2(0, -60), new Vec2(920, 60),
+            NoPurchaseService.Unavailable, 34, Caption);
+        unavailable.shrinkToFit = true;
+        iap.unavailableNote = unavailable.sceneObject;
         return panel;
     }
 

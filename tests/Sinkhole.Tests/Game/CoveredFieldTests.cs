@@ -72,6 +72,31 @@ public sealed class CoveredFieldTests
         Assert.True(f.ui._holeToMagnet.position.X > at.X + 0.5f, "the hole did not move again");
     }
 
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void UnderAFullPanel_TheCardsAndSideButtonsStepAside_AndComeBackWhenItCloses(Panel panel)
+    {
+        // The tutorials point at the cards and the drop-down stands clear of them: those keep them.
+        bool putsAway = panel.name is "skin shop" or "currency shop" or "wheel" or "erase-all question" or "options";
+        using var f = new EconomyField(() =>
+        {
+            StoreKeys.Level.Set(panel.level);
+            StoreKeys.ADS.Set(panel.name == "upgrade tutorial" ? 0 : 1);
+        });
+        f.StepSeconds(1.1f);
+        var cards = Hud(f, "Upgrades");
+        var wheel = Hud(f, "WheelButton");
+        Assert.True(cards.activeInHierarchy && wheel.activeInHierarchy);
+        panel.open(f);
+        f.host.Step(1);
+        Assert.Equal(!putsAway, cards.activeInHierarchy);
+        Assert.Equal(!putsAway, wheel.activeInHierarchy);
+        panel.close(f);
+        f.host.Step(1);
+        Assert.True(cards.activeInHierarchy, "the cards did not come back after " + panel.name);
+        Assert.True(wheel.activeInHierarchy, "the side buttons did not come back after " + panel.name);
+    }
+
     [Fact]
     public void TheOffersOwnSeconds_WaitUnderAPanelToo()
     {

@@ -1,5 +1,6 @@
 using Sinkhole.Game;
 using Sinkhole.Platform;
+using Sinkhole.Tests.Fixtures;
 
 namespace Sinkhole.Tests.Game;
 
@@ -73,6 +74,46 @@ public sealed class FirstSteerTests
         f.StepSeconds(3f);
         Assert.Equal(full, f.ui.TimeLeft);
         Assert.True(f.ui.steerPrompt!.activeInHierarchy);
+    }
+
+    /// <summary>
+    ///   open ── 1 s: the upgrade tutorial (a free time level) ── closed ── the wheel opened and closed ── first steer
+    /// Every frame before the steer shows the attempt's whole time, and the running clock starts from it.
+    /// </summary>
+    [Fact]
+    public void BeforeTheFirstSteer_TheClockShowsTheAttemptsTime_UnderAPanelOrNot()
+    {
+        using var f = new EconomyField(() => { StoreKeys.Level.Set(1); StoreKeys.ADS.Set(0); });
+        var clock = f.ui._cdtext!;
+        var seen = new List<string>();
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                f.host.Step(1);
+                Assert.Equal(Countdown.Floor(f.ui.TimeLeft), clock.text);
+                if (seen.Count == 0 || seen[^1] != clock.text)
+                    seen.Add(clock.text);
+            }
+        }
+        Watch(90);
+        Assert.True(f.ui.Tutorial is { activeInHierarchy: true }, "the upgrade tutorial did not show");
+        for (int i = 0; i < 3; i++)
+        {
+            f.Tap(f.ui.TutHolder!.GetChild(i));
+            Watch(40);
+        }
+        f.Tap(f.Find(f.ui._holeNoti!.parent!, "WheelButton"));
+        Watch(30);
+        f.host.PressKey(Sinkhole.Platform.Input.Key.Escape);
+        Watch(30);
+        // The free time level raised it once; it never went back.
+        Assert.Equal(seen.Distinct().Count(), seen.Count);
+        Assert.False(f.ui.steered);
+
+        string before = clock.text;
+        f.host.SteerOnce();
+        Assert.Equal(before, clock.text);
     }
 
     [Fact]

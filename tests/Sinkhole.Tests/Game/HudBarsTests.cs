@@ -1,4 +1,6 @@
 using Sinkhole.Game;
+using Sinkhole.Game.Content;
+using Sinkhole.Platform.Host;
 
 namespace Sinkhole.Tests.Game;
 
@@ -34,5 +36,33 @@ public sealed class HudBarsTests
         Assert.Equal(new[] { 0.2f, 0.36f, 0.488f }, seen.Select(v => MathF.Round(v, 4)));
         Assert.Equal(0.5f, HudBars.Eased(0.5f, 0.5f));
         Assert.Equal(0.8f, HudBars.Eased(1f, 0f), 5);   // down as well as up
+    }
+}
+
+/// <summary>The goal row in the game itself, by level type: a money level has no boss to measure against.</summary>
+public sealed class GoalRowTests
+{
+    [Theory]
+    // stored level | type | goal row shows
+    [InlineData(1, Level.LevelType.normal, true)]
+    [InlineData(LevelTable.FirstFreeze, Level.LevelType.freeze, true)]
+    [InlineData(LevelTable.FirstMoney, Level.LevelType.money, false)]
+    public void TheGoalRow_ShowsWhatItMeasures_AndGoesOnAMoneyLevel(int stored, Level.LevelType type, bool shows)
+    {
+        using var host = new GameHost(null, 4, GameScenes.Register);
+        StoreKeys.Level.Set(stored);
+        StoreKeys.ADS.Set(1);
+        host.LoadScene(GameScenes.Play);
+        host.Step(3);
+        Assert.Equal(type, LevelManager.CurrentTypeOrNormal);
+        var caption = host.scene.Find("ProgressCaption")!;
+        var ui = UIManger.instance!;
+        Assert.Equal(shows, caption.activeInHierarchy);
+        Assert.Equal(shows, ui.ProgressBar!.sceneObject.activeInHierarchy);
+        if (shows)
+            Assert.StartsWith("ARMY 0/", ui.goalText!.text);
+        // The gold picked up still reads on a money level.
+        Assert.True(ui.pickedUpText!.sceneObject.activeInHierarchy);
+        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
     }
 }

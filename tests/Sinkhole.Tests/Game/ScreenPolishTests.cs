@@ -31,6 +31,18 @@ public sealed class ScreenPolishTests
         Assert.Equal("100%", EconomyField.FindUnder(f.ui._music!, "Level").GetComponent<Text>()!.text);
     }
 
+    [Fact]
+    public void TheUpgradeCards_AreOpaque_SoTheFieldDoesNotShowThroughThem()
+    {
+        using var f = new EconomyField(() => { StoreKeys.Level.Set(1); StoreKeys.ADS.Set(1); });
+        foreach (var card in new[] { f.ui._btnTime, f.ui._btnSize, f.ui._btnPower })
+        {
+            var plate = card!.GetComponent<Image>()!;
+            Assert.Equal(1f, plate.color.a);
+            Assert.True(plate.sceneObject.activeInHierarchy, card.name + " is not shown");
+        }
+    }
+
     // level | whether the percent shows
     [Theory]
     [InlineData(LevelTable.FirstMoney, false)]

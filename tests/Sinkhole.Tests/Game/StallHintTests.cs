@@ -1,5 +1,7 @@
 using Sinkhole.Game;
+using Sinkhole.Game.Content;
 using Sinkhole.Platform;
+using Sinkhole.Platform.Host;
 using Sinkhole.Tests.Fixtures;
 
 namespace Sinkhole.Tests.Game;
@@ -46,6 +48,62 @@ public sealed class StallHintTests
         Assert.True(f.host.StepUntil(() => nearest.removed, 300), "the person did not fall in");
         f.host.Step(1);
         Assert.False(arrow.activeSelfFlag);
+    }
+
+    /// <summary>
+    /// The teaching level of the game itself:
+    ///
+    ///   swallow until the bar is full ── "SWALLOW EVERYONE! n LEFT", the arrow at once ── far off: on the edge ── last one: the fight
+    /// </summary>
+    [Fact]
+    public void OnceTheGoalIsReached_TheHintCountsThePeopleLeftAndTheArrowPointsAtOnce()
+    {
+        using var host = new GameHost(null, 3, GameScenes.Register);
+        host.LoadScene(GameScenes.Play);
+        host.Step(2);
+        Assert.Equal(0, LevelManager.instance!.LevelCount);
+        var ui = UIManger.instance!;
+        var stall = host.scene.Find("Canvas")!.GetComponent<StallHint>()!;
+        var hintLabel = host.scene.Find("FirstLevelHint")!.GetComponent<Sinkhole.Platform.UI.Text>()!;
+        var boss = LevelManager.instance.bossStats!;
+        var holder = LevelManager.instance.Holder!;
+        host.SteerOnce();
+
+        List<SceneObject> Crowd() => holder.Children.Where(c => c.CompareTag(Tags.Player) && !c.removed).ToList();
+        Assert.Equal(FirstLevelHint.Text, hintLabel.text);
+        while (ui.eatenProcessBar < boss._maxHP)
+        {
+            Assert.Equal(FirstLevelHint.Text, hintLabel.text);
+            var next = Crowd().First();
+            next.position = ui._holeToMagnet!.position;
+            Assert.True(host.StepUntil(() => next.removed, 300), "a person did not fall in");
+            host.Step(1);
+        }
+        int left = Crowd().Count;
+        Assert.True(left > 0, "the goal was only reached with the last person: nothing to show");
+        Assert.False(GameManager.instance!.BOSS);
+        Assert.Equal("SWALLOW EVERYONE!\n" + left + " LEFT", hintLabel.text);
+        Assert.True(stall.arrow!.sceneObject.activeSelfFlag);
+        var hole = ui._holeToMagnet!.position;
+        Assert.Same(Crowd().OrderBy(c => (c.position - hole).LengthSquared()).First(), stall.target);
+
+        // Far ahead, out of sight: the arrow stays, on the screen's top edge.
+        var last = Crowd();
+        foreach (var c in last)
+            c.position = hole + new Vec3(0f, c.position.Y - hole.Y, 60f);
+        host.Step(2);
+        Assert.NotNull(stall.target);
+        Assert.True(stall.arrow.sceneObject.activeSelfFlag);
+        Assert.True(stall.arrow.screenPosition.Y <= StallHint.EdgeMargin + 1f, "the arrow is not on the top edge: " + stall.arrow.screenPosition);
+
+        foreach (var c in last)
+        {
+            c.position = ui._holeToMagnet.position;
+            Assert.True(host.StepUntil(() => c.removed || GameManager.instance.BOSS, 300), "a person did not fall in");
+            host.Step(1);
+        }
+        Assert.True(host.StepUntil(() => GameManager.instance.BOSS, 60), "the last swallow did not end the level");
+        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
     }
 
     [Theory]

@@ -56,4 +56,24 @@ public sealed class SkinLookTests
         Assert.Same(ordinaryLip, Part("Rim").mesh);
         Assert.Equal(SkinTable.OrdinaryLook.pit, Part("Pit").color);
     }
+
+    [Theory]
+    // stored skin (family, index) | none chosen
+    [InlineData(TypeSkin.HACKER, 3)]
+    [InlineData(TypeSkin.PRO, 2)]
+    [InlineData(TypeSkin.NONE, 0)]
+    public void TheMenusHole_WearsTheStoredSkin(TypeSkin family, int index)
+    {
+        using var host = new Sinkhole.Platform.Host.GameHost(null, 2, GameScenes.Register);
+        StoreKeys.SkinType.Set((int)family);
+        StoreKeys.SkinID.Set(index);
+        host.LoadScene(GameScenes.Menu);
+        host.Step(2);
+        var look = SkinTable.Find(family, index).look;
+        var hole = host.scene.Find("Hole")!;
+        MeshRenderer Part(string name) => hole.FindChild(name)!.GetComponent<MeshRenderer>()!;
+        Assert.Equal((look.rim, look.pit), (Part("Rim").color, Part("Pit").color));
+        Assert.Equal(look.pattern != SkinPattern.Plain, Part("SkinPattern").visible);
+        Assert.Empty(host.engine.distinctFaults.Select(f => f.ToString()));
+    }
 }
